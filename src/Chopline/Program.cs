@@ -1,0 +1,3 @@
+using Chopline;
+
+return CommandLine.Run(args);

@@ -1,0 +1,38 @@
+namespace Platform.Scene;
+
+/// <summary>Anything attached to a <see cref="GameObject"/>: scripts, renderers, colliders, widgets.</summary>
+public abstract class Component
+{
+    private GameObject? gameObject;
+
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    public Transform Transform => GameObject.Transform;
+
+    public World World => GameObject.World;
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal bool PendingDestroy { get; set; }
+
+    internal void Attach(GameObject owner) => gameObject = owner;
+
+    /// <summary>Called by the owner right after the component joined it (before any script hook).</summary>
+    protected internal virtual void OnAttached()
+    {
+    }
+
+    /// <summary>Called when the component leaves the world for good.</summary>
+    protected internal virtual void OnDetached()
+    {
+    }
+
+    /// <summary>Called whenever the owner's "active in hierarchy" flag changes.</summary>
+    protected internal virtual void OnActiveInHierarchyChanged()
+    {
+    }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public override string ToString() => gameObject is null ? GetType().Name : $"{gameObject.Name} ({GetType().Name})";
+}

@@ -1,0 +1,545 @@
+using System.Reflection;
+using Platform.Audio;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Physics;
+using Platform.Randomness;
+using Platform.Rendering;
+using Platform.Resources;
+using Platform.Routines;
+using Platform.Storage;
+using Platform.Timing;
+
+namespace Platform.Scene;
+
+/// <summary>
+/// Owns the scene's objects and runs the frame in its fixed order: input, first-frame hooks, physics steps
+/// (physics-step hooks, world step, trigger callbacks), per-frame hooks, routines, after-frame hooks,
+/// drawing, deferred destruction.
+/// </summary>
+public sealed class World
+{
+    private readonly List<GameObject> objects = [];
+    private readonly List<Script> scripts = [];
+    private readonly List<Script> pendingStart = [];
+    private readonly List<Script> awaitingConstruction = [];
+    private readonly List<GameObject> destroyQueue = [];
+    private readonly List<Component> componentDestroyQueue = [];
+    private long nextScriptOrder;
+    private int constructionDepth;
+    private bool scriptsRemoved;
+    private SceneLoad? pendingSceneLoad;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Clock = new GameClock { PhysicsStep = options.PhysicsStep };
+        Input = options.Input ?? new ScriptedInput();
+        Random = new RandomSource(options.Seed);
+        Resources = options.Resources ?? new MemoryResources();
+        Store = options.Store ?? new MemoryKeyValueStore();
+        Audio = options.Audio ?? new SilentAudioDevice();
+        Scenes = options.Scenes ?? new SceneRegistry();
+        RethrowHookExceptions = options.RethrowHookExceptions;
+        DataFolder = options.DataFolder;
+    }
+
+    public GameClock Clock { get; }
+
+    public IInputSource Input { get; set; }
+
+    public RandomSource Random { get; }
+
+    public ResourceFolders Resources { get; }
+
+    public IKeyValueStore Store { get; }
+
+    public IAudioDevice Audio { get; set; }
+
+    public SceneRegistry Scenes { get; }
+
+    public TemplateRegistry Templates { get; } = new();
+
+    public IPhysicsSimulation? Physics { get; set; }
+
+    /// <summary>Where the game writes its files (log, analytics); nothing is written when unset.</summary>
+    public string? DataFolder { get; }
+
+    public string? SceneName { get; private set; }
+
+    /// <summary>Exceptions thrown by hooks and caught by the frame loop (the run goes on).</summary>
+    public int UnhandledExceptions { get; private set; }
+
+    /// <summary>Tests set this to see a hook's exception at its source instead of in the log.</summary>
+    public bool RethrowHookExceptions { get; set; }
+
+    public IReadOnlyList<GameObject> Objects => objects;
+
+    internal List<Routine> Routines { get; } = [];
+
+    /// <summary>Runs one whole frame of the given length.</summary>
+    public void Step(float frameTime, IFrameRenderer? renderer = null)
+    {
+        Clock.BeginFrame(frameTime);
+        Input.Sample();
+        RunFirstFrameHooks();
+        RunPhysicsSteps();
+        ForEachRunningScript(static s => s.OnUpdate());
+        StepRoutines();
+        ForEachRunningScript(static s => s.OnAfterUpdate());
+        renderer?.Draw(this);
+        RunDeferredDestruction();
+        RunPendingSceneLoad();
+    }
+
+    /// <summary>Every script of type T on an active object, enabled or not, in creation order.</summary>
+    public List<T> FindAll<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var script in scripts)
+        {
+            if (script is T match && !script.IsDestroyed && !script.PendingDestroy && script.GameObject.ActiveInHierarchy)
+            {
+                found.Add(match);
+            }
+        }
+        return found;
+    }
+
+    public T? Find<T>() where T : class
+    {
+        foreach (var script in scripts)
+        {
+            if (script is T match && !script.IsDestroyed && !script.PendingDestroy && script.GameObject.ActiveInHierarchy)
+            {
+                return match;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type T (scripts or not) on objects active in the hierarchy.</summary>
+    public IEnumerable<T> ActiveComponents<T>() where T : class
+    {
+        foreach (var obj in objects)
+        {
+            if (!obj.ActiveInHierarchy || obj.IsDestroyed)
+            {
+                continue;
+            }
+            foreach (var component in obj.Components)
+            {
+                if (component is T match && !component.IsDestroyed)
+                {
+                    yield return match;
+                }
+            }
+        }
+    }
+
+    public GameObject? FindObject(string name) => objects.FirstOrDefault(o => o.Name == name && !o.IsDestroyed);
+
+    /// <summary>
+    /// Objects built inside the scope get their creation and enable hooks when it closes, after the builder
+    /// has given them their settings and placement.
+    /// </summary>
+    public ConstructionScope Construct()
+    {
+        constructionDepth++;
+        return new ConstructionScope(this);
+    }
+
+    /// <summary>Copies a template under a parent (or at the top) and places it.</summary>
+    public GameObject Instantiate(string templateName, Transform? parent = null, System.Numerics.Vector3? position = null, System.Numerics.Quaternion? rotation = null)
+    {
+        var build = Templates.Get(templateName);
+        using (Construct())
+        {
+            var root = build(this);
+            root.TemplateName = templateName;
+            if (parent is not null)
+            {
+                root.Transform.SetParent(parent, keepWorldPlacement: false);
+            }
+            if (rotation is { } r)
+            {
+                root.Transform.Rotation = r;
+            }
+            if (position is { } p)
+            {
+                root.Transform.Position = p;
+            }
+            return root;
+        }
+    }
+
+    /// <summary>Destroys the object and its children at the end of the frame.</summary>
+    public void Destroy(GameObject obj)
+    {
+        if (obj.IsDestroyed || obj.PendingDestroy)
+        {
+            return;
+        }
+        obj.PendingDestroy = true;
+        destroyQueue.Add(obj);
+    }
+
+    /// <summary>Removes the component at the end of the frame.</summary>
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed || component.PendingDestroy)
+        {
+            return;
+        }
+        component.PendingDestroy = true;
+        componentDestroyQueue.Add(component);
+    }
+
+    public void DestroyImmediate(GameObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        DestroyTree(obj);
+        obj.Transform.Parent?.RemoveChild(obj.Transform);
+    }
+
+    public void DestroyImmediate(Component component)
+    {
+        if (!component.IsDestroyed)
+        {
+            DestroyComponent(component);
+        }
+    }
+
+    /// <summary>
+    /// Replaces the current scene at the end of this frame with the named scene of the registry;
+    /// nothing when no scene has that name.
+    /// </summary>
+    public SceneLoad? LoadScene(string name)
+    {
+        if (!Scenes.Has(name))
+        {
+            Log.Error($"There is no scene named \"{name}\".");
+            return null;
+        }
+        pendingSceneLoad = new SceneLoad(name);
+        return pendingSceneLoad;
+    }
+
+    /// <summary>Builds the named scene at once (start-up), then runs the "scene loaded" step.</summary>
+    public void BuildScene(string name)
+    {
+        var build = Scenes.Get(name) ?? throw new KeyNotFoundException($"There is no scene named \"{name}\".");
+        SceneName = name;
+        using (Construct())
+        {
+            build(this);
+        }
+        RunSceneLoaded(build.Method.DeclaringType?.Assembly);
+    }
+
+    /// <summary>Raised in the "scene loaded" step, after the marked static methods ran.</summary>
+    public event Action<World>? SceneLoaded;
+
+    internal void Register(GameObject obj) => objects.Add(obj);
+
+    internal void OnScriptAttached(Script script)
+    {
+        script.Order = nextScriptOrder++;
+        scripts.Add(script);
+        if (constructionDepth > 0)
+        {
+            awaitingConstruction.Add(script);
+            return;
+        }
+        RefreshEnabledState(script);
+    }
+
+    internal void EndConstruction()
+    {
+        constructionDepth--;
+        if (constructionDepth > 0)
+        {
+            return;
+        }
+        // Hooks may build more objects; those join the list and are handled in this same loop.
+        for (var i = 0; i < awaitingConstruction.Count; i++)
+        {
+            var script = awaitingConstruction[i];
+            if (!script.IsDestroyed)
+            {
+                RefreshEnabledState(script);
+            }
+        }
+        awaitingConstruction.Clear();
+    }
+
+    /// <summary>Brings a script's hooks in line with "enabled and active in hierarchy".</summary>
+    internal void RefreshEnabledState(Script script)
+    {
+        if (script.IsDestroyed || (constructionDepth > 0 && awaitingConstruction.Contains(script)))
+        {
+            return;
+        }
+        var active = script.GameObject.ActiveInHierarchy;
+        if (!script.Created)
+        {
+            if (!active)
+            {
+                return;
+            }
+            script.Created = true;
+            Invoke(script, static s => s.OnCreate());
+            if (script.IsDestroyed)
+            {
+                return;
+            }
+        }
+        var shouldRun = script.Enabled && script.GameObject.ActiveInHierarchy;
+        if (shouldRun && !script.EnabledHookRan)
+        {
+            script.EnabledHookRan = true;
+            if (!script.Started && !pendingStart.Contains(script))
+            {
+                pendingStart.Add(script);
+            }
+            Invoke(script, static s => s.OnEnable());
+        }
+        else if (!shouldRun && script.EnabledHookRan)
+        {
+            script.EnabledHookRan = false;
+            Invoke(script, static s => s.OnDisable());
+        }
+    }
+
+    /// <summary>Runs a hook; an exception is logged and counted, so one broken script cannot stop the game.</summary>
+    internal void Invoke(Script script, Action<Script> hook)
+    {
+        try
+        {
+            hook(script);
+        }
+        catch (Exception e) when (!RethrowHookExceptions)
+        {
+            UnhandledExceptions++;
+            Log.Error($"Unhandled exception in {script}: {e}");
+        }
+    }
+
+    /// <summary>Calls the trigger hooks of every running script on an object.</summary>
+    public void SendTrigger(GameObject target, Collider other, bool enter)
+    {
+        foreach (var component in target.Components.ToArray())
+        {
+            if (component is Script script && script.Created && !script.IsDestroyed && script.IsActiveAndEnabled)
+            {
+                if (enter)
+                {
+                    Invoke(script, s => s.OnTriggerEnter(other));
+                }
+                else
+                {
+                    Invoke(script, s => s.OnTriggerLeave(other));
+                }
+            }
+        }
+    }
+
+    private void RunFirstFrameHooks()
+    {
+        if (pendingStart.Count == 0)
+        {
+            return;
+        }
+        // Scripts that arrive while this runs start in the next frame.
+        var starting = pendingStart.ToArray();
+        pendingStart.Clear();
+        foreach (var script in starting)
+        {
+            if (script.Started || script.IsDestroyed)
+            {
+                continue;
+            }
+            if (!script.IsActiveAndEnabled)
+            {
+                // Started when it is next enabled.
+                continue;
+            }
+            script.Started = true;
+            Invoke(script, static s => s.OnStart());
+        }
+    }
+
+    private void RunPhysicsSteps()
+    {
+        while (Clock.TryTakePhysicsStep())
+        {
+            ForEachRunningScript(static s => s.OnPhysicsStep());
+            if (Physics is { } physics)
+            {
+                physics.Step(Clock.PhysicsStep);
+                physics.DispatchTriggerEvents();
+            }
+        }
+    }
+
+    private void ForEachRunningScript(Action<Script> hook)
+    {
+        var count = scripts.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var script = scripts[i];
+            if (script.Started && !script.IsDestroyed && script.Enabled && script.GameObject.ActiveInHierarchy)
+            {
+                Invoke(script, hook);
+            }
+        }
+    }
+
+    private void StepRoutines()
+    {
+        var now = Clock.Time;
+        var frame = Clock.FrameCount;
+        var count = Routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = Routines[i];
+            try
+            {
+                routine.Step(now, frame);
+            }
+            catch (Exception e) when (!RethrowHookExceptions)
+            {
+                UnhandledExceptions++;
+                Log.Error($"Unhandled exception in a routine of {routine.Owner}: {e}");
+                routine.Stop();
+            }
+        }
+        Routines.RemoveAll(static r => r.IsFinished);
+    }
+
+    private void RunDeferredDestruction()
+    {
+        // Destruction hooks may destroy more; those go in this same pass.
+        for (var i = 0; i < componentDestroyQueue.Count; i++)
+        {
+            var component = componentDestroyQueue[i];
+            if (!component.IsDestroyed)
+            {
+                DestroyComponent(component);
+            }
+        }
+        componentDestroyQueue.Clear();
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            var obj = destroyQueue[i];
+            if (!obj.IsDestroyed)
+            {
+                DestroyTree(obj);
+                obj.Transform.Parent?.RemoveChild(obj.Transform);
+            }
+        }
+        destroyQueue.Clear();
+        if (scriptsRemoved)
+        {
+            scripts.RemoveAll(static s => s.IsDestroyed);
+            objects.RemoveAll(static o => o.IsDestroyed);
+            pendingStart.RemoveAll(static s => s.IsDestroyed);
+            scriptsRemoved = false;
+        }
+    }
+
+    private void DestroyTree(GameObject obj)
+    {
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            DestroyTree(child.GameObject);
+        }
+        foreach (var component in obj.Components.ToArray())
+        {
+            if (!component.IsDestroyed)
+            {
+                DestroyComponent(component);
+            }
+        }
+        obj.IsDestroyed = true;
+        scriptsRemoved = true;
+    }
+
+    private void DestroyComponent(Component component)
+    {
+        if (component is Script script)
+        {
+            script.StopAllRoutines();
+            if (script.EnabledHookRan)
+            {
+                script.EnabledHookRan = false;
+                Invoke(script, static s => s.OnDisable());
+            }
+            if (script.Created)
+            {
+                Invoke(script, static s => s.OnDestroy());
+            }
+        }
+        component.IsDestroyed = true;
+        component.OnDetached();
+        component.GameObject.RemoveComponent(component);
+        scriptsRemoved = true;
+    }
+
+    private void RunPendingSceneLoad()
+    {
+        if (pendingSceneLoad is not { } load)
+        {
+            return;
+        }
+        pendingSceneLoad = null;
+        foreach (var obj in objects.Where(o => o.Transform.Parent is null).ToArray())
+        {
+            DestroyTree(obj);
+        }
+        RunDeferredDestruction();
+        Routines.Clear();
+        BuildScene(load.SceneName);
+        load.IsDone = true;
+    }
+
+    private void RunSceneLoaded(Assembly? sceneAssembly)
+    {
+        if (sceneAssembly is not null)
+        {
+            foreach (var method in AfterSceneLoadMethods(sceneAssembly))
+            {
+                method.Invoke(null, [this]);
+            }
+        }
+        SceneLoaded?.Invoke(this);
+    }
+
+    private static readonly Dictionary<Assembly, MethodInfo[]> AfterSceneLoadCache = [];
+
+    private static MethodInfo[] AfterSceneLoadMethods(Assembly assembly)
+    {
+        lock (AfterSceneLoadCache)
+        {
+            if (!AfterSceneLoadCache.TryGetValue(assembly, out var methods))
+            {
+                methods = [.. assembly.GetTypes()
+                    .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    .Where(m => m.IsDefined(typeof(AfterSceneLoadAttribute)))
+                    .OrderBy(m => m.DeclaringType!.FullName, StringComparer.Ordinal)
+                    .ThenBy(m => m.Name, StringComparer.Ordinal)];
+                AfterSceneLoadCache[assembly] = methods;
+            }
+            return methods;
+        }
+    }
+
+    /// <summary>Closes a <see cref="Construct"/> scope.</summary>
+    public readonly struct ConstructionScope(World world) : IDisposable
+    {
+        public void Dispose() => world.EndConstruction();
+    }
+}

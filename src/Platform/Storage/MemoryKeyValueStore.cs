@@ -1,0 +1,41 @@
+namespace Platform.Storage;
+
+/// <summary>A store that lives only as long as the process; for tests and headless runs.</summary>
+public class MemoryKeyValueStore : IKeyValueStore
+{
+    protected Dictionary<string, StoredValue> Values { get; } = new(StringComparer.Ordinal);
+
+    public bool HasKey(string key) => Values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        Values.TryGetValue(key, out var v) && v.Int is { } i ? i : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        Values.TryGetValue(key, out var v) && v.Text is { } s ? s : defaultValue;
+
+    public void SetInt(string key, int value) => Store(key, new StoredValue(value, null));
+
+    public void SetString(string key, string value) => Store(key, new StoredValue(null, value));
+
+    public void DeleteKey(string key)
+    {
+        if (Values.Remove(key))
+        {
+            Changed();
+        }
+    }
+
+    /// <summary>Called after every change; the file store writes itself here.</summary>
+    protected virtual void Changed()
+    {
+    }
+
+    private void Store(string key, StoredValue value)
+    {
+        Values[key] = value;
+        Changed();
+    }
+}
+
+/// <summary>One stored value: either an integer or a string.</summary>
+public readonly record struct StoredValue(int? Int, string? Text);

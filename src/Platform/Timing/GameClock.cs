@@ -1,0 +1,49 @@
+namespace Platform.Timing;
+
+/// <summary>The world's clocks. Game time has one value throughout a frame.</summary>
+public sealed class GameClock
+{
+    public const float DefaultFrameTime = 1f / 60f;
+    public const float DefaultPhysicsStep = 0.02f;
+
+    /// <summary>Seconds of game time since the first frame (which runs at 0).</summary>
+    public float Time { get; private set; }
+
+    /// <summary>Length of the current frame in seconds.</summary>
+    public float FrameTime { get; private set; }
+
+    public float PhysicsStep { get; init; } = DefaultPhysicsStep;
+
+    /// <summary>Game time up to which physics has been stepped.</summary>
+    public float PhysicsTime { get; private set; }
+
+    /// <summary>Number of the frame under way; the first frame is 0.</summary>
+    public long FrameCount { get; private set; } = -1;
+
+    private double exactTime;
+    private double exactPhysicsTime;
+
+    internal void BeginFrame(float frameTime)
+    {
+        FrameCount++;
+        if (FrameCount > 0)
+        {
+            exactTime += frameTime;
+        }
+        FrameTime = frameTime;
+        Time = (float)exactTime;
+    }
+
+    /// <summary>True while another physics step fits into the game time reached; advances physics time.</summary>
+    internal bool TryTakePhysicsStep()
+    {
+        // The epsilon keeps accumulated rounding from dropping a step that is due exactly now.
+        if (exactPhysicsTime + PhysicsStep > exactTime + 1e-6)
+        {
+            return false;
+        }
+        exactPhysicsTime += PhysicsStep;
+        PhysicsTime = (float)exactPhysicsTime;
+        return true;
+    }
+}

@@ -1,0 +1,18 @@
+using Platform.Scene;
+
+namespace Platform.Widgets;
+
+/// <summary>
+/// The drawing root of a piece of UI: its object and everything below it is drawn (and takes presses)
+/// only while the canvas is enabled. Canvases are drawn in ascending sort order; the top-most enabled
+/// canvas under the pointer takes a press.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public bool Enabled { get; set; } = true;
+
+    public int SortOrder { get; set; }
+
+    /// <summary>False for canvases that only draw (a full-screen fade must not swallow presses).</summary>
+    public bool BlocksPointer { get; set; } = true;
+}

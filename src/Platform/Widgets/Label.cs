@@ -1,0 +1,34 @@
+using System.Numerics;
+using Platform.Rendering;
+
+namespace Platform.Widgets;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
+
+/// <summary>A text in the label's rectangle, sized in reference units, with an outline for readability.</summary>
+public sealed class Label : Widget
+{
+    public Label() => RaycastTarget = false;
+
+    public string Text { get; set; } = "";
+
+    public float FontSize { get; set; } = 60f;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    public bool Bold { get; set; } = true;
+
+    public Color OutlineColor { get; set; } = new(0, 0, 0, 0.55f);
+
+    /// <summary>Outline thickness in reference units; 0 for none.</summary>
+    public float OutlineWidth { get; set; } = 3f;
+
+    public Vector2 ShadowOffset { get; set; } = new(0, 4);
+
+    public Color ShadowColor { get; set; } = new(0, 0, 0, 0.25f);
+}
