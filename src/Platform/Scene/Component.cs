@@ -13,7 +13,8 @@ public abstract class Component
 
     public bool IsDestroyed { get; internal set; }
 
-    internal bool PendingDestroy { get; set; }
+    /// <summary>Destruction has been asked for and takes effect at the end of the frame.</summary>
+    public bool PendingDestroy { get; internal set; }
 
     internal void Attach(GameObject owner) => gameObject = owner;
 

@@ -237,7 +237,7 @@ public sealed class World
         {
             build(this);
         }
-        RunSceneLoaded(build.Method.DeclaringType?.Assembly);
+        RunSceneLoaded();
     }
 
     /// <summary>Raised in the "scene loaded" step, after the marked static methods ran.</summary>
@@ -358,7 +358,8 @@ public sealed class World
         pendingStart.Clear();
         foreach (var script in starting)
         {
-            if (script.Started || script.IsDestroyed)
+            // A script whose removal is already asked for never starts.
+            if (script.Started || script.IsDestroyed || script.PendingDestroy)
             {
                 continue;
             }
@@ -506,16 +507,23 @@ public sealed class World
         load.IsDone = true;
     }
 
-    private void RunSceneLoaded(Assembly? sceneAssembly)
+    private void RunSceneLoaded()
     {
-        if (sceneAssembly is not null)
+        foreach (var method in AfterSceneLoadMethods())
         {
-            foreach (var method in AfterSceneLoadMethods(sceneAssembly))
-            {
-                method.Invoke(null, [this]);
-            }
+            method.Invoke(null, [this]);
         }
         SceneLoaded?.Invoke(this);
+    }
+
+    /// <summary>The marked methods of every loaded assembly that builds on the platform, in a fixed order.</summary>
+    private static IEnumerable<MethodInfo> AfterSceneLoadMethods()
+    {
+        var platform = typeof(World).Assembly.GetName().Name;
+        return AppDomain.CurrentDomain.GetAssemblies()
+            .Where(a => !a.IsDynamic && a.GetReferencedAssemblies().Any(r => r.Name == platform))
+            .OrderBy(a => a.GetName().Name, StringComparer.Ordinal)
+            .SelectMany(AfterSceneLoadMethods);
     }
 
     private static readonly Dictionary<Assembly, MethodInfo[]> AfterSceneLoadCache = [];
