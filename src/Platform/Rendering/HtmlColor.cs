@@ -46,7 +46,12 @@ public static class HtmlColor
         var trimmed = text.Trim();
         if (trimmed[0] != '#')
         {
-            return Names.TryGetValue(trimmed, out color);
+            if (!Names.TryGetValue(trimmed, out var named))
+            {
+                return false;
+            }
+            color = named;
+            return true;
         }
         var digits = trimmed[1..];
         if (digits.Length is 3 or 4)
