@@ -15,6 +15,10 @@ public sealed class GameProgressStore(IKeyValueStore store, GameContent content,
     /// <summary>Where an unreadable saved text is kept; later ones get ".2", ".3", ... so none is lost.</summary>
     public const string BrokenSavedataKey = "savedata.broken";
 
+    private readonly GameContent content = content.FatalProblem is null
+        ? content
+        : throw new ArgumentException($"The game cannot keep progress on unplayable content: {content.FatalProblem}", nameof(content));
+
     public bool SavedataAvailable() => store.HasKey(SavedataKey);
 
     /// <summary>Forgets the saved game (at start-up, when the scene asks for a wipe on every run).</summary>
