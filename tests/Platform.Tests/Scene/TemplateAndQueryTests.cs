@@ -82,4 +82,23 @@ public class TemplateAndQueryTests
         Assert.True(Vector3.Distance(expected, child.Transform.Position) < 1e-5f);
         Assert.Equal(2f, child.Transform.LocalScale.X, 4);
     }
+
+    [Fact]
+    public void World_rotation_composes_parent_then_child_and_matches_the_world_matrix()
+    {
+        var world = new World();
+        var parent = new GameObject(world);
+        parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        var child = new GameObject(world, "child", parent.Transform);
+        child.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+
+        // Child first (y turns to z), then the parent (z turns to x).
+        Assert.True(Vector3.Distance(Vector3.UnitX, child.Transform.Up) < 1e-5f, $"{child.Transform.Up}");
+        var fromMatrix = Vector3.TransformNormal(Vector3.UnitY, child.Transform.WorldMatrix);
+        Assert.True(Vector3.Distance(fromMatrix, child.Transform.Up) < 1e-5f);
+
+        var wanted = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        child.Transform.Rotation = wanted;
+        Assert.True(Vector3.Distance(Vector3.Transform(Vector3.UnitY, wanted), child.Transform.Up) < 1e-5f);
+    }
 }
