@@ -125,7 +125,7 @@ public sealed class OfflineAdNetwork : Script, IAdNetwork
             return;
         }
         unit.AutoRefresh = enabled;
-        unit.Generation++;
+        unit.RefreshGeneration++;
         if (enabled && unit.Banner is not null && !unit.Loading)
         {
             ScheduleBannerRefresh(unit);
@@ -142,6 +142,7 @@ public sealed class OfflineAdNetwork : Script, IAdNetwork
         unit.Banner = null;
         unit.Loading = false;
         unit.Generation++;
+        unit.RefreshGeneration++;
     }
 
     public void RequestInterstitial(string adUnitId) =>
@@ -336,10 +337,10 @@ public sealed class OfflineAdNetwork : Script, IAdNetwork
 
     private void ScheduleBannerRefresh(AdUnit unit)
     {
-        var generation = unit.Generation;
+        var generation = unit.RefreshGeneration;
         After(Settings.BannerRefreshSeconds, () =>
         {
-            if (unit.Banner is not null && unit.AutoRefresh && unit.Generation == generation && !unit.Loading)
+            if (unit.Banner is not null && unit.AutoRefresh && unit.RefreshGeneration == generation && !unit.Loading)
             {
                 LoadBanner(unit);
             }
@@ -397,8 +398,11 @@ public sealed class OfflineAdNetwork : Script, IAdNetwork
 
         public bool Loaded { get; set; }
 
-        /// <summary>Bumped when a show, a destroy or an auto-refresh change makes scheduled steps stale.</summary>
+        /// <summary>Bumped when a show or a destroy makes the scheduled load and expiry steps stale.</summary>
         public int Generation { get; set; }
+
+        /// <summary>Bumped when switching auto-refresh or a destroy makes a scheduled refresh stale.</summary>
+        public int RefreshGeneration { get; set; }
 
         public bool AutoRefresh { get; set; }
 
