@@ -13,6 +13,8 @@ namespace Game.Tests.Services;
 /// </summary>
 internal sealed class ServicesWorld : IDisposable
 {
+    private bool disposed;
+
     public ServicesWorld(Action<World>? build = null, IAudioDevice? audio = null, bool withAnalytics = true)
     {
         DataFolder = Directory.CreateTempSubdirectory("chopline-services-").FullName;
@@ -69,6 +71,13 @@ internal sealed class ServicesWorld : IDisposable
 
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        // The sink's start creates its file off the main thread; let it finish before the folder goes.
+        World.Find<AppEventsSink>()?.StartWork.Wait(TimeSpan.FromSeconds(10));
         foreach (var obj in World.Objects.Where(o => o.Transform.Parent is null).ToArray())
         {
             World.DestroyImmediate(obj);
