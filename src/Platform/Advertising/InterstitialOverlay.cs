@@ -26,7 +26,10 @@ internal sealed class InterstitialOverlay
         root = AdWidgets.Canvas(owner, "Interstitial", sortOrder);
         AdWidgets.Backdrop(root.Transform, new Color(0.03f, 0.03f, 0.06f, 0.8f));
 
-        var card = AdWidgets.Rect(root.Transform, "Card", new Vector2(0.5f, 0.5f), CardSize);
+        // The close button sits beside the card, not in it, so a press on it is never also a click on the card.
+        var frame = AdWidgets.Rect(root.Transform, "Card Frame", new Vector2(0.5f, 0.5f), CardSize);
+        var card = new GameObject(owner.World, "Card", frame.Transform);
+        card.AddComponent(new UiRect()).Fill();
         card.AddComponent(new Image { Color = AdWidgets.Paper, RaycastTarget = true });
         Card = card.AddComponent(new Button());
 
@@ -48,9 +51,9 @@ internal sealed class InterstitialOverlay
         var corner = new Vector2(1f, 0f);
         var closeOffset = new Vector2(-44, 44);
         var closeSize = new Vector2(110, 110);
-        var waiting = AdWidgets.Panel(card.Transform, "Close Countdown", AdWidgets.Ink.WithAlpha(0.45f), corner, closeSize, closeOffset);
+        var waiting = AdWidgets.Panel(frame.Transform, "Close Countdown", AdWidgets.Ink.WithAlpha(0.45f), corner, closeSize, closeOffset);
         countdown = AdWidgets.Caption(waiting.Transform, "", 52, Color.White);
-        Close = AdWidgets.Button(card.Transform, "Close", "X", 56, AdWidgets.Ink, corner, closeSize, closeOffset, onClose);
+        Close = AdWidgets.Button(frame.Transform, "Close", "X", 56, AdWidgets.Ink, corner, closeSize, closeOffset, onClose);
         closeControl = Close.GameObject;
         closeControl.SetActive(false);
         Update(now);

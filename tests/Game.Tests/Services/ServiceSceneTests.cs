@@ -52,10 +52,10 @@ public sealed class ServiceSceneTests : IDisposable
         Ads.ShowInterstitial(() => runs++);
         host.Step();
         Assert.True(network.IsFullScreenAdShowing);
-        Widget<Button>(network, "Interstitial", "Card").Click();
+        Widget<Button>(network, "Interstitial", "Card Frame", "Card").Click();
         Assert.Equal(1, runs);
         host.RunFrames(3 * 60);
-        Widget<Button>(network, "Interstitial", "Card", "Close").Click();
+        Widget<Button>(network, "Interstitial", "Card Frame", "Close").Click();
         host.Step();
 
         Assert.Equal(1, runs);

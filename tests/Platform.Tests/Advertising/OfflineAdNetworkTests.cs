@@ -325,6 +325,51 @@ public class OfflineAdNetworkTests
         Assert.Equal(["interstitial loaded", "video loaded"], ads.Names.Skip(count));
     }
 
+    [Fact]
+    public void Every_piece_of_every_advert_lies_on_screen_inside_its_parent()
+    {
+        var ads = new NetworkFixture(AdNetworkSettings.Default with { InterstitialCloseDelaySeconds = 0f, RewardedVideoSeconds = 0f }, [Knives]);
+        ads.Initialize();
+        ads.Network.RequestInterstitial(InterstitialUnit);
+        ads.Network.RequestRewardedVideo(VideoUnit);
+        ads.Network.RequestBanner(BannerUnit, BannerPosition.BottomRight, BannerSize.Standard);
+        ads.Seconds(1.1f);
+
+        ads.Network.ShowInterstitial(InterstitialUnit);
+        ads.Host.Step();
+        AssertLaidOutOnScreen(ads.Network.Interstitial!.Root);
+        ads.Network.Interstitial!.Close.Click();
+        ads.Network.ShowRewardedVideo(VideoUnit);
+        ads.Host.Step();
+        AssertLaidOutOnScreen(ads.Network.Video!.Root);
+        AssertLaidOutOnScreen(ads.Network.Banner(BannerUnit)!.Strip.GameObject);
+        foreach (var size in Enum.GetValues<BannerSize>())
+        {
+            ads.Network.DestroyBanner(BannerUnit);
+            ads.Network.RequestBanner(BannerUnit, BannerPosition.TopLeft, size);
+            ads.Seconds(1.1f);
+            AssertLaidOutOnScreen(ads.Network.Banner(BannerUnit)!.Strip.GameObject);
+        }
+    }
+
+    private static void AssertLaidOutOnScreen(Platform.Scene.GameObject root)
+    {
+        var widgets = root.GetComponentsInChildren<Widget>();
+        Assert.NotEmpty(widgets);
+        foreach (var widget in widgets)
+        {
+            var rect = widget.Rect.ScreenRect;
+            Assert.True(Inside(rect, UiRect.Reference), $"{widget} at {rect} is off screen.");
+            if (widget.Rect.ParentRect() is { } parent)
+            {
+                Assert.True(Inside(rect, parent.ScreenRect), $"{widget} at {rect} leaves its parent at {parent.ScreenRect}.");
+            }
+        }
+    }
+
+    private static bool Inside(RectF inner, RectF outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Bottom <= outer.Bottom + 0.5f;
+
     /// <summary>The overlay draws above every screen and its backdrop, a press target, covers the whole screen.</summary>
     private static void AssertTakesEveryPress(Platform.Scene.GameObject root)
     {
