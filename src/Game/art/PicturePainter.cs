@@ -9,24 +9,31 @@ internal sealed class PicturePainter(int width, int height)
 {
     public Picture Picture { get; } = new(width, height);
 
-    public PicturePainter Polygon(Color color, params Vector2[] points) => Fill(color, p => PolygonDistance(p, points));
+    public PicturePainter Polygon(Color color, params Vector2[] points) =>
+        Fill(color, points.Aggregate(Vector2.Min), points.Aggregate(Vector2.Max), p => PolygonDistance(p, points));
 
     public PicturePainter Capsule(Color color, Vector2 from, Vector2 to, float radius) =>
-        Fill(color, p => SegmentDistance(p, from, to) - radius);
+        Fill(color, Vector2.Min(from, to) - new Vector2(radius), Vector2.Max(from, to) + new Vector2(radius), p => SegmentDistance(p, from, to) - radius);
 
     public PicturePainter Ellipse(Color color, Vector2 center, Vector2 radii) =>
-        Fill(color, p =>
+        Fill(color, center - radii, center + radii, p =>
         {
             // Scaled circle distance: close enough near the edge for anti-aliasing.
             var q = (p - center) / radii;
             return (q.Length() - 1f) * MathF.Min(radii.X, radii.Y);
         });
 
-    private PicturePainter Fill(Color color, Func<Vector2, float> distance)
+    /// <summary>Covers the pixels of the shape, which lies within <paramref name="min"/> to <paramref name="max"/>.</summary>
+    private PicturePainter Fill(Color color, Vector2 min, Vector2 max, Func<Vector2, float> distance)
     {
-        for (var y = 0; y < Picture.Height; y++)
+        // One pixel more on each side holds the anti-aliased edge.
+        var left = Math.Max(0, (int)MathF.Floor(min.X) - 1);
+        var top = Math.Max(0, (int)MathF.Floor(min.Y) - 1);
+        var right = Math.Min(Picture.Width - 1, (int)MathF.Ceiling(max.X) + 1);
+        var bottom = Math.Min(Picture.Height - 1, (int)MathF.Ceiling(max.Y) + 1);
+        for (var y = top; y <= bottom; y++)
         {
-            for (var x = 0; x < Picture.Width; x++)
+            for (var x = left; x <= right; x++)
             {
                 var coverage = Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
                 if (coverage > 0f)
