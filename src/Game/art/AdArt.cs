@@ -6,7 +6,7 @@ using Platform.Rendering;
 /// The game's own adverts for the offline advertising network: other knives from the shop and a call to
 /// play again, with pictures painted at start.
 /// </summary>
-public static class AdArt
+internal static class AdArt
 {
     private const int PictureSize = 256;
 

@@ -3,7 +3,7 @@ using Services;
 using static Synth;
 
 /// <summary>The game's eight sound effects, synthesised at start: short, soft-edged and equally loud.</summary>
-public static class SoundArt
+internal static class SoundArt
 {
     // Note frequencies in Hz.
     private const float E4 = 329.63f, F4 = 349.23f, Fs4 = 369.99f, G4 = 392.00f;

@@ -9,7 +9,7 @@ using Services;
 /// service, and the sound service with one audio source per kind of sound. They are built before every
 /// other object, so their hooks run first and the services are registered before any screen calls them.
 /// </summary>
-public static class ServiceObjects
+internal static class ServiceObjects
 {
     public static void Build(World world, AdNetworkSettings adNetwork)
     {

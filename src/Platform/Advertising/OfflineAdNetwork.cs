@@ -25,6 +25,7 @@ public sealed class OfflineAdNetwork : Script, IAdNetwork
 
     private readonly Dictionary<(AdFormat Format, string Id), AdUnit> units = [];
     private readonly List<ScheduledStep> schedule = [];
+    private float nextDueAt = float.PositiveInfinity;
     private RandomSource? fillDraws;
     private int nextCreative;
     private InterstitialOverlay? interstitial;
@@ -207,11 +208,12 @@ public sealed class OfflineAdNetwork : Script, IAdNetwork
     protected internal override void OnUpdate()
     {
         var now = Time.Time;
-        if (schedule.Count > 0)
+        if (now >= nextDueAt)
         {
             // Steps scheduled while these run wait for the next frame.
             var due = schedule.Where(s => s.DueAt <= now).OrderBy(s => s.DueAt).ToList();
             schedule.RemoveAll(s => s.DueAt <= now);
+            nextDueAt = schedule.Count == 0 ? float.PositiveInfinity : schedule.Min(s => s.DueAt);
             foreach (var step in due)
             {
                 step.Run();
@@ -224,6 +226,7 @@ public sealed class OfflineAdNetwork : Script, IAdNetwork
     protected internal override void OnDestroy()
     {
         schedule.Clear();
+        nextDueAt = float.PositiveInfinity;
         interstitial = null;
         video = null;
     }
@@ -378,7 +381,12 @@ public sealed class OfflineAdNetwork : Script, IAdNetwork
 
     private AdUnit? Find(AdFormat format, string adUnitId) => units.GetValueOrDefault((format, adUnitId));
 
-    private void After(float seconds, Action run) => schedule.Add(new ScheduledStep(Time.Time + MathF.Max(0f, seconds), run));
+    private void After(float seconds, Action run)
+    {
+        var step = new ScheduledStep(Time.Time + MathF.Max(0f, seconds), run);
+        schedule.Add(step);
+        nextDueAt = MathF.Min(nextDueAt, step.DueAt);
+    }
 
     private static string Describe(AdFormat format) => format switch
     {
