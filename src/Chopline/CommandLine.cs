@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Platform.Advertising;
 
 namespace Chopline;
 
@@ -13,10 +14,24 @@ internal static class CommandLine
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames." };
         var seed = new Option<int>("--seed") { Description = "Seed of the random source.", DefaultValueFactory = _ => 1 };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress, logs and analytics." };
+        var ads = new Option<AdNetworkSettings>("--ads")
+        {
+            Description = "How the offline advert network fills requests: \"fill=0.8,load=1.5\" (share filled, seconds to load) or \"none\".",
+            DefaultValueFactory = _ => AdNetworkSettings.Default,
+            CustomParser = result =>
+            {
+                if (AdNetworkSettings.TryParse(result.Tokens.Count == 1 ? result.Tokens[0].Value : null, out var settings, out var error))
+                {
+                    return settings;
+                }
+                result.AddError($"--ads: {error}");
+                return AdNetworkSettings.Default;
+            },
+        };
 
         var root = new RootCommand("Chopline: chop the candies, let the boards pass.")
         {
-            headless, frames, seed, dataDir,
+            headless, frames, seed, dataDir, ads,
         };
 
         var parsed = root.Parse(args);
@@ -40,6 +55,7 @@ internal static class CommandLine
             Frames = parsed.GetValue(frames),
             Seed = parsed.GetValue(seed),
             DataFolder = parsed.GetValue(dataDir),
+            Ads = parsed.GetValue(ads) ?? AdNetworkSettings.Default,
         };
         return GameRunner.Run(options);
     }

@@ -14,8 +14,8 @@ internal static class GameRunner
         try
         {
             var scenes = new SceneRegistry();
-            GameScene.Register(scenes);
-            var world = new World(new WorldOptions { Seed = options.Seed, Scenes = scenes });
+            GameScene.Register(scenes, options.Ads);
+            var world = new World(new WorldOptions { Seed = options.Seed, Scenes = scenes, DataFolder = options.DataFolder });
             world.BuildScene(GameScene.Name);
             if (!options.Headless)
             {

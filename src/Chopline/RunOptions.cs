@@ -1,3 +1,5 @@
+using Platform.Advertising;
+
 namespace Chopline;
 
 /// <summary>What the command line asked for.</summary>
@@ -10,4 +12,7 @@ internal sealed record RunOptions
     public int Seed { get; init; } = 1;
 
     public string? DataFolder { get; init; }
+
+    /// <summary>Fill rate and load time of the offline advert network.</summary>
+    public AdNetworkSettings Ads { get; init; } = AdNetworkSettings.Default;
 }

@@ -1,3 +1,4 @@
+using Platform.Advertising;
 using Platform.Scene;
 
 /// <summary>The one scene of the game, built by code.</summary>
@@ -5,10 +6,12 @@ public static class GameScene
 {
     public const string Name = "Game";
 
-    public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
+    public static void Register(SceneRegistry scenes, AdNetworkSettings? adNetwork = null) =>
+        scenes.Register(Name, world => Build(world, adNetwork ?? AdNetworkSettings.Default));
 
-    private static void Build(World world)
+    private static void Build(World world, AdNetworkSettings adNetwork)
     {
+        ServiceObjects.Build(world, adNetwork);
         _ = new GameObject(world, "Scene Root");
     }
 }
