@@ -146,8 +146,7 @@ public static class GeneratedPictures
             p =>
             {
                 var t = Math.Clamp(Vector2.Distance(p, c) / r, 0f, 1f);
-                var fade = 1f - (t * t);
-                return Color.White.WithAlpha(fade * fade);
+                return Color.White.WithAlpha(1f - (t * t));
             });
         return painter.ToPicture();
     }

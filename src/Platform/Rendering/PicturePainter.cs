@@ -51,6 +51,16 @@ public sealed class PicturePainter
         }
     }
 
+    /// <summary>Sets one pixel outright, from colour already multiplied by its alpha (rendered images).</summary>
+    internal void SetPremultiplied(int x, int y, float r, float g, float b, float a)
+    {
+        var i = ((y * Width) + x) * 4;
+        pixels[i] = r;
+        pixels[i + 1] = g;
+        pixels[i + 2] = b;
+        pixels[i + 3] = a;
+    }
+
     /// <summary>
     /// The painted picture. Fully transparent pixels take the colour of the nearest painted one, so
     /// filtering and mipmaps never blend a dark fringe into the edges.

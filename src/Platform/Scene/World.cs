@@ -249,6 +249,20 @@ public sealed class World
         RunSceneLoaded(build.Method.DeclaringType?.Assembly);
     }
 
+    /// <summary>
+    /// Ends the run: every object is destroyed at once, so every disable and destruction hook runs (the
+    /// game's last chance to save), and the routines stop.
+    /// </summary>
+    public void Shutdown()
+    {
+        foreach (var obj in objects.Where(o => o.Transform.Parent is null && !o.IsDestroyed).ToArray())
+        {
+            DestroyTree(obj);
+        }
+        RunDeferredDestruction();
+        Routines.Clear();
+    }
+
     /// <summary>Raised in the "scene loaded" step, after the marked static methods ran.</summary>
     public event Action<World>? SceneLoaded;
 
