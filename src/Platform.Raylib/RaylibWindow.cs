@@ -94,6 +94,11 @@ public sealed class RaylibWindow : IDisposable
 
     private static RaylibWindow? OpenNative(WindowSettings settings)
     {
+        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        {
+            Log.Error($"The game window cannot open: {reason}. Run with --headless to play without a window.");
+            return null;
+        }
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         var width = Math.Max(settings.Width, WindowSettings.MinimumWidth);
