@@ -74,7 +74,8 @@ public abstract class Script : Component
         {
             return;
         }
-        foreach (var routine in routines)
+        // Stopping a routine takes it off this list.
+        foreach (var routine in routines.ToArray())
         {
             routine.Stop();
         }

@@ -35,6 +35,21 @@ public class UiInputTests
         Assert.Equal([expected], clicks);
     }
 
+    [Fact]
+    public void A_canvas_drawn_behind_the_scene_is_below_every_other_canvas()
+    {
+        var clicks = new List<string>();
+        var background = AddCanvas(100);
+        background.BehindScene = true;
+        AddButton(background, new RectF(0, 0, 1080, 1920), () => clicks.Add("background"));
+        AddButton(AddCanvas(-5), new RectF(0, 0, 540, 960), () => clicks.Add("hud"));
+
+        Tap(new Vector2(100, 100));
+        Tap(new Vector2(900, 1500));
+
+        Assert.Equal(["hud", "background"], clicks);
+    }
+
     [Theory]
     [InlineData("canvas disabled")]
     [InlineData("object inactive")]
