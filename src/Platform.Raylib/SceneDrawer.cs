@@ -178,6 +178,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var spread = 1.35f + (0.4f * (1f - closeness));
             var lift = MathF.Max(((min.Y + max.Y) / 2f) - plane, 0f) * 0.6f;
             var center = new Vector3(((min.X + max.X) / 2f) + (slant.X * lift), plane + 0.004f, ((min.Z + max.Z) / 2f) + (slant.Y * lift));
+            if (light.ShadowArea is var (areaMin, areaMax)
+                && (center.X < areaMin.X || center.X > areaMax.X || center.Z < areaMin.Y || center.Z > areaMax.Y))
+            {
+                continue;
+            }
             var half = new Vector2((max.X - min.X) / 2f, (max.Z - min.Z) / 2f) * spread;
             Rlgl.Color4ub(0, 0, 0, (byte)(Math.Clamp(alpha, 0f, 1f) * 255f));
             ShadowCorner(center, -half.X, -half.Y, 0f, 0f);

@@ -44,7 +44,7 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
         {
             tint *= button.CurrentTint;
         }
-        var fill = image.FillMethod == FillMethod.None ? 1f : Math.Clamp(image.FillAmount, 0f, 1f);
+        var fill = image.FillMethod == FillMethod.None ? 1f : float.IsNaN(image.FillAmount) ? 0f : Math.Clamp(image.FillAmount, 0f, 1f);
         if (tint.A <= 0f || fill <= 0f)
         {
             return;

@@ -45,6 +45,7 @@ public static class DemoScene
         light.Color = new Color(0.95f, 0.92f, 0.86f);
         sun.Transform.Rotation = Orientation.LookRotation(new Vector3(-0.6f, -1f, -0.1f), Vector3.UnitY);
         light.ShadowStrength = 0.5f;
+        light.ShadowArea = (new Vector2(-0.9f, -3.5f - (BeltLength / 2f)), new Vector2(0.9f, -3.5f + (BeltLength / 2f)));
 
         var beltMaterial = new Material("Belt") { Texture = BeltStripes() };
         beltMaterial.SetFloat(Material.ScrollSpeedParameter, 0f);
@@ -57,20 +58,27 @@ public static class DemoScene
         motion.BeltMaterial = beltMaterial;
         motion.StripeLength = StripeLength;
 
-        ReadOnlySpan<(Color Color, bool Round)> candies =
+        // The bars show a second material on their top face, as a cut candy shows its inside.
+        ReadOnlySpan<(Color Color, Color? Top)> candies =
         [
-            (new Color(1f, 0.45f, 0.66f), true),
-            (new Color(0.45f, 0.27f, 0.16f), false),
-            (new Color(1f, 0.82f, 0.25f), true),
-            (new Color(0.4f, 0.88f, 0.74f), false),
-            (new Color(0.62f, 0.45f, 1f), true),
+            (new Color(1f, 0.45f, 0.66f), null),
+            (new Color(0.45f, 0.27f, 0.16f), new Color(1f, 0.78f, 0.86f)),
+            (new Color(1f, 0.82f, 0.25f), null),
+            (new Color(0.4f, 0.88f, 0.74f), new Color(0.95f, 1f, 0.97f)),
+            (new Color(0.62f, 0.45f, 1f), null),
         ];
         for (var i = 0; i < candies.Length; i++)
         {
-            var (color, round) = candies[i];
-            var mesh = round ? DemoShapes.Sphere(0.32f, color) : DemoShapes.Box(new Vector3(0.9f, 0.36f, 0.5f), color);
-            var candy = AddMesh(world, root, "Candy", mesh, new Vector3(0f, round ? 0.32f : 0.18f, 2.5f - (i * 2.4f)), new Material("Candy"));
-            candy.GetComponent<MeshRenderer>()!.CastsBlobShadow = true;
+            var (color, top) = candies[i];
+            var round = top is null;
+            var mesh = round ? DemoShapes.Sphere(0.32f, Color.White) : DemoShapes.Box(new Vector3(0.9f, 0.36f, 0.5f), Color.White, topSubMesh: 1);
+            var candy = AddMesh(world, root, "Candy", mesh, new Vector3(0f, round ? 0.32f : 0.18f, 2.5f - (i * 2.4f)), new Material("Candy") { Color = color });
+            var renderer = candy.GetComponent<MeshRenderer>()!;
+            if (top is { } inside)
+            {
+                renderer.Materials.Add(new Material("Inside") { Color = inside });
+            }
+            renderer.CastsBlobShadow = true;
             motion.Items.Add(candy.Transform);
         }
 

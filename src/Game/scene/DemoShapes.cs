@@ -5,8 +5,11 @@ using Platform.Rendering;
 /// <summary>The few plain meshes the demo scene shows: boxes and spheres with normals, uvs and colours.</summary>
 internal static class DemoShapes
 {
-    /// <summary>A box centred on the origin; v runs along z over <paramref name="vRepeats"/> texture lengths.</summary>
-    public static Mesh Box(Vector3 size, Color color, float vRepeats = 1f)
+    /// <summary>
+    /// A box centred on the origin; v runs along z over <paramref name="vRepeats"/> texture lengths. The
+    /// top face goes into sub-mesh <paramref name="topSubMesh"/>, so it can wear a material of its own.
+    /// </summary>
+    public static Mesh Box(Vector3 size, Color color, float vRepeats = 1f, int topSubMesh = 0)
     {
         var mesh = new Mesh("Demo Box");
         var h = size / 2f;
@@ -19,8 +22,10 @@ internal static class DemoShapes
             (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
             (-Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitY),
         ];
-        foreach (var (normal, u, v) in faces)
+        for (var f = 0; f < faces.Length; f++)
         {
+            var (normal, u, v) = faces[f];
+            var subMesh = f == 0 ? topSubMesh : 0;
             var center = normal * h;
             var du = u * h;
             var dv = v * h;
@@ -28,8 +33,8 @@ internal static class DemoShapes
             var b = mesh.AddVertex(center + du - dv, normal, new Vector2(1, 0), color);
             var c = mesh.AddVertex(center + du + dv, normal, new Vector2(1, vRepeats), color);
             var d = mesh.AddVertex(center - du + dv, normal, new Vector2(0, vRepeats), color);
-            mesh.AddTriangle(a, b, c);
-            mesh.AddTriangle(a, c, d);
+            mesh.AddTriangle(a, b, c, subMesh);
+            mesh.AddTriangle(a, c, d, subMesh);
         }
         return mesh;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Scene;
 
 namespace Platform.Rendering;
@@ -23,4 +24,10 @@ public sealed class DirectionalLight : Component
 
     /// <summary>Height above the surface at which a blob shadow has faded out completely.</summary>
     public float ShadowFadeHeight { get; set; } = 1.5f;
+
+    /// <summary>
+    /// The part of the surface (world x and z) that takes blob shadows, such as the belt's top; an
+    /// object beyond it casts none. Unset, the surface has no edge.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max)? ShadowArea { get; set; }
 }
