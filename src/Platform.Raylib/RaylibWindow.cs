@@ -99,7 +99,7 @@ public sealed class RaylibWindow : IDisposable
             Log.Error($"The game window cannot open: {reason}. Run with --headless to play without a window.");
             return null;
         }
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Install();
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         var width = Math.Max(settings.Width, WindowSettings.MinimumWidth);
         var height = Math.Max(settings.Height, WindowSettings.MinimumHeight);
