@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Text;
 using Platform.Widgets;
@@ -37,14 +38,14 @@ internal sealed unsafe class TextDrawer(FontSet fonts)
         var size = label.FontSize * pixelsPerUnit;
         var spacing = fonts.Spacing(size);
         var rect = label.Rect.Layout;
-        var lines = label.Text.Split('\n');
-        var blockHeight = (lines.Length * label.FontSize) + ((lines.Length - 1) * label.FontSize * LineGap);
+        IReadOnlyList<string> lines = label.WordWrap ? Wrap(label.Text, font, size, spacing, rect.Width * pixelsPerUnit) : label.Text.Split('\n');
+        var blockHeight = (lines.Count * label.FontSize) + ((lines.Count - 1) * label.FontSize * LineGap);
         var top = rect.Y + ((rect.Height - blockHeight) / 2f);
         var fade = label.Color.A;
         var shadowShift = Vector2.TransformNormal(label.ShadowOffset, layoutToWindow);
         var outline = label.OutlineWidth * pixelsPerUnit;
 
-        for (var i = 0; i < lines.Length; i++)
+        for (var i = 0; i < lines.Count; i++)
         {
             var text = Utf8(lines[i]);
             fixed (byte* bytes = text)
@@ -77,6 +78,46 @@ internal sealed unsafe class TextDrawer(FontSet fonts)
                 }
                 Rl.DrawTextPro(font, line, at, Vector2.Zero, rotation, size, spacing, Tint(label.Color with { A = 1f }, fade));
             }
+        }
+    }
+
+    /// <summary>Greedy breaking at spaces; a single word wider than the line stays whole.</summary>
+    private static List<string> Wrap(string text, Font font, float size, float spacing, float widthPixels)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var candidate = line.Length == 0 ? word : $"{line} {word}";
+                if (line.Length > 0 && Measure(candidate, font, size, spacing) > widthPixels)
+                {
+                    lines.Add(line);
+                    candidate = word;
+                }
+                line = candidate;
+            }
+            lines.Add(line);
+        }
+        return lines;
+    }
+
+    private static float Measure(string text, Font font, float size, float spacing)
+    {
+        // Trial lines are measured once and forgotten, so they stay out of the kept texts.
+        var buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(text.Length) + 1);
+        try
+        {
+            buffer[Encoding.UTF8.GetBytes(text, buffer)] = 0;
+            fixed (byte* bytes = buffer)
+            {
+                return Rl.MeasureTextEx(font, (sbyte*)bytes, size, spacing).X;
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 

@@ -41,8 +41,8 @@ public static class DemoScene
 
         var sun = new GameObject(world, "Light", root);
         var light = sun.AddComponent<DirectionalLight>();
-        light.AmbientColor = new Color(0.48f, 0.45f, 0.55f);
-        light.Color = new Color(0.95f, 0.92f, 0.86f);
+        light.AmbientColor = new Color(0.45f, 0.42f, 0.52f);
+        light.Color = new Color(0.78f, 0.75f, 0.7f);
         sun.Transform.Rotation = Orientation.LookRotation(new Vector3(-0.6f, -1f, -0.1f), Vector3.UnitY);
         light.ShadowStrength = 0.5f;
         light.ShadowArea = (new Vector2(-0.9f, -3.5f - (BeltLength / 2f)), new Vector2(0.9f, -3.5f + (BeltLength / 2f)));
