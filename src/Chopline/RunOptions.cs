@@ -15,4 +15,15 @@ internal sealed record RunOptions
 
     /// <summary>Fill rate and load time of the offline advert network.</summary>
     public AdNetworkSettings Ads { get; init; } = AdNetworkSettings.Default;
+
+    /// <summary>Play the demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
+
+    public WindowSize Window { get; init; } = WindowSize.Default;
+
+    /// <summary>Full path of a PNG to write at <see cref="ScreenshotFrame"/>, if any.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>The frame the screenshot is taken at, counted from 0.</summary>
+    public int ScreenshotFrame { get; init; } = 60;
 }

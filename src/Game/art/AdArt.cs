@@ -25,7 +25,7 @@ internal static class AdArt
     /// <summary>A kitchen knife lying on the diagonal, tip to the upper right.</summary>
     internal static Picture Knife(Color blade, Color handle)
     {
-        var painter = new PicturePainter(PictureSize, PictureSize);
+        var painter = new PolygonPainter(PictureSize, PictureSize);
         var center = new Vector2(PictureSize / 2f);
         var turn = Matrix3x2.CreateRotation(-MathF.PI * 35f / 180f) * Matrix3x2.CreateTranslation(center);
         Vector2 At(float x, float y) => Vector2.Transform(new Vector2(x, y), turn);
@@ -42,7 +42,7 @@ internal static class AdArt
     /// <summary>A wrapped sweet with twisted ends.</summary>
     internal static Picture Candy(Color body)
     {
-        var painter = new PicturePainter(PictureSize, PictureSize);
+        var painter = new PolygonPainter(PictureSize, PictureSize);
         var wrapper = Color.Lerp(body, Color.Black, 0.25f);
         painter.Polygon(wrapper, new(74, 128), new(18, 84), new(30, 128), new(18, 172));
         painter.Polygon(wrapper, new(182, 128), new(238, 84), new(226, 128), new(238, 172));

@@ -5,17 +5,17 @@ using Platform.Rendering;
 /// Paints flat shapes with smooth edges into a picture, each over what is already there. Shapes are
 /// measured by their signed distance, so an edge pixel is covered by the share of it inside the shape.
 /// </summary>
-internal sealed class PicturePainter(int width, int height)
+internal sealed class PolygonPainter(int width, int height)
 {
     public Picture Picture { get; } = new(width, height);
 
-    public PicturePainter Polygon(Color color, params Vector2[] points) =>
+    public PolygonPainter Polygon(Color color, params Vector2[] points) =>
         Fill(color, points.Aggregate(Vector2.Min), points.Aggregate(Vector2.Max), p => PolygonDistance(p, points));
 
-    public PicturePainter Capsule(Color color, Vector2 from, Vector2 to, float radius) =>
+    public PolygonPainter Capsule(Color color, Vector2 from, Vector2 to, float radius) =>
         Fill(color, Vector2.Min(from, to) - new Vector2(radius), Vector2.Max(from, to) + new Vector2(radius), p => SegmentDistance(p, from, to) - radius);
 
-    public PicturePainter Ellipse(Color color, Vector2 center, Vector2 radii) =>
+    public PolygonPainter Ellipse(Color color, Vector2 center, Vector2 radii) =>
         Fill(color, center - radii, center + radii, p =>
         {
             // Scaled circle distance: close enough near the edge for anti-aliasing.
@@ -24,7 +24,7 @@ internal sealed class PicturePainter(int width, int height)
         });
 
     /// <summary>Covers the pixels of the shape, which lies within <paramref name="min"/> to <paramref name="max"/>.</summary>
-    private PicturePainter Fill(Color color, Vector2 min, Vector2 max, Func<Vector2, float> distance)
+    private PolygonPainter Fill(Color color, Vector2 min, Vector2 max, Func<Vector2, float> distance)
     {
         // One pixel more on each side holds the anti-aliased edge.
         var left = Math.Max(0, (int)MathF.Floor(min.X) - 1);
