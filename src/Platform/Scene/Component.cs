@@ -9,6 +9,9 @@ public abstract class Component
 
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>False while a component is still being set up, before it joins an object.</summary>
+    public bool IsAttached => gameObject is not null;
+
     public World World => GameObject.World;
 
     public bool IsDestroyed { get; internal set; }
