@@ -35,9 +35,13 @@ internal static class CommandLine
         var screenshotFrame = new Option<int>("--screenshot-frame") { Description = "Frame of the screenshot, counted from 0.", DefaultValueFactory = _ => 60 };
 
 
+        var level = new Option<int?>("--level") { Description = "Start this level at once, skipping the home screen.", HelpName = "N" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let a simple player chop." };
+        var report = new Option<string?>("--report") { Description = "With --headless, write a JSON report of the run to FILE (- for standard output).", HelpName = "FILE" };
+
         var root = new RootCommand("Chopline: chop the candies, let the boards pass.")
         {
-            headless, frames, seed, dataDir, ads, demo, window, screenshot, screenshotFrame,
+            headless, frames, seed, dataDir, ads, demo, window, screenshot, screenshotFrame, level, autoplay, report,
         };
 
         var parsed = root.Parse(args);
@@ -72,6 +76,14 @@ internal static class CommandLine
                 return Usage($"--screenshot writes a PNG file; give it a name ending in .png, not '{screenshotPath}'.");
             }
         }
+        if (parsed.GetValue(level) is < 1)
+        {
+            return Usage("--level counts levels from 1.");
+        }
+        if (parsed.GetValue(report) is not null && !parsed.GetValue(headless))
+        {
+            return Usage("--report describes a headless run; add --headless.");
+        }
         if (parsed.GetValue(screenshotFrame) < 0)
         {
             return Usage("--screenshot-frame counts frames from 0 and cannot be negative.");
@@ -89,6 +101,9 @@ internal static class CommandLine
             Screenshot = screenshotPath is null ? null : Path.GetFullPath(screenshotPath),
             ScreenshotFrame = parsed.GetValue(screenshotFrame),
             Ads = parsed.GetValue(ads) ?? AdNetworkSettings.Default,
+            Level = parsed.GetValue(level),
+            Autoplay = parsed.GetValue(autoplay),
+            Report = parsed.GetValue(report) is { } reportPath and not "-" ? Path.GetFullPath(reportPath) : parsed.GetValue(report),
         };
         return GameRunner.Run(options);
     }

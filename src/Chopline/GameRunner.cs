@@ -1,6 +1,9 @@
+using System.Diagnostics;
 using Platform.Hosting;
 using Platform.Logging;
+using Platform.Resources;
 using Platform.Scene;
+using Platform.Storage;
 
 namespace Chopline;
 
@@ -13,26 +16,100 @@ internal static class GameRunner
     {
         var sink = new ConsoleLogSink(includeInformation: false);
         Log.AddSink(sink);
+        var counter = new LogCounter();
+        Log.AddSink(counter);
+        using var logFile = OpenLogFile(options);
         try
         {
             var scenes = new SceneRegistry();
-            GameScene.Register(scenes, options.Ads);
+            GameScene.Register(scenes, new GameSceneOptions { Ads = options.Ads, QuickPlayLevel = options.Level });
             DemoScene.Register(scenes);
-            var world = new World(new WorldOptions { Seed = options.Seed, Scenes = scenes, DataFolder = options.DataFolder });
+            var world = new World(new WorldOptions
+            {
+                Seed = options.Seed,
+                Scenes = scenes,
+                DataFolder = options.DataFolder,
+                Resources = new DirectoryResources(Path.Combine(AppContext.BaseDirectory, "content")),
+                Store = OpenStore(options),
+            });
             var sceneName = options.Demo ? DemoScene.Name : GameScene.Name;
-            return options.Headless ? RunHeadless(world, options, sceneName) : WindowHost.Run(world, options, sceneName);
+            return options.Headless ? RunHeadless(world, options, sceneName, counter) : WindowHost.Run(world, options, sceneName);
         }
         finally
         {
+            Log.RemoveSink(counter);
             Log.RemoveSink(sink);
+            if (logFile is not null)
+            {
+                Log.RemoveSink(logFile);
+            }
         }
     }
 
-    private static int RunHeadless(World world, RunOptions options, string sceneName)
+    private static int RunHeadless(World world, RunOptions options, string sceneName, LogCounter counter)
     {
+        if (options.Autoplay)
+        {
+            world.Input = new AutoplayInput(world);
+        }
+        var wall = Stopwatch.StartNew();
         world.BuildScene(sceneName);
-        new HeadlessHost(world).RunFrames(options.Frames ?? HeadlessFramesByDefault);
+        var host = new HeadlessHost(world);
+        var timer = new FrameTimer();
+        var frames = options.Frames ?? HeadlessFramesByDefault;
+        for (var i = 0; i < frames; i++)
+        {
+            timer.Begin();
+            host.Step();
+            timer.End();
+        }
         world.Shutdown();
+        if (options.Report is { } target)
+        {
+            var report = RunReport.Measure(world, host.FramesRun, wall.Elapsed.TotalSeconds, timer, counter).ToJson(world);
+            if (target == "-")
+            {
+                Console.WriteLine(report);
+            }
+            else
+            {
+                File.WriteAllText(target, report + Environment.NewLine);
+            }
+        }
         return 0;
+    }
+
+    /// <summary>The settings store: the player's file in the window; headless runs keep theirs in memory unless given a data folder.</summary>
+    private static IKeyValueStore OpenStore(RunOptions options)
+    {
+        if (options.Headless && options.DataFolder is null)
+        {
+            return new MemoryKeyValueStore();
+        }
+        return new FileKeyValueStore(Path.Combine(options.DataFolder ?? DataFolder.Default(), "settings.json"));
+    }
+
+    private static FileLogSink? OpenLogFile(RunOptions options)
+    {
+        if (options.Headless && options.DataFolder is null)
+        {
+            return null;
+        }
+        try
+        {
+            var sink = new FileLogSink(Path.Combine(options.DataFolder ?? DataFolder.Default(), "chopline.log"));
+            Log.AddSink(sink);
+            return sink;
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"The log file could not be opened ({e.Message}); the log goes to the console only.");
+            return null;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Warning($"The log file could not be opened ({e.Message}); the log goes to the console only.");
+            return null;
+        }
     }
 }

@@ -26,4 +26,13 @@ internal sealed record RunOptions
 
     /// <summary>The frame the screenshot is taken at, counted from 0.</summary>
     public int ScreenshotFrame { get; init; } = 60;
+
+    /// <summary>Start this level at once, skipping the meta screens.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>A simple player holds and releases the pointer.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Where a headless run writes its report ("-" for standard output), if anywhere.</summary>
+    public string? Report { get; init; }
 }

@@ -24,7 +24,7 @@ internal static class WindowHost
         {
             return 1;
         }
-        world.Input = window.Input;
+        world.Input = options.Autoplay ? new AutoplayInput(world) : window.Input;
         world.Audio = window.Audio;
         world.OffscreenRenderer = window.OffscreenRenderer;
         world.BuildScene(sceneName);
@@ -59,6 +59,6 @@ internal static class WindowHost
     private static string NewScreenshotPath(RunOptions options)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        return Path.Combine(DataFolder.Resolve(options.DataFolder), "screenshots", $"chopline-{stamp}.png");
+        return Path.Combine(options.DataFolder ?? Platform.Storage.DataFolder.Default(), "screenshots", $"chopline-{stamp}.png");
     }
 }

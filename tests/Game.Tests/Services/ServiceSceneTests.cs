@@ -111,8 +111,8 @@ public sealed class ServiceSceneTests : IDisposable
     private HeadlessHost Start(AdNetworkSettings ads)
     {
         var scenes = new SceneRegistry();
-        GameScene.Register(scenes, ads);
-        world = new World(new WorldOptions { Scenes = scenes, DataFolder = dataFolder });
+        GameScene.Register(scenes, new GameSceneOptions { Ads = ads });
+        world = new World(new WorldOptions { Scenes = scenes, DataFolder = dataFolder, Resources = new Platform.Resources.DirectoryResources(Path.Combine(AppContext.BaseDirectory, "content")) });
         world.BuildScene(GameScene.Name);
         return new HeadlessHost(world);
     }

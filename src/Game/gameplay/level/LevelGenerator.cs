@@ -40,6 +40,9 @@ public sealed class LevelGenerator : Script
 
     public IReadOnlyList<LevelItem> ActiveItems => activeItems;
 
+    /// <summary>The items waiting to be placed, in order.</summary>
+    public IEnumerable<LevelItemModel> QueuedItems => levelItemIndicesQueue;
+
     public event Action<int>? CandyHit;
 
     public event Action? CandyPerfectCut;
