@@ -1,20 +1,30 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Platform.Meshes;
 
 /// <summary>
 /// Triangulates plane regions bounded by closed loops: counter-clockwise loops are outlines, clockwise ones
 /// are holes. Each hole is joined to the smallest outline around it by a bridge, and every outline with its
-/// holes is then cut into ears, so concave shapes and shapes with holes come out right. The working buffers
-/// are kept from call to call; one instance serves one thread.
+/// holes is then cut into ears, so concave shapes and shapes with holes come out right.
+/// Corners that stand (almost) in line with their neighbours are set aside before the ears are cut and put
+/// back afterwards by splitting the triangle along whose side they lie, so every loop point is used and no
+/// flat triangle comes out. The working buffers are kept from call to call; one instance serves one thread.
 /// </summary>
 public sealed class PolygonTriangulator
 {
-    // Sine of the angle below which a corner counts as straight: such a corner never makes an ear of its own.
-    private const double StraightSine = 1e-7;
+    // The default tolerance as a share of the region's size.
+    private const double DefaultShare = 1e-6;
+
+    // Triangles whose smallest angle has a sine below this (about a tenth of a degree) get repaired.
+    private const double SliverSine = 2e-3;
+
 
     private readonly List<Loop> outlines = [];
     private readonly List<Loop> holes = [];
+    private readonly Dictionary<long, int> pointOnSide = [];
+    private readonly Dictionary<long, int> edgeOwner = [];
+    private readonly Stack<long> edgesToCheck = new();
     private readonly List<int> ring = [];
     private readonly List<int> holeOwners = [];
     private readonly List<int> bridge = [];
@@ -26,16 +36,20 @@ public sealed class PolygonTriangulator
     private bool[] convex = [];
     private bool[] removed = [];
     private int pointCount;
+    private double tolerance;
 
     /// <summary>
     /// Appends counter-clockwise triangles (indices into <paramref name="points"/>) to <paramref name="triangles"/>.
     /// Loop i is <paramref name="loopIndices"/>[start..start + <paramref name="loopLengths"/>[i]], one loop after another.
+    /// A corner standing less than <paramref name="straightness"/> off the line through its neighbours counts
+    /// as in line (points that are in line but carry rounding errors); by default a millionth of the region's size.
     /// </summary>
-    public void Triangulate(ReadOnlySpan<Vector2> points, ReadOnlySpan<int> loopIndices, ReadOnlySpan<int> loopLengths, List<int> triangles)
+    public void Triangulate(ReadOnlySpan<Vector2> points, ReadOnlySpan<int> loopIndices, ReadOnlySpan<int> loopLengths, List<int> triangles, float straightness = -1)
     {
-        LoadPoints(points);
+        LoadPoints(points, straightness);
         outlines.Clear();
         holes.Clear();
+        pointOnSide.Clear();
         var start = 0;
         foreach (var length in loopLengths)
         {
@@ -56,13 +70,14 @@ public sealed class PolygonTriangulator
 
         // Smallest outlines first, so a hole goes to the innermost outline that holds it.
         outlines.Sort(static (a, b) => a.Area.CompareTo(b.Area));
+        var loops = loopIndices;
         holeOwners.Clear();
         for (var h = 0; h < holes.Count; h++)
         {
             var owner = -1;
             for (var o = 0; o < outlines.Count && owner < 0; o++)
             {
-                if (outlines[o].Area >= -holes[h].Area && Holds(loopIndices, outlines[o], loopIndices[holes[h].Start]))
+                if (outlines[o].Area >= -holes[h].Area && Holds(loops, outlines[o], loops[holes[h].Start]))
                 {
                     owner = o;
                 }
@@ -70,20 +85,23 @@ public sealed class PolygonTriangulator
             holeOwners.Add(owner);
         }
 
+        var firstTriangle = triangles.Count;
         for (var o = 0; o < outlines.Count; o++)
         {
             ring.Clear();
             var outline = outlines[o];
             for (var i = 0; i < outline.Length; i++)
             {
-                ring.Add(loopIndices[outline.Start + i]);
+                ring.Add(loops[outline.Start + i]);
             }
-            BridgeHoles(loopIndices, o);
+            BridgeHoles(loops, o);
             ClipEars(triangles);
         }
+        PutBackInLinePoints(triangles, firstTriangle);
+        RepairSlivers(triangles, firstTriangle);
     }
 
-    private void LoadPoints(ReadOnlySpan<Vector2> points)
+    private void LoadPoints(ReadOnlySpan<Vector2> points, float straightness)
     {
         pointCount = points.Length;
         if (xs.Length < pointCount)
@@ -92,12 +110,181 @@ public sealed class PolygonTriangulator
             xs = new double[size];
             ys = new double[size];
         }
+        double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
         for (var i = 0; i < pointCount; i++)
         {
             xs[i] = points[i].X;
             ys[i] = points[i].Y;
+            minX = Math.Min(minX, xs[i]);
+            minY = Math.Min(minY, ys[i]);
+            maxX = Math.Max(maxX, xs[i]);
+            maxY = Math.Max(maxY, ys[i]);
+        }
+        tolerance = straightness >= 0 ? straightness : pointCount == 0 ? 0 : DefaultShare * Math.Max(maxX - minX, maxY - minY);
+    }
+
+    /// <summary>b lies between a and c, within the tolerance of the line through them.</summary>
+    private bool InLine(int a, int b, int c)
+    {
+        double ex = xs[c] - xs[a], ey = ys[c] - ys[a];
+        double bx = xs[b] - xs[a], by = ys[b] - ys[a];
+        var lengthSquared = (ex * ex) + (ey * ey);
+        if (lengthSquared == 0)
+        {
+            return false;
+        }
+        var along = ((bx * ex) + (by * ey)) / lengthSquared;
+        return along > 0 && along < 1 && Math.Abs(Cross(ex, ey, bx, by)) <= tolerance * Math.Sqrt(lengthSquared);
+    }
+
+    /// <summary>
+    /// Each corner set aside lies on a side of some triangle: that triangle is split in two at the point. The
+    /// halves may hold further sides with points; they are looked at in turn as the list grows.
+    /// </summary>
+    private void PutBackInLinePoints(List<int> triangles, int firstTriangle)
+    {
+        for (var t = firstTriangle; t < triangles.Count && pointOnSide.Count > 0; t += 3)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var from = triangles[t + k];
+                var to = triangles[t + ((k + 1) % 3)];
+                var opposite = triangles[t + ((k + 2) % 3)];
+                if (!pointOnSide.Remove(Key(from, to), out var point))
+                {
+                    continue;
+                }
+                triangles[t] = from;
+                triangles[t + 1] = point;
+                triangles[t + 2] = opposite;
+                triangles.Add(point);
+                triangles.Add(to);
+                triangles.Add(opposite);
+                t -= 3;
+                break;
+            }
         }
     }
+
+    /// <summary>
+    /// Thin triangles (from runs of corners that barely turn) are repaired by flipping inner edges until no
+    /// triangle's circumcircle holds the far corner of its neighbour: the constrained Delaunay triangulation,
+    /// which keeps the smallest angles as large as the outline allows. Loop sides are never flipped.
+    /// </summary>
+    private void RepairSlivers(List<int> triangles, int firstTriangle)
+    {
+        var anyThin = false;
+        for (var t = firstTriangle; t < triangles.Count && !anyThin; t += 3)
+        {
+            anyThin = Quality(triangles[t], triangles[t + 1], triangles[t + 2]) < SliverSine;
+        }
+        if (!anyThin)
+        {
+            return;
+        }
+        edgeOwner.Clear();
+        edgesToCheck.Clear();
+        for (var t = firstTriangle; t < triangles.Count; t += 3)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var key = Key(triangles[t + k], triangles[t + ((k + 1) % 3)]);
+                // An edge met twice (a point used twice by bridges) is left alone.
+                edgeOwner[key] = edgeOwner.ContainsKey(key) ? -1 : t;
+                edgesToCheck.Push(key);
+            }
+        }
+        var budget = 16 * ((triangles.Count - firstTriangle) / 3);
+        while (edgesToCheck.Count > 0 && budget-- > 0)
+        {
+            var edge = edgesToCheck.Pop();
+            var twin = Key(To(edge), From(edge));
+            if (!edgeOwner.TryGetValue(edge, out var t1) || !edgeOwner.TryGetValue(twin, out var t2) || t1 < 0 || t2 < 0)
+            {
+                continue;
+            }
+            int u = From(edge), v = To(edge);
+            var w = Third(triangles, t1, u, v);
+            var x = Third(triangles, t2, v, u);
+            if (w == x)
+            {
+                continue;
+            }
+            // Never into a triangle flatter than the tolerance.
+            if (Quality(w, u, x) <= 0 || Quality(x, v, w) <= 0 || !InCircumcircle(u, v, w, x))
+            {
+                continue;
+            }
+            SetTriangle(triangles, t1, w, u, x);
+            SetTriangle(triangles, t2, x, v, w);
+            edgeOwner.Remove(edge);
+            edgeOwner.Remove(twin);
+            edgeOwner[Key(u, x)] = t1;
+            edgeOwner[Key(x, w)] = t1;
+            edgeOwner[Key(v, w)] = t2;
+            edgeOwner[Key(w, x)] = t2;
+            edgesToCheck.Push(Key(w, u));
+            edgesToCheck.Push(Key(u, x));
+            edgesToCheck.Push(Key(x, v));
+            edgesToCheck.Push(Key(v, w));
+        }
+    }
+
+    private static int Third(List<int> triangles, int t, int u, int v)
+    {
+        for (var k = 0; k < 3; k++)
+        {
+            var p = triangles[t + k];
+            if (p != u && p != v)
+            {
+                return p;
+            }
+        }
+        return u;
+    }
+
+    private static void SetTriangle(List<int> triangles, int t, int a, int b, int c)
+    {
+        triangles[t] = a;
+        triangles[t + 1] = b;
+        triangles[t + 2] = c;
+    }
+
+    /// <summary>Whether d lies clearly inside the circle through the counter-clockwise triangle a, b, c.</summary>
+    private bool InCircumcircle(int a, int b, int c, int d)
+    {
+        double ax = xs[a] - xs[d], ay = ys[a] - ys[d];
+        double bx = xs[b] - xs[d], by = ys[b] - ys[d];
+        double cx = xs[c] - xs[d], cy = ys[c] - ys[d];
+        double a2 = Square(ax, ay), b2 = Square(bx, by), c2 = Square(cx, cy);
+        var determinant = (ax * ((by * c2) - (b2 * cy))) - (ay * ((bx * c2) - (b2 * cx))) + (a2 * ((bx * cy) - (by * cx)));
+        var scale = Math.Max(a2, Math.Max(b2, c2));
+        return determinant > 1e-12 * scale * scale;
+    }
+
+    private double TwiceArea(int a, int b, int c) => Cross(xs[b] - xs[a], ys[b] - ys[a], xs[c] - xs[a], ys[c] - ys[a]);
+
+    /// <summary>
+    /// Sine of a counter-clockwise triangle's smallest angle (twice its area over the product of its two
+    /// longer sides); 0 when it stands no higher than the tolerance over its longest side.
+    /// </summary>
+    private double Quality(int a, int b, int c)
+    {
+        var ab = Square(xs[b] - xs[a], ys[b] - ys[a]);
+        var bc = Square(xs[c] - xs[b], ys[c] - ys[b]);
+        var ca = Square(xs[a] - xs[c], ys[a] - ys[c]);
+        var longest = Math.Max(ab, Math.Max(bc, ca));
+        var shortest = Math.Min(ab, Math.Min(bc, ca));
+        var twiceArea = TwiceArea(a, b, c);
+        if (!(twiceArea > tolerance * Math.Sqrt(longest)))
+        {
+            return 0;
+        }
+        var product = ab == shortest ? bc * ca : bc == shortest ? ab * ca : ab * bc;
+        return twiceArea / Math.Sqrt(product);
+    }
+
+    private static double Square(double x, double y) => (x * x) + (y * y);
 
     private double SignedArea(ReadOnlySpan<int> loop)
     {
@@ -110,14 +297,14 @@ public sealed class PolygonTriangulator
     }
 
     /// <summary>Even-odd test of a point against an outline.</summary>
-    private bool Holds(ReadOnlySpan<int> loopIndices, Loop outline, int point)
+    private bool Holds(ReadOnlySpan<int> loops, Loop outline, int point)
     {
         double px = xs[point], py = ys[point];
         var inside = false;
         for (int i = 0, j = outline.Length - 1; i < outline.Length; j = i++)
         {
-            var a = loopIndices[outline.Start + i];
-            var b = loopIndices[outline.Start + j];
+            var a = loops[outline.Start + i];
+            var b = loops[outline.Start + j];
             if ((ys[a] > py) != (ys[b] > py) && px < ((xs[b] - xs[a]) * (py - ys[a]) / (ys[b] - ys[a])) + xs[a])
             {
                 inside = !inside;
@@ -126,7 +313,7 @@ public sealed class PolygonTriangulator
         return inside;
     }
 
-    private void BridgeHoles(ReadOnlySpan<int> loopIndices, int outlineIndex)
+    private void BridgeHoles(ReadOnlySpan<int> loops, int outlineIndex)
     {
         // Rightmost holes first: each bridge then runs to the right, clear of the holes still to come.
         Span<int> mine = holes.Count <= 64 ? stackalloc int[holes.Count] : new int[holes.Count];
@@ -141,36 +328,38 @@ public sealed class PolygonTriangulator
         mine = mine[..count];
         for (var i = 1; i < mine.Length; i++)
         {
-            for (var j = i; j > 0 && MaxX(loopIndices, holes[mine[j]]).X > MaxX(loopIndices, holes[mine[j - 1]]).X; j--)
+            for (var j = i; j > 0 && RightmostX(loops, holes[mine[j]]) > RightmostX(loops, holes[mine[j - 1]]); j--)
             {
                 (mine[j], mine[j - 1]) = (mine[j - 1], mine[j]);
             }
         }
         foreach (var h in mine)
         {
-            BridgeHole(loopIndices, holes[h]);
+            BridgeHole(loops, holes[h]);
         }
     }
 
-    private (double X, int Offset) MaxX(ReadOnlySpan<int> loopIndices, Loop hole)
+    private double RightmostX(ReadOnlySpan<int> loops, Loop hole) => xs[loops[hole.Start + Rightmost(loops, hole)]];
+
+    private int Rightmost(ReadOnlySpan<int> loops, Loop hole)
     {
         var best = 0;
         for (var i = 1; i < hole.Length; i++)
         {
-            var p = loopIndices[hole.Start + i];
-            var q = loopIndices[hole.Start + best];
+            var p = loops[hole.Start + i];
+            var q = loops[hole.Start + best];
             if (xs[p] > xs[q] || (xs[p] == xs[q] && ys[p] < ys[q]))
             {
                 best = i;
             }
         }
-        return (xs[loopIndices[hole.Start + best]], best);
+        return best;
     }
 
-    private void BridgeHole(ReadOnlySpan<int> loopIndices, Loop hole)
+    private void BridgeHole(ReadOnlySpan<int> loops, Loop hole)
     {
-        var (_, offset) = MaxX(loopIndices, hole);
-        var m = loopIndices[hole.Start + offset];
+        var offset = Rightmost(loops, hole);
+        var m = loops[hole.Start + offset];
         double mx = xs[m], my = ys[m];
 
         // The nearest ring edge hit by the ray from m towards +x.
@@ -251,7 +440,7 @@ public sealed class PolygonTriangulator
         bridge.Clear();
         for (var i = 0; i <= hole.Length; i++)
         {
-            bridge.Add(loopIndices[hole.Start + ((offset + i) % hole.Length)]);
+            bridge.Add(loops[hole.Start + ((offset + i) % hole.Length)]);
         }
         bridge.Add(ring[candidate]);
         ring.InsertRange(candidate + 1, bridge);
@@ -301,35 +490,49 @@ public sealed class PolygonTriangulator
     private void ClipEars(List<int> triangles)
     {
         var n = ring.Count;
-        if (prev.Length < n)
-        {
-            var size = Math.Max(n, prev.Length * 2);
-            prev = new int[size];
-            next = new int[size];
-            convex = new bool[size];
-            removed = new bool[size];
-        }
+        EnsureRingCapacity(n);
         for (var i = 0; i < n; i++)
         {
             prev[i] = (i + n - 1) % n;
             next[i] = (i + 1) % n;
             removed[i] = false;
         }
-        blockers.Clear();
+        var remaining = n;
+        convex.AsSpan(0, n).Fill(true);
         for (var i = 0; i < n; i++)
         {
+            if (!removed[i])
+            {
+                SetAsideIfInLine(i, ref remaining);
+            }
+        }
+        blockers.Clear();
+        var current = -1;
+        for (var i = 0; i < n; i++)
+        {
+            if (removed[i])
+            {
+                continue;
+            }
+            current = i;
             convex[i] = IsConvex(i);
             if (!convex[i])
             {
                 blockers.Add(i);
             }
         }
+        if (remaining < 3)
+        {
+            return;
+        }
 
-        var remaining = n;
-        var current = 0;
         var misses = 0;
         while (remaining > 3)
         {
+            while (removed[current])
+            {
+                current = next[current];
+            }
             if (convex[current] && IsEar(current))
             {
                 current = Clip(current, triangles, ref remaining);
@@ -339,15 +542,34 @@ public sealed class PolygonTriangulator
             current = next[current];
             if (++misses > remaining)
             {
-                // Nothing is a clean ear (rounding or a self-touching outline): clip the widest corner so
-                // the loop always ends.
+                // Nothing is a clean ear (a self-touching outline): clip the widest corner so the loop ends.
+                while (removed[current])
+                {
+                    current = next[current];
+                }
                 current = Clip(WidestCorner(current), triangles, ref remaining);
                 misses = 0;
             }
         }
+        while (removed[current])
+        {
+            current = next[current];
+        }
         if (remaining == 3)
         {
             EmitIfNotFlat(prev[current], current, next[current], triangles);
+        }
+    }
+
+    private void EnsureRingCapacity(int n)
+    {
+        if (prev.Length < n)
+        {
+            var size = Math.Max(n, prev.Length * 2);
+            prev = new int[size];
+            next = new int[size];
+            convex = new bool[size];
+            removed = new bool[size];
         }
     }
 
@@ -356,23 +578,50 @@ public sealed class PolygonTriangulator
         var a = prev[i];
         var b = next[i];
         EmitIfNotFlat(a, i, b, triangles);
-        next[a] = b;
-        prev[b] = a;
-        removed[i] = true;
-        remaining--;
-        RefreshCorner(a);
-        RefreshCorner(b);
-        return b;
+        Unlink(i, ref remaining);
+        RefreshCorner(a, ref remaining);
+        RefreshCorner(b, ref remaining);
+        return removed[b] ? a : b;
     }
 
-    private void RefreshCorner(int i)
+    private void Unlink(int i, ref int remaining)
     {
+        next[prev[i]] = next[i];
+        prev[next[i]] = prev[i];
+        removed[i] = true;
+        remaining--;
+    }
+
+    private void RefreshCorner(int i, ref int remaining)
+    {
+        if (removed[i] || SetAsideIfInLine(i, ref remaining))
+        {
+            return;
+        }
         var was = convex[i];
         convex[i] = IsConvex(i);
         if (was && !convex[i])
         {
             blockers.Add(i);
         }
+    }
+
+    /// <summary>
+    /// A corner in line with its neighbours leaves the ring: it will sit on the side that now joins them,
+    /// and is put back into the triangle that side ends up in. Its neighbours may have come into line.
+    /// </summary>
+    private bool SetAsideIfInLine(int i, ref int remaining)
+    {
+        if (remaining <= 3 || !InLine(ring[prev[i]], ring[i], ring[next[i]]))
+        {
+            return false;
+        }
+        int a = prev[i], b = next[i];
+        pointOnSide[Key(ring[a], ring[b])] = ring[i];
+        Unlink(i, ref remaining);
+        RefreshCorner(a, ref remaining);
+        RefreshCorner(b, ref remaining);
+        return true;
     }
 
     private int WidestCorner(int from)
@@ -409,10 +658,7 @@ public sealed class PolygonTriangulator
     private bool IsConvex(int i)
     {
         double ax = X(prev[i]), ay = Y(prev[i]), bx = X(i), by = Y(i), cx = X(next[i]), cy = Y(next[i]);
-        double ux = bx - ax, uy = by - ay, vx = cx - bx, vy = cy - by;
-        var cross = Cross(ux, uy, vx, vy);
-        var lengths = Math.Sqrt(((ux * ux) + (uy * uy)) * ((vx * vx) + (vy * vy)));
-        return cross > StraightSine * lengths;
+        return Cross(bx - ax, by - ay, cx - bx, cy - by) > 0;
     }
 
     private double Turn(int i)
@@ -441,17 +687,44 @@ public sealed class PolygonTriangulator
             {
                 continue;
             }
-            double px = X(j), py = Y(j);
-            if ((px == ax && py == ay) || (px == bx && py == by) || (px == cx && py == cy))
+            // The same point standing twice in the ring (a bridge end) does not block its own ears.
+            var point = ring[j];
+            if (point == ring[a] || point == ring[i] || point == ring[c])
             {
                 continue;
             }
-            if (InTriangle(ax, ay, bx, by, cx, cy, px, py))
+            double px = X(j), py = Y(j);
+            // Another point at a corner's place (where loops touch) blocks only if its sides run into the ear.
+            var blocks = px == ax && py == ay ? SidesEnterCorner(j, c, a, i)
+                : px == bx && py == by ? SidesEnterCorner(j, a, i, c)
+                : px == cx && py == cy ? SidesEnterCorner(j, i, c, a)
+                : InTriangle(ax, ay, bx, by, cx, cy, px, py);
+            if (blocks)
             {
                 return false;
             }
         }
         return true;
+    }
+
+    /// <summary>
+    /// Whether a side of ring corner j (standing where corner k of the counter-clockwise triangle
+    /// before-k-after stands) leaves into the triangle's angle at k.
+    /// </summary>
+    private bool SidesEnterCorner(int j, int before, int k, int after)
+    {
+        double kx = X(k), ky = Y(k);
+        double inX = kx - X(before), inY = ky - Y(before);
+        double outX = X(after) - kx, outY = Y(after) - ky;
+        foreach (var neighbour in (ReadOnlySpan<int>)[prev[j], next[j]])
+        {
+            double dx = X(neighbour) - kx, dy = Y(neighbour) - ky;
+            if (Cross(outX, outY, dx, dy) > 0 && Cross(inX, inY, dx, dy) > 0)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Inside or on the border of a triangle of either winding.</summary>
@@ -466,6 +739,12 @@ public sealed class PolygonTriangulator
     }
 
     private static double Cross(double ux, double uy, double vx, double vy) => (ux * vy) - (uy * vx);
+
+    private static long Key(int from, int to) => ((long)from << 32) | (uint)to;
+
+    private static int From(long edge) => (int)(edge >> 32);
+
+    private static int To(long edge) => (int)(edge & 0xFFFFFFFF);
 
     private double X(int ringIndex) => xs[ring[ringIndex]];
 

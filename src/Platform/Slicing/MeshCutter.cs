@@ -1,0 +1,416 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Platform.Meshes;
+using Platform.Rendering;
+
+namespace Platform.Slicing;
+
+/// <summary>
+/// Cuts a triangle mesh by a plane into two closed pieces. The input is never changed; the same mesh and
+/// plane always give the same pieces. Triangles crossing the plane are split with interpolated attributes;
+/// a vertex within a small tolerance of the plane counts as on it, so a triangle that only touches the
+/// plane goes whole to the side of its other corners and no sliver appears where the plane runs through
+/// vertices or along edges. The hole on each side is closed by a cap in its own sub-mesh.
+/// The working buffers are kept between cuts (one cutter per thread): after warm-up a cut allocates only
+/// the two meshes it returns.
+/// </summary>
+public sealed class MeshCutter
+{
+    /// <summary>How close to the plane a vertex counts as on it, as a share of the mesh's bounding-box diagonal.</summary>
+    public const float RelativeTolerance = 1e-5f;
+
+    // Cross-section points this close to the line through their neighbours (as a share of the diagonal) are
+    // in line: well above float rounding of the positions, far below anything visible.
+    private const float StraightShare = 2.5e-6f;
+
+    [ThreadStatic]
+    private static MeshCutter? threadCutter;
+
+    private readonly PieceBuilder negative = new();
+    private readonly PieceBuilder positive = new();
+    private readonly CrossSection section = new();
+    private readonly Dictionary<long, int> splitByEdge = [];
+    private readonly List<SplitVertex> splits = [];
+    private readonly Dictionary<PositionKey, int> pointIds = [];
+    private readonly List<Vector3> points = [];
+    private float[] distance = [];
+    private sbyte[] side = [];
+    private int[] negativeIndex = [];
+    private int[] positiveIndex = [];
+    private int[] pointIdOfVertex = [];
+    private int[] capIndex = [];
+
+    // The mesh under cut; only valid during Cut.
+    private Mesh source = null!;
+    private bool hasNormals;
+    private bool hasUvs;
+    private bool hasColors;
+    private float diagonal;
+
+    /// <summary>A cutter that belongs to the calling thread.</summary>
+    public static MeshCutter ForCurrentThread => threadCutter ??= new MeshCutter();
+
+    /// <summary>
+    /// Cuts <paramref name="mesh"/> by <paramref name="plane"/> (in the mesh's own space). The cap goes into
+    /// sub-mesh <paramref name="capSubMesh"/> of both pieces, after any triangles that sub-mesh already has;
+    /// a negative value puts it in a new sub-mesh after the mesh's own.
+    /// </summary>
+    public MeshCut Cut(Mesh mesh, Plane plane, int capSubMesh = -1)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        var length = plane.Normal.Length();
+        if (!(length > 0) || !float.IsFinite(length) || !float.IsFinite(plane.D))
+        {
+            throw new ArgumentException("The cutting plane needs a finite, non-zero normal.", nameof(plane));
+        }
+        var normal = plane.Normal / length;
+        var offset = plane.D / length;
+
+        var positions = CollectionsMarshal.AsSpan(mesh.Positions);
+        var n = positions.Length;
+        if (n == 0)
+        {
+            return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
+        }
+        source = mesh;
+        try
+        {
+            Prepare(n);
+            if (!Classify(positions, normal, offset, out var anyNegative, out var anyPositive))
+            {
+                return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
+            }
+            if (!anyPositive)
+            {
+                return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
+            }
+            if (!anyNegative)
+            {
+                return MeshCut.NotCut(MeshCutKind.OnPositiveSide);
+            }
+
+            var subMeshCount = mesh.SubMeshes.Count;
+            var cap = capSubMesh < 0 ? subMeshCount : capSubMesh;
+            negative.Reset(Math.Max(subMeshCount, cap + 1));
+            positive.Reset(Math.Max(subMeshCount, cap + 1));
+            for (var s = 0; s < subMeshCount; s++)
+            {
+                var triangles = CollectionsMarshal.AsSpan(mesh.SubMeshes[s]);
+                for (var t = 0; t + 2 < triangles.Length; t += 3)
+                {
+                    CutTriangle(s, triangles[t], triangles[t + 1], triangles[t + 2], positions, normal);
+                }
+            }
+            if (negative.TriangleCount == 0)
+            {
+                return MeshCut.NotCut(MeshCutKind.OnPositiveSide);
+            }
+            if (positive.TriangleCount == 0)
+            {
+                return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
+            }
+
+            section.Close(CollectionsMarshal.AsSpan(points), normal, diagonal * StraightShare);
+            AddCaps(cap, normal);
+            return new MeshCut(MeshCutKind.Split, negative.Build(mesh.Name), positive.Build(mesh.Name), section.UncappedChains);
+        }
+        finally
+        {
+            source = null!;
+        }
+    }
+
+    private void Prepare(int n)
+    {
+        if (distance.Length < n)
+        {
+            var size = Math.Max(n, distance.Length * 2);
+            distance = new float[size];
+            side = new sbyte[size];
+            negativeIndex = new int[size];
+            positiveIndex = new int[size];
+            pointIdOfVertex = new int[size];
+        }
+        negativeIndex.AsSpan(0, n).Fill(-1);
+        positiveIndex.AsSpan(0, n).Fill(-1);
+        pointIdOfVertex.AsSpan(0, n).Fill(-1);
+        splitByEdge.Clear();
+        splits.Clear();
+        pointIds.Clear();
+        points.Clear();
+        section.Reset();
+        hasNormals = source.Normals.Count == n;
+        hasUvs = source.Uvs.Count == n;
+        hasColors = source.Colors.Count == n;
+    }
+
+    /// <summary>Signed distances and sides; false when a position is not a finite number.</summary>
+    private bool Classify(ReadOnlySpan<Vector3> positions, Vector3 normal, float offset, out bool anyNegative, out bool anyPositive)
+    {
+        anyNegative = false;
+        anyPositive = false;
+        var min = positions[0];
+        var max = positions[0];
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var p = positions[i];
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+            distance[i] = Vector3.Dot(normal, p) + offset;
+        }
+        diagonal = (max - min).Length();
+        if (!float.IsFinite(diagonal))
+        {
+            return false;
+        }
+        var tolerance = Math.Max(diagonal * RelativeTolerance, float.Epsilon);
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var d = distance[i];
+            if (d < -tolerance)
+            {
+                side[i] = -1;
+                anyNegative = true;
+            }
+            else if (d > tolerance)
+            {
+                side[i] = 1;
+                anyPositive = true;
+            }
+            else
+            {
+                side[i] = 0;
+            }
+        }
+        return true;
+    }
+
+    private void CutTriangle(int subMesh, int a, int b, int c, ReadOnlySpan<Vector3> positions, Vector3 normal)
+    {
+        if (a == b || b == c || c == a)
+        {
+            return;
+        }
+        int sa = side[a], sb = side[b], sc = side[c];
+        var lowest = Math.Min(sa, Math.Min(sb, sc));
+        var highest = Math.Max(sa, Math.Max(sb, sc));
+        if (highest <= 0 && lowest < 0)
+        {
+            AddWhole(negative, negativeIndex, subMesh, a, b, c);
+            RecordPlaneEdge(a, b);
+            RecordPlaneEdge(b, c);
+            RecordPlaneEdge(c, a);
+            return;
+        }
+        if (lowest >= 0 && highest > 0)
+        {
+            AddWhole(positive, positiveIndex, subMesh, a, b, c);
+            return;
+        }
+        if (lowest == 0 && highest == 0)
+        {
+            // A face lying in the plane bounds the solid on the side its normal points away from.
+            var facing = Vector3.Dot(Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]), normal);
+            if (facing > 0)
+            {
+                AddWhole(negative, negativeIndex, subMesh, a, b, c);
+                RecordPlaneEdge(a, b);
+                RecordPlaneEdge(b, c);
+                RecordPlaneEdge(c, a);
+            }
+            else if (facing < 0)
+            {
+                AddWhole(positive, positiveIndex, subMesh, a, b, c);
+            }
+            return;
+        }
+
+        // Corners on both sides: turn the triangle (keeping its winding) into a standard position.
+        if (sa == 0 || sb == 0 || sc == 0)
+        {
+            while (side[a] != 0)
+            {
+                (a, b, c) = (b, c, a);
+            }
+            SplitThroughCorner(subMesh, a, b, c);
+            return;
+        }
+        if (sa == sb)
+        {
+            (a, b, c) = (c, a, b);
+        }
+        else if (sa == sc)
+        {
+            (a, b, c) = (b, c, a);
+        }
+        SplitAcross(subMesh, a, b, c);
+    }
+
+    /// <summary>Corner a lies on the plane, b and c on opposite sides.</summary>
+    private void SplitThroughCorner(int subMesh, int a, int b, int c)
+    {
+        var p = SplitEdge(b, c);
+        var split = splits[p];
+        if (side[b] < 0)
+        {
+            negative.AddTriangle(subMesh, Vertex(negative, negativeIndex, a), Vertex(negative, negativeIndex, b), split.Negative);
+            positive.AddTriangle(subMesh, Vertex(positive, positiveIndex, a), split.Positive, Vertex(positive, positiveIndex, c));
+            section.AddEdge(split.Point, PointOfVertex(a));
+        }
+        else
+        {
+            positive.AddTriangle(subMesh, Vertex(positive, positiveIndex, a), Vertex(positive, positiveIndex, b), split.Positive);
+            negative.AddTriangle(subMesh, Vertex(negative, negativeIndex, a), split.Negative, Vertex(negative, negativeIndex, c));
+            section.AddEdge(PointOfVertex(a), split.Point);
+        }
+    }
+
+    /// <summary>Corner a lies alone on one side, b and c on the other.</summary>
+    private void SplitAcross(int subMesh, int a, int b, int c)
+    {
+        var p = splits[SplitEdge(a, b)];
+        var q = splits[SplitEdge(a, c)];
+        if (side[a] < 0)
+        {
+            negative.AddTriangle(subMesh, Vertex(negative, negativeIndex, a), p.Negative, q.Negative);
+            var pb = Vertex(positive, positiveIndex, b);
+            var pc = Vertex(positive, positiveIndex, c);
+            positive.AddTriangle(subMesh, p.Positive, pb, pc);
+            positive.AddTriangle(subMesh, p.Positive, pc, q.Positive);
+            section.AddEdge(p.Point, q.Point);
+        }
+        else
+        {
+            positive.AddTriangle(subMesh, Vertex(positive, positiveIndex, a), p.Positive, q.Positive);
+            var nb = Vertex(negative, negativeIndex, b);
+            var nc = Vertex(negative, negativeIndex, c);
+            negative.AddTriangle(subMesh, p.Negative, nb, nc);
+            negative.AddTriangle(subMesh, p.Negative, nc, q.Negative);
+            section.AddEdge(q.Point, p.Point);
+        }
+    }
+
+    private void AddWhole(PieceBuilder piece, int[] map, int subMesh, int a, int b, int c) =>
+        piece.AddTriangle(subMesh, Vertex(piece, map, a), Vertex(piece, map, b), Vertex(piece, map, c));
+
+    private void RecordPlaneEdge(int from, int to)
+    {
+        if (side[from] == 0 && side[to] == 0)
+        {
+            section.AddEdge(PointOfVertex(from), PointOfVertex(to));
+        }
+    }
+
+    private int Vertex(PieceBuilder piece, int[] map, int vertex)
+    {
+        ref var index = ref map[vertex];
+        if (index < 0)
+        {
+            index = piece.AddVertex(source.Positions[vertex], NormalOf(vertex), UvOf(vertex), ColorOf(vertex));
+        }
+        return index;
+    }
+
+    private int PointOfVertex(int vertex)
+    {
+        ref var id = ref pointIdOfVertex[vertex];
+        if (id < 0)
+        {
+            id = PointId(source.Positions[vertex]);
+        }
+        return id;
+    }
+
+    private int PointId(Vector3 position)
+    {
+        ref var id = ref CollectionsMarshal.GetValueRefOrAddDefault(pointIds, new PositionKey(position), out var exists);
+        if (!exists)
+        {
+            id = points.Count;
+            points.Add(position);
+        }
+        return id;
+    }
+
+    /// <summary>
+    /// The point where the plane crosses edge (i, j), made once per edge. It is computed from the end that
+    /// comes first in position order, so a copy of the edge on a seam (same positions, other attributes)
+    /// gets exactly the same point and the pieces stay closed across the seam.
+    /// </summary>
+    private int SplitEdge(int i, int j)
+    {
+        var key = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
+        ref var index = ref CollectionsMarshal.GetValueRefOrAddDefault(splitByEdge, key, out var exists);
+        if (exists)
+        {
+            return index;
+        }
+        var positions = source.Positions;
+        if (Before(positions[j], positions[i]))
+        {
+            (i, j) = (j, i);
+        }
+        var t = distance[i] / (distance[i] - distance[j]);
+        var position = Vector3.Lerp(positions[i], positions[j], t);
+        var normal = Vector3.Lerp(NormalOf(i), NormalOf(j), t);
+        var normalLength = normal.Length();
+        if (normalLength > 0)
+        {
+            normal /= normalLength;
+        }
+        var uv = Vector2.Lerp(UvOf(i), UvOf(j), t);
+        var color = Color.Lerp(ColorOf(i), ColorOf(j), t);
+        index = splits.Count;
+        splits.Add(new SplitVertex(
+            negative.AddVertex(position, normal, uv, color),
+            positive.AddVertex(position, normal, uv, color),
+            PointId(position)));
+        return index;
+    }
+
+    private void AddCaps(int cap, Vector3 normal)
+    {
+        var triangles = CollectionsMarshal.AsSpan(section.Triangles);
+        if (triangles.Length == 0)
+        {
+            return;
+        }
+        var pointCount = points.Count;
+        if (capIndex.Length < pointCount * 2)
+        {
+            capIndex = new int[Math.Max(pointCount * 2, capIndex.Length * 2)];
+        }
+        var negativeCap = capIndex.AsSpan(0, pointCount);
+        var positiveCap = capIndex.AsSpan(pointCount, pointCount);
+        negativeCap.Fill(-1);
+        positiveCap.Fill(-1);
+        for (var t = 0; t < triangles.Length; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            negative.AddTriangle(cap, CapVertex(negative, negativeCap, a, normal), CapVertex(negative, negativeCap, b, normal), CapVertex(negative, negativeCap, c, normal));
+            positive.AddTriangle(cap, CapVertex(positive, positiveCap, a, -normal), CapVertex(positive, positiveCap, c, -normal), CapVertex(positive, positiveCap, b, -normal));
+        }
+    }
+
+    private int CapVertex(PieceBuilder piece, Span<int> map, int point, Vector3 normal)
+    {
+        ref var index = ref map[point];
+        if (index < 0)
+        {
+            var p = points[point];
+            index = piece.AddVertex(p, normal, new Vector2(Vector3.Dot(p, section.U), Vector3.Dot(p, section.V)), Color.White);
+        }
+        return index;
+    }
+
+    private Vector3 NormalOf(int vertex) => hasNormals ? source.Normals[vertex] : Vector3.Zero;
+
+    private Vector2 UvOf(int vertex) => hasUvs ? source.Uvs[vertex] : Vector2.Zero;
+
+    private Color ColorOf(int vertex) => hasColors ? source.Colors[vertex] : Color.White;
+
+    private static bool Before(Vector3 a, Vector3 b) =>
+        a.X < b.X || (a.X == b.X && (a.Y < b.Y || (a.Y == b.Y && a.Z < b.Z)));
+
+    private readonly record struct SplitVertex(int Negative, int Positive, int Point);
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Platform.Slicing;
+
+/// <summary>
+/// Exact identity of a position, for joining cross-section points that different triangles computed the
+/// same way. Plus and minus zero are the same point.
+/// </summary>
+internal readonly struct PositionKey : IEquatable<PositionKey>
+{
+    private readonly int x;
+    private readonly int y;
+    private readonly int z;
+
+    public PositionKey(Vector3 p)
+    {
+        // Adding zero turns -0 into +0, so both give the same bits.
+        x = BitConverter.SingleToInt32Bits(p.X + 0f);
+        y = BitConverter.SingleToInt32Bits(p.Y + 0f);
+        z = BitConverter.SingleToInt32Bits(p.Z + 0f);
+    }
+
+    public bool Equals(PositionKey other) => x == other.x && y == other.y && z == other.z;
+
+    public override bool Equals(object? obj) => obj is PositionKey other && Equals(other);
+
+    public override int GetHashCode() => unchecked((x * 73856093) ^ (y * 19349663) ^ (z * 83492791));
+}
