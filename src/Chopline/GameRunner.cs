@@ -63,10 +63,11 @@ internal static class GameRunner
             host.Step();
             timer.End();
         }
+        // The report reads the scene, so it is taken before the scene shuts down.
+        var report = options.Report is null ? null : RunReport.Measure(world, host.FramesRun, wall.Elapsed.TotalSeconds, timer, counter).ToJson(world);
         world.Shutdown();
-        if (options.Report is { } target)
+        if (options.Report is { } target && report is not null)
         {
-            var report = RunReport.Measure(world, host.FramesRun, wall.Elapsed.TotalSeconds, timer, counter).ToJson(world);
             if (target == "-")
             {
                 Console.WriteLine(report);

@@ -16,21 +16,26 @@ public static class GameTemplates
 
     public static void Register(TemplateRegistry templates, GameContent content)
     {
+        // Looks are made once and shared by every copy: a cut gives a piece new meshes, it never edits them.
         foreach (var candy in content.Items.Candies)
         {
-            templates.Register(candy.template, w => BuildCandy(w, candy));
+            var look = ItemLooks.Candy(candy);
+            templates.Register(candy.template, w => BuildCandy(w, candy, look));
         }
         if (content.Items.Board is { } board)
         {
-            templates.Register(board.template, w => BuildBoard(w, board));
+            var look = ItemLooks.Board();
+            templates.Register(board.template, w => BuildBoard(w, board, look));
         }
         if (content.Items.Pillow is { } pillow)
         {
-            templates.Register(pillow.template, w => BuildPillow(w, pillow));
+            var look = ItemLooks.Pillow();
+            templates.Register(pillow.template, w => BuildPillow(w, pillow, look));
         }
         if (content.Items.GoldenCandy is { } golden)
         {
-            templates.Register(golden.template, w => BuildGoldenCandy(w, golden));
+            var look = ItemLooks.GoldenCandy();
+            templates.Register(golden.template, w => BuildGoldenCandy(w, golden, look));
         }
         foreach (var knife in content.Knives)
         {
@@ -38,20 +43,19 @@ public static class GameTemplates
         }
     }
 
-    private static GameObject BuildCandy(World world, LevelItemModel model)
+    private static GameObject BuildCandy(World world, LevelItemModel model, ItemLook look)
     {
-        var look = ItemLooks.Candy(model);
         var root = new GameObject(world, model.template);
         AddLook(root, look.Mesh, look.Body, look.Inside);
         root.AddComponent(new ConvexMeshCollider { Mesh = look.Mesh });
         root.AddComponent<Rigidbody>();
         root.AddComponent(new Candy { model = model });
+        root.AddComponent<SlicableObject>();
         return root;
     }
 
-    private static GameObject BuildBoard(World world, LevelItemModel model)
+    private static GameObject BuildBoard(World world, LevelItemModel model, ItemLook look)
     {
-        var look = ItemLooks.Board();
         var root = new GameObject(world, model.template) { Tag = ObstacleTag };
         AddLook(root, look.Mesh, look.Body, look.Inside);
         root.AddComponent(new BoxCollider { Size = look.Size, Center = new Vector3(0, look.Size.Y / 2, 0) });
@@ -60,9 +64,8 @@ public static class GameTemplates
         return root;
     }
 
-    private static GameObject BuildPillow(World world, LevelItemModel model)
+    private static GameObject BuildPillow(World world, LevelItemModel model, ItemLook look)
     {
-        var look = ItemLooks.Pillow();
         var root = new GameObject(world, model.template);
         var body = new GameObject(world, "Cushion", root.Transform);
         AddLook(body, look.Mesh, look.Body, look.Inside);
@@ -74,9 +77,8 @@ public static class GameTemplates
         return root;
     }
 
-    private static GameObject BuildGoldenCandy(World world, LevelItemModel model)
+    private static GameObject BuildGoldenCandy(World world, LevelItemModel model, ItemLook look)
     {
-        var look = ItemLooks.GoldenCandy();
         var root = new GameObject(world, model.template);
         AddLook(root, look.Mesh, look.Body, look.Inside);
         root.AddComponent(new ConvexMeshCollider { Mesh = look.Mesh });

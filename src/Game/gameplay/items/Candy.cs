@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Slicing;
 
 /// <summary>
 /// A candy on the belt. Each cut in two marks the piece that passed the knife as cut off and reports it;
@@ -15,15 +16,28 @@ public sealed class Candy : LevelItem
     /// <summary>Shared by every piece of one placed candy; set by the generator, carried over by cuts.</summary>
     public CandyPlacement? Placement { get; set; }
 
+    private SlicableObject? slicableObject;
+
     public override void Initialize(Vector3 position) => Transform.Position = position;
 
-    /// <summary>A finished cut of this piece: <paramref name="remainder"/> is the new copy holding the rest.</summary>
-    internal void OnCut(bool sliced, Candy? remainder)
+    protected override void OnStart()
     {
-        if (!sliced)
+        base.OnStart();
+        slicableObject = GameObject.GetComponent<SlicableObject>();
+        if (slicableObject is not null)
+        {
+            slicableObject.SliceFinished += OnSliceFinished;
+        }
+    }
+
+    /// <summary>A finished cut of this piece: the positive side is the new copy that holds the rest.</summary>
+    private void OnSliceFinished(SliceResult result)
+    {
+        if (!result.sliced)
         {
             return;
         }
+        var remainder = result.positive?.GetComponent<Candy>();
         IsCutted = true;
         KnifeHit?.Invoke(this);
         if (Placement is not null && Placement.RecordCut(Time.Time, Knife.CutInterval))

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Platform.Meshes;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scene;
+
+namespace Platform.Slicing;
+
+/// <summary>
+/// The mesh-slicing component: cuts its object's mesh and collider by a plane into two objects. A cut is
+/// computed on a worker thread and reported on the main thread in this component's per-frame step of the
+/// next frame (waiting for the worker if it is not done, so a seeded run repeats exactly), at most one a
+/// frame; then the subclass's after-frame hook runs. The cap of every cut goes to sub-mesh
+/// <see cref="CapSubMesh"/>, so the cut faces wear the renderer's second material.
+/// </summary>
+public abstract class SliceableObject : Script
+{
+    public const int CapSubMesh = 1;
+
+    private PendingCut? pending;
+
+    /// <summary>Asks for a cut by a world plane; a plane that crosses no collider is dropped at once.</summary>
+    public void Slice(Plane plane)
+    {
+        var request = PrepareSlice(plane);
+        if (!request.Colliders.CanCut || pending is not null)
+        {
+            return;
+        }
+        var renderer = GameObject.GetComponent<MeshRenderer>();
+        if (renderer?.Mesh is not { } mesh)
+        {
+            OnRequestWithoutMesh();
+            return;
+        }
+        var localPlane = ToLocal(request.Plane, renderer.Transform.WorldMatrix);
+        pending = new PendingCut(World.Clock.FrameCount, Task.Run(() => MeshCutter.ForCurrentThread.Cut(mesh, localPlane, CapSubMesh)));
+    }
+
+    /// <summary>Builds the request data for a cut by the plane: the plane and a handler of the object's colliders.</summary>
+    protected virtual SliceRequest PrepareSlice(Plane plane) => new(plane, new ColliderHandler(GameObject, plane));
+
+    /// <summary>A cut has been reported, whether or not it split the mesh.</summary>
+    protected abstract void OnSliceFinished(SliceResult result);
+
+    /// <summary>Runs every frame after the component has reported its cut, if any.</summary>
+    protected abstract void OnAfterSliceStep();
+
+    /// <summary>A cut asked for an object with no mesh to cut: nothing is reported.</summary>
+    protected virtual void OnRequestWithoutMesh()
+    {
+    }
+
+    protected internal sealed override void OnUpdate()
+    {
+        if (pending is { } cut && cut.Frame < World.Clock.FrameCount)
+        {
+            pending = null;
+            OnSliceFinished(Apply(cut.Work.GetAwaiter().GetResult()));
+            if (IsDestroyed || PendingDestroy)
+            {
+                return;
+            }
+        }
+        OnAfterSliceStep();
+    }
+
+    private SliceResult Apply(MeshCut cut)
+    {
+        if (!cut.IsSplit || GameObject.PendingDestroy)
+        {
+            return SliceResult.NotSliced;
+        }
+        var template = GameObject.TemplateName;
+        if (template is null || !World.Templates.Has(template))
+        {
+            Logging.Log.Error($"{GameObject.Name} was cut but has no template to copy its other piece from; the cut is not applied.");
+            return SliceResult.NotSliced;
+        }
+        SetPiece(GameObject, cut.Negative!);
+        var copy = World.Instantiate(template, Transform.Parent, Transform.Position, Transform.Rotation);
+        copy.Transform.LocalScale = Transform.LocalScale;
+        SetPiece(copy, cut.Positive!);
+        if (GameObject.GetComponent<Rigidbody>() is { } body && copy.GetComponent<Rigidbody>() is { } copyBody)
+        {
+            copyBody.Velocity = body.Velocity;
+            copyBody.AngularVelocity = body.AngularVelocity;
+        }
+        return new SliceResult(true, GameObject, copy);
+    }
+
+    private static void SetPiece(GameObject obj, Mesh piece)
+    {
+        if (obj.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            renderer.Mesh = piece;
+        }
+        if (obj.GetComponent<ConvexMeshCollider>() is { } collider)
+        {
+            collider.Mesh = piece;
+        }
+    }
+
+    /// <summary>The plane in the space that the matrix maps to the world.</summary>
+    private static Plane ToLocal(Plane plane, Matrix4x4 toWorld)
+    {
+        var n = plane.Normal;
+        var normal = new Vector3(
+            (toWorld.M11 * n.X) + (toWorld.M12 * n.Y) + (toWorld.M13 * n.Z),
+            (toWorld.M21 * n.X) + (toWorld.M22 * n.Y) + (toWorld.M23 * n.Z),
+            (toWorld.M31 * n.X) + (toWorld.M32 * n.Y) + (toWorld.M33 * n.Z));
+        return new Plane(normal, Vector3.Dot(n, toWorld.Translation) + plane.D);
+    }
+
+    private sealed record PendingCut(long Frame, Task<MeshCut> Work);
+}
