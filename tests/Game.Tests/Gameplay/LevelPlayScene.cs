@@ -21,6 +21,8 @@ internal sealed class LevelPlayScene
         World.Input = input ?? new AutoplayInput(World);
         World.BuildScene(GameScene.Name);
         Host = new HeadlessHost(World);
+        // The first frame makes the knife and starts the level.
+        Host.Step();
     }
 
     public World World { get; }

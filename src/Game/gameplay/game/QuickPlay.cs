@@ -15,6 +15,9 @@ public sealed class QuickPlay : Script
     /// <summary>1-based number of the first level played.</summary>
     public int startLevel = 1;
 
+    /// <summary>Start the next level when one is complete or failed.</summary>
+    public bool playOnAfterLevel = true;
+
     private KnifeModel[] knives = [];
     private int levelIndex;
     private float levelStartedAt;
@@ -91,16 +94,23 @@ public sealed class QuickPlay : Script
         Statistics.LevelsCompleted++;
         Statistics.Stars += model.Stars;
         Finish(model, completed: true);
-        levelIndex = (levelIndex + 1) % content!.Levels.Count;
-        Play();
+        PlayNext();
     }
 
     private void OnLevelFailed(LevelModel model)
     {
         Statistics.LevelsFailed++;
         Finish(model, completed: false);
-        levelIndex = (levelIndex + 1) % content!.Levels.Count;
-        Play();
+        PlayNext();
+    }
+
+    private void PlayNext()
+    {
+        if (playOnAfterLevel)
+        {
+            levelIndex = (levelIndex + 1) % content!.Levels.Count;
+            Play();
+        }
     }
 
     private void Finish(LevelModel model, bool completed)

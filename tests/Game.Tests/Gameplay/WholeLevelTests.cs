@@ -1,0 +1,139 @@
+using Platform.Input;
+using UI;
+
+namespace Game.Tests.Gameplay;
+
+public class WholeLevelTests
+{
+    [Fact]
+    public void Chopping_a_stream_of_candies_scores_the_reward_of_each_piece_cut()
+    {
+        var scene = new LevelPlayScene(level: 1);
+        var rewards = new List<int>();
+        scene.Generator.CandyHit += rewards.Add;
+        scene.Seconds(30);
+        var model = scene.Play.Current!;
+        Assert.True(rewards.Count > 50, $"{rewards.Count} cuts");
+        Assert.Equal(rewards.Sum(), model.Score);
+        var candyRewards = scene.Generator.candies.Select(c => c.reward).ToHashSet();
+        Assert.All(rewards, r => Assert.Contains(r, candyRewards));
+        Assert.Equal(0, scene.World.UnhandledExceptions);
+    }
+
+    [Fact]
+    public void Letting_every_board_pass_costs_nothing()
+    {
+        var scene = new LevelPlayScene(level: 1);
+        var knife = scene.Knife!;
+        var hits = 0;
+        knife.HitObstacle += _ => hits++;
+        scene.Seconds(40);
+        Assert.Equal(0, hits);
+        Assert.Equal(knife.GetHealth(), scene.Play.Current!.Lives);
+    }
+
+    [Fact]
+    public void Holding_through_boards_stuns_the_knife_and_the_board_past_its_health_breaks_it()
+    {
+        var scene = new LevelPlayScene(level: 1, input: new ScriptedInput { Held = true });
+        scene.Play.playOnAfterLevel = false;
+        var knife = scene.Knife!;
+        var health = knife.GetHealth();
+        var events = new List<string>();
+        var multiplierAtStun = 0f;
+        knife.Stunned += () => multiplierAtStun = scene.Play.Current!.Multiplier;
+        knife.HitObstacle += h => events.Add($"hit {h}");
+        knife.Stunned += () => events.Add("stunned");
+        knife.Broke += () => events.Add("broke");
+        scene.Controller.StopConveyor += () => events.Add("stop conveyor");
+        LevelModel? failed = null;
+        var beltSpeedAtFailure = -1f;
+        scene.Controller.LevelFailed += m =>
+        {
+            failed = m;
+            beltSpeedAtFailure = scene.World.Find<RollersController>()!.Speed;
+        };
+        var cutsWhileStunned = 0;
+        scene.Generator.CandyHit += _ =>
+        {
+            if (knife.IsStunned)
+            {
+                cutsWhileStunned++;
+            }
+        };
+
+        Assert.True(scene.Host.RunUntil(() => failed is not null, 60 * 120), "the knife never broke");
+
+        var expected = Enumerable.Range(1, health).SelectMany(i => new[] { $"hit {health - i}", "stunned" }).Append("hit -1").Append("broke");
+        Assert.Equal(expected, events);
+        Assert.Equal(-1, failed!.Lives);
+        Assert.InRange(beltSpeedAtFailure, -0.01f, 0.025f);
+        Assert.Equal(0, cutsWhileStunned);
+        if (health > 0)
+        {
+            Assert.True(multiplierAtStun >= 1f);
+        }
+    }
+
+    [Fact]
+    public void Passing_the_target_brings_three_gaps_and_the_pillow_which_ends_the_level_graded()
+    {
+        var scene = new LevelPlayScene(level: 1);
+        scene.Play.playOnAfterLevel = false;
+        var order = new List<string>();
+        scene.Controller.StopConveyor += () => order.Add("stop conveyor");
+        LevelModel? complete = null;
+        var hudVisibleAtComplete = true;
+        var speedAtComplete = -1f;
+        scene.Controller.LevelComplete += m =>
+        {
+            complete = m;
+            order.Add("level complete");
+            hudVisibleAtComplete = scene.World.Find<LevelScreen>()!.GetComponent<Platform.Widgets.Canvas>()!.Enabled;
+            speedAtComplete = scene.World.Find<RollersController>()!.Speed;
+        };
+        var model = scene.Play.Current!;
+        Assert.True(scene.Host.RunUntil(() => model.Score > model.TargetScore, 60 * 150), "the target was never passed");
+        Assert.Equal([LevelItemType.Empty, LevelItemType.Empty, LevelItemType.Empty, LevelItemType.Pillow], scene.Generator.QueuedItems.Select(i => i.type).TakeLast(4));
+
+        Assert.True(scene.Host.RunUntil(() => complete is not null, 60 * 60), "the pillow never finished the level");
+        Assert.Equal(["stop conveyor", "level complete"], order);
+        Assert.Same(model, complete);
+        Assert.InRange(model.Stars, 1, 3);
+        Assert.Equal(LevelController.GradeStars(scene.Play.Statistics.Levels[0].candiesCreated, scene.Play.Statistics.Levels[0].candiesMissed), model.Stars);
+        Assert.False(hudVisibleAtComplete);
+        Assert.InRange(speedAtComplete, -0.01f, 0.025f);
+    }
+
+    [Fact]
+    public void A_continue_after_a_failure_keeps_the_score_and_comes_back_with_no_health_to_spare()
+    {
+        var scene = new LevelPlayScene(level: 1, input: new ScriptedInput { Held = true });
+        var controller = scene.Controller;
+        // Quick play moves on after a failure; here the attempt is resumed instead, as a continue does.
+        scene.Play.playOnAfterLevel = false;
+        LevelModel? failed = null;
+        controller.LevelFailed += m => failed = m;
+        Assert.True(scene.Host.RunUntil(() => failed is not null, 60 * 120));
+        var score = failed!.Score;
+
+        controller.ResumeLevel();
+        scene.Generator.ResumeGeneration();
+        scene.Seconds(1);
+        Assert.True(controller.IsPlaying);
+        Assert.Equal(0, scene.Knife!.GetHealth());
+        Assert.True(failed.Score >= score);
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_level()
+    {
+        static (int Score, int Cuts) Run()
+        {
+            var scene = new LevelPlayScene(level: 2, seed: 7);
+            scene.Seconds(45);
+            return (scene.Play.Current!.Score, scene.Play.Statistics.Cuts);
+        }
+        Assert.Equal(Run(), Run());
+    }
+}
