@@ -1,0 +1,109 @@
+using System.Numerics;
+using Platform.Hosting;
+using Platform.Meshes;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scene;
+using Platform.Slicing;
+
+namespace Platform.Tests.Slicing;
+
+public class SliceableObjectTests
+{
+    private sealed class Piece : SliceableObject
+    {
+        public List<(long Frame, SliceResult Result)> Reports { get; } = [];
+
+        public int AfterSteps { get; private set; }
+
+        public string Setting { get; set; } = "template default";
+
+        protected override void OnSliceFinished(SliceResult result) => Reports.Add((World.Clock.FrameCount, result));
+
+        protected override void OnAfterSliceStep() => AfterSteps++;
+    }
+
+    private static (World World, HeadlessHost Host, GameObject Bar) Build(bool gravity = false)
+    {
+        var world = new World(new WorldOptions { RethrowHookExceptions = true });
+        var physics = new PhysicsWorld(world);
+        if (!gravity)
+        {
+            physics.Gravity = Vector3.Zero;
+        }
+        var mesh = MeshBuilders.Box(new Vector3(0.6f, 0.4f, 2f), Color.White);
+        world.Templates.Register("Bar", w =>
+        {
+            var bar = new GameObject(w, "Bar");
+            var renderer = bar.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            bar.AddComponent(new ConvexMeshCollider { Mesh = mesh });
+            bar.AddComponent<Rigidbody>();
+            bar.AddComponent<Piece>();
+            return bar;
+        });
+        var parent = new GameObject(world, "Belt Items");
+        var bar = world.Instantiate("Bar", parent.Transform, new Vector3(0, 2, 0));
+        var host = new HeadlessHost(world);
+        host.Step();
+        return (world, host, bar);
+    }
+
+    private static Plane KnifeAt(float z) => new(new Vector3(0, 0, -1), z);
+
+    [Fact]
+    public void A_cut_in_two_is_reported_the_next_frame_the_object_keeping_the_side_past_the_knife()
+    {
+        var (world, host, bar) = Build();
+        var piece = bar.GetComponent<Piece>()!;
+        bar.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 1.5f);
+        piece.Setting = "changed on the original";
+        host.Step();
+        var requestedIn = world.Clock.FrameCount;
+        var cutAt = 0.4f - bar.Transform.Position.Z;
+        piece.Slice(KnifeAt(0.4f));
+        host.Step();
+
+        var (frame, result) = Assert.Single(piece.Reports);
+        Assert.Equal(requestedIn + 1, frame);
+        Assert.True(result.sliced);
+        Assert.Same(bar, result.negative);
+        var copy = result.positive!;
+        Assert.Same(bar.Transform.Parent, copy.Transform.Parent);
+        // In the bar's own space: the part beyond the plane stays, the part before it goes to the copy.
+        Assert.Equal(cutAt, bar.GetComponent<MeshRenderer>()!.Mesh!.Bounds.Min.Z, 3);
+        Assert.Equal(1f, bar.GetComponent<MeshRenderer>()!.Mesh!.Bounds.Max.Z, 3);
+        Assert.Equal(cutAt, copy.GetComponent<MeshRenderer>()!.Mesh!.Bounds.Max.Z, 3);
+        Assert.Equal(-1f, copy.GetComponent<MeshRenderer>()!.Mesh!.Bounds.Min.Z, 3);
+        Assert.Equal("template default", copy.GetComponent<Piece>()!.Setting);
+        Assert.Equal(1.5f, copy.GetComponent<Rigidbody>()!.Velocity.Z, 2);
+        Assert.Equal(2, bar.GetComponent<MeshRenderer>()!.Mesh!.SubMeshes.Count);
+    }
+
+    [Fact]
+    public void A_plane_that_crosses_no_collider_is_dropped_and_reports_nothing()
+    {
+        var (_, host, bar) = Build();
+        var piece = bar.GetComponent<Piece>()!;
+        piece.Slice(KnifeAt(5f));
+        host.RunFrames(3);
+        Assert.Empty(piece.Reports);
+        Assert.True(piece.AfterSteps >= 3);
+    }
+
+    [Fact]
+    public void A_cut_piece_falls_under_gravity()
+    {
+        var (world, host, bar) = Build(gravity: true);
+        bar.GetComponent<Rigidbody>()!.UseGravity = false;
+        var piece = bar.GetComponent<Piece>()!;
+        piece.Slice(KnifeAt(0f));
+        host.Step();
+        var copy = piece.Reports.Single().Result.positive!;
+        var startY = copy.Transform.Position.Y;
+        host.RunFrames(30);
+        Assert.True(copy.Transform.Position.Y < startY - 0.5f, $"{copy.Transform.Position.Y}");
+        Assert.Equal(2f, bar.Transform.Position.Y, 2);
+        Assert.Equal(0, world.UnhandledExceptions);
+    }
+}
