@@ -11,6 +11,9 @@ public sealed class ConvexMeshCollider : Collider
     /// <summary>Hulls are sampled down to this many points; more buys little accuracy and costs every step.</summary>
     public const int HullPoints = 64;
 
+    /// <summary>Pieces thinner than this along any axis collide as a box of their bounds.</summary>
+    public const float MinThickness = 0.03f;
+
     private Mesh? mesh;
 
     public Mesh? Mesh
@@ -34,16 +37,6 @@ public sealed class ConvexMeshCollider : Collider
         {
             points[i] = Vector3.Transform(mesh.Positions[i], toBodySpace).ToJitter();
         }
-        if (!HasVolume(points))
-        {
-            return null;
-        }
-        IEnumerable<JVector> hull = points.Length > HullPoints ? ShapeHelper.SampleHull(points, 3) : points;
-        return new PointCloudShape(hull);
-    }
-
-    private static bool HasVolume(JVector[] points)
-    {
         var min = points[0];
         var max = points[0];
         foreach (var p in points)
@@ -52,6 +45,13 @@ public sealed class ConvexMeshCollider : Collider
             max = JVector.Max(max, p);
         }
         var extent = max - min;
-        return extent.X > 1e-4f && extent.Y > 1e-4f && extent.Z > 1e-4f;
+        if (extent.X < MinThickness || extent.Y < MinThickness || extent.Z < MinThickness)
+        {
+            // A sliver has too little volume for a stable hull: it gets a thin box of its bounds instead.
+            var size = new JVector(Math.Max(extent.X, MinThickness), Math.Max(extent.Y, MinThickness), Math.Max(extent.Z, MinThickness));
+            return new TransformedShape(new BoxShape(size), (min + max) * 0.5f);
+        }
+        IEnumerable<JVector> hull = points.Length > HullPoints ? ShapeHelper.SampleHull(points, 3) : points;
+        return new PointCloudShape(hull);
     }
 }

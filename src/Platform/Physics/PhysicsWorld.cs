@@ -367,6 +367,14 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
             }
             var rotation = body.Orientation.ToNumerics();
             var position = body.Position.ToNumerics() - Vector3.Transform(owner.CenterOfMass, rotation);
+            if (!float.IsFinite(position.X + position.Y + position.Z + rotation.X + rotation.Y + rotation.Z + rotation.W))
+            {
+                // A body whose state stopped being a number would poison every body it touches.
+                Logging.Log.Warning($"{owner.GameObject.Name} left the physics: its placement stopped being a number.");
+                RemoveBody(body);
+                owner.Body = null;
+                continue;
+            }
             owner.Transform.SetWorldPlacementFromPhysics(position, rotation);
             if (owner.IsKinematic)
             {

@@ -416,7 +416,15 @@ public sealed class World
             ForEachRunningScript(static s => s.OnPhysicsStep());
             if (Physics is { } physics)
             {
-                physics.Step(Clock.PhysicsStep);
+                try
+                {
+                    physics.Step(Clock.PhysicsStep);
+                }
+                catch (Exception e) when (!RethrowHookExceptions)
+                {
+                    UnhandledExceptions++;
+                    Log.Error($"Unhandled exception in the physics step: {e}");
+                }
                 physics.DispatchTriggerEvents();
             }
         }

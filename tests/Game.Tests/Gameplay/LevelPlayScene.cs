@@ -6,7 +6,7 @@ using Platform.Scene;
 namespace Game.Tests.Gameplay;
 
 /// <summary>The real game scene with the real content, started straight into a level.</summary>
-internal sealed class LevelPlayScene
+internal sealed class LevelPlayScene : IDisposable
 {
     public LevelPlayScene(int level = 1, int seed = 1, IInputSource? input = null)
     {
@@ -38,4 +38,7 @@ internal sealed class LevelPlayScene
     public Knife? Knife => World.Find<Knife>();
 
     public void Seconds(float seconds) => Host.RunFrames((int)(seconds * 60));
+
+    /// <summary>Ends the scene, so its services let go of their static instances for the next test.</summary>
+    public void Dispose() => World.Shutdown();
 }

@@ -8,7 +8,7 @@ public class WholeLevelTests
     [Fact]
     public void Chopping_a_stream_of_candies_scores_the_reward_of_each_piece_cut()
     {
-        var scene = new LevelPlayScene(level: 1);
+        using var scene = new LevelPlayScene(level: 1);
         var rewards = new List<int>();
         scene.Generator.CandyHit += rewards.Add;
         scene.Seconds(30);
@@ -23,7 +23,7 @@ public class WholeLevelTests
     [Fact]
     public void Letting_every_board_pass_costs_nothing()
     {
-        var scene = new LevelPlayScene(level: 1);
+        using var scene = new LevelPlayScene(level: 1);
         var knife = scene.Knife!;
         var hits = 0;
         knife.HitObstacle += _ => hits++;
@@ -35,7 +35,7 @@ public class WholeLevelTests
     [Fact]
     public void Holding_through_boards_stuns_the_knife_and_the_board_past_its_health_breaks_it()
     {
-        var scene = new LevelPlayScene(level: 1, input: new ScriptedInput { Held = true });
+        using var scene = new LevelPlayScene(level: 1, input: new ScriptedInput { Held = true });
         scene.Play.playOnAfterLevel = false;
         var knife = scene.Knife!;
         var health = knife.GetHealth();
@@ -78,7 +78,7 @@ public class WholeLevelTests
     [Fact]
     public void Passing_the_target_brings_three_gaps_and_the_pillow_which_ends_the_level_graded()
     {
-        var scene = new LevelPlayScene(level: 1);
+        using var scene = new LevelPlayScene(level: 1);
         scene.Play.playOnAfterLevel = false;
         var order = new List<string>();
         scene.Controller.StopConveyor += () => order.Add("stop conveyor");
@@ -108,7 +108,7 @@ public class WholeLevelTests
     [Fact]
     public void A_continue_after_a_failure_keeps_the_score_and_comes_back_with_no_health_to_spare()
     {
-        var scene = new LevelPlayScene(level: 1, input: new ScriptedInput { Held = true });
+        using var scene = new LevelPlayScene(level: 1, input: new ScriptedInput { Held = true });
         var controller = scene.Controller;
         // Quick play moves on after a failure; here the attempt is resumed instead, as a continue does.
         scene.Play.playOnAfterLevel = false;
@@ -130,7 +130,7 @@ public class WholeLevelTests
     {
         static (int Score, int Cuts) Run()
         {
-            var scene = new LevelPlayScene(level: 2, seed: 7);
+            using var scene = new LevelPlayScene(level: 2, seed: 7);
             scene.Seconds(45);
             return (scene.Play.Current!.Score, scene.Play.Statistics.Cuts);
         }
