@@ -43,6 +43,8 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
             AllowDeactivation = false,
             NarrowPhaseFilter = this,
         };
+        // Contacts are solved in creation order, so a seeded run repeats exactly from process to process.
+        jitter.SolveMode = Jitter2.SolveMode.Deterministic;
         jitter.SubstepCount = 2;
         jitter.SolverIterations = (8, 4);
         world.Physics = this;
@@ -194,7 +196,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
     {
         if (changedStatics.Count > 0)
         {
-            foreach (var obj in changedStatics.OrderBy(o => statics.TryGetValue(o, out var s) ? s.Order : long.MaxValue).ToArray())
+            foreach (var obj in changedStatics.OrderBy(o => o.Order).ToArray())
             {
                 RebuildStatic(obj);
             }

@@ -29,6 +29,9 @@ public sealed class GameObject
 
     public Transform Transform { get; }
 
+    /// <summary>Creation order in its world; systems that keep sets of objects work through them in this order.</summary>
+    public long Order { get; internal set; }
+
     public IReadOnlyList<Component> Components => components;
 
     public bool ActiveSelf => activeSelf;

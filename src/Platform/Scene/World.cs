@@ -27,6 +27,7 @@ public sealed class World
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
     private long nextScriptOrder;
+    private long nextObjectOrder;
     private int constructionDepth;
     private bool scriptsRemoved;
     private SceneLoad? pendingSceneLoad;
@@ -266,7 +267,11 @@ public sealed class World
     /// <summary>Raised in the "scene loaded" step, after the marked static methods ran.</summary>
     public event Action<World>? SceneLoaded;
 
-    internal void Register(GameObject obj) => objects.Add(obj);
+    internal void Register(GameObject obj)
+    {
+        obj.Order = nextObjectOrder++;
+        objects.Add(obj);
+    }
 
     internal void OnScriptAttached(Script script)
     {
