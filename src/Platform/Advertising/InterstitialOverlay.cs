@@ -38,7 +38,7 @@ internal sealed class InterstitialOverlay
         AdWidgets.AdBadge(band.Transform, new Vector2(0f, 0.5f), new Vector2(40, 0));
         AdWidgets.Text(card.Transform, "Headline", creative.Headline, 70, AdWidgets.Ink, top, new Vector2(800, 140), new Vector2(0, 230));
         AdWidgets.Artwork(card.Transform, creative.Picture, new Vector2(0.5f, 0.5f), new Vector2(560, 560), new Vector2(0, -20));
-        AdWidgets.Text(card.Transform, "Body", creative.Body, 46, AdWidgets.Ink.WithAlpha(0.75f), new Vector2(0.5f, 1f), new Vector2(800, 120), new Vector2(0, -290));
+        AdWidgets.Text(card.Transform, "Body", creative.Body, 46, AdWidgets.Ink.WithAlpha(0.75f), new Vector2(0.5f, 1f), new Vector2(760, 130), new Vector2(0, -290)).WordWrap = true;
 
         var cta = AdWidgets.Panel(card.Transform, "Call To Action", creative.Accent, new Vector2(0.5f, 1f), new Vector2(620, 150), new Vector2(0, -90));
         callToAction = AdWidgets.Caption(cta.Transform, creative.CallToAction, 58, Color.White);
