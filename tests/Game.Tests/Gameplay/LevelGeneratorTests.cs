@@ -1,0 +1,142 @@
+using System.Numerics;
+using Platform.Resources;
+using Platform.Scene;
+
+namespace Game.Tests.Gameplay;
+
+public class LevelGeneratorTests
+{
+    private static readonly LevelItemModel Bar = new() { type = LevelItemType.Snickers, length = 2f, reward = 3, template = "Bar" };
+    private static readonly LevelItemModel Ball = new() { type = LevelItemType.Truffle, length = 1f, reward = 7, template = "Ball" };
+    private static readonly LevelItemModel Plank = new() { type = LevelItemType.Board, length = 1.5f, template = "Plank" };
+    private static readonly LevelItemModel Gap = new() { type = LevelItemType.Empty, length = 1f };
+    private static readonly LevelItemModel Finish = new() { type = LevelItemType.Pillow, length = 2f, template = "Finish" };
+
+    /// <summary>A generator over a belt of fixed speed; each placement is logged with the belt travel at the time.</summary>
+    private sealed class Fixture
+    {
+        public Fixture(float speed, params int[] pattern)
+        {
+            Bar.Name = "Bar";
+            Ball.Name = "Ball";
+            var scene = new TestScene(world =>
+            {
+                foreach (var (name, make) in new (string, Func<World, GameObject>)[]
+                {
+                    ("Bar", w => Candy(w, Bar)),
+                    ("Ball", w => Candy(w, Ball)),
+                    ("Plank", w => Item(w, new Board { model = Plank })),
+                    ("Finish", w => Item(w, new Pillow { model = Finish })),
+                })
+                {
+                    world.Templates.Register(name, make);
+                }
+                Rollers = new GameObject(world, "Belt").AddComponent(new RollersController { speed = speed });
+                Generator = new GameObject(world, "Generator").AddComponent(new LevelGenerator
+                {
+                    emptyItem = Gap,
+                    boardItem = Plank,
+                    pillowItem = Finish,
+                    boardsPoolPrefs = new PoolPrefs(Plank, 2),
+                    rollersController = Rollers,
+                    candies = [Bar, Ball],
+                });
+            });
+            Scene = scene;
+            scene.Step();
+            Generator.BeginGeneration(new LevelPrefs { number = 1, conveyorSpeed = speed, availableCandies = ["Bar", "Ball"], pattern = pattern });
+        }
+
+        public TestScene Scene { get; }
+
+        public LevelGenerator Generator { get; private set; } = null!;
+
+        public RollersController Rollers { get; private set; } = null!;
+
+        private readonly HashSet<LevelItem> seen = [];
+
+        private static GameObject Item(World world, LevelItem item)
+        {
+            var obj = new GameObject(world, item.model!.template);
+            obj.AddComponent<Platform.Physics.Rigidbody>();
+            obj.AddComponent(item);
+            return obj;
+        }
+
+        private static GameObject Candy(World world, LevelItemModel model)
+        {
+            var obj = new GameObject(world, model.template);
+            obj.AddComponent(new Candy { model = model });
+            return obj;
+        }
+
+        /// <summary>The kinds placed over the given seconds, with the belt travel since the start at each placement.</summary>
+        public List<(string Kind, float Travel)> Run(float seconds, Action<int>? everyFrame = null)
+        {
+            var placed = new List<(string, float)>();
+            float travel;
+            for (var frame = 0; frame < seconds * 60; frame++)
+            {
+                everyFrame?.Invoke(frame);
+                Scene.Step();
+                travel = Scene.World.Clock.PhysicsTime * Rollers.Speed;
+                foreach (var item in Scene.World.FindAll<LevelItem>())
+                {
+                    if (item.Transform.Position == LevelGenerator.PlacementPosition && seen.Add(item))
+                    {
+                        placed.Add((item.GameObject.Name, travel));
+                    }
+                }
+            }
+            return placed;
+        }
+    }
+
+    [Fact]
+    public void Items_follow_each_other_by_the_length_of_the_one_before_whatever_the_speed()
+    {
+        foreach (var speed in new[] { 1f, 2.5f })
+        {
+            var placed = new Fixture(speed, 0, 1, -1, 1).Run(6f / speed);
+            Assert.Equal(["Bar", "Ball", "Plank", "Ball", "Bar"], placed.Select(p => p.Kind).Take(5));
+            var gaps = placed.Zip(placed.Skip(1), (a, b) => b.Travel - a.Travel).Take(4).ToList();
+            // Each gap is the earlier item's length, give or take one physics step of travel.
+            Assert.All(gaps.Zip([2f, 1f, 1.5f, 1f]), g => Assert.InRange(g.First, g.Second, g.Second + (0.021f * speed)));
+        }
+    }
+
+    [Fact]
+    public void The_first_item_comes_at_the_first_physics_step_and_a_stopped_belt_places_nothing()
+    {
+        var fixture = new Fixture(1f, 0);
+        var placed = fixture.Run(0.05f);
+        Assert.Equal("Bar", Assert.Single(placed).Kind);
+        fixture.Rollers.SetSpeed(0);
+        Assert.Empty(fixture.Run(5f));
+    }
+
+    [Fact]
+    public void Completing_places_three_gaps_then_the_pillow_and_then_nothing()
+    {
+        var fixture = new Fixture(2f, 1);
+        var ball = Assert.Single(fixture.Run(0.05f));
+        fixture.Generator.CompleteGeneration();
+        var finish = Assert.Single(fixture.Run(6f));
+        Assert.Equal(("Ball", "Finish"), (ball.Kind, finish.Kind));
+        // The ball's length and three gaps of length 1 lie between the ball and the pillow; each placement
+        // may come up to one physics step of travel late.
+        Assert.InRange(finish.Travel - ball.Travel, 4f, 4f + (4 * 0.02f * 2f) + 0.001f);
+    }
+
+    [Fact]
+    public void Candies_placed_before_the_play_tap_are_not_counted()
+    {
+        var fixture = new Fixture(2f, 0, 1);
+        fixture.Run(2f);
+        Assert.Equal(0, fixture.Generator.CandiesCreated);
+        fixture.Generator.OnLevelStarted();
+        fixture.Run(2f);
+        Assert.InRange(fixture.Generator.CandiesCreated, 2, 4);
+        Assert.Equal(fixture.Generator.CandiesCreated, fixture.Generator.CandiesMissed);
+    }
+}
