@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Platform.Rendering;
 
 namespace Platform.Meshes;
@@ -76,6 +77,77 @@ public sealed class Mesh
             }
             return (min, max);
         }
+    }
+
+    /// <summary>
+    /// The enclosed volume of a closed mesh whose triangles face outwards (negative when they face inwards);
+    /// meaningless for an open mesh.
+    /// </summary>
+    public float Volume
+    {
+        get
+        {
+            var positions = CollectionsMarshal.AsSpan(Positions);
+            double sixTimesVolume = 0;
+            foreach (var indices in SubMeshes)
+            {
+                var triangles = CollectionsMarshal.AsSpan(indices);
+                for (var t = 0; t + 2 < triangles.Length; t += 3)
+                {
+                    var a = positions[triangles[t]];
+                    var b = positions[triangles[t + 1]];
+                    var c = positions[triangles[t + 2]];
+                    sixTimesVolume += Vector3.Dot(a, Vector3.Cross(b, c));
+                }
+            }
+            return (float)(sixTimesVolume / 6.0);
+        }
+    }
+
+    public float SurfaceArea
+    {
+        get
+        {
+            var area = 0.0;
+            for (var s = 0; s < SubMeshes.Count; s++)
+            {
+                area += SubMeshArea(s);
+            }
+            return (float)area;
+        }
+    }
+
+    public float SubMeshArea(int subMesh)
+    {
+        if (subMesh >= SubMeshes.Count)
+        {
+            return 0;
+        }
+        var positions = CollectionsMarshal.AsSpan(Positions);
+        var triangles = CollectionsMarshal.AsSpan(SubMeshes[subMesh]);
+        var twiceArea = 0.0;
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            var a = positions[triangles[t]];
+            twiceArea += Vector3.Cross(positions[triangles[t + 1]] - a, positions[triangles[t + 2]] - a).Length();
+        }
+        return (float)(twiceArea / 2.0);
+    }
+
+    /// <summary>A deep copy: changing the copy leaves this mesh as it is.</summary>
+    public Mesh Clone()
+    {
+        var copy = new Mesh(Name);
+        copy.Positions.AddRange(Positions);
+        copy.Normals.AddRange(Normals);
+        copy.Uvs.AddRange(Uvs);
+        copy.Colors.AddRange(Colors);
+        copy.SubMeshes[0].AddRange(SubMeshes[0]);
+        for (var s = 1; s < SubMeshes.Count; s++)
+        {
+            copy.SubMeshes.Add([.. SubMeshes[s]]);
+        }
+        return copy;
     }
 
     public void Clear()
