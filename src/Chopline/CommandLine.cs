@@ -13,10 +13,14 @@ internal static class CommandLine
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames." };
         var seed = new Option<int>("--seed") { Description = "Seed of the random source.", DefaultValueFactory = _ => 1 };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress, logs and analytics." };
+        var demo = new Option<bool>("--demo") { Description = "Show the demo scene of the window's drawing instead of the game." };
+        var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT (default 540x960).", HelpName = "WxH" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the window at the screenshot frame.", HelpName = "FILE" };
+        var screenshotFrame = new Option<int>("--screenshot-frame") { Description = "Frame of the screenshot, counted from 0.", DefaultValueFactory = _ => 60 };
 
         var root = new RootCommand("Chopline: chop the candies, let the boards pass.")
         {
-            headless, frames, seed, dataDir,
+            headless, frames, seed, dataDir, demo, window, screenshot, screenshotFrame,
         };
 
         var parsed = root.Parse(args);
@@ -34,13 +38,47 @@ internal static class CommandLine
             return parsed.Invoke();
         }
 
+        var size = WindowSize.Default;
+        if (parsed.GetValue(window) is { } sizeText && !WindowSize.TryParse(sizeText, out size))
+        {
+            return Usage($"--window expects WIDTHxHEIGHT, for example 540x960, not '{sizeText}'.");
+        }
+        var screenshotPath = parsed.GetValue(screenshot);
+        if (screenshotPath is not null)
+        {
+            if (parsed.GetValue(headless))
+            {
+                return Usage("--screenshot needs the window; it cannot be used with --headless.");
+            }
+            if (!screenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                return Usage($"--screenshot writes a PNG file; give it a name ending in .png, not '{screenshotPath}'.");
+            }
+        }
+        if (parsed.GetValue(screenshotFrame) < 0)
+        {
+            return Usage("--screenshot-frame counts frames from 0 and cannot be negative.");
+        }
+
         var options = new RunOptions
         {
             Headless = parsed.GetValue(headless),
             Frames = parsed.GetValue(frames),
             Seed = parsed.GetValue(seed),
-            DataFolder = parsed.GetValue(dataDir),
+            DataFolder = parsed.GetValue(dataDir) is { } folder ? Path.GetFullPath(folder) : null,
+            Demo = parsed.GetValue(demo),
+            Window = size,
+            // Taken as full paths now: the window briefly changes the working directory as it opens.
+            Screenshot = screenshotPath is null ? null : Path.GetFullPath(screenshotPath),
+            ScreenshotFrame = parsed.GetValue(screenshotFrame),
         };
         return GameRunner.Run(options);
+    }
+
+    private static int Usage(string message)
+    {
+        Console.Error.WriteLine($"chopline: {message}");
+        Console.Error.WriteLine("Run 'chopline --help' to see the options.");
+        return UsageError;
     }
 }
