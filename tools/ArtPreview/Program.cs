@@ -134,8 +134,12 @@ internal static class Program
 
     private static readonly Dictionary<string, float> CandyLengths = new()
     {
-        ["CaramelDome"] = 1.5f, ["ChocoBanana"] = 1.8f, ["CoconutBar"] = 1.4f,
-        ["NougatBar"] = 2.0f, ["PeanutCup"] = 1.2f, ["Truffle"] = 1.1f,
+        ["CaramelDome"] = 1.5f,
+        ["ChocoBanana"] = 1.8f,
+        ["CoconutBar"] = 1.4f,
+        ["NougatBar"] = 2.0f,
+        ["PeanutCup"] = 1.2f,
+        ["Truffle"] = 1.1f,
     };
 
     private static GameObject Add(World world, string name, Mesh mesh, IEnumerable<Material> materials, Vector3 position, bool shadow)

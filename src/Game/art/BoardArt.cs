@@ -127,13 +127,14 @@ internal static class BoardArt
         for (var k = 0; k < count; k++)
         {
             var (a, b) = (start + k, start + ((k + 1) % count));
+            // Wound against the long faces that meet the end along the same edge.
             if (side < 0)
             {
-                mesh.AddTriangle(middle, b, a);
+                mesh.AddTriangle(middle, a, b);
             }
             else
             {
-                mesh.AddTriangle(middle, a, b);
+                mesh.AddTriangle(middle, b, a);
             }
         }
     }

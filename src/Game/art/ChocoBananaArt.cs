@@ -10,8 +10,8 @@ internal static class ChocoBananaArt
 {
     private const int Rings = 34;
     private const int Sides = 20;
-    private const float Radius = 0.22f;
-    private const float Flatten = 1f;
+    private const float Radius = 0.26f;
+    private const float Flatten = 0.85f;
     private const float Arch = 0.09f;
 
     private static readonly Color Banana = new(1f, 0.83f, 0.24f);
