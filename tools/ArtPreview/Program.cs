@@ -103,6 +103,24 @@ internal static class Program
             z -= length;
             Photos.Add(("candies", candy, shot));
             Photos.Add(("candies-side", candy, side));
+            Photos.Add(("closeup-" + name, candy, new OffscreenShot(640, 420) { ViewDirection = new Vector3(0.45f, -0.6f, -1f) }));
+        }
+        var cutAt = 6f;
+        foreach (var name in CandyArt.Names)
+        {
+            var look = CandyArt.Build(name, CandyLengths[name]);
+            var (min, max) = look.Mesh.Bounds;
+            var at = float.Lerp(min.Z, max.Z, 0.55f);
+            var pair = new GameObject(world, name + " cut");
+            pair.Transform.Position = new Vector3(cutAt, 5f, -12f);
+            cutAt += 3f;
+            var back = Add(world, "Back", PreviewCut.Keep(look.Mesh, at, below: true), look.Materials, Vector3.Zero, shadow: false);
+            back.Transform.SetParent(pair.Transform, keepWorldPlacement: false);
+            var front = Add(world, "Front", PreviewCut.Keep(look.Mesh, at, below: false), look.Materials, Vector3.Zero, shadow: false);
+            front.Transform.SetParent(pair.Transform, keepWorldPlacement: false);
+            front.Transform.LocalPosition = new Vector3(0.05f, 0.02f, 0.25f);
+            front.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f);
+            Photos.Add(("cuts", pair, new OffscreenShot(320, 260) { ViewDirection = new Vector3(0.7f, -0.55f, -1f) }));
         }
         var golden = CandyArt.Golden(1.2f);
         var gold = Add(world, "Golden", golden.Mesh, golden.Materials, new Vector3(0f, 0f, z - 0.6f), shadow: true);
@@ -126,8 +144,8 @@ internal static class Program
         }
         var chef = KnifeArt.Build("Knife/Damascus");
         var inPlay = new GameObject(world, "Knife In Play");
-        inPlay.Transform.Position = new Vector3(1.25f, 0.75f, 1.4f);
-        inPlay.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.35f);
+        inPlay.Transform.Position = new Vector3(1.3f, chef.EdgeDepth + 0.12f, 1.2f);
+        inPlay.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.25f);
         Add(world, "Blade", chef.Blade, [chef.BladeMaterial], Vector3.Zero, shadow: false).Transform.SetParent(inPlay.Transform, keepWorldPlacement: false);
         Add(world, "Handle", chef.Handle, [chef.HandleMaterial], Vector3.Zero, shadow: false).Transform.SetParent(inPlay.Transform, keepWorldPlacement: false);
     }

@@ -54,9 +54,9 @@ internal static class BeltArt
         {
             var shift = copy * size;
             // v grows along the travel, so a chevron whose tip has the largest v points the way it goes.
-            float Chevron(Vector2 p) => MathF.Abs(p.Y - shift - (size * 0.62f) + (0.75f * MathF.Abs(p.X - (size / 2f)))) - 7f;
+            float Chevron(Vector2 p) => MathF.Abs(p.Y - shift - (size * 0.62f) + (1.1f * MathF.Abs(p.X - (size / 2f)))) - 7f;
             painter.Fill(p => Chevron(p) - 1.5f, Shade(Rubber, 0.7f));
-            painter.Fill(Chevron, p => Mix(Rib, Shade(Rib, 0.8f), SmoothStep(-7f, 7f, p.Y - shift - (size * 0.62f) + (0.75f * MathF.Abs(p.X - (size / 2f))))));
+            painter.Fill(Chevron, p => Mix(Rib, Shade(Rib, 0.8f), SmoothStep(-7f, 7f, p.Y - shift - (size * 0.62f) + (1.1f * MathF.Abs(p.X - (size / 2f))))));
         }
         foreach (var x in (ReadOnlySpan<float>)[6f, size - 6f])
         {

@@ -15,19 +15,21 @@ internal static class BladeFinishArt
     public static Picture Picture(KnifeDesign design)
     {
         var picture = new Picture(Width, Height);
+        var range = BladeMesh.VerticalRange(design);
         for (var y = 0; y < Height; y++)
         {
             for (var x = 0; x < Width; x++)
             {
-                picture.SetPixel(x, y, Tone(design, (x + 0.5f) / Width, (y + 0.5f) / Height));
+                picture.SetPixel(x, y, Tone(design, range, (x + 0.5f) / Width, (y + 0.5f) / Height));
             }
         }
         return picture;
     }
 
-    public static Color Tone(KnifeDesign design, float u, float v)
+    /// <summary>The tone at (u, v) of a blade whose spine and edge span <paramref name="range"/> (see <see cref="BladeMesh.VerticalRange"/>).</summary>
+    public static Color Tone(KnifeDesign design, (float Top, float Bottom) range, float u, float v)
     {
-        var (top, bottom) = BladeMesh.VerticalRange(design);
+        var (top, bottom) = range;
         var s = 1f - u;
         var y = float.Lerp(top, bottom, v);
         var spine = design.Spine(s);

@@ -25,6 +25,11 @@ internal static class BoardArt
     private static readonly Color Grain = new(0.6f, 0.38f, 0.2f);
     private static readonly Color Nail = new(0.28f, 0.27f, 0.3f);
 
+    private static readonly Lazy<BoardLook> SharedLook = new(Build);
+
+    /// <summary>The look all boards of the pool share, built once; its mesh and material are only read.</summary>
+    public static BoardLook Shared => SharedLook.Value;
+
     public static BoardLook Build()
     {
         var outline = Outline(Vector2.Zero);

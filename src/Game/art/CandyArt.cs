@@ -22,6 +22,9 @@ internal static class CandyArt
         ["CaramelDome"] = CaramelDomeArt.Build,
     };
 
+    private static readonly Dictionary<(string, float), CandyLook> SharedLooks = [];
+    private static readonly Lock SharedLock = new();
+
     public static IReadOnlyCollection<string> Names => Looks.Keys;
 
     /// <summary>The candy's length along the belt for an item of <paramref name="itemLength"/>.</summary>
@@ -39,6 +42,24 @@ internal static class CandyArt
             build = TruffleArt.Build;
         }
         return build(CandyLength(itemLength));
+    }
+
+    /// <summary>
+    /// The look that every candy of a kind shares: built on first use, then handed out again, so placing a
+    /// candy or copying a cut piece costs nothing. Its mesh and materials are only read (a cut makes new
+    /// meshes), never changed.
+    /// </summary>
+    public static CandyLook Shared(string candyName, float itemLength)
+    {
+        lock (SharedLock)
+        {
+            if (!SharedLooks.TryGetValue((candyName, itemLength), out var look))
+            {
+                look = Build(candyName, itemLength);
+                SharedLooks[(candyName, itemLength)] = look;
+            }
+            return look;
+        }
     }
 
     /// <summary>The golden candy's look for its item length.</summary>

@@ -32,11 +32,11 @@ internal static class CandyPaint
         const int size = 64;
         var painter = new Painter(size, size);
         painter.Fill(_ => -1f, Color.White);
-        for (var i = 0; i < 36; i++)
+        for (var i = 0; i < 48; i++)
         {
             var center = new Vector2(ArtNoise.Hash(i, 0, 0, seed), ArtNoise.Hash(i, 1, 0, seed)) * size;
-            var radius = 1.2f + (2f * ArtNoise.Hash(i, 2, 0, seed));
-            var tone = 1f - (grain * (0.5f + (0.5f * ArtNoise.Hash(i, 3, 0, seed))));
+            var radius = 0.7f + (1.1f * ArtNoise.Hash(i, 2, 0, seed));
+            var tone = 1f - (grain * (0.3f + (0.4f * ArtNoise.Hash(i, 3, 0, seed))));
             var bit = new Color(tone, tone * 0.97f, tone * 0.93f);
             // Drawn once more across each edge it touches, so the grain tiles without a seam.
             for (var dy = -1; dy <= 1; dy++)

@@ -15,7 +15,7 @@ internal static class CaramelDomeArt
 
     public static CandyLook Build(float length)
     {
-        var loft = new Loft(Loft.BarProfile(length, 0.09f, 0.32f), HalfWidth, Loft.DomedSection(HalfWidth, Bottom, Top, 0.3f, 0.8f), Bottom);
+        var loft = new Loft(Loft.BarProfile(length, 0.09f, 0.32f), HalfWidth, Loft.DomedSection(HalfWidth, Bottom, Top, 0.3f, 0.8f), Bottom, Loft.TopHeavy);
         var period = length / 7.5f;
 
         float Ripple(Vector3 p) =>

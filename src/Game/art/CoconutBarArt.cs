@@ -9,8 +9,8 @@ using static ArtMath;
 /// </summary>
 internal static class CoconutBarArt
 {
-    private const int Rings = 24;
-    private const int Sides = 14;
+    private const int Rings = 22;
+    private const int Sides = 16;
     private const float HalfWidth = 0.135f;
     private const float Gap = 0.035f;
     private const float Bottom = 0.1f;
@@ -21,7 +21,7 @@ internal static class CoconutBarArt
 
     public static CandyLook Build(float length)
     {
-        var loft = new Loft(Loft.BarProfile(length, 0.07f, 0.3f), HalfWidth, Loft.DomedSection(HalfWidth, Bottom, Top, 0.3f, 0.7f), Bottom);
+        var loft = new Loft(Loft.BarProfile(length, 0.07f, 0.3f), HalfWidth, Loft.DomedSection(HalfWidth, Bottom, Top, 0.3f, 0.7f), Bottom, Loft.TopHeavy);
         var period = length / 5.5f;
         var offset = HalfWidth + (Gap / 2f);
 

@@ -2,7 +2,8 @@ using System.Numerics;
 
 /// <summary>
 /// A 2D curve given over a parameter from 0 to 1, re-read by the share of its length, so points taken at
-/// even steps lie evenly along it (the rounded corner of a bar gets as many as its flat top).
+/// even steps lie evenly along it (the rounded corner of a bar gets as many as its flat top). A weight
+/// over the parameter makes some stretches count for more, so they get more of the points.
 /// </summary>
 internal sealed class EvenCurve
 {
@@ -11,14 +12,15 @@ internal sealed class EvenCurve
     private readonly Func<float, Vector2> curve;
     private readonly float[] lengths = new float[Samples + 1];
 
-    public EvenCurve(Func<float, Vector2> curve)
+    public EvenCurve(Func<float, Vector2> curve, Func<float, float>? weight = null)
     {
         this.curve = curve;
         var previous = curve(0f);
         for (var i = 1; i <= Samples; i++)
         {
-            var point = curve(i / (float)Samples);
-            lengths[i] = lengths[i - 1] + Vector2.Distance(previous, point);
+            var s = i / (float)Samples;
+            var point = curve(s);
+            lengths[i] = lengths[i - 1] + (Vector2.Distance(previous, point) * (weight?.Invoke(s - (0.5f / Samples)) ?? 1f));
             previous = point;
         }
     }

@@ -26,9 +26,9 @@ internal static class GoldenCandyArt
         var points = new List<Vector2>
         {
             new(-half + (fan * 0.55f), 0f),
-            new(-half + (fan * 0.3f), 0.45f),
-            new(-half, 0.85f),
-            new(-half + (fan * 0.08f), 0.9f),
+            new(-half + (fan * 0.3f), 0.4f),
+            new(-half, 0.72f),
+            new(-half + (fan * 0.1f), 0.78f),
             new(-neck, 0.2f),
         };
         for (var i = 1; i < 12; i++)
@@ -38,9 +38,9 @@ internal static class GoldenCandyArt
             points.Add(new Vector2(z, MathF.Max(0.28f, MathF.Sqrt(MathF.Max(0f, 1f - (share * share))))));
         }
         points.Add(new Vector2(neck, 0.2f));
-        points.Add(new Vector2(half - (fan * 0.08f), 0.9f));
-        points.Add(new Vector2(half, 0.85f));
-        points.Add(new Vector2(half - (fan * 0.3f), 0.45f));
+        points.Add(new Vector2(half - (fan * 0.1f), 0.78f));
+        points.Add(new Vector2(half, 0.72f));
+        points.Add(new Vector2(half - (fan * 0.3f), 0.4f));
         points.Add(new Vector2(half - (fan * 0.55f), 0f));
         var loft = new Loft(EvenCurve.Through([.. points]), Ball, t =>
         {
@@ -55,7 +55,7 @@ internal static class GoldenCandyArt
             var p = loft.Point(u, v);
             // The foil is twisted: its pleats turn as they leave the neck.
             var angle = (2f * MathF.PI * v) + (MathF.CopySign(4f, p.Z) * MathF.Max(0f, MathF.Abs(p.Z) - neck));
-            var pleat = 1f + (0.3f * MathF.Pow(MathF.Abs(MathF.Sin(Pleats * angle / 2f)), 0.7f) * Wrapper(p.Z));
+            var pleat = 1f + (0.38f * MathF.Pow(MathF.Abs(MathF.Sin(Pleats * angle / 2f)), 0.7f) * Wrapper(p.Z));
             return new Vector3(p.X * pleat, Ball + ((p.Y - Ball) * pleat), p.Z);
         }
 

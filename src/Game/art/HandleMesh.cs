@@ -75,31 +75,34 @@ internal static class HandleMesh
 
     private static Color GripColor(KnifeDesign design, SurfacePoint point, float along)
     {
-        var p = point.Position;
         var light = 0.85f + (0.15f * point.Normal.Y);
         var gloss = SmoothStep(0.55f, 0.95f, point.Normal.Y);
-        switch (design.HandleFinish)
+        return design.HandleFinish switch
         {
-            case HandleFinish.Wood:
-                {
-                    var grain = ArtNoise.Smooth(new Vector3(p.Z * 1.2f, p.Y * 26f, p.X * 26f), 13);
-                    var wood = Mix(design.Handle, design.HandleAccent, SmoothStep(0.5f, 0.72f, grain));
-                    return Mix(Shade(wood, light), Color.White, 0.12f * gloss);
-                }
-            case HandleFinish.Wrapped:
-                {
-                    // Cord bands with dark gaps between them, the band edges rounded by the shading.
-                    var band = Repeat(along * 5.5f);
-                    var cord = Shade(design.Handle, 0.75f + (0.5f * (0.5f - band)));
-                    var onGrip = SmoothStep(0.86f, 0.8f, MathF.Abs(along));
-                    return Shade(Mix(design.HandleAccent, cord, onGrip * SmoothStep(0.44f, 0.36f, band)), light);
-                }
-            default:
-                {
-                    var swirl = SmoothStep(0.55f, 0.8f, ArtNoise.Smooth(p * 14f, 17));
-                    var resin = Mix(design.Handle, design.HandleAccent, 0.55f * swirl);
-                    return Mix(Shade(resin, light), Color.White, 0.3f * gloss);
-                }
-        }
+            HandleFinish.Wood => Mix(Shade(WoodColor(design, point.Position), light), Color.White, 0.12f * gloss),
+            HandleFinish.Wrapped => Shade(CordColor(design, along), light),
+            _ => Mix(Shade(ResinColor(design, point.Position), light), Color.White, 0.3f * gloss),
+        };
+    }
+
+    private static Color WoodColor(KnifeDesign design, Vector3 p)
+    {
+        var grain = ArtNoise.Smooth(new Vector3(p.Z * 1.2f, p.Y * 26f, p.X * 26f), 13);
+        return Mix(design.Handle, design.HandleAccent, SmoothStep(0.5f, 0.72f, grain));
+    }
+
+    /// <summary>Cord bands with dark gaps between them, each band shaded round; bare ends at the bolster and the butt.</summary>
+    private static Color CordColor(KnifeDesign design, float along)
+    {
+        var band = Repeat(along * 5.5f);
+        var cord = Shade(design.Handle, 0.75f + (0.5f * (0.5f - band)));
+        var onGrip = SmoothStep(0.86f, 0.8f, MathF.Abs(along));
+        return Mix(design.HandleAccent, cord, onGrip * SmoothStep(0.44f, 0.36f, band));
+    }
+
+    private static Color ResinColor(KnifeDesign design, Vector3 p)
+    {
+        var swirl = SmoothStep(0.55f, 0.8f, ArtNoise.Smooth(p * 14f, 17));
+        return Mix(design.Handle, design.HandleAccent, 0.55f * swirl);
     }
 }

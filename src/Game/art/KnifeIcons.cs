@@ -47,17 +47,17 @@ internal static class KnifeIcons
         var (top, bottom) = BladeMesh.VerticalRange(design);
 
         Vector2[] Picture(Vector2[] shape) => [.. shape.Select(p => Vector2.Transform(p, toPicture))];
-        var bladeShape = Picture(blade);
-        var gripShape = Picture(grip);
-        var bolsterShape = Picture(bolster);
-        float Whole(Vector2 p) => Shapes.Union(Shapes.Polygon(p, bladeShape), Shapes.Union(Shapes.Polygon(p, gripShape), Shapes.Polygon(p, bolsterShape)));
+        var bladeField = new DistanceField(Picture(blade));
+        var gripField = new DistanceField(Picture(grip));
+        var bolsterField = new DistanceField(Picture(bolster));
+        float Whole(Vector2 p) => Shapes.Union(bladeField[p], Shapes.Union(gripField[p], bolsterField[p]));
 
         var painter = new Painter(Size, Size);
         painter.Fill(p => Whole(p - new Vector2(2f, 3f)) - OutlineWidth, Ink.WithAlpha(0.25f));
         painter.Fill(p => Whole(p) - OutlineWidth, Ink);
-        painter.Fill(p => Shapes.Polygon(p, bladeShape), p => BladeColor(design, Vector2.Transform(p, toKnife), top, bottom));
-        painter.Fill(p => Shapes.Polygon(p, gripShape), p => GripColor(design, Vector2.Transform(p, toKnife)));
-        painter.Fill(p => Shapes.Polygon(p, bolsterShape), p => Shade(design.Fittings, 0.85f + (0.3f * Vector2.Transform(p, toKnife).Y / design.HandleHeight)));
+        painter.Fill(p => bladeField[p], p => BladeColor(design, Vector2.Transform(p, toKnife), top, bottom));
+        painter.Fill(p => gripField[p], p => GripColor(design, Vector2.Transform(p, toKnife)));
+        painter.Fill(p => bolsterField[p], p => Shade(design.Fittings, 0.85f + (0.3f * Vector2.Transform(p, toKnife).Y / design.HandleHeight)));
         for (var i = 0; i < design.Rivets; i++)
         {
             var share = (i + 1f) / (design.Rivets + 1f);
@@ -151,7 +151,7 @@ internal static class KnifeIcons
             : depth > 0.84f ? Mix(design.Shine, Color.White, 0.35f)
             : depth > 0.6f ? design.Shine
             : design.Steel;
-        var tone = BladeFinishArt.Tone(design, 1f - s, Saturate((top - p.Y) / (top - bottom)));
+        var tone = BladeFinishArt.Tone(design, (top, bottom), 1f - s, Saturate((top - p.Y) / (top - bottom)));
         // A soft streak of light along the flat, as polished steel shows it.
         var glint = 0.35f * Band(depth - 0.3f, 0.06f, 0.12f);
         return Mix(color * tone, Color.White, glint);
@@ -167,5 +167,40 @@ internal static class KnifeIcons
             _ => design.Handle,
         };
         return Mix(Shade(color, 0.85f + (0.15f * across)), Color.White, 0.3f * Band(across - 0.45f, 0.12f, 0.15f));
+    }
+
+    /// <summary>
+    /// A polygon's distance at every pixel centre, worked out once and read by every layer painted from it.
+    /// Far outside its bounds only a lower bound is kept: the painter needs the exact value near the edge.
+    /// </summary>
+    private sealed class DistanceField
+    {
+        private const float Band = OutlineWidth + 4f;
+        private readonly float[] distances = new float[Size * Size];
+
+        public DistanceField(Vector2[] corners)
+        {
+            var min = corners.Aggregate(Vector2.Min) - new Vector2(Band);
+            var max = corners.Aggregate(Vector2.Max) + new Vector2(Band);
+            for (var y = 0; y < Size; y++)
+            {
+                for (var x = 0; x < Size; x++)
+                {
+                    var p = new Vector2(x + 0.5f, y + 0.5f);
+                    var outside = Vector2.Max(Vector2.Max(min - p, p - max), Vector2.Zero);
+                    distances[(y * Size) + x] = outside != Vector2.Zero ? Band + outside.Length() : Shapes.Polygon(p, corners);
+                }
+            }
+        }
+
+        /// <summary>The distance at the pixel holding <paramref name="p"/>; off the picture, far outside.</summary>
+        public float this[Vector2 p]
+        {
+            get
+            {
+                var (x, y) = ((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y));
+                return x < 0 || y < 0 || x >= Size || y >= Size ? float.MaxValue : distances[(y * Size) + x];
+            }
+        }
     }
 }

@@ -15,7 +15,8 @@ internal sealed class Loft
     /// <param name="profileRadius">Typical size of the section, so that the profile is measured in real lengths.</param>
     /// <param name="section">The full-size cross-section around its centre, over 0 to 1, closed.</param>
     /// <param name="centerHeight">Height of the section's centre.</param>
-    public Loft(Func<float, Vector2> profile, float profileRadius, Func<float, Vector2> section, float centerHeight)
+    /// <param name="sectionWeight">How much each stretch of the section counts when points are spread over it.</param>
+    public Loft(Func<float, Vector2> profile, float profileRadius, Func<float, Vector2> section, float centerHeight, Func<float, float>? sectionWeight = null)
     {
         this.profileRadius = profileRadius;
         this.profile = new EvenCurve(s =>
@@ -23,7 +24,7 @@ internal sealed class Loft
             var p = profile(s);
             return new Vector2(p.X, p.Y * profileRadius);
         });
-        this.section = new EvenCurve(section);
+        this.section = new EvenCurve(section, sectionWeight);
         CenterHeight = centerHeight;
     }
 
@@ -117,6 +118,16 @@ internal sealed class Loft
             var (sin, cos) = MathF.SinCos(t * MathF.PI / 2f);
             return new Vector2(zCenter + (side * roundLength * cos), scaleCenter + (roundScale * sin));
         }
+    }
+
+    /// <summary>
+    /// A weight for <see cref="DomedSection"/> outlines that spends few points on the underside, which
+    /// lies on the belt unseen, and more on the top, where the decoration is.
+    /// </summary>
+    public static float TopHeavy(float t)
+    {
+        var sin = MathF.Sin((-MathF.PI / 2f) + (2f * MathF.PI * t));
+        return 0.3f + (0.7f * ArtMath.SmoothStep(-0.4f, 0.3f, sin));
     }
 
     /// <summary>

@@ -36,7 +36,7 @@ internal static class TruffleArt
         Vector3 Shape(float u, float v)
         {
             var p = loft.Point(u, v);
-            var lump = 0.012f * ArtNoise.Lumps(p * 6f, 41);
+            var lump = 0.009f * ArtNoise.Lumps(p * 5f, 41);
             return loft.Raised(u, v, lump) + (Vector3.UnitZ * lump * 0.3f);
         }
 
@@ -45,8 +45,7 @@ internal static class TruffleArt
             var coat = CandyPaint.Glaze(Shell, point, 0.3f);
             var upper = SmoothStep(0.2f, 0.55f, point.Normal.Y);
             var chocolate = CandyPaint.Glaze(CandyPaint.DarkChocolate, point, 0.3f);
-            var sprinkle = ArtNoise.Cell(point.Position, 0.04f, 43) > 0.93f ? 0.88f : 1f;
-            return Shade(Mix(coat, chocolate, Drizzle(point.Position) * upper), sprinkle);
+            return Mix(coat, chocolate, Drizzle(point.Position) * upper);
         }
 
         var mesh = ClosedSurface.Build("Truffle", Rings, Sides, Shape, Paint);

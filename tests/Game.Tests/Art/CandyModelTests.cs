@@ -90,6 +90,15 @@ public class CandyModelTests
     }
 
     [Fact]
+    public void Candies_of_a_kind_share_one_look_built_once()
+    {
+        var first = CandyArt.Shared("PeanutCup", 1.2f);
+        Assert.Same(first, CandyArt.Shared("PeanutCup", 1.2f));
+        Assert.NotSame(first, CandyArt.Shared("PeanutCup", 1.4f));
+        Assert.NotSame(first, CandyArt.Shared("Truffle", 1.2f));
+    }
+
+    [Fact]
     public void A_candy_without_a_look_is_drawn_as_a_truffle_with_a_warning()
     {
         using var log = Log.Capture();
