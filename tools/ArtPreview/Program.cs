@@ -91,6 +91,7 @@ internal static class Program
         var pillowLook = PillowArt.Build(2.0f);
         var pillow = Add(world, "Pillow", pillowLook.Mesh, [pillowLook.Material], new Vector3(0f, 0f, -11.5f), shadow: true);
         Photos.Add(("board-pillow", pillow, new OffscreenShot(360, 240) { ViewDirection = new Vector3(0.4f, -0.6f, -1f) }));
+        Photos.Add(("pillow-top", pillow, new OffscreenShot(640, 480) { ViewDirection = new Vector3(0.2f, -1f, -0.5f), LightDirection = new Vector3(0.3f, -1f, 0.2f) }));
 
         var shot = new OffscreenShot(320, 240) { ViewDirection = new Vector3(0.55f, -0.45f, -1f), Background = Color.Clear };
         var side = new OffscreenShot(320, 200) { ViewDirection = new Vector3(1f, 0f, 0f) };

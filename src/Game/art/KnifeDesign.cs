@@ -73,7 +73,7 @@ internal sealed record KnifeDesign(string Template, float BladeLength, Func<floa
     public Color HandleAccent { get; init; } = new(0.38f, 0.2f, 0.1f);
 
     /// <summary>The metal of the bolster and the rivets.</summary>
-    public Color Fittings { get; init; } = new(0.82f, 0.84f, 0.88f);
+    public Color Fittings { get; init; } = new(0.68f, 0.7f, 0.76f);
 
     public int Rivets { get; init; } = 3;
 

@@ -34,11 +34,9 @@ internal static class KnifeDesigns
         s => -0.31f + (0.02f * MathF.Pow(s, 4f)))
     {
         Finish = BladeFinish.Dimpled,
-        HandleFacets = 8,
         Handle = new Color(0.2f, 0.2f, 0.24f),
         HandleAccent = new Color(0.32f, 0.32f, 0.38f),
         HandleFinish = HandleFinish.Polished,
-        Rivets = 0,
     };
 
     public static readonly KnifeDesign Cleaver = new(

@@ -21,10 +21,10 @@ internal static class PillowArt
     private const float Top = 0.3f;
     private const float Bottom = 0.13f;
 
-    private static readonly Color Cloth = new(0.78f, 0.72f, 0.98f);
-    private static readonly Color Piping = new(0.62f, 0.52f, 0.9f);
-    private static readonly Color Thread = new(1f, 0.97f, 1f);
-    private static readonly Color Button = new(1f, 0.62f, 0.78f);
+    private static readonly Color Cloth = new(0.6f, 0.53f, 0.86f);
+    private static readonly Color Piping = new(0.45f, 0.36f, 0.74f);
+    private static readonly Color Thread = new(0.95f, 0.92f, 1f);
+    private static readonly Color Button = new(0.95f, 0.45f, 0.66f);
 
     /// <summary>Squash and puff, as (time, scale across, scale up) keys.</summary>
     private static readonly (float Time, float Across, float Up)[] Bounce =
@@ -54,7 +54,7 @@ internal static class PillowArt
             var upper = u >= 0.5f;
             var puff = upper ? Top * MathF.Sqrt(1f - MathF.Pow(reach, 2.6f)) : -Bottom * MathF.Pow(1f - MathF.Pow(reach, 5f), 0.35f);
             var seam = MathF.Exp(-MathF.Pow((u - 0.5f) / 0.035f, 2f));
-            var tuft = upper ? 0.05f * MathF.Exp(-MathF.Pow(reach / 0.14f, 2f)) : 0f;
+            var tuft = upper ? 0.045f * MathF.Exp(-MathF.Pow(reach / 0.22f, 2f)) : 0f;
             var flat = Outline(angle) * (reach * (1f + (0.025f * seam)));
             return new Vector3(flat.X, Bottom + puff - tuft, flat.Y);
         }
@@ -63,12 +63,12 @@ internal static class PillowArt
         {
             var u = point.U;
             var reach = MathF.Max(0f, MathF.Sin(MathF.PI * u));
-            var cloth = Shade(Mix(Cloth, Color.White, 0.18f * SmoothStep(0.3f, 1f, point.Normal.Y)), 0.9f + (0.1f * point.Normal.Y));
+            var cloth = Shade(Mix(Cloth, Color.White, 0.08f * SmoothStep(0.3f, 1f, point.Normal.Y)), 0.9f + (0.1f * point.Normal.Y));
             var seam = Band(u - 0.5f, 0.012f, 0.02f);
             // Dashes of thread a little inside the seam on the top: every other pair of vertices around.
             var dash = (int)MathF.Round(point.V * Sides) / 2 % 2 == 0 ? 1f : 0f;
             var stitches = u > 0.5f ? Band(reach - 0.9f, 0.018f, 0.012f) * dash : 0f;
-            var button = u > 0.5f ? 1f - SmoothStep(0.06f, 0.1f, reach) : 0f;
+            var button = u > 0.5f ? 1f - SmoothStep(0.08f, 0.12f, reach) : 0f;
             var color = Mix(cloth, Piping, seam);
             color = Mix(color, Thread, stitches);
             return Mix(color, Button, button);
