@@ -1,0 +1,67 @@
+using Platform.Logging;
+
+/// <summary>
+/// The candies' looks by the name of their definition in "CandiesData", each sized to its belt item:
+/// as long along z as the item's length less the gap left before the next item.
+/// </summary>
+internal static class CandyArt
+{
+    /// <summary>The belt distance kept free between a candy and the item after it.</summary>
+    public const float GapToNextItem = 0.5f;
+
+    /// <summary>The shortest candy drawn, whatever the item's length says.</summary>
+    public const float ShortestCandy = 0.3f;
+
+    private static readonly Dictionary<string, Func<float, CandyLook>> Looks = new(StringComparer.Ordinal)
+    {
+        ["PeanutCup"] = PeanutCupArt.Build,
+        ["Truffle"] = TruffleArt.Build,
+        ["ChocoBanana"] = ChocoBananaArt.Build,
+        ["CoconutBar"] = CoconutBarArt.Build,
+        ["NougatBar"] = NougatBarArt.Build,
+        ["CaramelDome"] = CaramelDomeArt.Build,
+    };
+
+    private static readonly Dictionary<(string, float), CandyLook> SharedLooks = [];
+    private static readonly Lock SharedLock = new();
+
+    public static IReadOnlyCollection<string> Names => Looks.Keys;
+
+    /// <summary>The candy's length along the belt for an item of <paramref name="itemLength"/>.</summary>
+    public static float CandyLength(float itemLength) => MathF.Max(ShortestCandy, itemLength - GapToNextItem);
+
+    /// <summary>
+    /// A fresh look (mesh and materials of its own) for the named candy. A name without a look gets the
+    /// truffle, with a warning, so a new candy in the content still plays.
+    /// </summary>
+    public static CandyLook Build(string candyName, float itemLength)
+    {
+        if (!Looks.TryGetValue(candyName, out var build))
+        {
+            Log.Warning($"No candy look is made for \"{candyName}\"; it is drawn as a truffle.");
+            build = TruffleArt.Build;
+        }
+        return build(CandyLength(itemLength));
+    }
+
+    /// <summary>
+    /// The look that every candy of a kind shares: built on first use, then handed out again, so placing a
+    /// candy or copying a cut piece costs nothing. Its mesh and materials are only read (a cut makes new
+    /// meshes), never changed.
+    /// </summary>
+    public static CandyLook Shared(string candyName, float itemLength)
+    {
+        lock (SharedLock)
+        {
+            if (!SharedLooks.TryGetValue((candyName, itemLength), out var look))
+            {
+                look = Build(candyName, itemLength);
+                SharedLooks[(candyName, itemLength)] = look;
+            }
+            return look;
+        }
+    }
+
+    /// <summary>The golden candy's look for its item length.</summary>
+    public static CandyLook Golden(float itemLength) => GoldenCandyArt.Build(CandyLength(itemLength));
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Platform.Rendering;
+using static ArtMath;
+
+/// <summary>A domed bar of dark chocolate with ripples of golden caramel across its top; caramel inside.</summary>
+internal static class CaramelDomeArt
+{
+    private const int Rings = 36;
+    private const int Sides = 20;
+    private const float HalfWidth = 0.29f;
+    private const float Bottom = 0.1f;
+    private const float Top = 0.28f;
+
+    private static readonly Color Caramel = new(0.96f, 0.66f, 0.24f);
+
+    public static CandyLook Build(float length)
+    {
+        var loft = new Loft(Loft.BarProfile(length, 0.09f, 0.32f), HalfWidth, Loft.DomedSection(HalfWidth, Bottom, Top, 0.3f, 0.8f), Bottom, Loft.TopHeavy);
+        var period = length / 7.5f;
+
+        float Ripple(Vector3 p) =>
+            Band(Repeat((p.Z + (0.02f * MathF.Sin(p.X * 21f))) / period) * period, 0.018f, 0.02f);
+
+        Vector3 Shape(float u, float v)
+        {
+            var p = loft.Point(u, v);
+            var (_, scale) = loft.Station(u);
+            var onTop = SmoothStep(0.35f, 0.7f, loft.SectionNormal(v).Y) * SmoothStep(0.85f, 1f, scale);
+            return loft.Raised(u, v, 0.009f * onTop * Ripple(p));
+        }
+
+        Color Paint(SurfacePoint point)
+        {
+            var coat = CandyPaint.Glaze(CandyPaint.DarkChocolate, point, 0.26f);
+            var drizzle = Ripple(point.Position) * CandyPaint.Topness(point.Normal) * SmoothStep(0.12f, 0.2f, point.Position.Y);
+            return Mix(coat, CandyPaint.Glaze(Caramel, point, 0.35f), drizzle);
+        }
+
+        var mesh = ClosedSurface.Build("CaramelDome", Rings, Sides, Shape, Paint);
+        return new CandyLook(MeshShaping.Settle(mesh, length), CandyPaint.Body("CaramelDome Coating"), CandyPaint.Inside("CaramelDome Caramel", Caramel, 0.12f, 11));
+    }
+}

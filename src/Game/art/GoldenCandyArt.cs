@@ -1,0 +1,80 @@
+using System.Numerics;
+using Platform.Rendering;
+using static ArtMath;
+
+/// <summary>
+/// The golden candy: a bonbon in shining gold foil, a round middle between two twisted wrapper ends that
+/// fan out in pleats, with glints scattered over the foil.
+/// </summary>
+internal static class GoldenCandyArt
+{
+    private const int Rings = 34;
+    private const int Sides = 24;
+    private const int Pleats = 7;
+    private const float Ball = 0.19f;
+
+    public static readonly Color Gold = new(1f, 0.77f, 0.2f);
+    private static readonly Color DeepGold = new(0.76f, 0.48f, 0.07f);
+    private static readonly Color Glint = new(1f, 0.97f, 0.78f);
+
+    public static CandyLook Build(float length)
+    {
+        var half = length / 2f;
+        var neck = MathF.Min(half * 0.66f, Ball + 0.05f);
+        var fan = half - neck;
+        // From one fan's hollow out over its rim, down its outside to the neck, round the ball and back.
+        var points = new List<Vector2>
+        {
+            new(-half + (fan * 0.55f), 0f),
+            new(-half + (fan * 0.3f), 0.4f),
+            new(-half, 0.72f),
+            new(-half + (fan * 0.1f), 0.78f),
+            new(-neck, 0.2f),
+        };
+        for (var i = 1; i < 12; i++)
+        {
+            var z = -MathF.Cos(MathF.PI * i / 12f) * (neck - 0.02f);
+            var share = z / (neck - 0.01f);
+            points.Add(new Vector2(z, MathF.Max(0.28f, MathF.Sqrt(MathF.Max(0f, 1f - (share * share))))));
+        }
+        points.Add(new Vector2(neck, 0.2f));
+        points.Add(new Vector2(half - (fan * 0.1f), 0.78f));
+        points.Add(new Vector2(half, 0.72f));
+        points.Add(new Vector2(half - (fan * 0.3f), 0.4f));
+        points.Add(new Vector2(half - (fan * 0.55f), 0f));
+        var loft = new Loft(EvenCurve.Through([.. points]), Ball, t =>
+        {
+            var (sin, cos) = MathF.SinCos(2f * MathF.PI * t);
+            return new Vector2(cos, sin) * Ball;
+        }, Ball);
+
+        float Wrapper(float z) => SmoothStep(neck - 0.02f, neck + 0.03f, MathF.Abs(z));
+
+        Vector3 Shape(float u, float v)
+        {
+            var p = loft.Point(u, v);
+            // The foil is twisted: its pleats turn as they leave the neck.
+            var angle = (2f * MathF.PI * v) + (MathF.CopySign(4f, p.Z) * MathF.Max(0f, MathF.Abs(p.Z) - neck));
+            var pleat = 1f + (0.38f * MathF.Pow(MathF.Abs(MathF.Sin(Pleats * angle / 2f)), 0.7f) * Wrapper(p.Z));
+            return new Vector3(p.X * pleat, Ball + ((p.Y - Ball) * pleat), p.Z);
+        }
+
+        Color Paint(SurfacePoint point)
+        {
+            var p = point.Position;
+            var foil = Mix(DeepGold, Gold, 0.4f + (0.6f * SmoothStep(-0.6f, 0.7f, point.Normal.Y)));
+            foil = Mix(foil, Glint, 0.55f * SmoothStep(0.75f, 0.98f, point.Normal.Y));
+            var radial = new Vector2(p.X, p.Y - Ball).Length();
+            var folds = Wrapper(p.Z) * (0.3f - (0.3f * SmoothStep(0.5f * Ball, 0.9f * Ball, radial)));
+            var sparkle = ArtNoise.Cell(p, 0.004f, 71);
+            foil = sparkle > 0.88f ? Mix(foil, Glint, 0.7f) : foil;
+            return Shade(foil, 1f - folds);
+        }
+
+        var mesh = ClosedSurface.Build("GoldenCandy", Rings, Sides, Shape, Paint);
+        return new CandyLook(
+            MeshShaping.Settle(mesh, length),
+            CandyPaint.Body("GoldenCandy Foil"),
+            CandyPaint.Inside("GoldenCandy Inside", new Color(0.98f, 0.86f, 0.45f), 0.15f, 73));
+    }
+}
