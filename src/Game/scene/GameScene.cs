@@ -23,13 +23,14 @@ public static class GameScene
             return;
         }
         GameTemplates.Register(world.Templates, content);
-        KnifeIcons.Register(world.Resources, content.Knives);
+        KnifeIcons.RegisterAll(world.Resources, content.Knives.Select(k => (k.id, k.template)));
 
         var stage = StageBuilder.Build(world);
         var hud = LevelHudBuilder.Build(world);
 
         var knifeRoot = new GameObject(world, "Knife Root");
         knifeRoot.Transform.Position = SceneLayout.KnifeRoot;
+        knifeRoot.Transform.Rotation = SceneLayout.KnifeRootRotation;
         var zone = new GameObject(world, "Knife Zone");
         zone.Transform.Position = SceneLayout.KnifeZoneCentre;
         zone.AddComponent(new BoxCollider { Size = SceneLayout.KnifeZoneSize, IsTrigger = true });

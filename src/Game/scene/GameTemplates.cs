@@ -19,22 +19,21 @@ public static class GameTemplates
         // Looks are made once and shared by every copy: a cut gives a piece new meshes, it never edits them.
         foreach (var candy in content.Items.Candies)
         {
-            var look = ItemLooks.Candy(candy);
+            var look = CandyArt.Shared(candy.Name, candy.length);
             templates.Register(candy.template, w => BuildCandy(w, candy, look));
         }
         if (content.Items.Board is { } board)
         {
-            var look = ItemLooks.Board();
-            templates.Register(board.template, w => BuildBoard(w, board, look));
+            templates.Register(board.template, w => BuildBoard(w, board));
         }
         if (content.Items.Pillow is { } pillow)
         {
-            var look = ItemLooks.Pillow();
+            var look = PillowArt.Build(pillow.length);
             templates.Register(pillow.template, w => BuildPillow(w, pillow, look));
         }
         if (content.Items.GoldenCandy is { } golden)
         {
-            var look = ItemLooks.GoldenCandy();
+            var look = CandyArt.Golden(golden.length);
             templates.Register(golden.template, w => BuildGoldenCandy(w, golden, look));
         }
         foreach (var knife in content.Knives)
@@ -43,10 +42,10 @@ public static class GameTemplates
         }
     }
 
-    private static GameObject BuildCandy(World world, LevelItemModel model, ItemLook look)
+    private static GameObject BuildCandy(World world, LevelItemModel model, CandyLook look)
     {
         var root = new GameObject(world, model.template);
-        AddLook(root, look.Mesh, look.Body, look.Inside);
+        AddLook(root, look.Mesh, look.Materials);
         root.AddComponent(new ConvexMeshCollider { Mesh = look.Mesh });
         root.AddComponent<Rigidbody>();
         root.AddComponent(new Candy { model = model });
@@ -54,33 +53,34 @@ public static class GameTemplates
         return root;
     }
 
-    private static GameObject BuildBoard(World world, LevelItemModel model, ItemLook look)
+    private static GameObject BuildBoard(World world, LevelItemModel model)
     {
+        var look = BoardArt.Shared;
         var root = new GameObject(world, model.template) { Tag = ObstacleTag };
-        AddLook(root, look.Mesh, look.Body, look.Inside);
-        root.AddComponent(new BoxCollider { Size = look.Size, Center = new Vector3(0, look.Size.Y / 2, 0) });
+        AddLook(root, look.Mesh, [look.Material]);
+        root.AddComponent(new BoxCollider { Size = BoardArt.Size, Center = new Vector3(0, BoardArt.Size.Y / 2, 0) });
         root.AddComponent<Rigidbody>();
         root.AddComponent(new Board { model = model });
         return root;
     }
 
-    private static GameObject BuildPillow(World world, LevelItemModel model, ItemLook look)
+    private static GameObject BuildPillow(World world, LevelItemModel model, PillowLook look)
     {
         var root = new GameObject(world, model.template);
-        var body = new GameObject(world, "Cushion", root.Transform);
-        AddLook(body, look.Mesh, look.Body, look.Inside);
-        root.AddComponent(new BoxCollider { Size = look.Size, Center = new Vector3(0, look.Size.Y / 2, 0) });
+        var cushion = new GameObject(world, "Cushion", root.Transform);
+        AddLook(cushion, look.Mesh, [look.Material]);
+        var (min, max) = look.Mesh.Bounds;
+        root.AddComponent(new BoxCollider { Size = max - min, Center = (min + max) / 2 });
         root.AddComponent<Rigidbody>();
-        var animator = root.AddComponent<Animator>();
-        animator.AddTrigger("Activation", ItemLooks.PillowFinish(body.Transform));
+        root.AddComponent<Animator>().AddTrigger("Activation", PillowArt.ActivationClip(cushion.Transform));
         root.AddComponent(new Pillow { model = model });
         return root;
     }
 
-    private static GameObject BuildGoldenCandy(World world, LevelItemModel model, ItemLook look)
+    private static GameObject BuildGoldenCandy(World world, LevelItemModel model, CandyLook look)
     {
         var root = new GameObject(world, model.template);
-        AddLook(root, look.Mesh, look.Body, look.Inside);
+        AddLook(root, look.Mesh, look.Materials);
         root.AddComponent(new ConvexMeshCollider { Mesh = look.Mesh });
         root.AddComponent<Rigidbody>();
         root.AddComponent(new GoldenCandy { model = model });
@@ -89,30 +89,25 @@ public static class GameTemplates
 
     private static GameObject BuildKnife(World world, KnifeModelConfig config)
     {
-        var look = KnifeLooks.Build(config);
+        // Each knife gets its own look: its hit flash changes its blade's material.
+        var look = KnifeArt.Build(config.template);
         var root = new GameObject(world, config.template);
-        var blade = new GameObject(world, "Blade", root.Transform);
-        AddLook(blade, look.Blade, look.BladeMaterial, null).CastsBlobShadow = false;
-        var handle = new GameObject(world, "Handle", root.Transform);
-        AddLook(handle, look.Handle, look.HandleMaterial, null).CastsBlobShadow = false;
+        AddLook(new GameObject(world, "Blade", root.Transform), look.Blade, [look.BladeMaterial]).CastsBlobShadow = false;
+        AddLook(new GameObject(world, "Handle", root.Transform), look.Handle, [look.HandleMaterial]).CastsBlobShadow = false;
         // The cutting edge is a trigger: candies feel it, nothing is pushed by it.
+        var (min, max) = look.Blade.Bounds;
         var edge = new GameObject(world, "Edge", root.Transform) { Tag = KnifeTag };
-        edge.AddComponent(new BoxCollider { IsTrigger = true, Size = look.EdgeSize, Center = look.EdgeCenter });
-        var animator = root.AddComponent<Animator>();
-        animator.AddTrigger("Show Line", look.HitFlash);
+        edge.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(max.X - min.X, max.Y - min.Y, 0.12f), Center = new Vector3((min.X + max.X) / 2, (min.Y + max.Y) / 2, 0) });
+        root.AddComponent<Animator>().AddTrigger("Show Line", look.ShowLineClip());
         root.AddComponent<Knife>();
         return root;
     }
 
-    private static MeshRenderer AddLook(GameObject obj, Mesh mesh, Material body, Material? inside)
+    private static MeshRenderer AddLook(GameObject obj, Mesh mesh, IEnumerable<Material> materials)
     {
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Materials.Add(body);
-        if (inside is not null)
-        {
-            renderer.Materials.Add(inside);
-        }
+        renderer.Materials.AddRange(materials);
         renderer.CastsBlobShadow = true;
         return renderer;
     }

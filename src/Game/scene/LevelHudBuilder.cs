@@ -28,8 +28,8 @@ internal static class LevelHudBuilder
         score.OutlineColor = Cream;
         score.OutlineWidth = 6;
 
-        UiKit.Image(world, root, "Progress Back", top, new Vector2(0, 190), new Vector2(860, 44), UiKit.Panel(new Color(0.9f, 0.86f, 0.9f), radius: 22, size: 64));
-        var progress = UiKit.Image(world, root, "Progress", top, new Vector2(0, 190), new Vector2(852, 36), UiKit.Panel(new Color(1f, 0.55f, 0.68f), radius: 18, size: 64));
+        UiKit.Image(world, root, "Progress Back", top, new Vector2(0, 190), new Vector2(860, 52), HudArt.ProgressFrame());
+        var progress = UiKit.Image(world, root, "Progress", top, new Vector2(0, 190), new Vector2(836, 36), HudArt.ProgressFill());
         progress.FillMethod = FillMethod.Horizontal;
         progress.FillAmount = 0;
 
@@ -37,14 +37,14 @@ internal static class LevelHudBuilder
         for (var i = 0; i < LivesShown; i++)
         {
             var slot = new Vector2(200 + (i * 74), 80);
-            UiKit.Image(world, root, "Life Slot", top, slot, new Vector2(66, 66), GeneratedPictures.Circle(64, new Color(1f, 1f, 1f, 0.9f), new Color(1f, 0.62f, 0.72f), 4));
+            UiKit.Image(world, root, "Life Slot", top, slot, new Vector2(66, 66), HudArt.LifeSlot());
             lives[i] = UiKit.Image(world, root, "Life", top, slot, new Vector2(54, 54), null);
             lives[i].PreserveAspect = true;
         }
 
         var bottom = new Vector2(0.5f, 1f);
-        UiKit.Image(world, root, "Multiplier Back", bottom, new Vector2(0, -110), new Vector2(620, 40), UiKit.Panel(new Color(0.2f, 0.18f, 0.28f, 0.55f), radius: 20, size: 64));
-        var multiplierBar = UiKit.Image(world, root, "Multiplier Bar", bottom, new Vector2(0, -110), new Vector2(610, 30), UiKit.Panel(new Color(1f, 0.78f, 0.3f), radius: 15, size: 64));
+        UiKit.Image(world, root, "Multiplier Back", bottom, new Vector2(0, -110), new Vector2(620, 48), HudArt.MultiplierFrame());
+        var multiplierBar = UiKit.Image(world, root, "Multiplier Bar", bottom, new Vector2(0, -110), new Vector2(596, 30), HudArt.MultiplierFill());
         multiplierBar.FillMethod = FillMethod.Horizontal;
         var multiplier = UiKit.Text(world, root, "Multiplier", "X1", 80, bottom, new Vector2(0, -190), new Vector2(260, 100), new Color(1f, 0.85f, 0.35f));
         multiplier.OutlineColor = new Color(0.45f, 0.2f, 0.1f, 0.9f);
@@ -67,7 +67,7 @@ internal static class LevelHudBuilder
         });
 
         var splashCanvas = UiKit.Canvas(world, "Splash", sortOrder: 20, blocksPointer: false);
-        var splash = UiKit.Image(world, splashCanvas.Transform, "Splash Image", UiKit.Centre, Vector2.Zero, Vector2.Zero, null, new Color(1f, 0.2f, 0.25f, 0f));
+        var splash = UiKit.Image(world, splashCanvas.Transform, "Splash Image", UiKit.Centre, Vector2.Zero, Vector2.Zero, HudArt.Splash(), new Color(1f, 1f, 1f, 0f));
         splash.GetComponent<UiRect>()!.Fill();
         return new LevelHud(screen, multiplier.GetComponent<UiRect>()!, splash);
     }

@@ -6,8 +6,11 @@ public static class SceneLayout
     /// <summary>World z of the knife's cutting plane.</summary>
     public const float KnifeZ = 7.5f;
 
-    /// <summary>The knife root: the knife's pivot, at the handle end across the belt.</summary>
-    public static readonly Vector3 KnifeRoot = new(1.05f, 0.42f, KnifeZ);
+    /// <summary>The knife root: the knife's pivot, at the handle end beside the belt.</summary>
+    public static readonly Vector3 KnifeRoot = new(-1.1f, 0.42f, KnifeZ);
+
+    /// <summary>Turned about y so the blade reaches across the belt from the player's right, the handle on the right.</summary>
+    public static readonly System.Numerics.Quaternion KnifeRootRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
     /// <summary>Belt top surface height; items ride on it.</summary>
     public const float BeltTop = 0f;

@@ -48,65 +48,72 @@ internal static class StageBuilder
 
     private static RollersController BuildBelt(World world)
     {
+        var width = SceneLayout.BeltWidth;
+        var length = SceneLayout.BeltLength;
         var belt = new GameObject(world, "Belt");
         var surface = new GameObject(world, "Belt Surface", belt.Transform);
-        surface.Transform.Position = SceneLayout.BeltCentre;
-        var size = new Vector3(SceneLayout.BeltWidth, SceneLayout.BeltThickness, SceneLayout.BeltLength);
-        var look = BeltLooks.Surface(size);
+        surface.Transform.Position = new Vector3(0, SceneLayout.BeltTop, SceneLayout.BeltCentre.Z);
+        var (mesh, material) = BeltArt.Surface(width, length);
         var renderer = surface.AddComponent<MeshRenderer>();
-        renderer.Mesh = look.Mesh;
-        renderer.Materials.Add(look.Material);
-        surface.AddComponent(new BoxCollider { Size = size });
+        renderer.Mesh = mesh;
+        renderer.Materials.Add(material);
+        // The collider is deeper than the drawn belt, so nothing that lands hard can pass through it.
+        surface.AddComponent(new BoxCollider { Size = new Vector3(width, SceneLayout.BeltThickness, length), Center = new Vector3(0, -SceneLayout.BeltThickness / 2, 0) });
         surface.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         var conveyor = surface.AddComponent<LinearConveyor>();
-        surface.AddComponent(new BeltScroll { material = look.Material, conveyor = conveyor, textureLength = look.TextureLength });
+        surface.AddComponent(new BeltScroll { material = material, conveyor = conveyor, textureLength = BeltArt.TileLength });
 
+        var frame = new GameObject(world, "Frame", belt.Transform);
+        frame.Transform.Position = surface.Transform.Position;
+        var (frameMesh, frameMaterial) = BeltArt.Frame(width, length, -3f);
+        var frameRenderer = frame.AddComponent<MeshRenderer>();
+        frameRenderer.Mesh = frameMesh;
+        frameRenderer.Materials.Add(frameMaterial);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            var rail = new GameObject(world, "Rail", belt.Transform);
-            rail.Transform.Position = new Vector3(side * ((SceneLayout.BeltWidth / 2) + 0.06f), SceneLayout.BeltTop + 0.04f, SceneLayout.BeltCentre.Z);
-            var railRenderer = rail.AddComponent<MeshRenderer>();
-            railRenderer.Mesh = BeltLooks.Rail(SceneLayout.BeltLength);
-            railRenderer.Materials.Add(BeltLooks.Metal());
-            rail.AddComponent(new BoxCollider { Size = new Vector3(0.12f, 0.4f, SceneLayout.BeltLength) });
+            var rail = new GameObject(world, "Rail", frame.Transform);
+            rail.Transform.LocalPosition = new Vector3(side * ((width / 2) + 0.06f), 0.1f, 0);
+            rail.AddComponent(new BoxCollider { Size = new Vector3(0.12f, 0.4f, length) });
         }
 
-        BuildRoller(world, belt.Transform, SceneLayout.BeltEndZ - 0.02f);
-        BuildRoller(world, belt.Transform, SceneLayout.BeltStartZ + 0.02f);
+        BuildRoller(world, belt.Transform, SceneLayout.BeltEndZ - RollerRadius);
+        BuildRoller(world, belt.Transform, SceneLayout.BeltStartZ + RollerRadius);
 
         world.Templates.Register(FlapTemplate, w =>
         {
             var flap = new GameObject(w, "Flap");
+            var (flapMesh, flapMaterial) = BeltArt.Flap(width, 0.08f);
             var flapRenderer = flap.AddComponent<MeshRenderer>();
-            flapRenderer.Mesh = BeltLooks.Flap(SceneLayout.BeltWidth);
-            flapRenderer.Materials.Add(BeltLooks.Rubber());
+            flapRenderer.Mesh = flapMesh;
+            flapRenderer.Materials.Add(flapMaterial);
             return flap;
         });
         var loop = new GameObject(world, "Flap Loop", belt.Transform);
-        loop.Transform.Position = SceneLayout.BeltCentre;
-        var wizard = loop.AddComponent(new ExtrudeConveyorWizard
+        loop.Transform.Position = new Vector3(0, SceneLayout.BeltTop - RollerRadius, SceneLayout.BeltCentre.Z);
+        loop.AddComponent(new ExtrudeConveyorWizard
         {
             flapTemplate = FlapTemplate,
-            numberOfObjs = 28,
-            length = SceneLayout.BeltLength + SceneLayout.BeltThickness,
-            radius = SceneLayout.BeltThickness / 2,
+            numberOfObjs = 30,
+            length = length,
+            radius = RollerRadius,
             speed = 1f,
-        });
-        wizard.Generate();
+        }).Generate();
 
         return belt.AddComponent(new RollersController { conveyors = [conveyor], speed = 1f });
     }
 
+    private const float RollerRadius = 0.12f;
+
     private static void BuildRoller(World world, Transform parent, float z)
     {
-        var radius = SceneLayout.BeltThickness / 2;
         var roller = new GameObject(world, "Roller", parent);
-        roller.Transform.Position = new Vector3(0, SceneLayout.BeltCentre.Y, z);
+        roller.Transform.Position = new Vector3(0, SceneLayout.BeltTop - RollerRadius, z);
+        var (mesh, material) = BeltArt.Roller(RollerRadius, SceneLayout.BeltWidth + 0.08f);
         var renderer = roller.AddComponent<MeshRenderer>();
-        renderer.Mesh = BeltLooks.Drum(radius * 1.02f, SceneLayout.BeltWidth + 0.1f);
-        renderer.Materials.Add(BeltLooks.Metal());
-        roller.AddComponent(new CapsuleCollider { Radius = radius, Height = SceneLayout.BeltWidth, Axis = Vector3.UnitX, IsTrigger = true });
+        renderer.Mesh = mesh;
+        renderer.Materials.Add(material);
+        roller.AddComponent(new CapsuleCollider { Radius = RollerRadius, Height = SceneLayout.BeltWidth, Axis = Vector3.UnitX, IsTrigger = true });
         roller.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
-        roller.AddComponent(new Roller { radius = radius, tangentSpeed = 1f });
+        roller.AddComponent(new Roller { radius = RollerRadius, tangentSpeed = 1f });
     }
 }
