@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Platform.Advertising;
 
 namespace Chopline;
 
@@ -13,10 +14,34 @@ internal static class CommandLine
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames." };
         var seed = new Option<int>("--seed") { Description = "Seed of the random source.", DefaultValueFactory = _ => 1 };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress, logs and analytics." };
+        var ads = new Option<AdNetworkSettings>("--ads")
+        {
+            Description = "How the offline advert network fills requests: \"fill=0.8,load=1.5\" (share filled, seconds to load) or \"none\".",
+            DefaultValueFactory = _ => AdNetworkSettings.Default,
+            CustomParser = result =>
+            {
+                if (AdNetworkSettings.TryParse(result.Tokens.Count == 1 ? result.Tokens[0].Value : null, out var settings, out var error))
+                {
+                    return settings;
+                }
+                result.AddError($"--ads: {error}");
+                return AdNetworkSettings.Default;
+            },
+        };
+
+        var demo = new Option<bool>("--demo") { Description = "Show the demo scene of the window's drawing instead of the game." };
+        var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT (default 540x960).", HelpName = "WxH" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the window at the screenshot frame.", HelpName = "FILE" };
+        var screenshotFrame = new Option<int>("--screenshot-frame") { Description = "Frame of the screenshot, counted from 0.", DefaultValueFactory = _ => 60 };
+
+
+        var level = new Option<int?>("--level") { Description = "Start this level at once, skipping the home screen.", HelpName = "N" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let a simple player chop." };
+        var report = new Option<string?>("--report") { Description = "With --headless, write a JSON report of the run to FILE (- for standard output).", HelpName = "FILE" };
 
         var root = new RootCommand("Chopline: chop the candies, let the boards pass.")
         {
-            headless, frames, seed, dataDir,
+            headless, frames, seed, dataDir, ads, demo, window, screenshot, screenshotFrame, level, autoplay, report,
         };
 
         var parsed = root.Parse(args);
@@ -34,13 +59,59 @@ internal static class CommandLine
             return parsed.Invoke();
         }
 
+        var size = WindowSize.Default;
+        if (parsed.GetValue(window) is { } sizeText && !WindowSize.TryParse(sizeText, out size))
+        {
+            return Usage($"--window expects WIDTHxHEIGHT, for example 540x960, not '{sizeText}'.");
+        }
+        var screenshotPath = parsed.GetValue(screenshot);
+        if (screenshotPath is not null)
+        {
+            if (parsed.GetValue(headless))
+            {
+                return Usage("--screenshot needs the window; it cannot be used with --headless.");
+            }
+            if (!screenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                return Usage($"--screenshot writes a PNG file; give it a name ending in .png, not '{screenshotPath}'.");
+            }
+        }
+        if (parsed.GetValue(level) is < 1)
+        {
+            return Usage("--level counts levels from 1.");
+        }
+        if (parsed.GetValue(report) is not null && !parsed.GetValue(headless))
+        {
+            return Usage("--report describes a headless run; add --headless.");
+        }
+        if (parsed.GetValue(screenshotFrame) < 0)
+        {
+            return Usage("--screenshot-frame counts frames from 0 and cannot be negative.");
+        }
+
         var options = new RunOptions
         {
             Headless = parsed.GetValue(headless),
             Frames = parsed.GetValue(frames),
             Seed = parsed.GetValue(seed),
-            DataFolder = parsed.GetValue(dataDir),
+            DataFolder = parsed.GetValue(dataDir) is { } folder ? Path.GetFullPath(folder) : null,
+            Demo = parsed.GetValue(demo),
+            Window = size,
+            // Taken as full paths now: the window briefly changes the working directory as it opens.
+            Screenshot = screenshotPath is null ? null : Path.GetFullPath(screenshotPath),
+            ScreenshotFrame = parsed.GetValue(screenshotFrame),
+            Ads = parsed.GetValue(ads) ?? AdNetworkSettings.Default,
+            Level = parsed.GetValue(level),
+            Autoplay = parsed.GetValue(autoplay),
+            Report = parsed.GetValue(report) is { } reportPath and not "-" ? Path.GetFullPath(reportPath) : parsed.GetValue(report),
         };
         return GameRunner.Run(options);
+    }
+
+    private static int Usage(string message)
+    {
+        Console.Error.WriteLine($"chopline: {message}");
+        Console.Error.WriteLine("Run 'chopline --help' to see the options.");
+        return UsageError;
     }
 }

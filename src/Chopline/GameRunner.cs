@@ -1,33 +1,115 @@
+using System.Diagnostics;
 using Platform.Hosting;
 using Platform.Logging;
+using Platform.Resources;
 using Platform.Scene;
+using Platform.Storage;
 
 namespace Chopline;
 
 /// <summary>Builds the world and runs it headless or in the window.</summary>
 internal static class GameRunner
 {
+    private const int HeadlessFramesByDefault = 600;
+
     public static int Run(RunOptions options)
     {
         var sink = new ConsoleLogSink(includeInformation: false);
         Log.AddSink(sink);
+        var counter = new LogCounter();
+        Log.AddSink(counter);
+        using var logFile = OpenLogFile(options);
         try
         {
             var scenes = new SceneRegistry();
-            GameScene.Register(scenes);
-            var world = new World(new WorldOptions { Seed = options.Seed, Scenes = scenes });
-            world.BuildScene(GameScene.Name);
-            if (!options.Headless)
+            GameScene.Register(scenes, new GameSceneOptions { Ads = options.Ads, QuickPlayLevel = options.Level });
+            DemoScene.Register(scenes);
+            var world = new World(new WorldOptions
             {
-                Log.Warning("The window is not available yet; running headless.");
-            }
-            var host = new HeadlessHost(world);
-            host.RunFrames(options.Frames ?? 600);
-            return 0;
+                Seed = options.Seed,
+                Scenes = scenes,
+                DataFolder = options.DataFolder,
+                Resources = new DirectoryResources(Path.Combine(AppContext.BaseDirectory, "content")),
+                Store = OpenStore(options),
+            });
+            var sceneName = options.Demo ? DemoScene.Name : GameScene.Name;
+            return options.Headless ? RunHeadless(world, options, sceneName, counter) : WindowHost.Run(world, options, sceneName);
         }
         finally
         {
+            Log.RemoveSink(counter);
             Log.RemoveSink(sink);
+            if (logFile is not null)
+            {
+                Log.RemoveSink(logFile);
+            }
+        }
+    }
+
+    private static int RunHeadless(World world, RunOptions options, string sceneName, LogCounter counter)
+    {
+        if (options.Autoplay)
+        {
+            world.Input = new AutoplayInput(world);
+        }
+        var wall = Stopwatch.StartNew();
+        world.BuildScene(sceneName);
+        var host = new HeadlessHost(world);
+        var timer = new FrameTimer();
+        var frames = options.Frames ?? HeadlessFramesByDefault;
+        for (var i = 0; i < frames; i++)
+        {
+            timer.Begin();
+            host.Step();
+            timer.End();
+        }
+        world.Shutdown();
+        if (options.Report is { } target)
+        {
+            var report = RunReport.Measure(world, host.FramesRun, wall.Elapsed.TotalSeconds, timer, counter).ToJson(world);
+            if (target == "-")
+            {
+                Console.WriteLine(report);
+            }
+            else
+            {
+                File.WriteAllText(target, report + Environment.NewLine);
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>The settings store: the player's file in the window; headless runs keep theirs in memory unless given a data folder.</summary>
+    private static IKeyValueStore OpenStore(RunOptions options)
+    {
+        if (options.Headless && options.DataFolder is null)
+        {
+            return new MemoryKeyValueStore();
+        }
+        return new FileKeyValueStore(Path.Combine(options.DataFolder ?? DataFolder.Default(), "settings.json"));
+    }
+
+    private static FileLogSink? OpenLogFile(RunOptions options)
+    {
+        if (options.Headless && options.DataFolder is null)
+        {
+            return null;
+        }
+        try
+        {
+            var sink = new FileLogSink(Path.Combine(options.DataFolder ?? DataFolder.Default(), "chopline.log"));
+            Log.AddSink(sink);
+            return sink;
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"The log file could not be opened ({e.Message}); the log goes to the console only.");
+            return null;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Warning($"The log file could not be opened ({e.Message}); the log goes to the console only.");
+            return null;
         }
     }
 }

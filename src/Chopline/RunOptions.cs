@@ -1,3 +1,5 @@
+using Platform.Advertising;
+
 namespace Chopline;
 
 /// <summary>What the command line asked for.</summary>
@@ -10,4 +12,27 @@ internal sealed record RunOptions
     public int Seed { get; init; } = 1;
 
     public string? DataFolder { get; init; }
+
+    /// <summary>Fill rate and load time of the offline advert network.</summary>
+    public AdNetworkSettings Ads { get; init; } = AdNetworkSettings.Default;
+
+    /// <summary>Play the demo scene instead of the game.</summary>
+    public bool Demo { get; init; }
+
+    public WindowSize Window { get; init; } = WindowSize.Default;
+
+    /// <summary>Full path of a PNG to write at <see cref="ScreenshotFrame"/>, if any.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>The frame the screenshot is taken at, counted from 0.</summary>
+    public int ScreenshotFrame { get; init; } = 60;
+
+    /// <summary>Start this level at once, skipping the meta screens.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>A simple player holds and releases the pointer.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Where a headless run writes its report ("-" for standard output), if anywhere.</summary>
+    public string? Report { get; init; }
 }

@@ -1,3 +1,5 @@
+using Platform.Logging;
+using Platform.Physics;
 using Platform.Scene;
 
 /// <summary>The one scene of the game, built by code.</summary>
@@ -5,10 +7,68 @@ public static class GameScene
 {
     public const string Name = "Game";
 
-    public static void Register(SceneRegistry scenes) => scenes.Register(Name, Build);
+    public const int BoardPoolCapacity = 8;
 
-    private static void Build(World world)
+    public static void Register(SceneRegistry scenes, GameSceneOptions? options = null) =>
+        scenes.Register(Name, world => Build(world, options ?? new GameSceneOptions()));
+
+    private static void Build(World world, GameSceneOptions options)
     {
-        _ = new GameObject(world, "Scene Root");
+        _ = new PhysicsWorld(world);
+        ServiceObjects.Build(world, options.Ads);
+        var content = GameContent.Load(world.Resources);
+        if (content.FatalProblem is not null)
+        {
+            Log.Error("The game has nothing to play and shows an empty belt.");
+            return;
+        }
+        GameTemplates.Register(world.Templates, content);
+        KnifeIcons.Register(world.Resources, content.Knives);
+
+        var stage = StageBuilder.Build(world);
+        var hud = LevelHudBuilder.Build(world);
+
+        var knifeRoot = new GameObject(world, "Knife Root");
+        knifeRoot.Transform.Position = SceneLayout.KnifeRoot;
+        var zone = new GameObject(world, "Knife Zone");
+        zone.Transform.Position = SceneLayout.KnifeZoneCentre;
+        zone.AddComponent(new BoxCollider { Size = SceneLayout.KnifeZoneSize, IsTrigger = true });
+        var knifeZone = zone.AddComponent<KnifeZone>();
+        var cameraShake = stage.Camera.GameObject.AddComponent(new CameraShake { shakeDuration = 0.35f, shakeAmount = 0.08f });
+
+        var items = content.Items;
+        var generator = new GameObject(world, "Level Generator").AddComponent(new LevelGenerator
+        {
+            emptyItem = items.Empty,
+            boardItem = items.Board,
+            pillowItem = items.Pillow,
+            boardsPoolPrefs = new PoolPrefs(items.Board!, BoardPoolCapacity),
+            rollersController = stage.Rollers,
+            candies = items.Candies,
+        });
+        var levelController = new GameObject(world, "Level Controller").AddComponent(new LevelController
+        {
+            generator = generator,
+            rollers = stage.Rollers,
+            screen = hud.Screen,
+            splash = hud.Splash,
+            multiplierLabel = hud.MultiplierLabel,
+            gradient = stage.Background,
+        });
+        levelController.RefreshLevelBackground(content.Levels[0]);
+
+        var game = new GameObject(world, "Game Controller");
+        var gameController = game.AddComponent(new GameController { knifeRoot = knifeRoot.Transform, knifeZone = knifeZone, cameraShake = cameraShake });
+        if (options.QuickPlayLevel is { } level)
+        {
+            game.AddComponent(new QuickPlay
+            {
+                gameController = gameController,
+                levelController = levelController,
+                levelGenerator = generator,
+                content = content,
+                startLevel = level,
+            });
+        }
     }
 }

@@ -3,6 +3,12 @@ namespace Platform.Rendering;
 /// <summary>How a sub-mesh looks: a colour that tints the vertex colours, an optional texture, named floats.</summary>
 public sealed class Material(string name = "Material")
 {
+    /// <summary>
+    /// The float that scrolls the texture along its v axis, in texture lengths a second: the picture
+    /// moves towards increasing v, so a belt whose v runs along its travel direction shows it moving.
+    /// </summary>
+    public const string ScrollSpeedParameter = "_Speed";
+
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
 
     public string Name { get; set; } = name;

@@ -25,6 +25,13 @@ public sealed class Picture
 
     public byte[] Pixels { get; }
 
+    /// <summary>
+    /// Width in pixels of the edge that keeps its size when an image stretches the picture (the rounded
+    /// corners of a panel): corners are drawn unscaled, edges stretch along one axis, the middle along
+    /// both. 0 stretches the whole picture.
+    /// </summary>
+    public int SliceBorder { get; init; }
+
     /// <summary>Bumped by whoever changes the pixels, so drawn copies are refreshed.</summary>
     public int Version { get; private set; }
 

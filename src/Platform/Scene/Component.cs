@@ -9,11 +9,15 @@ public abstract class Component
 
     public Transform Transform => GameObject.Transform;
 
+    /// <summary>False while a component is still being set up, before it joins an object.</summary>
+    public bool IsAttached => gameObject is not null;
+
     public World World => GameObject.World;
 
     public bool IsDestroyed { get; internal set; }
 
-    internal bool PendingDestroy { get; set; }
+    /// <summary>Destruction has been asked for and takes effect at the end of the frame.</summary>
+    public bool PendingDestroy { get; internal set; }
 
     internal void Attach(GameObject owner) => gameObject = owner;
 

@@ -37,7 +37,8 @@ public sealed class GameObject
 
     public bool IsDestroyed { get; internal set; }
 
-    internal bool PendingDestroy { get; set; }
+    /// <summary>Destruction has been asked for and takes effect at the end of the frame.</summary>
+    public bool PendingDestroy { get; internal set; }
 
     public bool CompareTag(string tag) => Tag == tag;
 

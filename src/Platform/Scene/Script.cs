@@ -74,11 +74,11 @@ public abstract class Script : Component
         {
             return;
         }
-        foreach (var routine in routines)
+        // Stopping a routine takes it off this list.
+        foreach (var routine in routines.ToArray())
         {
             routine.Stop();
         }
-        routines.Clear();
     }
 
     internal void ForgetRoutine(Routine routine) => routines?.Remove(routine);

@@ -76,8 +76,8 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : localRotation * Parent.Rotation;
-        set => LocalRotation = Parent is null ? value : value * Quaternion.Inverse(Parent.Rotation);
+        get => Parent is null ? localRotation : Parent.Rotation * localRotation;
+        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>The scale along each axis, ignoring any shear a rotated parent may add.</summary>
@@ -138,7 +138,7 @@ public sealed class Transform
                 parentScale.X == 0 ? scale.X : scale.X / parentScale.X,
                 parentScale.Y == 0 ? scale.Y : scale.Y / parentScale.Y,
                 parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z);
-            localRotation = parent is null ? rotation : rotation * Quaternion.Inverse(parent.Rotation);
+            localRotation = parent is null ? rotation : Quaternion.Inverse(parent.Rotation) * rotation;
             Invalidate();
             Position = position;
         }
@@ -164,6 +164,19 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>This transform or one of its parents is the given one.</summary>
+    public bool IsWithin(Transform ancestor)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            if (t == ancestor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     internal void RemoveChild(Transform child) => children.Remove(child);
 
     /// <summary>Placement written by the physics step: moves the object without telling its own body.</summary>
@@ -176,7 +189,7 @@ public sealed class Transform
         }
         else
         {
-            localRotation = Quaternion.Normalize(rotation * Quaternion.Inverse(Parent.Rotation));
+            localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
             Matrix4x4.Invert(Parent.WorldMatrix, out var inverse);
             localPosition = Vector3.Transform(position, inverse);
         }

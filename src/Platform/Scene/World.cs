@@ -9,13 +9,14 @@ using Platform.Resources;
 using Platform.Routines;
 using Platform.Storage;
 using Platform.Timing;
+using Platform.Widgets;
 
 namespace Platform.Scene;
 
 /// <summary>
-/// Owns the scene's objects and runs the frame in its fixed order: input, first-frame hooks, physics steps
-/// (physics-step hooks, world step, trigger callbacks), per-frame hooks, routines, after-frame hooks,
-/// drawing, deferred destruction.
+/// Owns the scene's objects and runs the frame in its fixed order: input (with the UI's presses and
+/// clicks), first-frame hooks, physics steps (physics-step hooks, world step, trigger callbacks),
+/// per-frame hooks, routines, after-frame hooks, drawing, deferred destruction.
 /// </summary>
 public sealed class World
 {
@@ -42,6 +43,7 @@ public sealed class World
         Scenes = options.Scenes ?? new SceneRegistry();
         RethrowHookExceptions = options.RethrowHookExceptions;
         DataFolder = options.DataFolder;
+        UiInput = new UiInput(this);
     }
 
     public GameClock Clock { get; }
@@ -61,6 +63,12 @@ public sealed class World
     public TemplateRegistry Templates { get; } = new();
 
     public IPhysicsSimulation? Physics { get; set; }
+
+    /// <summary>Takes the pointer for the UI right after input sampling.</summary>
+    public UiInput UiInput { get; }
+
+    /// <summary>Photographs objects into pictures (knife icons); the window's backend sets a real one.</summary>
+    public IOffscreenRenderer OffscreenRenderer { get; set; } = new BlankOffscreenRenderer();
 
     /// <summary>Where the game writes its files (log, analytics); nothing is written when unset.</summary>
     public string? DataFolder { get; }
@@ -82,6 +90,7 @@ public sealed class World
     {
         Clock.BeginFrame(frameTime);
         Input.Sample();
+        DispatchPointerToUi();
         RunFirstFrameHooks();
         RunPhysicsSteps();
         ForEachRunningScript(static s => s.OnUpdate());
@@ -237,7 +246,21 @@ public sealed class World
         {
             build(this);
         }
-        RunSceneLoaded(build.Method.DeclaringType?.Assembly);
+        RunSceneLoaded();
+    }
+
+    /// <summary>
+    /// Ends the run: every object is destroyed at once, so every disable and destruction hook runs (the
+    /// game's last chance to save), and the routines stop.
+    /// </summary>
+    public void Shutdown()
+    {
+        foreach (var obj in objects.Where(o => o.Transform.Parent is null && !o.IsDestroyed).ToArray())
+        {
+            DestroyTree(obj);
+        }
+        RunDeferredDestruction();
+        Routines.Clear();
     }
 
     /// <summary>Raised in the "scene loaded" step, after the marked static methods ran.</summary>
@@ -347,6 +370,19 @@ public sealed class World
         }
     }
 
+    private void DispatchPointerToUi()
+    {
+        try
+        {
+            UiInput.Dispatch();
+        }
+        catch (Exception e) when (!RethrowHookExceptions)
+        {
+            UnhandledExceptions++;
+            Log.Error($"Unhandled exception in a UI listener: {e}");
+        }
+    }
+
     private void RunFirstFrameHooks()
     {
         if (pendingStart.Count == 0)
@@ -358,7 +394,8 @@ public sealed class World
         pendingStart.Clear();
         foreach (var script in starting)
         {
-            if (script.Started || script.IsDestroyed)
+            // A script whose removal is already asked for never starts.
+            if (script.Started || script.IsDestroyed || script.PendingDestroy)
             {
                 continue;
             }
@@ -506,16 +543,23 @@ public sealed class World
         load.IsDone = true;
     }
 
-    private void RunSceneLoaded(Assembly? sceneAssembly)
+    private void RunSceneLoaded()
     {
-        if (sceneAssembly is not null)
+        foreach (var method in AfterSceneLoadMethods())
         {
-            foreach (var method in AfterSceneLoadMethods(sceneAssembly))
-            {
-                method.Invoke(null, [this]);
-            }
+            method.Invoke(null, [this]);
         }
         SceneLoaded?.Invoke(this);
+    }
+
+    /// <summary>The marked methods of every loaded assembly that builds on the platform, in a fixed order.</summary>
+    private static IEnumerable<MethodInfo> AfterSceneLoadMethods()
+    {
+        var platform = typeof(World).Assembly.GetName().Name;
+        return AppDomain.CurrentDomain.GetAssemblies()
+            .Where(a => !a.IsDynamic && a.GetReferencedAssemblies().Any(r => r.Name == platform))
+            .OrderBy(a => a.GetName().Name, StringComparer.Ordinal)
+            .SelectMany(AfterSceneLoadMethods);
     }
 
     private static readonly Dictionary<Assembly, MethodInfo[]> AfterSceneLoadCache = [];

@@ -15,4 +15,10 @@ public sealed class Canvas : Component
 
     /// <summary>False for canvases that only draw (a full-screen fade must not swallow presses).</summary>
     public bool BlocksPointer { get; set; } = true;
+
+    /// <summary>
+    /// Drawn before the 3D scene, as its background (the level gradient); such canvases come below every
+    /// other canvas, whatever their sort order.
+    /// </summary>
+    public bool BehindScene { get; set; }
 }

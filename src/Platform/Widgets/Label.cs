@@ -23,6 +23,9 @@ public sealed class Label : Widget
 
     public bool Bold { get; set; } = true;
 
+    /// <summary>Break lines between words so no line is wider than the rectangle.</summary>
+    public bool WordWrap { get; set; }
+
     public Color OutlineColor { get; set; } = new(0, 0, 0, 0.55f);
 
     /// <summary>Outline thickness in reference units; 0 for none.</summary>

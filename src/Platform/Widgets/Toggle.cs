@@ -5,8 +5,20 @@ public sealed class Toggle : Widget
 {
     private readonly List<Action<bool>> listeners = [];
     private bool isOn;
+    private Widget? graphic;
 
     public bool Interactable { get; set; } = true;
+
+    /// <summary>The mark (a tick, a knob) that is shown while the toggle is on and hidden while it is off.</summary>
+    public Widget? Graphic
+    {
+        get => graphic;
+        set
+        {
+            graphic = value;
+            ShowState();
+        }
+    }
 
     public bool IsOn
     {
@@ -18,6 +30,7 @@ public sealed class Toggle : Widget
                 return;
             }
             isOn = value;
+            ShowState();
             foreach (var listener in listeners.ToArray())
             {
                 listener(value);
@@ -26,7 +39,11 @@ public sealed class Toggle : Widget
     }
 
     /// <summary>Sets the value without telling the listeners (screens set their initial state so).</summary>
-    public void SetWithoutNotify(bool value) => isOn = value;
+    public void SetWithoutNotify(bool value)
+    {
+        isOn = value;
+        ShowState();
+    }
 
     public void AddListener(Action<bool> listener) => listeners.Add(listener);
 
@@ -37,6 +54,14 @@ public sealed class Toggle : Widget
         if (Interactable)
         {
             IsOn = !IsOn;
+        }
+    }
+
+    private void ShowState()
+    {
+        if (graphic is not null)
+        {
+            graphic.Visible = isOn;
         }
     }
 }

@@ -88,6 +88,45 @@ public sealed class UiRect : Component
         }
     }
 
+    /// <summary>
+    /// Maps the layout rectangle to where it is drawn in reference space: the own scale and rotation
+    /// about the own pivot first, then those of each parent about its pivot.
+    /// </summary>
+    public Matrix3x2 LayoutToReference
+    {
+        get
+        {
+            var pivot = PivotPoint;
+            var own = Matrix3x2.CreateScale(Scale, pivot) * Matrix3x2.CreateRotation(Rotation * (MathF.PI / 180f), pivot);
+            return ParentRect() is { } parent ? own * parent.LayoutToReference : own;
+        }
+    }
+
+    /// <summary>The drawn corners in reference space: top-left, top-right, bottom-right, bottom-left.</summary>
+    public (Vector2 TopLeft, Vector2 TopRight, Vector2 BottomRight, Vector2 BottomLeft) Corners
+    {
+        get
+        {
+            var r = Layout;
+            var m = LayoutToReference;
+            return (
+                Vector2.Transform(new Vector2(r.X, r.Y), m),
+                Vector2.Transform(new Vector2(r.Right, r.Y), m),
+                Vector2.Transform(new Vector2(r.Right, r.Bottom), m),
+                Vector2.Transform(new Vector2(r.X, r.Bottom), m));
+        }
+    }
+
+    /// <summary>Whether a reference-space point lies on the drawn rectangle, rotation and scale included.</summary>
+    public bool Contains(Vector2 point)
+    {
+        if (!Matrix3x2.Invert(LayoutToReference, out var inverse))
+        {
+            return false;
+        }
+        return Layout.Contains(Vector2.Transform(point, inverse));
+    }
+
     public UiRect? ParentRect()
     {
         for (var t = Transform.Parent; t is not null; t = t.Parent)

@@ -1,0 +1,24 @@
+using BenchmarkDotNet.Attributes;
+using Services;
+
+namespace Chopline.Benchmarks;
+
+/// <summary>What the services' art costs at start: the eight synthesised sounds and the painted advert pictures.</summary>
+[MemoryDiagnoser]
+[ShortRunJob]
+public class ServiceArtBenchmarks
+{
+    [Benchmark]
+    public int SynthesiseAllSounds()
+    {
+        var samples = 0;
+        foreach (var type in Enum.GetValues<Sound.Type>())
+        {
+            samples += SoundArt.Create(type).Samples.Length;
+        }
+        return samples;
+    }
+
+    [Benchmark]
+    public int PaintAdvertPictures() => AdArt.Creatives().Count;
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Platform.Logging;
+using Platform.Raylib;
+using Platform.Scene;
+using Platform.Timing;
+
+namespace Chopline;
+
+/// <summary>
+/// Runs the world in the desktop window, one step of 1/60 s a frame with the window capping the rate.
+/// F11 switches full screen, F12 saves a screenshot into the data folder; closing the window ends the
+/// run through the world's shutdown, so the game's last saves happen.
+/// </summary>
+internal static class WindowHost
+{
+    // Kept out of line: only calling this method loads the window's libraries, so a headless run
+    // never touches them.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static int Run(World world, RunOptions options, string sceneName)
+    {
+        using var window = RaylibWindow.Open(new WindowSettings { Width = options.Window.Width, Height = options.Window.Height });
+        if (window is null)
+        {
+            return 1;
+        }
+        world.Input = options.Autoplay ? new AutoplayInput(world) : window.Input;
+        world.Audio = window.Audio;
+        world.OffscreenRenderer = window.OffscreenRenderer;
+        world.BuildScene(sceneName);
+
+        var frames = 0L;
+        while (!window.CloseRequested && (options.Frames is not { } limit || frames < limit))
+        {
+            var keys = window.PressedKeys;
+            if (keys.HasFlag(WindowKeys.FullScreen))
+            {
+                window.ToggleFullScreen();
+            }
+            if (keys.HasFlag(WindowKeys.Screenshot))
+            {
+                window.CaptureNextFrame(NewScreenshotPath(options));
+            }
+            if (options.Screenshot is { } path && frames == options.ScreenshotFrame)
+            {
+                window.CaptureNextFrame(path);
+            }
+            world.Step(GameClock.DefaultFrameTime, window.Renderer);
+            frames++;
+        }
+        if (options.Screenshot is not null && frames <= options.ScreenshotFrame)
+        {
+            Log.Warning($"No screenshot was taken: the run ended after {frames} frames, before frame {options.ScreenshotFrame}.");
+        }
+        world.Shutdown();
+        return 0;
+    }
+
+    private static string NewScreenshotPath(RunOptions options)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        return Path.Combine(options.DataFolder ?? Platform.Storage.DataFolder.Default(), "screenshots", $"chopline-{stamp}.png");
+    }
+}

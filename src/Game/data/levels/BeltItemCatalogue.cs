@@ -1,0 +1,132 @@
+using Platform.Logging;
+using Platform.Resources;
+
+/// <summary>
+/// The kinds of belt item: the candy definitions of "CandiesData", which levels name, and the board, gap,
+/// pillow and golden candy of "LevelItems", which the level generator places itself.
+/// </summary>
+public sealed class BeltItemCatalogue
+{
+    public const string CandiesFolder = "CandiesData";
+    public const string ItemsFolder = "LevelItems";
+    public const string BoardName = "Board";
+    public const string EmptyName = "Empty";
+    public const string PillowName = "Pillow";
+    public const string GoldenCandyName = "GoldenCandy";
+
+    private BeltItemCatalogue(IReadOnlyList<LevelItemModel> candies, LevelItemModel? board, LevelItemModel? empty, LevelItemModel? pillow, LevelItemModel? goldenCandy)
+    {
+        Candies = candies;
+        Board = board;
+        Empty = empty;
+        Pillow = pillow;
+        GoldenCandy = goldenCandy;
+    }
+
+    /// <summary>The candy definitions in the order the folder lists them.</summary>
+    public IReadOnlyList<LevelItemModel> Candies { get; }
+
+    public LevelItemModel? Board { get; }
+
+    public LevelItemModel? Empty { get; }
+
+    public LevelItemModel? Pillow { get; }
+
+    public LevelItemModel? GoldenCandy { get; }
+
+    /// <summary>The first candy definition with exactly this name, or nothing.</summary>
+    public LevelItemModel? FindCandy(string name) => Candies.FirstOrDefault(c => string.Equals(c.Name, name, StringComparison.Ordinal));
+
+    /// <summary>
+    /// The level's pattern as item kinds: -1 is the board, k the candy named <c>availableCandies[k]</c>.
+    /// Levels reach the game only after <see cref="LevelFiles"/> checked them, so every entry resolves.
+    /// </summary>
+    public List<LevelItemModel> ResolvePattern(LevelPrefs level)
+    {
+        var board = Board ?? throw new InvalidOperationException("There is no board item to resolve a pattern with.");
+        var candyNames = level.availableCandies ?? [];
+        var items = new List<LevelItemModel>();
+        foreach (var entry in level.pattern ?? [])
+        {
+            items.Add(entry == -1
+                ? board
+                : FindCandy(candyNames[entry]) ?? throw new InvalidOperationException($"Level {level.number} names the unknown candy \"{candyNames[entry]}\"."));
+        }
+        return items;
+    }
+
+    /// <summary>Loads and checks both folders; a definition that is not sound is logged and left out.</summary>
+    public static BeltItemCatalogue Load(ResourceFolders resources)
+    {
+        var candies = new List<LevelItemModel>();
+        foreach (var asset in resources.LoadAllAssets<LevelItemModel>(CandiesFolder))
+        {
+            var item = Named(asset);
+            var source = $"{CandiesFolder}/{asset.Name}";
+            if (!item.type.IsCandy())
+            {
+                Log.Error($"Candy definition {source} has the type {item.type}, which is not a candy; it is left out.");
+            }
+            else if (IsSound(item, source, needsTemplate: true))
+            {
+                candies.Add(item);
+            }
+        }
+        var others = resources.LoadAllAssets<LevelItemModel>(ItemsFolder);
+        return new BeltItemCatalogue(
+            candies,
+            FindItem(others, BoardName, LevelItemType.Board, needsTemplate: true),
+            FindItem(others, EmptyName, LevelItemType.Empty, needsTemplate: false),
+            FindItem(others, PillowName, LevelItemType.Pillow, needsTemplate: true),
+            FindItem(others, GoldenCandyName, LevelItemType.GoldenCandy, needsTemplate: true));
+    }
+
+    private static LevelItemModel? FindItem(IReadOnlyList<DataAsset<LevelItemModel>> assets, string name, LevelItemType type, bool needsTemplate)
+    {
+        var source = $"{ItemsFolder}/{name}";
+        var asset = assets.FirstOrDefault(a => a.Name == name);
+        if (asset is null)
+        {
+            Log.Error($"There is no item definition {source}.");
+            return null;
+        }
+        var item = Named(asset);
+        if (item.type != type)
+        {
+            Log.Error($"Item definition {source} has the type {item.type}, not {type}; it is left out.");
+            return null;
+        }
+        return IsSound(item, source, needsTemplate) ? item : null;
+    }
+
+    private static LevelItemModel Named(DataAsset<LevelItemModel> asset)
+    {
+        asset.Value.Name = asset.Name;
+        return asset.Value;
+    }
+
+    private static bool IsSound(LevelItemModel item, string source, bool needsTemplate)
+    {
+        var sound = true;
+        if (!float.IsFinite(item.length) || item.length <= 0f)
+        {
+            Log.Error($"Item definition {source} has the length {item.length}; a length is more than 0.");
+            sound = false;
+        }
+        if (item.reward < 0)
+        {
+            Log.Error($"Item definition {source} has the reward {item.reward}; a reward is 0 or more.");
+            sound = false;
+        }
+        if (needsTemplate && string.IsNullOrWhiteSpace(item.template))
+        {
+            Log.Error($"Item definition {source} names no template.");
+            sound = false;
+        }
+        if (!sound)
+        {
+            Log.Error($"Item definition {source} is left out.");
+        }
+        return sound;
+    }
+}

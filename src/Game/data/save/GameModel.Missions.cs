@@ -1,0 +1,118 @@
+using Platform.Logging;
+using Platform.Randomness;
+
+/// <summary>Choosing, replacing and re-linking the active missions.</summary>
+public sealed partial class GameModel
+{
+    public const int ActiveMissionSlots = 3;
+
+    /// <summary>
+    /// Fills the three slots with missions drawn from the catalogue among those that count every candy
+    /// of the current level. An empty catalogue leaves the slots as they are.
+    /// </summary>
+    public void AssignMissions(RandomSource random)
+    {
+        if (missions.Length == 0)
+        {
+            return;
+        }
+        var chosen = new List<MissionModel>(ActiveMissionSlots);
+        while (chosen.Count < ActiveMissionSlots && DrawUnused(chosen, MissionEligibility.ForAssignment, random) is { } mission)
+        {
+            chosen.Add(mission);
+        }
+        while (chosen.Count < ActiveMissionSlots)
+        {
+            chosen.Add(new MissionModel());
+        }
+        missionsActive = [.. chosen];
+    }
+
+    /// <summary>
+    /// Resets the first completed active mission and puts in its slot another catalogue mission, one that
+    /// is not active and counts at least one candy of the current level. Only one slot changes per call.
+    /// </summary>
+    public void RefreshCompletedMissions(RandomSource random)
+    {
+        var slot = Array.FindIndex(missionsActive, m => m.Completed);
+        if (slot < 0)
+        {
+            return;
+        }
+        var claimed = missionsActive[slot];
+        var stillActive = missionsActive.Where((_, i) => i != slot).ToList();
+        var replacement = DrawUnused([.. stillActive, claimed], MissionEligibility.ForReplacement, random);
+        claimed.ResetProgress();
+        if (replacement is null)
+        {
+            Log.Warning($"No other mission can replace \"{claimed.title}\"; it stays in its slot, started over.");
+        }
+        var active = (MissionModel[])missionsActive.Clone();
+        active[slot] = replacement ?? claimed;
+        missionsActive = active;
+    }
+
+    /// <summary>
+    /// After a load: each active slot takes the catalogue record with its id, and that record takes the
+    /// progress saved for the slot, so that progress written through either is seen through both.
+    /// </summary>
+    public void RelinkActiveMissions()
+    {
+        foreach (var mission in missions)
+        {
+            for (var i = 0; i < missionsActive.Length; i++)
+            {
+                if (missionsActive[i].id == mission.id)
+                {
+                    mission.amountDone = missionsActive[i].amountDone;
+                    missionsActive[i] = mission;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Makes sure there are three slots, each holding its own catalogue mission: a slot that is empty
+    /// (a record the catalogue does not hold) or repeats an earlier slot gets a newly drawn mission.
+    /// </summary>
+    public void FillEmptyMissionSlots(RandomSource random)
+    {
+        var slots = new List<MissionModel>(ActiveMissionSlots);
+        foreach (var mission in missionsActive.Take(ActiveMissionSlots))
+        {
+            var fromCatalogue = Array.Exists(missions, m => ReferenceEquals(m, mission));
+            slots.Add(fromCatalogue && !slots.Any(s => ReferenceEquals(s, mission)) ? mission : new MissionModel());
+        }
+        while (slots.Count < ActiveMissionSlots)
+        {
+            slots.Add(new MissionModel());
+        }
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (IsEmptySlot(slots[i]) && DrawUnused([.. slots.Where(s => !IsEmptySlot(s))], MissionEligibility.ForAssignment, random) is { } mission)
+            {
+                slots[i] = mission;
+            }
+        }
+        missionsActive = [.. slots];
+    }
+
+    private bool IsEmptySlot(MissionModel slot) => !Array.Exists(missions, m => ReferenceEquals(m, slot));
+
+    /// <summary>
+    /// A uniformly drawn catalogue mission whose id no mission of <paramref name="inUse"/> has, among those
+    /// the rule allows for the current candies. When the rule leaves none, any unused mission will do
+    /// rather than an empty slot; nothing only when the whole catalogue is in use.
+    /// </summary>
+    private MissionModel? DrawUnused(IReadOnlyCollection<MissionModel> inUse, Func<MissionModel, IReadOnlyCollection<string>, bool> rule, RandomSource random)
+    {
+        var unused = missions.Where(m => !inUse.Any(u => u.id == m.id)).ToList();
+        var candidates = unused.Where(m => rule(m, availableCandies)).ToList();
+        if (candidates.Count == 0 && unused.Count > 0)
+        {
+            Log.Warning($"No unused mission suits the candies {string.Join(", ", availableCandies)}; one of the others is chosen.");
+            candidates = unused;
+        }
+        return candidates.Count == 0 ? null : candidates[random.Range(0, candidates.Count)];
+    }
+}

@@ -1,0 +1,117 @@
+using Platform.Logging;
+using Platform.Randomness;
+using Platform.Serialization;
+using Platform.Storage;
+
+/// <summary>
+/// Keeps the game model in the key-value store under "savedata": builds the model of a new game, loads
+/// and saves it, and deletes it. A saved text that cannot be read never stops the game: it is kept under
+/// another key, the error is logged, and the game starts fresh.
+/// </summary>
+public sealed class GameProgressStore(IKeyValueStore store, GameContent content, RandomSource random)
+{
+    public const string SavedataKey = "savedata";
+
+    /// <summary>Where an unreadable saved text is kept; later ones get ".2", ".3", ... so none is lost.</summary>
+    public const string BrokenSavedataKey = "savedata.broken";
+
+    private readonly GameContent content = content.FatalProblem is null
+        ? content
+        : throw new ArgumentException($"The game cannot keep progress on unplayable content: {content.FatalProblem}", nameof(content));
+
+    public bool SavedataAvailable() => store.HasKey(SavedataKey);
+
+    /// <summary>Forgets the saved game (at start-up, when the scene asks for a wipe on every run).</summary>
+    public void DeleteProgress() => store.DeleteKey(SavedataKey);
+
+    public void SaveProgress(GameModel model) => store.SetString(SavedataKey, JsonRecords.ToJson(model));
+
+    /// <summary>The knife catalogue, rebuilt from the knife assets: the random knife first.</summary>
+    public KnifeModel[] GetKnives() => KnifeCatalogue.Build(content.Knives, random);
+
+    /// <summary>A new player's model: the catalogues, the first level's candies and three missions chosen for them.</summary>
+    public GameModel CreateFreshModel()
+    {
+        var model = new GameModel
+        {
+            knives = GetKnives(),
+            missions = MissionCatalogue.Build(content.Missions),
+            availableCandies = CandiesOf(1),
+        };
+        model.AssignMissions(random);
+        return model;
+    }
+
+    /// <summary>
+    /// The saved game. The knife list comes from the catalogue again, carrying the saved ownership and
+    /// unlocks by id; the active missions are re-linked to the catalogue records with their ids.
+    /// </summary>
+    public GameModel LoadProgress()
+    {
+        if (!SavedataAvailable())
+        {
+            return CreateFreshModel();
+        }
+        var text = store.GetString(SavedataKey);
+        if (SavedText.Read(text, out var problem) is not { } model)
+        {
+            KeepBrokenText(text, problem);
+            return CreateFreshModel();
+        }
+        var savedKnives = model.knives;
+        model.knives = GetKnives();
+        RestoreKnifeFlags(model.knives, savedKnives);
+        KeepLevelPlayable(model);
+        if (model.missions.Length == 0 && content.Missions.Count > 0)
+        {
+            Log.Info("The saved game holds no missions; the mission catalogue starts afresh.");
+            model.missions = MissionCatalogue.Build(content.Missions);
+        }
+        model.RelinkActiveMissions();
+        model.FillEmptyMissionSlots(random);
+        return model;
+    }
+
+    private string[] CandiesOf(int levelNumber) => [.. content.Levels[levelNumber - 1].availableCandies ?? []];
+
+    /// <summary>Nothing sets a knife's flags back to false, so a flag saved as true stays true.</summary>
+    private static void RestoreKnifeFlags(KnifeModel[] catalogue, KnifeModel[] saved)
+    {
+        foreach (var savedKnife in saved)
+        {
+            if (Array.Find(catalogue, k => k.id == savedKnife.id) is { } knife)
+            {
+                knife.unlocked |= savedKnife.unlocked;
+                knife.owned |= savedKnife.owned;
+            }
+        }
+    }
+
+    /// <summary>A saved level the content no longer has (fewer levels now) becomes the nearest one that exists.</summary>
+    private void KeepLevelPlayable(GameModel model)
+    {
+        var playable = Math.Clamp(model.level, 1, content.Levels.Count);
+        if (playable != model.level)
+        {
+            Log.Warning($"The saved game is at level {model.level}, but there are levels 1 to {content.Levels.Count}; it goes on at level {playable}.");
+            model.level = playable;
+            model.availableCandies = CandiesOf(playable);
+        }
+        else if (model.availableCandies.Length == 0)
+        {
+            model.availableCandies = CandiesOf(playable);
+        }
+    }
+
+    private void KeepBrokenText(string text, string problem)
+    {
+        var key = BrokenSavedataKey;
+        for (var n = 2; store.HasKey(key); n++)
+        {
+            key = $"{BrokenSavedataKey}.{n}";
+        }
+        store.SetString(key, text);
+        store.DeleteKey(SavedataKey);
+        Log.Error($"The saved game could not be read ({problem}). Its text is kept under \"{key}\" and the game starts fresh.");
+    }
+}

@@ -1,0 +1,24 @@
+/// <summary>A straight belt segment: its surface runs at speed ÷ distance units a second along its forward axis.</summary>
+public sealed class LinearConveyor : BeltSegment
+{
+    public float distance = 1f;
+    public float speed = 0.5f;
+
+    protected override string MissingRendererMessage => "Linear Conveyor needs to be attached to the belt Object";
+
+    public void ChangeSpeed(float speed) => this.speed = speed;
+
+    protected override void OnStart() => RefreshReferences();
+
+    protected override void OnPhysicsStep()
+    {
+        if (rb is null)
+        {
+            return;
+        }
+        var d = Transform.Forward * (Time.PhysicsStep * speed / distance);
+        var p = rb.Position;
+        rb.Position = p - d;
+        rb.MovePosition(p);
+    }
+}

@@ -1,0 +1,115 @@
+using Platform.Logging;
+using Platform.Scene;
+
+/// <summary>
+/// A way into play that skips the meta screens: it starts a level at once on the running belt and, when
+/// the level is complete or failed, starts the next one. Tests, benchmarks and the --level option use it.
+/// </summary>
+public sealed class QuickPlay : Script
+{
+    public GameController? gameController;
+    public LevelController? levelController;
+    public LevelGenerator? levelGenerator;
+    public GameContent? content;
+
+    /// <summary>1-based number of the first level played.</summary>
+    public int startLevel = 1;
+
+    private KnifeModel[] knives = [];
+    private int levelIndex;
+    private float levelStartedAt;
+    private LevelModel? current;
+
+    public RunStatistics Statistics { get; } = new();
+
+    /// <summary>The attempt under way, if any.</summary>
+    public LevelModel? Current => current;
+
+    protected override void OnStart()
+    {
+        if (content is null || content.Levels.Count == 0)
+        {
+            Log.Error("There is no level to play.");
+            return;
+        }
+        knives = KnifeCatalogue.Build(content.Knives, Random);
+        levelIndex = Math.Clamp(startLevel - 1, 0, content.Levels.Count - 1);
+        if (startLevel - 1 != levelIndex)
+        {
+            Log.Warning($"There is no level {startLevel}; level {levelIndex + 1} starts instead.");
+        }
+        levelController!.LevelComplete += OnLevelComplete;
+        levelController.LevelFailed += OnLevelFailed;
+        levelGenerator!.CandyHit += OnCandyHit;
+        Play();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (levelController is not null)
+        {
+            levelController.LevelComplete -= OnLevelComplete;
+            levelController.LevelFailed -= OnLevelFailed;
+        }
+        if (levelGenerator is not null)
+        {
+            levelGenerator.CandyHit -= OnCandyHit;
+        }
+    }
+
+    private void Play()
+    {
+        var prefs = content!.Levels[levelIndex];
+        if (World.Find<Knife>() is { } old)
+        {
+            World.DestroyImmediate(old.GameObject);
+        }
+        // The first catalogue entry is the random knife: every level gets a knife of the catalogue.
+        gameController!.CreateKnife(knives[0]);
+        levelController!.RefreshLevelBackground(prefs);
+        levelGenerator!.BeginGeneration(prefs);
+        levelGenerator.OnLevelStarted();
+        current = new LevelModel
+        {
+            Level = prefs.number,
+            TargetScore = Random.Range(2500, 3500),
+        };
+        levelStartedAt = Time.Time;
+        levelController.StartLevel(current, prefs);
+    }
+
+    private void OnCandyHit(int reward)
+    {
+        if (current is not null)
+        {
+            Statistics.Cuts++;
+        }
+    }
+
+    private void OnLevelComplete(LevelModel model)
+    {
+        Statistics.LevelsCompleted++;
+        Statistics.Stars += model.Stars;
+        Finish(model, completed: true);
+        levelIndex = (levelIndex + 1) % content!.Levels.Count;
+        Play();
+    }
+
+    private void OnLevelFailed(LevelModel model)
+    {
+        Statistics.LevelsFailed++;
+        Finish(model, completed: false);
+        levelIndex = (levelIndex + 1) % content!.Levels.Count;
+        Play();
+    }
+
+    private void Finish(LevelModel model, bool completed)
+    {
+        Statistics.Score += model.Score;
+        Statistics.CandiesCreated += levelGenerator!.CandiesCreated;
+        Statistics.CandiesMissed += levelGenerator.CandiesMissed;
+        Statistics.Levels.Add(new LevelResult(model.Level, completed, model.Score, model.TargetScore, completed ? model.Stars : 0,
+            levelGenerator.CandiesCreated, levelGenerator.CandiesMissed, Time.Time - levelStartedAt));
+        current = null;
+    }
+}

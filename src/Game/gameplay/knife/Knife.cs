@@ -1,0 +1,125 @@
+using System.Numerics;
+using Core;
+using Platform.Animation;
+
+/// <summary>
+/// The player's knife. While the pointer is held (and the knife is not stunned) it is active and swings
+/// between the bottom and the top of its stroke; a board that reaches it then costs health and stuns it
+/// for a second, and a knife whose health drops below zero breaks.
+/// </summary>
+public sealed class Knife : ExtendedBehaviour
+{
+    public float deflectionAngle = -45f;
+    public float initialSpeed = 10f;
+    private float angleFactor;
+    private float direction;
+    private bool stunned;
+
+    public event Action? Stunned;
+
+    public event Action<int>? HitObstacle;
+
+    public event Action? Broke;
+
+    public event Action? GoldenHit;
+
+    public event Action? Chopped;
+
+    public int Id { get; set; }
+
+    public static bool Active { get; private set; }
+
+    public static Plane CutPlane { get; private set; }
+
+    public static float CutInterval { get; private set; }
+
+    private Animator? animator;
+    private float speed;
+    private int health;
+
+    public bool IsStunned => stunned;
+
+    public float AngleFactor => angleFactor;
+
+    public int GetHealth() => health;
+
+    public void SetHealth(int health) => this.health = health;
+
+    public void IncreaseSpeed(float amount) => speed = initialSpeed + amount;
+
+    /// <summary>A board reached the knife while it was active.</summary>
+    public void OnObstacleHit()
+    {
+        animator?.SetTrigger("Show Line");
+        health--;
+        HitObstacle?.Invoke(health);
+        if (health < 0)
+        {
+            Broke?.Invoke();
+            return;
+        }
+        stunned = true;
+        ApplyExtendUpdate(1f, false);
+        Stunned?.Invoke();
+    }
+
+    /// <summary>The active knife struck a golden candy; raised once per golden candy.</summary>
+    public void OnGoldenCandyStruck() => GoldenHit?.Invoke();
+
+    public void ResetRotation() => Transform.LocalRotation = SwingRotation(deflectionAngle);
+
+    protected override void OnStart()
+    {
+        animator = GameObject.GetComponentInChildren<Animator>();
+        direction = -1f;
+        CutPlane = new Plane(new Vector3(0, 0, -1), Transform.Position.Z);
+    }
+
+    protected override void OnEnable()
+    {
+        stunned = false;
+        speed = initialSpeed;
+    }
+
+    protected override void OnDisable()
+    {
+        Active = false;
+        ResetRotation();
+    }
+
+    protected override void OnUpdate()
+    {
+        base.OnUpdate();
+        Active = Input.PointerHeld && !stunned;
+        CutInterval = 1f / speed;
+    }
+
+    protected override void OnAfterUpdate()
+    {
+        var dt = Time.FrameTime;
+        if (Active)
+        {
+            if (angleFactor > 0.95f)
+            {
+                direction = -direction;
+                Chopped?.Invoke();
+            }
+            else if (angleFactor < 0.05f)
+            {
+                direction = -direction;
+            }
+        }
+        else
+        {
+            direction = 1f;
+        }
+        var step = Math.Clamp(speed * dt, 0f, 1f);
+        angleFactor = Math.Clamp(angleFactor + (step * direction), 0f, 1f);
+        var target = SwingRotation(angleFactor * deflectionAngle);
+        Transform.LocalRotation = Quaternion.Lerp(Transform.LocalRotation, target, Math.Clamp(dt * 20f, 0f, 1f));
+    }
+
+    protected override void OnExtendUpdate() => stunned = false;
+
+    private static Quaternion SwingRotation(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+}

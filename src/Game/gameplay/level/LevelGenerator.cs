@@ -1,0 +1,239 @@
+using System.Numerics;
+using Core;
+using Platform.Scene;
+
+/// <summary>
+/// Feeds the belt: places the level's pattern item by item, each as soon as the previous item's length has
+/// travelled, in a loop until asked to complete with three gaps and the pillow. Owns the board pool and the
+/// pillow, makes a candy per placement, relays their reports and counts the candies placed and missed.
+/// </summary>
+public sealed class LevelGenerator : Script
+{
+    public static readonly Vector3 PlacementPosition = new(0, 0.05f, 0);
+
+    public LevelItemModel? emptyItem;
+    public LevelItemModel? boardItem;
+    public LevelItemModel? pillowItem;
+    public PoolPrefs? boardsPoolPrefs;
+    public RollersController? rollersController;
+
+    /// <summary>The candy definitions of the content, in the order their folder lists them.</summary>
+    public IReadOnlyList<LevelItemModel> candies = [];
+
+    private ObjectPool<Board>? boards;
+    private LevelPrefs? currentLevelPrefs;
+    private LevelItemModel? currentItem;
+    private readonly Queue<LevelItemModel> levelItemIndicesQueue = new();
+    private float time;
+    private float placementTime;
+    private float placementDelay;
+    private bool levelStarted;
+    private bool completing;
+    private int countingRound;
+    private readonly List<LevelItem> activeItems = [];
+
+    public Pillow? Pillow { get; private set; }
+
+    public int CandiesCreated { get; private set; }
+
+    public int CandiesMissed { get; private set; }
+
+    public IReadOnlyList<LevelItem> ActiveItems => activeItems;
+
+    /// <summary>The items waiting to be placed, in order.</summary>
+    public IEnumerable<LevelItemModel> QueuedItems => levelItemIndicesQueue;
+
+    public event Action<int>? CandyHit;
+
+    public event Action? CandyPerfectCut;
+
+    public event Action<LevelItemModel>? CuttedCandyCounted;
+
+    public event Action? GenerationComplete;
+
+    public void BeginGeneration(LevelPrefs level)
+    {
+        completing = false;
+        currentLevelPrefs = level;
+        Enabled = true;
+        levelItemIndicesQueue.Clear();
+        var names = level.availableCandies ?? [];
+        foreach (var entry in level.pattern ?? [])
+        {
+            var item = entry == -1 ? boardItem : candies.FirstOrDefault(c => c.Name == names[entry]);
+            if (item is not null)
+            {
+                levelItemIndicesQueue.Enqueue(item);
+            }
+        }
+        placementTime = 0;
+        placementDelay = 0;
+        levelStarted = false;
+        currentItem = TakeItem();
+        rollersController?.SetSpeed(level.conveyorSpeed);
+        time = World.Clock.PhysicsTime;
+    }
+
+    public void OnLevelStarted()
+    {
+        levelStarted = true;
+        countingRound++;
+        CandiesCreated = 0;
+        CandiesMissed = 0;
+    }
+
+    public void ResumeGeneration()
+    {
+        if (currentLevelPrefs is not null)
+        {
+            BeginGeneration(currentLevelPrefs);
+        }
+    }
+
+    public void CompleteGeneration()
+    {
+        levelItemIndicesQueue.Clear();
+        completing = true;
+        for (var i = 0; i < 3; i++)
+        {
+            levelItemIndicesQueue.Enqueue(emptyItem!);
+        }
+        levelItemIndicesQueue.Enqueue(pillowItem!);
+    }
+
+    /// <summary>Stops at once and clears the belt of boards and of the pillow; candies stay where they are.</summary>
+    public void BreakGeneration()
+    {
+        currentItem = null;
+        Enabled = false;
+        var away = new Vector3(0, -50, 0);
+        foreach (var item in activeItems)
+        {
+            switch (item)
+            {
+                case Board board:
+                    boards?.Push(board);
+                    break;
+                case global::Pillow or GoldenCandy:
+                    item.Transform.Position = away;
+                    break;
+            }
+        }
+        activeItems.Clear();
+    }
+
+    protected override void OnStart()
+    {
+        InitializePool(ref boards, boardsPoolPrefs!);
+        var pillowObject = World.Instantiate(pillowItem!.template);
+        Pillow = pillowObject.GetComponent<Pillow>();
+        pillowObject.SetActive(false);
+        Pillow!.Approached += OnPillowApproached;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        time += World.Clock.PhysicsStep * (rollersController?.Speed ?? 0f);
+        if (currentLevelPrefs is not null && time - placementTime > placementDelay && levelItemIndicesQueue.Count > 0)
+        {
+            PlaceNextItem();
+        }
+    }
+
+    /// <summary>Makes the pool and fills it with copies of the pooled item's template.</summary>
+    private void InitializePool<T>(ref ObjectPool<T>? pool, PoolPrefs prefs) where T : class, IPoolObject
+    {
+        pool = new ObjectPool<T>(prefs.capacity);
+        for (var i = 0; i < prefs.capacity; i++)
+        {
+            var copy = World.Instantiate(prefs.item.template).GetComponent<T>();
+            pool.Push(copy);
+            if (copy is LevelItem item)
+            {
+                item.ReadyToDestroy += OnItemReadyToDestroy;
+            }
+            if (copy is Candy candy)
+            {
+                candy.KnifeHit += OnCandyKnifeHit;
+                candy.PerfectCut += OnCandyPurfectCut;
+            }
+        }
+    }
+
+    private LevelItemModel TakeItem()
+    {
+        var item = levelItemIndicesQueue.Dequeue();
+        if (!completing)
+        {
+            levelItemIndicesQueue.Enqueue(item);
+        }
+        return item;
+    }
+
+    private void PlaceNextItem()
+    {
+        var item = currentItem ?? TakeItem();
+        LevelItem? placed = item.type switch
+        {
+            LevelItemType.Pillow => Pillow,
+            LevelItemType.Empty => null,
+            LevelItemType.Board => boards?.Pop(),
+            _ => MakeCandy(item),
+        };
+        if (placed is not null)
+        {
+            placed.Initialize(PlacementPosition);
+            activeItems.Add(placed);
+        }
+        placementTime = time;
+        placementDelay = item.length;
+        currentItem = null;
+    }
+
+    private Candy? MakeCandy(LevelItemModel item)
+    {
+        var candy = World.Instantiate(item.template).GetComponent<Candy>();
+        if (candy is null)
+        {
+            Platform.Logging.Log.Error($"The template {item.template} of {item} has no candy on it; nothing is placed.");
+            return null;
+        }
+        candy.ReadyToDestroy += OnItemReadyToDestroy;
+        candy.KnifeHit += OnCandyKnifeHit;
+        candy.PerfectCut += OnCandyPurfectCut;
+        candy.Placement = new CandyPlacement(levelStarted ? countingRound : CandyPlacement.Uncounted);
+        if (levelStarted)
+        {
+            CandiesCreated++;
+            CandiesMissed++;
+        }
+        return candy;
+    }
+
+    private void OnCandyKnifeHit(Candy candy) => CandyHit?.Invoke(candy.Model!.reward);
+
+    private void OnCandyPurfectCut() => CandyPerfectCut?.Invoke();
+
+    private void OnItemReadyToDestroy(LevelItem item)
+    {
+        if (item is Board board)
+        {
+            boards?.Push(board);
+        }
+        else if (item is Candy { IsCutted: true, Placement: { Booked: false } placement } candy && levelStarted && placement.CountingRound == countingRound)
+        {
+            // Every piece reports itself every half second, and a candy of an earlier level may still be on
+            // the belt: a candy is booked once, and only in the round that counted it.
+            placement.Booked = true;
+            CandiesMissed = Math.Max(CandiesMissed - 1, 0);
+            CuttedCandyCounted?.Invoke(candy.Model!);
+        }
+        activeItems.Remove(item);
+    }
+
+    private void OnPillowApproached()
+    {
+        GenerationComplete?.Invoke();
+        Enabled = false;
+    }
+}

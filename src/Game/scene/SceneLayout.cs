@@ -1,0 +1,36 @@
+using System.Numerics;
+
+/// <summary>Where things stand in the scene: the belt runs along +z from the placement point to the knife.</summary>
+public static class SceneLayout
+{
+    /// <summary>World z of the knife's cutting plane.</summary>
+    public const float KnifeZ = 7.5f;
+
+    /// <summary>The knife root: the knife's pivot, at the handle end across the belt.</summary>
+    public static readonly Vector3 KnifeRoot = new(1.05f, 0.42f, KnifeZ);
+
+    /// <summary>Belt top surface height; items ride on it.</summary>
+    public const float BeltTop = 0f;
+
+    public const float BeltStartZ = -1.5f;
+
+    /// <summary>Beyond this the belt ends and pieces drop.</summary>
+    public const float BeltEndZ = KnifeZ + 1.6f;
+
+    public const float BeltWidth = 1.5f;
+
+    public const float BeltThickness = 0.24f;
+
+    public static float BeltLength => BeltEndZ - BeltStartZ;
+
+    public static Vector3 BeltCentre => new(0, BeltTop - (BeltThickness / 2), (BeltStartZ + BeltEndZ) / 2);
+
+    /// <summary>Where boards meet the knife: a volume just before the cutting plane.</summary>
+    public static readonly Vector3 KnifeZoneCentre = new(0, 0.3f, KnifeZ - 0.35f);
+
+    public static readonly Vector3 KnifeZoneSize = new(BeltWidth, 0.6f, 0.25f);
+
+    public static readonly Vector3 CameraPosition = new(0, 5.2f, KnifeZ + 4.6f);
+
+    public static readonly Vector3 CameraTarget = new(0, 0, KnifeZ - 3.2f);
+}

@@ -1,0 +1,65 @@
+using Platform.Advertising;
+using Platform.Analytics;
+using Platform.Audio;
+using Platform.Scene;
+using Services;
+
+/// <summary>
+/// The scene's service objects: analytics with its two sinks, the advertising network with the advert
+/// service, and the sound service with one audio source per kind of sound. They are built before every
+/// other object, so their hooks run first and the services are registered before any screen calls them.
+/// </summary>
+internal static class ServiceObjects
+{
+    public static void Build(World world, AdNetworkSettings adNetwork)
+    {
+        BuildAnalytics(world);
+        BuildAdvertising(world, adNetwork);
+        BuildSound(world);
+    }
+
+    private static void BuildAnalytics(World world)
+    {
+        var analytics = new GameObject(world, "Analytics");
+        analytics.AddComponent<AppEventsSink>();
+        analytics.AddComponent<AttributionSink>();
+        analytics.AddComponent<Analytics>();
+    }
+
+    private static void BuildAdvertising(World world, AdNetworkSettings settings)
+    {
+        var advertising = new GameObject(world, "Advertising");
+        advertising.AddComponent(new OfflineAdNetwork { Settings = settings, Creatives = AdArt.Creatives() });
+        advertising.AddComponent(new Ads
+        {
+            iosBannerAdUnit = "chopline-ios-banner",
+            androidBannerAdUnit = "chopline-android-banner",
+            bannerPosition = BannerPosition.BottomCenter,
+            bannerSize = BannerSize.Standard,
+            iosInterstitialAdUnit = "chopline-ios-interstitial",
+            androidInterstitialAdUnit = "chopline-android-interstitial",
+            iosRewardedVideoAdUnit = "chopline-ios-rewarded",
+            androidRewardedVideoAdUnit = "chopline-android-rewarded",
+        });
+    }
+
+    private static void BuildSound(World world)
+    {
+        var root = new GameObject(world, "Sound");
+        var sources = new List<Sound.Info>();
+        foreach (var type in Enum.GetValues<Sound.Type>())
+        {
+            var holder = new GameObject(world, $"Sound {type}", root.Transform);
+            var source = holder.AddComponent(new AudioSource { Clip = SoundArt.Create(type), Volume = VolumeOf(type) });
+            sources.Add(new Sound.Info(type, source));
+        }
+        root.AddComponent(new Sound { sources = [.. sources] });
+    }
+
+    /// <summary>The clips are equally loud; the ones heard many times a second sit a little lower in the mix.</summary>
+    private static float VolumeOf(Sound.Type type) => type switch
+    {
+        Sound.Type.Chop or Sound.Type.Click => 0.7f,
+        _ => 0.85f,
+    };
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+using Core;
+using Platform.Widgets;
+using Services;
+using UI;
+
+/// <summary>
+/// The HUD of a level: level number, score, progress towards the target, the multiplier as text and bar,
+/// the knife's lives, and the praise word for a perfect cut. It redraws whenever the attempt changes.
+/// </summary>
+[AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
+public sealed class LevelScreen : Screen
+{
+    public Image? levelProgress;
+    public Label? levelInfo;
+    public Label? levelScore;
+    public Label? levelMultiplier;
+    public Image? levelMultiplierImage;
+    public Label? resultLabel;
+    public Image[] lives = [];
+    private LevelModel? model;
+    private Command? resultCommand;
+
+    /// <summary>Praises a perfect cut; one that comes while a praise runs follows it.</summary>
+    public void OnPerfectCut()
+    {
+        if (resultLabel is null)
+        {
+            return;
+        }
+        if (resultCommand is { IsDestroyed: false })
+        {
+            resultCommand.Finish += () => resultCommand = Command.Execute<ShowCutResultLabelCommand>(resultLabel.GameObject);
+            return;
+        }
+        resultCommand = Command.Execute<ShowCutResultLabelCommand>(resultLabel.GameObject);
+    }
+
+    protected override void OnShowExecutionBegin(object[] args)
+    {
+        if (args.Length > 0 && args[0] is LevelModel levelModel)
+        {
+            model = levelModel;
+            model.Changed += OnModelChanged;
+            OnModelChanged(model);
+        }
+        if (args.Length > 1 && args[1] is int knifeId)
+        {
+            var icon = World.Resources.LoadPicture($"KnifeIcons/{knifeId.ToString(CultureInfo.InvariantCulture)}");
+            foreach (var life in lives)
+            {
+                life.Picture = icon;
+            }
+        }
+    }
+
+    protected override void OnShowExecutionDone()
+    {
+        if (model is not null)
+        {
+            Analytics.SendEvent(AnalyticsEvent.StartGameTap, (AnalyticsParamName.Level, model.Level));
+        }
+    }
+
+    protected override void OnHideExecutionBegin(object[] args)
+    {
+        if (model is not null)
+        {
+            model.Changed -= OnModelChanged;
+        }
+    }
+
+    private void OnModelChanged(LevelModel model)
+    {
+        if (levelProgress is not null)
+        {
+            levelProgress.FillAmount = Math.Clamp(model.Score / (float)model.TargetScore, 0f, 1f);
+        }
+        if (levelInfo is not null)
+        {
+            levelInfo.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", model.Level);
+        }
+        if (levelScore is not null)
+        {
+            levelScore.Text = model.Score.ToString(CultureInfo.InvariantCulture);
+        }
+        if (levelMultiplier is not null)
+        {
+            levelMultiplier.Text = string.Format(CultureInfo.InvariantCulture, "X{0}", Math.Clamp((int)MathF.Floor(model.Multiplier), 1, 5));
+        }
+        if (levelMultiplierImage is not null)
+        {
+            var t = Math.Clamp((model.Multiplier - 1f) / 4.95f, 0f, 1f);
+            levelMultiplierImage.FillAmount = 0.1f + ((0.9f - 0.1f) * t);
+        }
+        for (var i = 0; i < lives.Length; i++)
+        {
+            lives[i].Visible = i < model.Lives;
+        }
+    }
+}

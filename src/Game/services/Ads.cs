@@ -1,0 +1,353 @@
+using System.Collections;
+using Platform.Advertising;
+using Platform.Logging;
+using Platform.Routines;
+using Platform.Scene;
+
+namespace Services;
+
+/// <summary>
+/// The game's adverts: a banner, interstitials between levels and rewarded videos, one ad unit each.
+/// It keeps one interstitial and one video loaded, loads again after every show, retries a failed load
+/// after a delay that grows with the failures in a row, and reports ad views and taps to analytics.
+/// </summary>
+public sealed class Ads : Script
+{
+    /// <summary>Retry delay for failure counts the table does not hold.</summary>
+    public const float DefaultDelay = 45.0f;
+
+    /// <summary>Retry delay in seconds by the number of failed loads in a row.</summary>
+    public static readonly IReadOnlyDictionary<int, float> Delay = new Dictionary<int, float>
+    {
+        [1] = 5.0f,
+        [2] = 15.0f,
+        [3] = 45.0f,
+    }.AsReadOnly();
+
+    /// <summary>One shared callback: every banner call made before initialisation is repeated once afterwards.</summary>
+    private static readonly Action<string> ShowBannerAfterInitialization = _ => ShowBanner();
+
+    private readonly Dictionary<string, int> failedAttempts = new(StringComparer.Ordinal);
+    private bool isRequestingInterstitialDelayed;
+    private bool isRequestingRewardedVideoDelayed;
+
+    // Scene settings. Only the Android identifiers serve; the iOS ones are kept for the day the game ships there.
+    public string iosBannerAdUnit = "";
+    public string androidBannerAdUnit = "";
+    public BannerPosition bannerPosition = BannerPosition.BottomCenter;
+    public BannerSize bannerSize = BannerSize.Standard;
+    public string iosInterstitialAdUnit = "";
+    public string androidInterstitialAdUnit = "";
+    public string iosRewardedVideoAdUnit = "";
+    public string androidRewardedVideoAdUnit = "";
+
+    private string bannerAdUnit = "";
+    private string interstitialAdUnit = "";
+    private string rewardedVideoAdUnit = "";
+    private bool isSdkInitialized;
+    private bool isBannerRequested;
+    private bool isWaitingForInterstitial;
+    private bool isWaitingForRewardedVideo;
+    private Action<string, float>? onRewardReceived;
+    private Action? onVideoClosed;
+
+    // Run when the interstitial is clicked or dismissed, whichever comes first.
+    private Action? onInterstitialClicked;
+    private Routine? videoAdsWaiter;
+    private IAdNetwork? network;
+
+    public static Ads? Instance { get; private set; }
+
+    public static bool CanShowInterstitial =>
+        Instance is { isSdkInitialized: true, network: { } network } ads && network.IsInterstitialReady(ads.interstitialAdUnit);
+
+    public static bool CanShowRewardedVideo =>
+        Instance is { isSdkInitialized: true, network: { } network } ads && network.HasRewardedVideo(ads.rewardedVideoAdUnit);
+
+    /// <summary>Shows the banner, requesting it the first time; before initialisation the call is repeated once the network is ready.</summary>
+    public static void ShowBanner()
+    {
+        if (Instance is not { } ads)
+        {
+            Log.Error("There is no advertising service in the scene; the banner is not shown.");
+            return;
+        }
+        if (!ads.isSdkInitialized)
+        {
+            Log.Info("#$% SDK isn't initialized yet");
+            if (ads.network is { } waiting)
+            {
+                waiting.SdkInitialized += ShowBannerAfterInitialization;
+            }
+            return;
+        }
+        var network = ads.network!;
+        if (ads.isBannerRequested)
+        {
+            network.ShowBanner(ads.bannerAdUnit, true);
+        }
+        else
+        {
+            network.RequestBanner(ads.bannerAdUnit, ads.bannerPosition, ads.bannerSize);
+            network.SetAutoRefresh(ads.bannerAdUnit, true);
+            ads.isBannerRequested = true;
+        }
+        Analytics.SendEvent(AnalyticsEvent.AdView, (AnalyticsParamName.AdType, AnalyticsParamValue.Banner));
+    }
+
+    public static void HideBanner()
+    {
+        if (Instance is not { network: { } network } ads)
+        {
+            Log.Error("There is no advertising service in the scene; there is no banner to hide.");
+            return;
+        }
+        network.ShowBanner(ads.bannerAdUnit, false);
+    }
+
+    /// <summary>
+    /// Shows an interstitial when one can be shown. The callback runs once: at once when none can be shown,
+    /// otherwise at the first click or dismissal of the interstitial.
+    /// </summary>
+    public static void ShowInterstitial(Action callback)
+    {
+        if (callback is null)
+        {
+            Log.Error("ShowInterstitial needs a callback; nothing is shown.");
+            return;
+        }
+        if (!CanShowInterstitial)
+        {
+            callback();
+            return;
+        }
+        var ads = Instance!;
+        ads.onInterstitialClicked += callback;
+        ads.StartRoutine(ads.ShowInterstitialRoutine());
+        Analytics.SendEvent(AnalyticsEvent.AdView, (AnalyticsParamName.AdType, AnalyticsParamValue.Inter));
+    }
+
+    /// <summary>
+    /// Shows a rewarded video as soon as one is available. A later call replaces an earlier one that is still
+    /// waiting, whose callbacks then never run.
+    /// </summary>
+    public static void ShowRewardedVideo(Action<string, float> onReward, Action onClose)
+    {
+        Log.Info("#$% Call ShowRewardedVideo");
+        if (Instance is not { } ads)
+        {
+            Log.Error("There is no advertising service in the scene; no video is shown.");
+            return;
+        }
+        if (ads.videoAdsWaiter is { } earlier)
+        {
+            ads.StopRoutine(earlier);
+        }
+        ads.videoAdsWaiter = ads.StartRoutine(ads.ShowVideoAfterItsAvailable(onReward, onClose));
+    }
+
+    protected override void OnStart()
+    {
+        if (Instance is not null && Instance != this)
+        {
+            Log.Error("Ads instance already exists!");
+        }
+        Instance = this;
+        bannerAdUnit = androidBannerAdUnit;
+        interstitialAdUnit = androidInterstitialAdUnit;
+        rewardedVideoAdUnit = androidRewardedVideoAdUnit;
+        network = World.Find<IAdNetwork>();
+        if (network is null)
+        {
+            Log.Error("The scene has no advertising network; no advert will be shown.");
+            return;
+        }
+        network.RegisterAdUnits(AdFormat.Banner, [bannerAdUnit]);
+        network.RegisterAdUnits(AdFormat.Interstitial, [interstitialAdUnit]);
+        network.RegisterAdUnits(AdFormat.RewardedVideo, [rewardedVideoAdUnit]);
+        network.SdkInitialized += OnSdkInitialized;
+        network.InterstitialFailed += OnInterstitialFailed;
+        network.RewardedVideoFailed += OnRewardedVideoFailed;
+        network.RewardedVideoClosed += OnRewardedVideoClosed;
+        network.InterstitialLoaded += OnInterstitialLoaded;
+        network.RewardedVideoLoaded += OnRewardedVideoLoaded;
+        network.InterstitialExpired += OnInterstitialExpired;
+        network.InterstitialClicked += OnInterstitialClicked;
+        network.InterstitialDismissed += OnInterstitialDismissed;
+        network.RewardedVideoReceivedReward += OnRewardedVideoReceivedReward;
+        network.AdClicked += OnAdClicked;
+        // An expired video would otherwise leave the game with none until the next close.
+        network.RewardedVideoExpired += OnRewardedVideoExpired;
+    }
+
+    protected override void OnDestroy()
+    {
+        Log.Info("#$% Call {OnDestroy} destroying banner...");
+        if (network is null)
+        {
+            return;
+        }
+        network.DestroyBanner((Instance ?? this).bannerAdUnit);
+        network.SdkInitialized -= OnSdkInitialized;
+        network.InterstitialFailed -= OnInterstitialFailed;
+        network.RewardedVideoFailed -= OnRewardedVideoFailed;
+        network.RewardedVideoClosed -= OnRewardedVideoClosed;
+        network.InterstitialLoaded -= OnInterstitialLoaded;
+        network.RewardedVideoLoaded -= OnRewardedVideoLoaded;
+        network.InterstitialExpired -= OnInterstitialExpired;
+        network.InterstitialClicked -= OnInterstitialClicked;
+        network.InterstitialDismissed -= OnInterstitialDismissed;
+        network.RewardedVideoReceivedReward -= OnRewardedVideoReceivedReward;
+        network.AdClicked -= OnAdClicked;
+        network.RewardedVideoExpired -= OnRewardedVideoExpired;
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private void OnSdkInitialized(string adUnitId)
+    {
+        isSdkInitialized = true;
+        network!.RequestInterstitial(interstitialAdUnit);
+        network.RequestRewardedVideo(rewardedVideoAdUnit);
+    }
+
+    private void OnInterstitialLoaded(string adUnitId) => failedAttempts[adUnitId] = 0;
+
+    private void OnRewardedVideoLoaded(string adUnitId) => failedAttempts[adUnitId] = 0;
+
+    private void OnInterstitialFailed(string adUnitId, string error)
+    {
+        Log.Error("Interstitial failed to load: " + error);
+        StartRoutine(LoadInterstitialDelayed(adUnitId));
+    }
+
+    private void OnRewardedVideoFailed(string adUnitId, string error)
+    {
+        Log.Error("Rewarded video failed to load: " + error);
+        StartRoutine(LoadRewardedVideoDelayed(adUnitId));
+    }
+
+    private void OnInterstitialExpired(string adUnitId) => network!.RequestInterstitial(adUnitId);
+
+    private void OnRewardedVideoExpired(string adUnitId) => network!.RequestRewardedVideo(adUnitId);
+
+    private void OnInterstitialClicked(string adUnitId) => RunInterstitialCallbacks();
+
+    private void OnInterstitialDismissed(string adUnitId)
+    {
+        network!.RequestInterstitial(adUnitId);
+        RunInterstitialCallbacks();
+    }
+
+    private void OnRewardedVideoReceivedReward(string adUnitId, string label, float amount)
+    {
+        Log.Info("[VideoAdsDebug] OnRewardedVideoReceivedReward");
+        var callbacks = onRewardReceived;
+        onRewardReceived = null;
+        callbacks?.Invoke(label, amount);
+    }
+
+    private void OnRewardedVideoClosed(string adUnitId)
+    {
+        Log.Info("[VideoAdsDebug] OnRewardedVideoClosed");
+        var callbacks = onVideoClosed;
+        onVideoClosed = null;
+        try
+        {
+            callbacks?.Invoke();
+        }
+        finally
+        {
+            // Even a failing callback must not leave the game without a next video.
+            network!.RequestRewardedVideo(adUnitId);
+        }
+    }
+
+    private void OnAdClicked(string adUnitId)
+    {
+        var type = string.Equals(adUnitId, bannerAdUnit, StringComparison.Ordinal) ? AnalyticsParamValue.Banner
+            : string.Equals(adUnitId, interstitialAdUnit, StringComparison.Ordinal) ? AnalyticsParamValue.Inter
+            : string.Equals(adUnitId, rewardedVideoAdUnit, StringComparison.Ordinal) ? AnalyticsParamValue.Rewarded
+            : "unknown";
+        Analytics.SendEvent(AnalyticsEvent.AdTap, (AnalyticsParamName.AdType, type));
+    }
+
+    private void RunInterstitialCallbacks()
+    {
+        var callbacks = onInterstitialClicked;
+        onInterstitialClicked = null;
+        callbacks?.Invoke();
+    }
+
+    private IEnumerator ShowInterstitialRoutine()
+    {
+        if (isWaitingForInterstitial)
+        {
+            // The interstitial already on its way runs this caller's callback too.
+            yield break;
+        }
+        isWaitingForInterstitial = true;
+        yield return new WaitUntil(() => network!.IsInterstitialReady(interstitialAdUnit));
+        network!.ShowInterstitial(interstitialAdUnit);
+        isWaitingForInterstitial = false;
+    }
+
+    private IEnumerator ShowVideoAfterItsAvailable(Action<string, float> onReward, Action onClose)
+    {
+        yield return new WaitUntil(() => CanShowRewardedVideo);
+        onRewardReceived += onReward;
+        onVideoClosed += onClose;
+        Log.Info("#$% Showing video...");
+        StartRoutine(ShowRewardedVideoRoutine());
+        Analytics.SendEvent(AnalyticsEvent.AdView, (AnalyticsParamName.AdType, AnalyticsParamValue.Rewarded));
+    }
+
+    private IEnumerator ShowRewardedVideoRoutine()
+    {
+        if (isWaitingForRewardedVideo)
+        {
+            yield break;
+        }
+        isWaitingForRewardedVideo = true;
+        Log.Info("#$% Waiting for video to download...");
+        yield return new WaitUntil(() => network!.HasRewardedVideo(rewardedVideoAdUnit));
+        Log.Info("#$% Video is loaded. Showing.");
+        network!.ShowRewardedVideo(rewardedVideoAdUnit);
+        isWaitingForRewardedVideo = false;
+    }
+
+    private IEnumerator LoadInterstitialDelayed(string adUnitId)
+    {
+        if (isRequestingInterstitialDelayed)
+        {
+            // A reload is already pending: this failure is neither counted nor retried on its own.
+            yield break;
+        }
+        isRequestingInterstitialDelayed = true;
+        yield return WaitBeforeRetry(adUnitId);
+        network!.RequestInterstitial(adUnitId);
+        isRequestingInterstitialDelayed = false;
+    }
+
+    private IEnumerator LoadRewardedVideoDelayed(string adUnitId)
+    {
+        if (isRequestingRewardedVideoDelayed)
+        {
+            yield break;
+        }
+        isRequestingRewardedVideoDelayed = true;
+        yield return WaitBeforeRetry(adUnitId);
+        network!.RequestRewardedVideo(adUnitId);
+        isRequestingRewardedVideoDelayed = false;
+    }
+
+    /// <summary>Counts one more failure of the unit and waits the delay for that count.</summary>
+    private WaitSeconds WaitBeforeRetry(string adUnitId)
+    {
+        var failures = failedAttempts.GetValueOrDefault(adUnitId) + 1;
+        failedAttempts[adUnitId] = failures;
+        return new WaitSeconds(Delay.GetValueOrDefault(failures, DefaultDelay));
+    }
+}

@@ -1,0 +1,81 @@
+using Platform.Audio;
+using Platform.Logging;
+using Platform.Scene;
+
+namespace Services;
+
+/// <summary>
+/// The game's sound effects: one audio source per kind, set in the scene. Playing a kind restarts its
+/// source; a pitch given once stays on the source for later plays.
+/// </summary>
+public sealed class Sound : Script
+{
+    public enum Type
+    {
+        Block = 0,
+        Chop = 1,
+        Click = 2,
+        Coins = 3,
+        GoldCandy = 4,
+        LevelComplete = 5,
+        LevelFailed = 6,
+        LevelUp = 7,
+    }
+
+    /// <summary>Which source plays which kind of sound.</summary>
+    public sealed record Info(Type Type, AudioSource Source);
+
+    /// <summary>Scene setting; a later entry for the same kind replaces an earlier one.</summary>
+    public Info[] sources = [];
+
+    private readonly Dictionary<Type, AudioSource> sourcesDict = [];
+
+    public static Sound? Instance { get; private set; }
+
+    public static void Play(Type type) => SourceOf(type)?.Play();
+
+    public static void Play(Type type, float pitch)
+    {
+        if (SourceOf(type) is { } source)
+        {
+            source.Pitch = pitch;
+            source.Play();
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        if (Instance is not null && Instance != this)
+        {
+            Log.Error("Instance is not null");
+        }
+        Instance = this;
+        foreach (var info in sources)
+        {
+            sourcesDict[info.Type] = info.Source;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private static AudioSource? SourceOf(Type type)
+    {
+        if (Instance is not { } sound)
+        {
+            Log.Error($"There is no sound service in the scene; {type} is not played.");
+            return null;
+        }
+        if (!sound.sourcesDict.TryGetValue(type, out var source))
+        {
+            Log.Error($"The scene gives no audio source for the sound {type}; it is not played.");
+            return null;
+        }
+        return source;
+    }
+}

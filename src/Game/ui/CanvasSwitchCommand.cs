@@ -1,0 +1,25 @@
+using Core;
+using Platform.Logging;
+using Platform.Widgets;
+
+namespace UI;
+
+/// <summary>Switches the canvas of its target on or off and finishes at once.</summary>
+public abstract class CanvasSwitchCommand : Command
+{
+    protected abstract bool Enable { get; }
+
+    protected override void OnCommandStart(object[]? args)
+    {
+        var canvas = GameObject.GetComponent<Canvas>();
+        if (canvas is null)
+        {
+            Log.Error($"{GameObject.Name} has no canvas to switch.");
+        }
+        else
+        {
+            canvas.Enabled = Enable;
+        }
+        FinishCommand(true);
+    }
+}

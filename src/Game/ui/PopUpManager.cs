@@ -1,0 +1,17 @@
+using Core;
+using Platform.Scene;
+
+namespace UI;
+
+/// <summary>Shows and hides pop-ups by class; filled right after the scene has loaded.</summary>
+public static class PopUpManager
+{
+    private static readonly ViewRegistry<PopUp> popups = new();
+
+    public static Command? Show<T>(params object[] args) where T : PopUp => popups.Show<T>(args);
+
+    public static Command? Hide<T>(params object[] args) where T : PopUp => popups.Hide<T>(args);
+
+    [AfterSceneLoad]
+    private static void Initialize(World world) => popups.Fill(world);
+}

@@ -1,0 +1,60 @@
+using Core;
+using Platform.Scene;
+
+namespace UI;
+
+/// <summary>
+/// A screen or pop-up: a script beside a canvas. Showing and hiding run the command classes named by the
+/// view class's <see cref="AppearenceCommandsAttribute"/> on the view's own object; the begin hooks run
+/// at once, the done hooks when the command finishes (before the callers' <see cref="Command.Finish"/> listeners).
+/// </summary>
+public abstract class View<T> : Script where T : View<T>
+{
+    private AppearenceCommandsAttribute? commands;
+
+    internal Command? Show(object[] args)
+    {
+        OnShowExecutionBegin(args);
+        if (!LookUpCommands())
+        {
+            return null;
+        }
+        var command = Command.Execute(GameObject, commands!.ShowCommand, args);
+        command.Finish += OnShowExecutionDone;
+        return command;
+    }
+
+    internal Command? Hide(object[] args)
+    {
+        OnHideExecutionBegin(args);
+        if (!LookUpCommands())
+        {
+            return null;
+        }
+        var command = Command.Execute(GameObject, commands!.HideCommand, args);
+        command.Finish += OnHideExecutionDone;
+        return command;
+    }
+
+    protected virtual void OnShowExecutionBegin(object[] args)
+    {
+    }
+
+    protected virtual void OnShowExecutionDone()
+    {
+    }
+
+    protected virtual void OnHideExecutionBegin(object[] args)
+    {
+    }
+
+    protected virtual void OnHideExecutionDone()
+    {
+    }
+
+    private bool LookUpCommands()
+    {
+        commands ??= ClassMarks.Find<AppearenceCommandsAttribute>(GetType());
+        return commands is not null;
+    }
+}

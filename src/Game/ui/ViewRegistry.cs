@@ -1,0 +1,30 @@
+using Core;
+using Platform.Scene;
+
+namespace UI;
+
+/// <summary>The views of one family found in the loaded scene, keyed by their concrete class.</summary>
+internal sealed class ViewRegistry<TFamily> where TFamily : View<TFamily>
+{
+    private readonly Dictionary<Type, TFamily> views = [];
+
+    /// <summary>Collects the views on active objects; the first view found of a class wins.</summary>
+    public void Fill(World world)
+    {
+        views.Clear();
+        foreach (var view in world.FindAll<TFamily>())
+        {
+            views.TryAdd(view.GetType(), view);
+        }
+    }
+
+    /// <summary>The registered view of class T; a class with no registered view is a programming error.</summary>
+    public TFamily Get<T>() where T : TFamily =>
+        views.TryGetValue(typeof(T), out var view)
+            ? view
+            : throw new KeyNotFoundException($"No {typeof(T).Name} is registered; is it in the scene and active at start-up?");
+
+    public Command? Show<T>(object[] args) where T : TFamily => Get<T>().Show(args);
+
+    public Command? Hide<T>(object[] args) where T : TFamily => Get<T>().Hide(args);
+}

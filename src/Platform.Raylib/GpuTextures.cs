@@ -1,0 +1,79 @@
+using Platform.Rendering;
+using Raylib_cs;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Pictures as textures, uploaded on first use and again when their version changes, with mipmaps so
+/// they stay smooth when drawn smaller. Material textures repeat (the belt scrolls), UI pictures clamp.
+/// </summary>
+internal sealed class GpuTextures : IDisposable
+{
+    private const int FramesKeptUnused = 600;
+
+    private readonly Dictionary<(Picture Picture, bool Repeat), Entry> uploaded = [];
+
+    public Texture2D Get(Picture picture, bool repeat, long frame)
+    {
+        var key = (picture, repeat);
+        if (!uploaded.TryGetValue(key, out var entry) || entry.Version != picture.Version)
+        {
+            if (entry is not null)
+            {
+                Rl.UnloadTexture(entry.Texture);
+            }
+            entry = new Entry(Upload(picture, repeat), picture.Version);
+            uploaded[key] = entry;
+        }
+        entry.LastUsedFrame = frame;
+        return entry.Texture;
+    }
+
+    public void ReleaseUnused(long frame)
+    {
+        foreach (var (key, entry) in uploaded.Where(e => frame - e.Value.LastUsedFrame > FramesKeptUnused).ToList())
+        {
+            Rl.UnloadTexture(entry.Texture);
+            uploaded.Remove(key);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in uploaded.Values)
+        {
+            Rl.UnloadTexture(entry.Texture);
+        }
+        uploaded.Clear();
+    }
+
+    private static unsafe Texture2D Upload(Picture picture, bool repeat)
+    {
+        Texture2D texture;
+        fixed (byte* pixels = picture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Rl.LoadTextureFromImage(image);
+        }
+        Rl.GenTextureMipmaps(ref texture);
+        Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Rl.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return texture;
+    }
+
+    private sealed class Entry(Texture2D texture, int version)
+    {
+        public Texture2D Texture { get; } = texture;
+
+        public int Version { get; } = version;
+
+        public long LastUsedFrame { get; set; }
+    }
+}

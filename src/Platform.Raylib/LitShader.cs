@@ -1,0 +1,109 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Our own small lighting: vertex colours times the material's colour and texture, lit by one
+/// directional light with a soft wrap-around, an ambient part, a small highlight and a faint rim so the
+/// candies read well against the belt. Unlit materials show their colours as they are.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 uvOffset;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragTexCoord = vertexTexCoord + uvOffset;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform float lit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (lit < 0.5)
+            {
+                finalColor = base;
+                return;
+            }
+            vec3 n = normalize(fragNormal);
+            vec3 toLight = -normalize(lightDirection);
+            vec3 toEye = normalize(viewPosition - fragPosition);
+            float diffuse = max((dot(n, toLight) + 0.1) / 1.1, 0.0);
+            float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 40.0) * 0.25;
+            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.12;
+            vec3 color = base.rgb * (ambientColor + lightColor * diffuse) + lightColor * highlight + vec3(rim);
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    private readonly int uvOffset;
+    private readonly int lightDirection;
+    private readonly int lightColor;
+    private readonly int ambientColor;
+    private readonly int viewPosition;
+    private readonly int lit;
+
+    public LitShader()
+    {
+        Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
+        uvOffset = Rl.GetShaderLocation(Shader, "uvOffset");
+        lightDirection = Rl.GetShaderLocation(Shader, "lightDirection");
+        lightColor = Rl.GetShaderLocation(Shader, "lightColor");
+        ambientColor = Rl.GetShaderLocation(Shader, "ambientColor");
+        viewPosition = Rl.GetShaderLocation(Shader, "viewPosition");
+        lit = Rl.GetShaderLocation(Shader, "lit");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>False when the graphics driver refused the shader (Raylib then falls back to its own).</summary>
+    public bool IsValid => Shader.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>Light and eye, in Raylib's axes, for everything drawn until the next call.</summary>
+    public void SetScene(Vector3 lightTravel, Vector3 light, Vector3 ambient, Vector3 eye)
+    {
+        Rl.SetShaderValue(Shader, lightDirection, lightTravel, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, lightColor, light, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, viewPosition, eye, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetMaterial(bool isLit, Vector2 textureOffset)
+    {
+        Rl.SetShaderValue(Shader, lit, isLit ? 1f : 0f, ShaderUniformDataType.Float);
+        Rl.SetShaderValue(Shader, uvOffset, textureOffset, ShaderUniformDataType.Vec2);
+    }
+
+    public void Dispose() => Rl.UnloadShader(Shader);
+}

@@ -1,0 +1,84 @@
+using Platform.Rendering;
+using Platform.Scene;
+using Platform.Widgets;
+using Raylib_cs;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Draws a frame into the window: inside the letterboxed reference area the canvases behind the
+/// scene (the background gradient), the 3D scene seen by the first camera, then the other canvases in
+/// sort order; bars fill the rest of the window. Screenshots asked for are taken before the frame is
+/// shown.
+/// </summary>
+internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes meshes, GpuTextures textures) : IFrameRenderer
+{
+    private static readonly Raylib_cs.Color Bars = new(16, 16, 20, 255);
+
+    private readonly List<MeshRenderer> renderers = [];
+    private readonly List<string> pendingScreenshots = [];
+
+    /// <summary>The number of the frame drawn last (caches count their use in frames).</summary>
+    public long LastFrame { get; private set; }
+
+    public Letterbox Letterbox => new(Rl.GetRenderWidth(), Rl.GetRenderHeight());
+
+    /// <summary>Saves the next frame drawn to a PNG file.</summary>
+    public void CaptureNextFrame(string path) => pendingScreenshots.Add(path);
+
+    public void Draw(World world)
+    {
+        var frame = world.Clock.FrameCount;
+        LastFrame = frame;
+        var letterbox = Letterbox;
+        var area = letterbox.Viewport;
+        var x = (int)MathF.Round(area.X);
+        var y = (int)MathF.Round(area.Y);
+        var width = Math.Max((int)MathF.Round(area.Width), 1);
+        var height = Math.Max((int)MathF.Round(area.Height), 1);
+        var canvases = UiLayers.CanvasesInDrawOrder(world);
+        var camera = world.ActiveComponents<Camera>().FirstOrDefault();
+
+        Rl.BeginDrawing();
+        try
+        {
+            Rl.ClearBackground(Bars);
+            Rl.BeginScissorMode(x, y, width, height);
+            Rl.DrawRectangle(x, y, width, height, SceneDrawer.ToRaylib(camera?.BackgroundColor ?? Rendering.Color.Black));
+            ui.Draw(canvases.Where(c => c.BehindScene), letterbox, frame);
+            if (camera is not null)
+            {
+                DrawScene(world, camera, x, y, width, height, frame);
+            }
+            ui.Draw(canvases.Where(c => !c.BehindScene), letterbox, frame);
+            Rl.EndScissorMode();
+            foreach (var path in pendingScreenshots)
+            {
+                ScreenCapture.Save(path);
+            }
+            pendingScreenshots.Clear();
+        }
+        finally
+        {
+            Rl.EndDrawing();
+        }
+        meshes.ReleaseUnused(frame);
+        textures.ReleaseUnused(frame);
+    }
+
+    private void DrawScene(World world, Camera camera, int x, int y, int width, int height, long frame)
+    {
+        var t = camera.Transform;
+        var eye = Handedness.Point(t.Position);
+        var view = Raymath.MatrixLookAt(eye, Handedness.Point(t.Position + t.Forward), Handedness.Direction(t.Up));
+        var projection = Raymath.MatrixPerspective(
+            camera.FieldOfView * (MathF.PI / 180f), width / (float)height, camera.NearClip, camera.FarClip);
+        renderers.Clear();
+        renderers.AddRange(world.ActiveComponents<MeshRenderer>());
+        var light = world.ActiveComponents<DirectionalLight>().FirstOrDefault();
+        // GL counts viewport rows from the bottom of the window.
+        var glY = Rl.GetRenderHeight() - (y + height);
+        scene.Draw(renderers, new SceneView(projection, view, eye, x, glY, width, height), SceneLight.From(light), light, frame, world.Clock.FrameTime);
+        Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+    }
+}

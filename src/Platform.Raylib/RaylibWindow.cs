@@ -1,0 +1,150 @@
+using Platform.Audio;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Rendering;
+using Raylib_cs;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// The desktop window and everything that lives with it: renderer, pointer input, sound and the
+/// off-screen renderer. Opening it fails softly (a message in the log, no window) where there is no
+/// display or no graphics library; disposing it frees the graphics and audio and closes the window.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private readonly GpuMeshes meshes;
+    private readonly GpuTextures textures;
+    private readonly FontSet fonts;
+    private readonly SceneDrawer scene;
+    private readonly RaylibRenderer renderer;
+    private readonly IAudioDevice audio;
+    private readonly DirectoryInfo scratch;
+    private bool disposed;
+
+    private RaylibWindow(DirectoryInfo scratch)
+    {
+        this.scratch = scratch;
+        // Meshes are drawn from both sides: the handedness mirror turns every triangle's winding.
+        Rlgl.DisableBackfaceCulling();
+        meshes = new GpuMeshes();
+        textures = new GpuTextures();
+        fonts = FontSet.Load();
+        scene = new SceneDrawer(meshes, textures);
+        if (!scene.ShaderIsValid)
+        {
+            Log.Warning("The lighting shader could not be compiled; the scene is drawn with Raylib's plain shader.");
+        }
+        renderer = new RaylibRenderer(scene, new UiDrawer(textures, new TextDrawer(fonts)), meshes, textures);
+        Input = new RaylibPointerInput(() => renderer.Letterbox);
+        OffscreenRenderer = new RaylibOffscreenRenderer(scene, () => renderer.LastFrame);
+        audio = RaylibAudioDevice.Open();
+    }
+
+    public IInputSource Input { get; }
+
+    public IAudioDevice Audio => audio;
+
+    public IFrameRenderer Renderer => renderer;
+
+    public IOffscreenRenderer OffscreenRenderer { get; }
+
+    /// <summary>The player closed the window.</summary>
+    public bool CloseRequested => Rl.WindowShouldClose();
+
+    public WindowKeys PressedKeys =>
+        (Rl.IsKeyPressed(KeyboardKey.F11) ? WindowKeys.FullScreen : WindowKeys.None)
+        | (Rl.IsKeyPressed(KeyboardKey.F12) ? WindowKeys.Screenshot : WindowKeys.None);
+
+    /// <summary>Opens the window, or returns nothing (with the reason in the log) when it cannot.</summary>
+    public static RaylibWindow? Open(WindowSettings settings)
+    {
+        try
+        {
+            return OpenNative(settings);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Log.Error($"The graphics library could not be loaded ({e.Message}). Run with --headless to play without a window.");
+            return null;
+        }
+    }
+
+    /// <summary>Saves the next frame drawn to a PNG file.</summary>
+    public void CaptureNextFrame(string path) => renderer.CaptureNextFrame(path);
+
+    /// <summary>Switches between the window and a borderless window over the whole screen.</summary>
+    public void ToggleFullScreen() => Rl.ToggleBorderlessWindowed();
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        (audio as IDisposable)?.Dispose();
+        scene.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        fonts.Dispose();
+        Rl.CloseWindow();
+        TryDelete(scratch);
+    }
+
+    private static RaylibWindow? OpenNative(WindowSettings settings)
+    {
+        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        {
+            Log.Error($"The game window cannot open: {reason}. Run with --headless to play without a window.");
+            return null;
+        }
+        RaylibLog.Install();
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var width = Math.Max(settings.Width, WindowSettings.MinimumWidth);
+        var height = Math.Max(settings.Height, WindowSettings.MinimumHeight);
+        if (width != settings.Width || height != settings.Height)
+        {
+            Log.Warning($"The window is at least {WindowSettings.MinimumWidth} x {WindowSettings.MinimumHeight}; it opens at {width} x {height}.");
+        }
+
+        // Raylib saves a screenshot of its own on F12 (and records a GIF on Ctrl+F12) into the folder
+        // it was started in. Starting it in a private folder, removed on close, keeps those files out
+        // of the player's way; the game's own F12 screenshot goes to the data folder.
+        var scratch = Directory.CreateTempSubdirectory("chopline-window-");
+        var previous = Directory.GetCurrentDirectory();
+        Directory.SetCurrentDirectory(scratch.FullName);
+        try
+        {
+            Rl.InitWindow(width, height, settings.Title);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(previous);
+        }
+        if (!Rl.IsWindowReady())
+        {
+            TryDelete(scratch);
+            Log.Error("The game window could not be opened (is there a display?). Run with --headless to play without a window.");
+            return null;
+        }
+        Rl.SetWindowMinSize(WindowSettings.MinimumWidth, WindowSettings.MinimumHeight);
+        Rl.SetTargetFPS(60);
+        // Escape is a key of the game, not a way to quit: only closing the window ends it.
+        Rl.SetExitKey(KeyboardKey.Null);
+        return new RaylibWindow(scratch);
+    }
+
+    private static void TryDelete(DirectoryInfo folder)
+    {
+        try
+        {
+            folder.Delete(recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"The temporary folder {folder.FullName} could not be removed: {e.Message}");
+            // A leftover empty folder in the temporary directory does no harm.
+        }
+    }
+}

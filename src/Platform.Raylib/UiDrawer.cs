@@ -1,0 +1,210 @@
+using System.Numerics;
+using Platform.Rendering;
+using Platform.Widgets;
+using Raylib_cs;
+using Image = Platform.Widgets.Image;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Draws canvases in the order given, each widget in drawing order: images (plain, nine-sliced by the
+/// picture's slice border, filled horizontally or radially, coloured by a gradient effect) and labels.
+/// Buttons tint the image on their own object with their normal, pressed or disabled tint.
+/// </summary>
+internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
+{
+    private const float RadialStepDegrees = 4f;
+
+    private readonly List<FlatVertex> rim = [];
+
+    public void Draw(IEnumerable<Canvas> canvases, Letterbox letterbox, long frame)
+    {
+        var toWindow = letterbox.ReferenceToWindow;
+        foreach (var canvas in canvases)
+        {
+            foreach (var widget in UiLayers.WidgetsInDrawOrder(canvas))
+            {
+                switch (widget)
+                {
+                    case Image image:
+                        DrawImage(image, image.Rect.LayoutToReference * toWindow, frame);
+                        break;
+                    case Label label:
+                        text.Draw(label, label.Rect.LayoutToReference * toWindow);
+                        break;
+                }
+            }
+        }
+    }
+
+    private void DrawImage(Image image, Matrix3x2 toWindow, long frame)
+    {
+        var tint = image.Color;
+        if (image.GetComponent<Button>() is { } button)
+        {
+            tint *= button.CurrentTint;
+        }
+        var fill = image.FillMethod == FillMethod.None ? 1f : float.IsNaN(image.FillAmount) ? 0f : Math.Clamp(image.FillAmount, 0f, 1f);
+        if (tint.A <= 0f || fill <= 0f)
+        {
+            return;
+        }
+        var picture = image.Picture;
+        var texture = picture is null ? Rlgl.GetTextureIdDefault() : textures.Get(picture, repeat: false, frame).Id;
+        var area = image.Rect.Layout;
+        if (image.PreserveAspect && picture is not null)
+        {
+            area = FitAspect(area, picture.Width / (float)picture.Height);
+        }
+        if (area.Width <= 0f || area.Height <= 0f)
+        {
+            return;
+        }
+        var shading = new Shading(tint, image.GetComponent<GradientEffect>(), area);
+        if (image.FillMethod == FillMethod.Radial)
+        {
+            DrawRadial(texture, area, fill, toWindow, shading);
+        }
+        else
+        {
+            DrawSliced(texture, picture, area, area.X + (area.Width * fill), image.FillMethod == FillMethod.Horizontal, toWindow, shading);
+        }
+    }
+
+    /// <summary>
+    /// Nine patches: corners unscaled, edges stretched along their edge, the middle both ways. A
+    /// horizontal fill shrinks the panel down to its two end caps and then cuts it, so a rounded bar
+    /// keeps its rounded end while it fills.
+    /// </summary>
+    private static void DrawSliced(uint texture, Picture? picture, RectF area, float clipRight, bool shrinks, Matrix3x2 toWindow, Shading shading)
+    {
+        var border = picture?.SliceBorder ?? 0;
+        var edge = MathF.Min(border, MathF.Min(area.Width, area.Height) / 2f);
+        var uEdge = picture is null || border == 0 ? 0f : border / (float)picture.Width;
+        var vEdge = picture is null || border == 0 ? 0f : border / (float)picture.Height;
+        var span = shrinks && edge > 0f ? area with { Width = MathF.Max(clipRight - area.X, 2f * edge) } : area;
+        ReadOnlySpan<float> xs = [span.X, span.X + edge, span.Right - edge, span.Right];
+        ReadOnlySpan<float> ys = [span.Y, span.Y + edge, span.Bottom - edge, span.Bottom];
+        ReadOnlySpan<float> us = [0f, uEdge, 1f - uEdge, 1f];
+        ReadOnlySpan<float> vs = [0f, vEdge, 1f - vEdge, 1f];
+        for (var row = 0; row < 3; row++)
+        {
+            for (var column = 0; column < 3; column++)
+            {
+                var patch = new Patch(xs[column], xs[column + 1], ys[row], ys[row + 1], us[column], us[column + 1], vs[row], vs[row + 1]);
+                DrawPatch(texture, patch.ClippedAt(clipRight), toWindow, shading);
+            }
+        }
+    }
+
+    private static void DrawPatch(uint texture, Patch p, Matrix3x2 toWindow, Shading shading)
+    {
+        if (p.X1 - p.X0 <= 0f || p.Y1 - p.Y0 <= 0f)
+        {
+            return;
+        }
+        // A gradient bends only at its stops, so cutting the patch there draws it exactly.
+        var y0 = p.Y0;
+        var v0 = p.V0;
+        foreach (var stop in shading.StopsBetween(p.Y0, p.Y1).Append(p.Y1))
+        {
+            var v1 = p.V0 + ((p.V1 - p.V0) * ((stop - p.Y0) / (p.Y1 - p.Y0)));
+            var top = shading.At(y0);
+            var bottom = shading.At(stop);
+            QuadPainter.Quad(
+                texture,
+                new FlatVertex(Vector2.Transform(new Vector2(p.X0, y0), toWindow), new Vector2(p.U0, v0), top),
+                new FlatVertex(Vector2.Transform(new Vector2(p.X0, stop), toWindow), new Vector2(p.U0, v1), bottom),
+                new FlatVertex(Vector2.Transform(new Vector2(p.X1, stop), toWindow), new Vector2(p.U1, v1), bottom),
+                new FlatVertex(Vector2.Transform(new Vector2(p.X1, y0), toWindow), new Vector2(p.U1, v0), top));
+            y0 = stop;
+            v0 = v1;
+        }
+    }
+
+    /// <summary>A pie from the top, clockwise, over the whole rectangle (its corners included).</summary>
+    private void DrawRadial(uint texture, RectF area, float fill, Matrix3x2 toWindow, Shading shading)
+    {
+        var end = fill * 360f;
+        var angles = new List<float>();
+        for (var a = 0f; a < end; a += RadialStepDegrees)
+        {
+            angles.Add(a);
+        }
+        angles.Add(end);
+        var corner = MathF.Atan2(area.Width, area.Height) * (180f / MathF.PI);
+        foreach (var c in (ReadOnlySpan<float>)[corner, 180f - corner, 180f + corner, 360f - corner])
+        {
+            if (c < end)
+            {
+                angles.Add(c);
+            }
+        }
+        angles.Sort();
+        var center = area.Center;
+        var half = new Vector2(area.Width / 2f, area.Height / 2f);
+        rim.Clear();
+        foreach (var angle in angles)
+        {
+            var radians = angle * (MathF.PI / 180f);
+            var direction = new Vector2(MathF.Sin(radians), -MathF.Cos(radians));
+            var reach = MathF.Min(
+                MathF.Abs(direction.X) < 1e-6f ? float.MaxValue : half.X / MathF.Abs(direction.X),
+                MathF.Abs(direction.Y) < 1e-6f ? float.MaxValue : half.Y / MathF.Abs(direction.Y));
+            rim.Add(Corner(center + (direction * reach), area, toWindow, shading));
+        }
+        QuadPainter.Fan(texture, Corner(center, area, toWindow, shading), rim);
+    }
+
+    private static FlatVertex Corner(Vector2 layout, RectF area, Matrix3x2 toWindow, Shading shading) =>
+        new(Vector2.Transform(layout, toWindow), new Vector2((layout.X - area.X) / area.Width, (layout.Y - area.Y) / area.Height), shading.At(layout.Y));
+
+    private static RectF FitAspect(RectF area, float aspect)
+    {
+        if (area.Width / area.Height > aspect)
+        {
+            var width = area.Height * aspect;
+            return area with { X = area.X + ((area.Width - width) / 2f), Width = width };
+        }
+        var height = area.Width / aspect;
+        return area with { Y = area.Y + ((area.Height - height) / 2f), Height = height };
+    }
+
+    /// <summary>One patch of a sliced picture, in layout units and texture coordinates.</summary>
+    private readonly record struct Patch(float X0, float X1, float Y0, float Y1, float U0, float U1, float V0, float V1)
+    {
+        public Patch ClippedAt(float right)
+        {
+            if (X1 <= right)
+            {
+                return this;
+            }
+            if (X0 >= right)
+            {
+                return this with { X1 = X0 };
+            }
+            return this with { X1 = right, U1 = U0 + ((U1 - U0) * ((right - X0) / (X1 - X0))) };
+        }
+    }
+
+    /// <summary>The colour of an image at a height: its tint, times its gradient when it has one.</summary>
+    private readonly struct Shading(Rendering.Color tint, GradientEffect? gradient, RectF area)
+    {
+        private readonly IReadOnlyList<(float Fraction, Rendering.Color Color)> stops = gradient?.Stops() ?? [];
+
+        public Raylib_cs.Color At(float y) =>
+            SceneDrawer.ToRaylib(gradient is null ? tint : tint * gradient.ColorAt((y - area.Y) / area.Height));
+
+        public IEnumerable<float> StopsBetween(float top, float bottom)
+        {
+            foreach (var (fraction, _) in stops)
+            {
+                var y = area.Y + (fraction * area.Height);
+                if (y > top && y < bottom)
+                {
+                    yield return y;
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,27 @@
+namespace Platform.Raylib;
+
+/// <summary>The game window: portrait by default, resizable down to a smallest size.</summary>
+public sealed record WindowSettings
+{
+    public const int MinimumWidth = 360;
+    public const int MinimumHeight = 640;
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public string Title { get; init; } = "Chopline";
+}
+
+/// <summary>Keys the window itself answers to, pressed since the last frame.</summary>
+[Flags]
+public enum WindowKeys
+{
+    None = 0,
+
+    /// <summary>F11: full screen on and off.</summary>
+    FullScreen = 1,
+
+    /// <summary>F12: a screenshot.</summary>
+    Screenshot = 2,
+}

@@ -1,0 +1,437 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Platform.Scene;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+using JitterWorld = Jitter2.World;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// The physics of a world, on Jitter2: keeps bodies and objects in step both ways, steps single-threaded so
+/// a seeded run repeats exactly, keeps trigger pairs out of the contact solver and reports their overlaps
+/// as trigger enter and leave hooks.
+/// </summary>
+public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrowPhaseFilter, IDisposable
+{
+    /// <summary>Grip between surfaces; the belt carries what rests on it through this.</summary>
+    public const float Friction = 0.8f;
+
+    // Light damping: pieces keep their flight, but nothing spins or drifts for ever.
+    private const float LinearDamping = 0.0002f;
+    private const float AngularDamping = 0.0005f;
+
+    private readonly World world;
+    private readonly JitterWorld jitter;
+    private readonly List<Rigidbody> rigidbodies = [];
+    private readonly List<Collider> colliders = [];
+    private readonly Dictionary<GameObject, StaticBody> statics = [];
+    private readonly HashSet<Rigidbody> changedBodies = [];
+    private readonly HashSet<GameObject> changedStatics = [];
+    private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Collider A, Collider B)> overlapsThisStep = [];
+    private readonly HashSet<(long, long)> overlapKeysThisStep = [];
+    private Dictionary<(long, long), (Collider A, Collider B)> overlaps = [];
+    private long nextOrder;
+
+    public PhysicsWorld(World world)
+    {
+        this.world = world;
+        jitter = new JitterWorld
+        {
+            AllowDeactivation = false,
+            NarrowPhaseFilter = this,
+        };
+        jitter.SubstepCount = 2;
+        jitter.SolverIterations = (8, 4);
+        world.Physics = this;
+    }
+
+    public Vector3 Gravity
+    {
+        get => jitter.Gravity.ToNumerics();
+        set => jitter.Gravity = value.ToJitter();
+    }
+
+    /// <summary>Bodies the simulation holds now (tests and benchmarks read it).</summary>
+    public int BodyCount => jitter.RigidBodies.Count;
+
+    public void Step(float seconds)
+    {
+        BuildChanged();
+        PushGameMoves(seconds);
+        overlapsThisStep.Clear();
+        overlapKeysThisStep.Clear();
+        jitter.Step(seconds, multiThread: false);
+        PullSimulatedPlacements();
+    }
+
+    public void DispatchTriggerEvents()
+    {
+        var current = new Dictionary<(long, long), (Collider A, Collider B)>(overlapsThisStep.Count);
+        foreach (var (a, b) in overlapsThisStep)
+        {
+            current[Key(a, b)] = (a, b);
+        }
+        foreach (var (key, pair) in overlaps)
+        {
+            if (!current.ContainsKey(key) && Alive(pair.A) && Alive(pair.B))
+            {
+                Send(pair, enter: false);
+            }
+        }
+        foreach (var (a, b) in overlapsThisStep)
+        {
+            if (!overlaps.ContainsKey(Key(a, b)) && Alive(a) && Alive(b))
+            {
+                Send((a, b), enter: true);
+            }
+        }
+        overlaps = current;
+    }
+
+    public void Dispose() => jitter.Dispose();
+
+    bool Jitter2.Collision.INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (!shapeOwners.TryGetValue(shapeA, out var a) || !shapeOwners.TryGetValue(shapeB, out var b))
+        {
+            return true;
+        }
+        if (!a.IsTrigger && !b.IsTrigger)
+        {
+            return true;
+        }
+        if (overlapKeysThisStep.Add(Key(a, b)))
+        {
+            overlapsThisStep.Add(a.Order < b.Order ? (a, b) : (b, a));
+        }
+        return false;
+    }
+
+    internal long NextOrder() => nextOrder++;
+
+    internal void Register(Rigidbody body)
+    {
+        rigidbodies.Add(body);
+        MarkBodyChanged(body);
+    }
+
+    internal void Unregister(Rigidbody body)
+    {
+        rigidbodies.Remove(body);
+        RemoveBody(body.Body);
+        body.Body = null;
+        changedBodies.Remove(body);
+        // Its colliders fall back to the next body above, or become static.
+        foreach (var collider in colliders)
+        {
+            if (!collider.IsDestroyed && collider.GameObject.Transform.IsWithin(body.Transform))
+            {
+                MarkShapesChanged(collider);
+            }
+        }
+    }
+
+    internal void Register(Collider collider)
+    {
+        colliders.Add(collider);
+        MarkShapesChanged(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        colliders.Remove(collider);
+        MarkShapesChanged(collider);
+    }
+
+    internal void MarkBodyChanged(Rigidbody body) => changedBodies.Add(body);
+
+    internal void MarkShapesChanged(Collider collider)
+    {
+        if (collider.IsDestroyed && collider.GameObject.IsDestroyed)
+        {
+            changedStatics.Add(collider.GameObject);
+            return;
+        }
+        var owner = collider.AttachedRigidbody;
+        if (owner is not null)
+        {
+            changedBodies.Add(owner);
+        }
+        else
+        {
+            changedStatics.Add(collider.GameObject);
+        }
+        // A collider that moved under another body leaves its old static holder.
+        if (owner is not null && statics.ContainsKey(collider.GameObject))
+        {
+            changedStatics.Add(collider.GameObject);
+        }
+    }
+
+    private static (long, long) Key(Collider a, Collider b) => a.Order < b.Order ? (a.Order, b.Order) : (b.Order, a.Order);
+
+    private static bool Alive(Collider c) => !c.IsDestroyed && !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
+
+    private void Send((Collider A, Collider B) pair, bool enter)
+    {
+        SendTo(pair.A, pair.B, enter);
+        SendTo(pair.B, pair.A, enter);
+    }
+
+    private void SendTo(Collider receiver, Collider other, bool enter)
+    {
+        world.SendTrigger(receiver.GameObject, other, enter);
+        if (receiver.AttachedRigidbody is { } body && body.GameObject != receiver.GameObject)
+        {
+            world.SendTrigger(body.GameObject, other, enter);
+        }
+    }
+
+    private void BuildChanged()
+    {
+        if (changedStatics.Count > 0)
+        {
+            foreach (var obj in changedStatics.OrderBy(o => statics.TryGetValue(o, out var s) ? s.Order : long.MaxValue).ToArray())
+            {
+                RebuildStatic(obj);
+            }
+            changedStatics.Clear();
+        }
+        if (changedBodies.Count > 0)
+        {
+            foreach (var body in changedBodies.OrderBy(b => b.Order).ToArray())
+            {
+                RebuildBody(body);
+            }
+            changedBodies.Clear();
+        }
+    }
+
+    private void RebuildBody(Rigidbody owner)
+    {
+        owner.RememberVelocities();
+        RemoveBody(owner.Body);
+        owner.Body = null;
+        if (owner.IsDestroyed || owner.GameObject.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        var own = colliders.Where(c => Usable(c) && c.AttachedRigidbody == owner).ToList();
+        var frame = RigidFrame(owner.Transform);
+        var shapes = new List<(RigidBodyShape Shape, Collider Collider)>();
+        foreach (var collider in own)
+        {
+            if (collider.CreateShape(collider.Transform.WorldMatrix * Inverse(frame)) is { } shape)
+            {
+                shapes.Add((shape, collider));
+            }
+        }
+        var com = CenterOfMass(shapes.Where(s => !s.Collider.IsTrigger).Select(s => s.Shape));
+        var body = jitter.CreateRigidBody();
+        foreach (var (shape, collider) in shapes)
+        {
+            var centred = new TransformedShape(shape, (-com).ToJitter());
+            body.AddShape(centred, MassInertiaUpdateMode.Preserve);
+            shapeOwners[centred] = collider;
+        }
+        if (shapes.Any(s => !s.Collider.IsTrigger))
+        {
+            body.SetMassInertia();
+        }
+        owner.CenterOfMass = com;
+        owner.Body = body;
+        body.Friction = Friction;
+        body.Restitution = 0f;
+        body.Damping = (LinearDamping, AngularDamping);
+        body.MotionType = owner.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = owner.UseGravity;
+        PlaceBody(body, owner.Transform, com);
+        var (velocity, angularVelocity, impulse, angularImpulse) = owner.TakeStartState();
+        owner.Velocity = velocity;
+        owner.AngularVelocity = angularVelocity;
+        if (impulse != Vector3.Zero)
+        {
+            owner.AddImpulse(impulse);
+        }
+        if (angularImpulse != Vector3.Zero)
+        {
+            owner.AddAngularImpulse(angularImpulse);
+        }
+        owner.PoseChangedByGame = false;
+    }
+
+    private void RebuildStatic(GameObject obj)
+    {
+        if (statics.Remove(obj, out var old))
+        {
+            RemoveBody(old.Body);
+            obj.Transform.Moved -= old.OnMoved;
+        }
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        var own = colliders.Where(c => Usable(c) && c.GameObject == obj && c.AttachedRigidbody is null).ToList();
+        if (own.Count == 0)
+        {
+            return;
+        }
+        var frame = RigidFrame(obj.Transform);
+        var body = jitter.CreateRigidBody();
+        var holder = new StaticBody(body, old?.Order ?? NextOrder());
+        foreach (var collider in own)
+        {
+            if (collider.CreateShape(collider.Transform.WorldMatrix * Inverse(frame)) is { } shape)
+            {
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                shapeOwners[shape] = collider;
+            }
+        }
+        body.MotionType = MotionType.Static;
+        body.Friction = Friction;
+        PlaceBody(body, obj.Transform, Vector3.Zero);
+        obj.Transform.Moved += holder.OnMoved;
+        statics[obj] = holder;
+    }
+
+    private static bool Usable(Collider c) => !c.IsDestroyed && !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
+
+    private void RemoveBody(JitterBody? body)
+    {
+        if (body is null)
+        {
+            return;
+        }
+        foreach (var shape in body.Shapes)
+        {
+            shapeOwners.Remove(shape);
+        }
+        jitter.Remove(body);
+    }
+
+    /// <summary>Teleports what the game moved, and gives kinematic bodies the velocity that reaches their targets.</summary>
+    private void PushGameMoves(float seconds)
+    {
+        foreach (var owner in rigidbodies)
+        {
+            if (owner.Body is not { } body)
+            {
+                continue;
+            }
+            if (owner.PoseChangedByGame)
+            {
+                PlaceBody(body, owner.Transform, owner.CenterOfMass);
+                owner.PoseChangedByGame = false;
+            }
+            if (!owner.IsKinematic)
+            {
+                continue;
+            }
+            var position = owner.Transform.Position;
+            var rotation = owner.Transform.Rotation;
+            var linear = owner.MoveTarget is { } target ? (target - position) / seconds : Vector3.Zero;
+            var angular = Vector3.Zero;
+            if (owner.RotationTarget is { } wanted)
+            {
+                angular = AngularVelocityBetween(rotation, wanted, seconds);
+            }
+            // The centre of mass swings round the origin when the body turns.
+            var comWorld = Vector3.Transform(owner.CenterOfMass, rotation);
+            body.Velocity = (linear + Vector3.Cross(angular, comWorld)).ToJitter();
+            body.AngularVelocity = angular.ToJitter();
+        }
+        foreach (var holder in statics.Values)
+        {
+            if (holder.Moved)
+            {
+                var obj = holder.Body.Shapes.Count > 0 && shapeOwners.TryGetValue(holder.Body.Shapes[0], out var c) ? c.GameObject : null;
+                if (obj is not null)
+                {
+                    PlaceBody(holder.Body, obj.Transform, Vector3.Zero);
+                }
+                holder.Moved = false;
+            }
+        }
+    }
+
+    private void PullSimulatedPlacements()
+    {
+        foreach (var owner in rigidbodies)
+        {
+            if (owner.Body is not { } body)
+            {
+                continue;
+            }
+            var rotation = body.Orientation.ToNumerics();
+            var position = body.Position.ToNumerics() - Vector3.Transform(owner.CenterOfMass, rotation);
+            owner.Transform.SetWorldPlacementFromPhysics(position, rotation);
+            if (owner.IsKinematic)
+            {
+                // A kinematic body moves only as far as it was asked to in each step.
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                owner.ClearMoveTargets();
+            }
+        }
+    }
+
+    private static void PlaceBody(JitterBody body, Transform transform, Vector3 centerOfMass)
+    {
+        var rotation = transform.Rotation;
+        body.Orientation = rotation.ToJitter();
+        body.Position = (transform.Position + Vector3.Transform(centerOfMass, rotation)).ToJitter();
+    }
+
+    private static Matrix4x4 RigidFrame(Transform transform) =>
+        Matrix4x4.CreateFromQuaternion(transform.Rotation) * Matrix4x4.CreateTranslation(transform.Position);
+
+    private static Matrix4x4 Inverse(Matrix4x4 m)
+    {
+        Matrix4x4.Invert(m, out var inverse);
+        return inverse;
+    }
+
+    private static Vector3 CenterOfMass(IEnumerable<RigidBodyShape> shapes)
+    {
+        var total = 0f;
+        var weighted = Vector3.Zero;
+        foreach (var shape in shapes)
+        {
+            shape.CalculateMassInertia(out _, out var com, out var mass);
+            total += mass;
+            weighted += com.ToNumerics() * mass;
+        }
+        return total > 0 ? weighted / total : Vector3.Zero;
+    }
+
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float seconds)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0)
+        {
+            delta = Quaternion.Negate(delta);
+        }
+        var sinHalf = new Vector3(delta.X, delta.Y, delta.Z).Length();
+        if (sinHalf < 1e-7f)
+        {
+            return Vector3.Zero;
+        }
+        var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / seconds);
+    }
+
+    /// <summary>The body that holds the colliders of an object that has no rigid body above it.</summary>
+    private sealed class StaticBody(JitterBody body, long order)
+    {
+        public JitterBody Body { get; } = body;
+
+        public long Order { get; } = order;
+
+        public bool Moved { get; set; }
+
+        public void OnMoved() => Moved = true;
+    }
+}

@@ -1,0 +1,21 @@
+using Platform.Scene;
+
+namespace Platform.Rendering;
+
+/// <summary>
+/// The eye of the 3D scene: it sits at its object's position and looks along the object's forward axis
+/// (+z), with the object's up axis (+y) up on screen and +x to the right. The first camera found on an
+/// active object draws the scene.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.1f;
+
+    public float FarClip { get; set; } = 200f;
+
+    /// <summary>Fills the view before the scene is drawn, unless a canvas drawn behind the scene covers it.</summary>
+    public Color BackgroundColor { get; set; } = new(0.18f, 0.2f, 0.26f);
+}

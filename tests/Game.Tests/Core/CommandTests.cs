@@ -1,0 +1,115 @@
+using Core;
+using Platform.Logging;
+
+namespace Game.Tests.Core;
+
+public class CommandTests
+{
+    internal static readonly List<string> Journal = [];
+
+    internal abstract class JournalCommand : Command
+    {
+        public string Name { get; set; } = "";
+
+        protected override void OnCommandStart(object[]? args)
+        {
+            Journal.Add($"{Name} start {(args is null ? "absent" : string.Join(",", args))}");
+        }
+
+        protected override void OnCommandFinish(bool success) => Journal.Add($"{Name} finish {success}");
+    }
+
+    [SingleCommand]
+    internal sealed class Single : JournalCommand;
+
+    internal sealed class Plain : JournalCommand;
+
+    internal sealed class Signalized : SignalizedCommand<Signalized>
+    {
+        protected override void OnCommandStart(object[]? args) => FinishCommand(true);
+    }
+
+    internal sealed class Broken : Command
+    {
+        protected override void OnCommandStart(object[]? args) => throw new InvalidOperationException("no target");
+    }
+
+    public CommandTests() => Journal.Clear();
+
+    [Fact]
+    public void A_single_marked_command_run_twice_in_one_frame_keeps_only_the_second()
+    {
+        var scene = new TestScene();
+        var target = scene.Object();
+        var heard = new List<string>();
+        var first = Command.Execute<Single>(target, "a");
+        first.Name = "first";
+        first.Finish += () => heard.Add("first");
+        var second = Command.Execute<Single>(target, "b");
+        second.Name = "second";
+        second.Finish += () => heard.Add("second");
+
+        scene.Step();
+        second.Terminate(true);
+
+        Assert.Equal(["second start b", "second finish True"], Journal);
+        Assert.Equal(["second"], heard);
+        Assert.True(first.IsDestroyed);
+        Assert.True(first.IsRunning, "a command removed by singleness is not finished");
+    }
+
+    [Fact]
+    public void Unmarked_commands_run_side_by_side_and_start_before_their_first_update()
+    {
+        var scene = new TestScene();
+        var target = scene.Object();
+        var a = Command.Execute<Plain>(target);
+        a.Name = "a";
+        var b = Command.Execute<Plain>(target, 1, 2);
+        b.Name = "b";
+        Assert.Empty(Journal);
+        scene.Step();
+        Assert.Equal(["a start absent", "b start 1,2"], Journal);
+    }
+
+    [Fact]
+    public void A_signalized_command_raises_success_then_finish_then_removes_itself()
+    {
+        var scene = new TestScene();
+        var command = Command.Execute<Signalized>(scene.Object());
+        var order = new List<string>();
+        command.Success += c => order.Add($"success running={c.IsRunning}");
+        command.Fault += _ => order.Add("fault");
+        command.Finish += () => order.Add($"finish running={command.IsRunning}");
+        scene.Step();
+        command.Finish += () => order.Add("too late");
+        Assert.Equal(["success running=True", "finish running=False"], order);
+        Assert.True(command.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_start_that_fails_is_logged_and_leaves_the_command_running_until_terminated()
+    {
+        var scene = new TestScene();
+        using var log = Log.Capture();
+        var command = Command.Execute<Broken>(scene.Object());
+        var finished = 0;
+        command.Finish += () => finished++;
+        scene.Step(3);
+        Assert.Contains(log.Messages(LogLevel.Information), m => m == "Command Broken start failed due to no target");
+        Assert.True(command.IsRunning);
+        Assert.Equal(0, finished);
+
+        command.Terminate(false);
+        command.Terminate(false);
+        Assert.Equal(1, finished);
+        Assert.False(command.IsRunning);
+    }
+
+    [Fact]
+    public void Execute_refuses_a_class_that_is_not_a_command()
+    {
+        var scene = new TestScene();
+        Assert.Throws<ArgumentException>(() => Command.Execute(scene.Object(), typeof(string)));
+    }
+}

@@ -1,0 +1,39 @@
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Resources;
+using Platform.Scene;
+
+namespace Game.Tests.Gameplay;
+
+/// <summary>The real game scene with the real content, started straight into a level.</summary>
+internal sealed class LevelPlayScene
+{
+    public LevelPlayScene(int level = 1, int seed = 1, IInputSource? input = null)
+    {
+        var scenes = new SceneRegistry();
+        GameScene.Register(scenes, new GameSceneOptions { QuickPlayLevel = level });
+        World = new World(new WorldOptions
+        {
+            Seed = seed,
+            Scenes = scenes,
+            Resources = new DirectoryResources(Path.Combine(AppContext.BaseDirectory, "content")),
+        });
+        World.Input = input ?? new AutoplayInput(World);
+        World.BuildScene(GameScene.Name);
+        Host = new HeadlessHost(World);
+    }
+
+    public World World { get; }
+
+    public HeadlessHost Host { get; }
+
+    public LevelGenerator Generator => World.Find<LevelGenerator>()!;
+
+    public LevelController Controller => World.Find<LevelController>()!;
+
+    public QuickPlay Play => World.Find<QuickPlay>()!;
+
+    public Knife? Knife => World.Find<Knife>();
+
+    public void Seconds(float seconds) => Host.RunFrames((int)(seconds * 60));
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Scene;
+
+namespace Platform.Tests.Physics;
+
+public class PhysicsTests
+{
+    /// <summary>A belt as the game builds one: teleported back and moved forward again every step.</summary>
+    private sealed class Belt : Script
+    {
+        public float Speed { get; set; } = 1.5f;
+
+        protected internal override void OnPhysicsStep()
+        {
+            var body = GameObject.GetComponent<Rigidbody>()!;
+            var d = Vector3.UnitZ * (World.Clock.PhysicsStep * Speed);
+            var p = body.Position;
+            body.Position = p - d;
+            body.MovePosition(p);
+        }
+    }
+
+    private sealed class TriggerLog : Script
+    {
+        public List<string> Events { get; } = [];
+
+        protected internal override void OnTriggerEnter(Collider other) => Events.Add($"enter {other.GameObject.Name}");
+
+        protected internal override void OnTriggerLeave(Collider other) => Events.Add($"leave {other.GameObject.Name}");
+    }
+
+    private static (World World, HeadlessHost Host) NewWorld()
+    {
+        var world = new World(new WorldOptions { RethrowHookExceptions = true });
+        _ = new PhysicsWorld(world);
+        return (world, new HeadlessHost(world));
+    }
+
+    private static GameObject Box(World world, string name, Vector3 position, Vector3 size, bool kinematic = false, bool body = true)
+    {
+        var obj = new GameObject(world, name);
+        obj.Transform.Position = position;
+        obj.AddComponent(new BoxCollider { Size = size });
+        if (body)
+        {
+            obj.AddComponent(new Rigidbody { IsKinematic = kinematic, UseGravity = !kinematic });
+        }
+        return obj;
+    }
+
+    [Fact]
+    public void A_body_falls_under_gravity()
+    {
+        var (world, host) = NewWorld();
+        var box = Box(world, "box", new Vector3(0, 10, 0), Vector3.One);
+        host.RunFrames(61);
+        // One second of free fall: about 4.9 units, a little less for the engine's damping.
+        Assert.InRange(10 - box.Transform.Position.Y, 4.6f, 5.0f);
+        Assert.InRange(box.GetComponent<Rigidbody>()!.Velocity.Y, -10f, -9.4f);
+    }
+
+    [Fact]
+    public void A_box_resting_on_the_belt_rides_at_its_surface_speed_and_the_belt_stays_put()
+    {
+        var (world, host) = NewWorld();
+        var belt = Box(world, "belt", new Vector3(0, -0.1f, 0), new Vector3(2, 0.2f, 40), kinematic: true);
+        belt.AddComponent(new Belt { Speed = 1.5f });
+        var box = Box(world, "box", new Vector3(0, 0.25f, -10), new Vector3(0.5f, 0.5f, 0.5f));
+        host.RunFrames(120);
+        var from = box.Transform.Position.Z;
+        host.RunFrames(120);
+        var speed = (box.Transform.Position.Z - from) / 2f;
+        Assert.InRange(speed, 1.5f * 0.98f, 1.5f * 1.02f);
+        Assert.Equal(new Vector3(0, -0.1f, 0), belt.Transform.Position);
+        Assert.InRange(box.Transform.Position.Y, 0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void A_trigger_reports_one_enter_and_one_leave_per_pass_and_takes_no_contact()
+    {
+        var (world, host) = NewWorld();
+        ((PhysicsWorld)world.Physics!).Gravity = Vector3.Zero;
+        var zone = Box(world, "zone", Vector3.Zero, new Vector3(1, 1, 1), body: false);
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var zoneLog = zone.AddComponent<TriggerLog>();
+        var mover = Box(world, "mover", new Vector3(0, 0, -3), new Vector3(0.4f, 0.4f, 0.4f));
+        var moverLog = mover.AddComponent<TriggerLog>();
+        mover.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 3);
+        host.RunFrames(150);
+        Assert.Equal(["enter mover", "leave mover"], zoneLog.Events);
+        Assert.Equal(["enter zone", "leave zone"], moverLog.Events);
+        Assert.InRange(mover.GetComponent<Rigidbody>()!.Velocity.Z, 2.9f, 3.1f);
+    }
+
+    [Fact]
+    public void A_collider_on_a_child_belongs_to_the_body_above_and_the_body_turns_about_its_centre_of_mass()
+    {
+        var (world, host) = NewWorld();
+        ((PhysicsWorld)world.Physics!).Gravity = Vector3.Zero;
+        var root = new GameObject(world, "root");
+        var child = new GameObject(world, "part", root.Transform);
+        child.Transform.LocalPosition = new Vector3(2, 0, 0);
+        child.AddComponent(new BoxCollider { Size = Vector3.One });
+        var body = root.AddComponent<Rigidbody>();
+        body.AngularVelocity = new Vector3(0, MathF.PI, 0);
+        host.RunFrames(61);
+        // Half a turn in one second about the part's centre (x = 2): the part stays where it was, the origin swings to x = 4.
+        Assert.True(Vector3.Distance(new Vector3(2, 0, 0), child.Transform.Position) < 0.1f, $"{child.Transform.Position}");
+        Assert.True(Vector3.Distance(new Vector3(4, 0, 0), root.Transform.Position) < 0.15f, $"{root.Transform.Position}");
+    }
+
+    [Fact]
+    public void The_same_inputs_give_the_same_simulation()
+    {
+        static Vector3 Run()
+        {
+            var (world, host) = NewWorld();
+            Box(world, "floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), body: false);
+            var a = Box(world, "a", new Vector3(0, 1, 0), Vector3.One);
+            Box(world, "b", new Vector3(0.3f, 2.2f, 0.2f), Vector3.One);
+            a.GetComponent<Rigidbody>()!.AddAngularImpulse(new Vector3(1, 2, 3));
+            host.RunFrames(120);
+            return a.Transform.Position;
+        }
+        Assert.Equal(Run(), Run());
+    }
+}
