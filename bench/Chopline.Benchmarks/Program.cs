@@ -1,3 +1,18 @@
 using BenchmarkDotNet.Running;
+using Chopline.Benchmarks.Slicing;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// The slicing figures come from plain timed loops (quick to run, one line to read); everything else is a
+// BenchmarkDotNet benchmark.
+return args.FirstOrDefault() switch
+{
+    "slice" => SliceCommand.Run(args[1..], withColliders: false),
+    "slice-hull" => SliceCommand.Run(args[1..], withColliders: true),
+    "make-obj" => MakeObjCommand.Run(args[1..]),
+    _ => RunBenchmarks(args),
+};
+
+static int RunBenchmarks(string[] args)
+{
+    BenchmarkSwitcher.FromAssembly(typeof(SliceCommand).Assembly).Run(args);
+    return 0;
+}

@@ -16,13 +16,18 @@ public sealed class PolygonTriangulator
     // The default tolerance as a share of the region's size.
     private const double DefaultShare = 1e-6;
 
-    // Triangles whose smallest angle has a sine below this (about a tenth of a degree) get repaired.
-    private const double SliverSine = 2e-3;
+    // Triangles lower than this share of the tolerance are flat for good (rounding noise): they get repaired.
+    private const double DegenerateShare = 0.01;
+
 
 
     private readonly List<Loop> outlines = [];
     private readonly List<Loop> holes = [];
-    private readonly Dictionary<long, int> pointOnSide = [];
+    // A corner set aside, by the point its side starts from (points used twice by bridges spill into the dictionary).
+    private readonly Dictionary<long, int> moreSetAside = [];
+    private int[] setAsideTo = [];
+    private int[] setAsidePoint = [];
+    private int setAsideCount;
     private readonly Dictionary<long, int> edgeOwner = [];
     private readonly Stack<long> edgesToCheck = new();
     private readonly List<int> ring = [];
@@ -49,7 +54,14 @@ public sealed class PolygonTriangulator
         LoadPoints(points, straightness);
         outlines.Clear();
         holes.Clear();
-        pointOnSide.Clear();
+        moreSetAside.Clear();
+        setAsideCount = 0;
+        if (setAsideTo.Length < points.Length)
+        {
+            setAsideTo = new int[Math.Max(points.Length, setAsideTo.Length * 2)];
+            setAsidePoint = new int[setAsideTo.Length];
+        }
+        setAsideTo.AsSpan(0, points.Length).Fill(-1);
         var start = 0;
         foreach (var length in loopLengths)
         {
@@ -134,7 +146,8 @@ public sealed class PolygonTriangulator
             return false;
         }
         var along = ((bx * ex) + (by * ey)) / lengthSquared;
-        return along > 0 && along < 1 && Math.Abs(Cross(ex, ey, bx, by)) <= tolerance * Math.Sqrt(lengthSquared);
+        var cross = Cross(ex, ey, bx, by);
+        return along > 0 && along < 1 && cross * cross <= tolerance * tolerance * lengthSquared;
     }
 
     /// <summary>
@@ -143,14 +156,14 @@ public sealed class PolygonTriangulator
     /// </summary>
     private void PutBackInLinePoints(List<int> triangles, int firstTriangle)
     {
-        for (var t = firstTriangle; t < triangles.Count && pointOnSide.Count > 0; t += 3)
+        for (var t = firstTriangle; t < triangles.Count && setAsideCount > 0; t += 3)
         {
             for (var k = 0; k < 3; k++)
             {
                 var from = triangles[t + k];
                 var to = triangles[t + ((k + 1) % 3)];
                 var opposite = triangles[t + ((k + 2) % 3)];
-                if (!pointOnSide.Remove(Key(from, to), out var point))
+                if (!TakeSetAside(from, to, out var point))
                 {
                     continue;
                 }
@@ -167,18 +180,19 @@ public sealed class PolygonTriangulator
     }
 
     /// <summary>
-    /// Thin triangles (from runs of corners that barely turn) are repaired by flipping inner edges until no
+    /// Flat triangles (from runs of corners that barely turn) are repaired by flipping inner edges until no
     /// triangle's circumcircle holds the far corner of its neighbour: the constrained Delaunay triangulation,
-    /// which keeps the smallest angles as large as the outline allows. Loop sides are never flipped.
+    /// which keeps the smallest angles as large as the outline allows. Loop sides are never flipped, and no
+    /// flip makes a triangle flatter than the tolerance.
     /// </summary>
     private void RepairSlivers(List<int> triangles, int firstTriangle)
     {
-        var anyThin = false;
-        for (var t = firstTriangle; t < triangles.Count && !anyThin; t += 3)
+        var anyFlat = false;
+        for (var t = firstTriangle; t < triangles.Count && !anyFlat; t += 3)
         {
-            anyThin = Quality(triangles[t], triangles[t + 1], triangles[t + 2]) < SliverSine;
+            anyFlat = IsFlat(triangles[t], triangles[t + 1], triangles[t + 2], tolerance * DegenerateShare);
         }
-        if (!anyThin)
+        if (!anyFlat)
         {
             return;
         }
@@ -211,7 +225,7 @@ public sealed class PolygonTriangulator
                 continue;
             }
             // Never into a triangle flatter than the tolerance.
-            if (Quality(w, u, x) <= 0 || Quality(x, v, w) <= 0 || !InCircumcircle(u, v, w, x))
+            if (IsFlat(w, u, x, tolerance) || IsFlat(x, v, w, tolerance) || !InCircumcircle(u, v, w, x))
             {
                 continue;
             }
@@ -264,27 +278,51 @@ public sealed class PolygonTriangulator
 
     private double TwiceArea(int a, int b, int c) => Cross(xs[b] - xs[a], ys[b] - ys[a], xs[c] - xs[a], ys[c] - ys[a]);
 
-    /// <summary>
-    /// Sine of a counter-clockwise triangle's smallest angle (twice its area over the product of its two
-    /// longer sides); 0 when it stands no higher than the tolerance over its longest side.
-    /// </summary>
-    private double Quality(int a, int b, int c)
+    /// <summary>Stands no higher than <paramref name="minHeight"/> over its longest side (or is turned over).</summary>
+    private bool IsFlat(int a, int b, int c, double minHeight)
     {
-        var ab = Square(xs[b] - xs[a], ys[b] - ys[a]);
-        var bc = Square(xs[c] - xs[b], ys[c] - ys[b]);
-        var ca = Square(xs[a] - xs[c], ys[a] - ys[c]);
-        var longest = Math.Max(ab, Math.Max(bc, ca));
-        var shortest = Math.Min(ab, Math.Min(bc, ca));
         var twiceArea = TwiceArea(a, b, c);
-        if (!(twiceArea > tolerance * Math.Sqrt(longest)))
+        if (!(twiceArea > 0))
         {
-            return 0;
+            return true;
         }
-        var product = ab == shortest ? bc * ca : bc == shortest ? ab * ca : ab * bc;
-        return twiceArea / Math.Sqrt(product);
+        var longest = Math.Max(Square(xs[b] - xs[a], ys[b] - ys[a]), Math.Max(Square(xs[c] - xs[b], ys[c] - ys[b]), Square(xs[a] - xs[c], ys[a] - ys[c])));
+        return twiceArea * twiceArea <= minHeight * minHeight * longest;
     }
 
     private static double Square(double x, double y) => (x * x) + (y * y);
+
+    private void SetAside(int from, int to, int point)
+    {
+        setAsideCount++;
+        if (setAsideTo[from] < 0)
+        {
+            setAsideTo[from] = to;
+            setAsidePoint[from] = point;
+        }
+        else
+        {
+            moreSetAside[Key(from, to)] = point;
+        }
+    }
+
+    private bool TakeSetAside(int from, int to, out int point)
+    {
+        if (setAsideTo[from] == to)
+        {
+            setAsideTo[from] = -1;
+            point = setAsidePoint[from];
+            setAsideCount--;
+            return true;
+        }
+        if (moreSetAside.Count > 0 && moreSetAside.Remove(Key(from, to), out point))
+        {
+            setAsideCount--;
+            return true;
+        }
+        point = -1;
+        return false;
+    }
 
     private double SignedArea(ReadOnlySpan<int> loop)
     {
@@ -617,7 +655,7 @@ public sealed class PolygonTriangulator
             return false;
         }
         int a = prev[i], b = next[i];
-        pointOnSide[Key(ring[a], ring[b])] = ring[i];
+        SetAside(ring[a], ring[b], ring[i]);
         Unlink(i, ref remaining);
         RefreshCorner(a, ref remaining);
         RefreshCorner(b, ref remaining);
@@ -672,6 +710,11 @@ public sealed class PolygonTriangulator
     private bool IsEar(int i)
     {
         int a = prev[i], c = next[i];
+        // A flat ear is no ear: among corners that barely turn another order always does better.
+        if (IsFlat(ring[a], ring[i], ring[c], tolerance))
+        {
+            return false;
+        }
         double ax = X(a), ay = Y(a), bx = X(i), by = Y(i), cx = X(c), cy = Y(c);
         for (var k = blockers.Count - 1; k >= 0; k--)
         {

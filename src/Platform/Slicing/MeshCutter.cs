@@ -28,9 +28,10 @@ public sealed class MeshCutter
 
     private readonly PieceBuilder negative = new();
     private readonly PieceBuilder positive = new();
+    private readonly CutPoints shared = new();
     private readonly CrossSection section = new();
     private readonly Dictionary<long, int> splitByEdge = [];
-    private readonly List<SplitVertex> splits = [];
+    private int[] splitPoint = new int[64];
     private readonly Dictionary<PositionKey, int> pointIds = [];
     private readonly List<Vector3> points = [];
     private float[] distance = [];
@@ -91,15 +92,10 @@ public sealed class MeshCutter
 
             var subMeshCount = mesh.SubMeshes.Count;
             var cap = capSubMesh < 0 ? subMeshCount : capSubMesh;
-            negative.Reset(Math.Max(subMeshCount, cap + 1));
-            positive.Reset(Math.Max(subMeshCount, cap + 1));
+            KeepVertices(n, Math.Max(subMeshCount, cap + 1));
             for (var s = 0; s < subMeshCount; s++)
             {
-                var triangles = CollectionsMarshal.AsSpan(mesh.SubMeshes[s]);
-                for (var t = 0; t + 2 < triangles.Length; t += 3)
-                {
-                    CutTriangle(s, triangles[t], triangles[t + 1], triangles[t + 2], positions, normal);
-                }
+                CutSubMesh(s, CollectionsMarshal.AsSpan(mesh.SubMeshes[s]), positions, normal);
             }
             if (negative.TriangleCount == 0)
             {
@@ -111,8 +107,8 @@ public sealed class MeshCutter
             }
 
             section.Close(CollectionsMarshal.AsSpan(points), normal, diagonal * StraightShare);
-            AddCaps(cap, normal);
-            return new MeshCut(MeshCutKind.Split, negative.Build(mesh.Name), positive.Build(mesh.Name), section.UncappedChains);
+            AddCaps(cap);
+            return new MeshCut(MeshCutKind.Split, negative.Build(mesh, shared, normal), positive.Build(mesh, shared, -normal), section.UncappedChains);
         }
         finally
         {
@@ -131,11 +127,9 @@ public sealed class MeshCutter
             positiveIndex = new int[size];
             pointIdOfVertex = new int[size];
         }
-        negativeIndex.AsSpan(0, n).Fill(-1);
-        positiveIndex.AsSpan(0, n).Fill(-1);
         pointIdOfVertex.AsSpan(0, n).Fill(-1);
         splitByEdge.Clear();
-        splits.Clear();
+        shared.Reset();
         pointIds.Clear();
         points.Clear();
         section.Reset();
@@ -147,8 +141,8 @@ public sealed class MeshCutter
     /// <summary>Signed distances and sides; false when a position is not a finite number.</summary>
     private bool Classify(ReadOnlySpan<Vector3> positions, Vector3 normal, float offset, out bool anyNegative, out bool anyPositive)
     {
-        anyNegative = false;
-        anyPositive = false;
+        var distances = distance.AsSpan(0, positions.Length);
+        var sides = side.AsSpan(0, positions.Length);
         var min = positions[0];
         var max = positions[0];
         for (var i = 0; i < positions.Length; i++)
@@ -156,33 +150,66 @@ public sealed class MeshCutter
             var p = positions[i];
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
-            distance[i] = Vector3.Dot(normal, p) + offset;
+            distances[i] = Vector3.Dot(normal, p) + offset;
         }
         diagonal = (max - min).Length();
+        anyNegative = false;
+        anyPositive = false;
         if (!float.IsFinite(diagonal))
         {
             return false;
         }
         var tolerance = Math.Max(diagonal * RelativeTolerance, float.Epsilon);
-        for (var i = 0; i < positions.Length; i++)
+        var negatives = 0;
+        var positives = 0;
+        for (var i = 0; i < distances.Length; i++)
         {
-            var d = distance[i];
-            if (d < -tolerance)
+            var d = distances[i];
+            var below = d < -tolerance ? 1 : 0;
+            var above = d > tolerance ? 1 : 0;
+            sides[i] = (sbyte)(above - below);
+            negatives += below;
+            positives += above;
+        }
+        anyNegative = negatives > 0;
+        anyPositive = positives > 0;
+        return true;
+    }
+
+    /// <summary>Each piece keeps the input vertices on its side or on the plane, numbered in input order.</summary>
+    private void KeepVertices(int n, int subMeshTotal)
+    {
+        negative.Reset(subMeshTotal, n);
+        positive.Reset(subMeshTotal, n);
+        negative.KeepSide(side.AsSpan(0, n), -1, negativeIndex.AsSpan(0, n));
+        positive.KeepSide(side.AsSpan(0, n), 1, positiveIndex.AsSpan(0, n));
+    }
+
+    /// <summary>Triangles wholly on one side (nearly all of them) are copied here; the rest go to <see cref="CutTriangle"/>.</summary>
+    private void CutSubMesh(int subMesh, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector3> positions, Vector3 normal)
+    {
+        var sides = side.AsSpan(0, positions.Length);
+        var toNegative = negativeIndex.AsSpan(0, positions.Length);
+        var toPositive = positiveIndex.AsSpan(0, positions.Length);
+        var negativeTriangles = negative.Triangles(subMesh);
+        var positiveTriangles = positive.Triangles(subMesh);
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            int sa = sides[a], sb = sides[b], sc = sides[c];
+            if ((sa | sb | sc) == 1 && a != b && b != c && c != a)
             {
-                side[i] = -1;
-                anyNegative = true;
+                positiveTriangles.Add(toPositive[a], toPositive[b], toPositive[c]);
             }
-            else if (d > tolerance)
+            else if (sa == -1 && sb == -1 && sc == -1 && a != b && b != c && c != a)
             {
-                side[i] = 1;
-                anyPositive = true;
+                negativeTriangles.Add(toNegative[a], toNegative[b], toNegative[c]);
             }
             else
             {
-                side[i] = 0;
+                CutTriangle(subMesh, a, b, c, positions, normal);
             }
         }
-        return true;
     }
 
     private void CutTriangle(int subMesh, int a, int b, int c, ReadOnlySpan<Vector3> positions, Vector3 normal)
@@ -250,48 +277,47 @@ public sealed class MeshCutter
     private void SplitThroughCorner(int subMesh, int a, int b, int c)
     {
         var p = SplitEdge(b, c);
-        var split = splits[p];
+        var pn = negative.KeptCount + p;
+        var pp = positive.KeptCount + p;
         if (side[b] < 0)
         {
-            negative.AddTriangle(subMesh, Vertex(negative, negativeIndex, a), Vertex(negative, negativeIndex, b), split.Negative);
-            positive.AddTriangle(subMesh, Vertex(positive, positiveIndex, a), split.Positive, Vertex(positive, positiveIndex, c));
-            section.AddEdge(split.Point, PointOfVertex(a));
+            negative.AddTriangle(subMesh, negativeIndex[a], negativeIndex[b], pn);
+            positive.AddTriangle(subMesh, positiveIndex[a], pp, positiveIndex[c]);
+            section.AddEdge(splitPoint[p], PointOfVertex(a));
         }
         else
         {
-            positive.AddTriangle(subMesh, Vertex(positive, positiveIndex, a), Vertex(positive, positiveIndex, b), split.Positive);
-            negative.AddTriangle(subMesh, Vertex(negative, negativeIndex, a), split.Negative, Vertex(negative, negativeIndex, c));
-            section.AddEdge(PointOfVertex(a), split.Point);
+            positive.AddTriangle(subMesh, positiveIndex[a], positiveIndex[b], pp);
+            negative.AddTriangle(subMesh, negativeIndex[a], pn, negativeIndex[c]);
+            section.AddEdge(PointOfVertex(a), splitPoint[p]);
         }
     }
 
     /// <summary>Corner a lies alone on one side, b and c on the other.</summary>
     private void SplitAcross(int subMesh, int a, int b, int c)
     {
-        var p = splits[SplitEdge(a, b)];
-        var q = splits[SplitEdge(a, c)];
+        var p = SplitEdge(a, b);
+        var q = SplitEdge(a, c);
+        int pn = negative.KeptCount + p, qn = negative.KeptCount + q;
+        int pp = positive.KeptCount + p, qp = positive.KeptCount + q;
         if (side[a] < 0)
         {
-            negative.AddTriangle(subMesh, Vertex(negative, negativeIndex, a), p.Negative, q.Negative);
-            var pb = Vertex(positive, positiveIndex, b);
-            var pc = Vertex(positive, positiveIndex, c);
-            positive.AddTriangle(subMesh, p.Positive, pb, pc);
-            positive.AddTriangle(subMesh, p.Positive, pc, q.Positive);
-            section.AddEdge(p.Point, q.Point);
+            negative.AddTriangle(subMesh, negativeIndex[a], pn, qn);
+            positive.AddTriangle(subMesh, pp, positiveIndex[b], positiveIndex[c]);
+            positive.AddTriangle(subMesh, pp, positiveIndex[c], qp);
+            section.AddEdge(splitPoint[p], splitPoint[q]);
         }
         else
         {
-            positive.AddTriangle(subMesh, Vertex(positive, positiveIndex, a), p.Positive, q.Positive);
-            var nb = Vertex(negative, negativeIndex, b);
-            var nc = Vertex(negative, negativeIndex, c);
-            negative.AddTriangle(subMesh, p.Negative, nb, nc);
-            negative.AddTriangle(subMesh, p.Negative, nc, q.Negative);
-            section.AddEdge(q.Point, p.Point);
+            positive.AddTriangle(subMesh, positiveIndex[a], pp, qp);
+            negative.AddTriangle(subMesh, pn, negativeIndex[b], negativeIndex[c]);
+            negative.AddTriangle(subMesh, pn, negativeIndex[c], qn);
+            section.AddEdge(splitPoint[q], splitPoint[p]);
         }
     }
 
-    private void AddWhole(PieceBuilder piece, int[] map, int subMesh, int a, int b, int c) =>
-        piece.AddTriangle(subMesh, Vertex(piece, map, a), Vertex(piece, map, b), Vertex(piece, map, c));
+    private static void AddWhole(PieceBuilder piece, int[] map, int subMesh, int a, int b, int c) =>
+        piece.AddTriangle(subMesh, map[a], map[b], map[c]);
 
     private void RecordPlaneEdge(int from, int to)
     {
@@ -299,16 +325,6 @@ public sealed class MeshCutter
         {
             section.AddEdge(PointOfVertex(from), PointOfVertex(to));
         }
-    }
-
-    private int Vertex(PieceBuilder piece, int[] map, int vertex)
-    {
-        ref var index = ref map[vertex];
-        if (index < 0)
-        {
-            index = piece.AddVertex(source.Positions[vertex], NormalOf(vertex), UvOf(vertex), ColorOf(vertex));
-        }
-        return index;
     }
 
     private int PointOfVertex(int vertex)
@@ -360,45 +376,48 @@ public sealed class MeshCutter
         }
         var uv = Vector2.Lerp(UvOf(i), UvOf(j), t);
         var color = Color.Lerp(ColorOf(i), ColorOf(j), t);
-        index = splits.Count;
-        splits.Add(new SplitVertex(
-            negative.AddVertex(position, normal, uv, color),
-            positive.AddVertex(position, normal, uv, color),
-            PointId(position)));
+        index = shared.AddSplit(position, normal, uv, color);
+        if (index == splitPoint.Length)
+        {
+            Array.Resize(ref splitPoint, index * 2);
+        }
+        splitPoint[index] = PointId(position);
         return index;
     }
 
-    private void AddCaps(int cap, Vector3 normal)
+    /// <summary>Both pieces get the cap: the negative one facing along the normal, the positive one against it.</summary>
+    private void AddCaps(int cap)
     {
+        shared.SetCapAxes(section.U, section.V);
         var triangles = CollectionsMarshal.AsSpan(section.Triangles);
         if (triangles.Length == 0)
         {
             return;
         }
         var pointCount = points.Count;
-        if (capIndex.Length < pointCount * 2)
+        if (capIndex.Length < pointCount)
         {
-            capIndex = new int[Math.Max(pointCount * 2, capIndex.Length * 2)];
+            capIndex = new int[Math.Max(pointCount, capIndex.Length * 2)];
         }
-        var negativeCap = capIndex.AsSpan(0, pointCount);
-        var positiveCap = capIndex.AsSpan(pointCount, pointCount);
-        negativeCap.Fill(-1);
-        positiveCap.Fill(-1);
+        capIndex.AsSpan(0, pointCount).Fill(-1);
+        var negativeCap = negative.KeptCount + shared.SplitCount;
+        var positiveCap = positive.KeptCount + shared.SplitCount;
         for (var t = 0; t < triangles.Length; t += 3)
         {
-            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-            negative.AddTriangle(cap, CapVertex(negative, negativeCap, a, normal), CapVertex(negative, negativeCap, b, normal), CapVertex(negative, negativeCap, c, normal));
-            positive.AddTriangle(cap, CapVertex(positive, positiveCap, a, -normal), CapVertex(positive, positiveCap, c, -normal), CapVertex(positive, positiveCap, b, -normal));
+            var a = CapVertex(triangles[t]);
+            var b = CapVertex(triangles[t + 1]);
+            var c = CapVertex(triangles[t + 2]);
+            negative.AddTriangle(cap, negativeCap + a, negativeCap + b, negativeCap + c);
+            positive.AddTriangle(cap, positiveCap + a, positiveCap + c, positiveCap + b);
         }
     }
 
-    private int CapVertex(PieceBuilder piece, Span<int> map, int point, Vector3 normal)
+    private int CapVertex(int point)
     {
-        ref var index = ref map[point];
+        ref var index = ref capIndex[point];
         if (index < 0)
         {
-            var p = points[point];
-            index = piece.AddVertex(p, normal, new Vector2(Vector3.Dot(p, section.U), Vector3.Dot(p, section.V)), Color.White);
+            index = shared.AddCapPoint(points[point]);
         }
         return index;
     }
@@ -412,5 +431,4 @@ public sealed class MeshCutter
     private static bool Before(Vector3 a, Vector3 b) =>
         a.X < b.X || (a.X == b.X && (a.Y < b.Y || (a.Y == b.Y && a.Z < b.Z)));
 
-    private readonly record struct SplitVertex(int Negative, int Positive, int Point);
 }
