@@ -92,11 +92,14 @@ public static class GameTemplates
         // Each knife gets its own look: its hit flash changes its blade's material.
         var look = KnifeArt.Build(config.template);
         var root = new GameObject(world, config.template);
-        AddLook(new GameObject(world, "Blade", root.Transform), look.Blade, [look.BladeMaterial]).CastsBlobShadow = false;
-        AddLook(new GameObject(world, "Handle", root.Transform), look.Handle, [look.HandleMaterial]).CastsBlobShadow = false;
+        // Blades differ in depth; each sits so that its edge sweeps just above the belt at the bottom of the swing.
+        var model = new GameObject(world, "Model", root.Transform);
+        model.Transform.LocalPosition = new Vector3(0, look.EdgeDepth - (SceneLayout.KnifeRoot.Y - SceneLayout.EdgeClearance), 0);
+        AddLook(new GameObject(world, "Blade", model.Transform), look.Blade, [look.BladeMaterial]).CastsBlobShadow = false;
+        AddLook(new GameObject(world, "Handle", model.Transform), look.Handle, [look.HandleMaterial]).CastsBlobShadow = false;
         // The cutting edge is a trigger: candies feel it, nothing is pushed by it.
         var (min, max) = look.Blade.Bounds;
-        var edge = new GameObject(world, "Edge", root.Transform) { Tag = KnifeTag };
+        var edge = new GameObject(world, "Edge", model.Transform) { Tag = KnifeTag };
         edge.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(max.X - min.X, max.Y - min.Y, 0.12f), Center = new Vector3((min.X + max.X) / 2, (min.Y + max.Y) / 2, 0) });
         root.AddComponent<Animator>().AddTrigger("Show Line", look.ShowLineClip());
         root.AddComponent<Knife>();

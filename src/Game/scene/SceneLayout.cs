@@ -7,7 +7,10 @@ public static class SceneLayout
     public const float KnifeZ = 7.5f;
 
     /// <summary>The knife root: the knife's pivot, at the handle end beside the belt.</summary>
-    public static readonly Vector3 KnifeRoot = new(-1.1f, 0.42f, KnifeZ);
+    public static readonly Vector3 KnifeRoot = new(-1.1f, 0.36f, KnifeZ);
+
+    /// <summary>How high above the belt a knife's edge passes at the bottom of its swing.</summary>
+    public const float EdgeClearance = 0.02f;
 
     /// <summary>Turned about y so the blade reaches across the belt from the player's right, the handle on the right.</summary>
     public static readonly System.Numerics.Quaternion KnifeRootRotation = System.Numerics.Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
@@ -33,7 +36,7 @@ public static class SceneLayout
 
     public static readonly Vector3 KnifeZoneSize = new(BeltWidth, 0.6f, 0.25f);
 
-    public static readonly Vector3 CameraPosition = new(0, 5.2f, KnifeZ + 4.6f);
+    public static readonly Vector3 CameraPosition = new(0, 6.2f, KnifeZ + 5.0f);
 
-    public static readonly Vector3 CameraTarget = new(0, 0, KnifeZ - 3.2f);
+    public static readonly Vector3 CameraTarget = new(0, -0.4f, KnifeZ - 2.2f);
 }

@@ -5,16 +5,18 @@ using Platform.Meshes;
 
 namespace Platform.Physics;
 
-/// <summary>The convex hull of a mesh's points, in the object's own space. Cut pieces get one from their piece.</summary>
+/// <summary>
+/// The convex hull of a mesh in the object's own space, made of the mesh's extreme points (a few dozen
+/// however fine the mesh); its mass, centre and inertia are those of the mesh's own solid. Cut pieces get
+/// one from their piece.
+/// </summary>
 public sealed class ConvexMeshCollider : Collider
 {
-    /// <summary>Hulls are sampled down to this many points; more buys little accuracy and costs every step.</summary>
-    public const int HullPoints = 64;
-
     /// <summary>Pieces thinner than this along any axis collide as a box of their bounds.</summary>
     public const float MinThickness = 0.03f;
 
     private Mesh? mesh;
+    private ConvexHull? hull;
 
     public Mesh? Mesh
     {
@@ -22,20 +24,21 @@ public sealed class ConvexMeshCollider : Collider
         set
         {
             mesh = value;
+            hull = value is null ? null : ConvexHull.FromMesh(value);
             Changed();
         }
     }
 
     internal override RigidBodyShape? CreateShape(Matrix4x4 toBodySpace)
     {
-        if (mesh is null || mesh.VertexCount < 4)
+        if (hull is null)
         {
             return null;
         }
-        var points = new JVector[mesh.VertexCount];
+        var points = new JVector[hull.Points.Count];
         for (var i = 0; i < points.Length; i++)
         {
-            points[i] = Vector3.Transform(mesh.Positions[i], toBodySpace).ToJitter();
+            points[i] = Vector3.Transform(hull.Points[i], toBodySpace).ToJitter();
         }
         var min = points[0];
         var max = points[0];
@@ -51,7 +54,6 @@ public sealed class ConvexMeshCollider : Collider
             var size = new JVector(Math.Max(extent.X, MinThickness), Math.Max(extent.Y, MinThickness), Math.Max(extent.Z, MinThickness));
             return new TransformedShape(new BoxShape(size), (min + max) * 0.5f);
         }
-        IEnumerable<JVector> hull = points.Length > HullPoints ? ShapeHelper.SampleHull(points, 3) : points;
-        return new PointCloudShape(hull);
+        return new HullShape(points, hull.Mass.Transformed(toBodySpace));
     }
 }

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Platform.Meshes;
+
+namespace Platform.Tests.Meshes;
+
+public class ConvexHullTests
+{
+    [Fact]
+    public void A_fine_mesh_keeps_a_few_extreme_points_and_its_own_mass()
+    {
+        var sphere = MeshBuilders.Sphere(1, 60, 51);
+
+        var hull = ConvexHull.FromMesh(sphere)!;
+
+        Assert.InRange(hull.Points.Count, 30, 48);
+        Assert.All(hull.Points, p => Assert.Contains(p, sphere.Positions));
+        Assert.Equal(sphere.Volume, hull.Mass.Volume, 4);
+        Assert.True(hull.Mass.Centroid.Length() < 1e-4f);
+    }
+
+    [Fact]
+    public void An_open_flat_mesh_stands_in_as_its_thin_box()
+    {
+        var quad = new Mesh();
+        for (var i = 0; i < 4; i++)
+        {
+            quad.AddVertex(new Vector3(i % 2, i / 2, 0), Vector3.UnitZ, Vector2.Zero, Platform.Rendering.Color.White);
+        }
+        quad.AddTriangle(0, 1, 2);
+        quad.AddTriangle(1, 3, 2);
+
+        var hull = ConvexHull.FromMesh(quad)!;
+
+        Assert.Equal(4, hull.Points.Count);
+        Assert.True(hull.Mass.Volume > 0 && hull.Mass.Volume < 0.01f);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0), hull.Mass.Centroid);
+    }
+
+    [Fact]
+    public void Moved_mass_properties_match_the_moved_solid()
+    {
+        var box = MeshBuilders.Box(new Vector3(1, 2, 3));
+        var turn = Matrix4x4.CreateScale(2, 1, 1) * Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(1, 2, 3);
+        var moved = box.Clone();
+        for (var i = 0; i < moved.VertexCount; i++)
+        {
+            moved.Positions[i] = Vector3.Transform(moved.Positions[i], turn);
+        }
+
+        var expected = MassProperties.Of(moved);
+        var actual = MassProperties.Of(box).Transformed(turn);
+
+        Assert.Equal(expected.Volume, actual.Volume, 3);
+        Assert.True(Vector3.Distance(expected.Centroid, actual.Centroid) < 1e-4f);
+        Assert.Equal(expected.Inertia.Xx, actual.Inertia.Xx, 2);
+        Assert.Equal(expected.Inertia.Yy, actual.Inertia.Yy, 2);
+        Assert.Equal(expected.Inertia.Zz, actual.Inertia.Zz, 2);
+        Assert.Equal(expected.Inertia.Xy, actual.Inertia.Xy, 2);
+    }
+}
