@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Platform.Hosting;
+using Platform.Meshes;
 using Platform.Physics;
 using Platform.Resources;
 using Platform.Scene;
@@ -14,12 +15,15 @@ namespace Chopline.Benchmarks.Slicing;
 /// The cut itself runs on the worker and is measured by the slice command.
 /// </summary>
 [MemoryDiagnoser]
+[InvocationCount(256)]
 public class CutHandoffBenchmarks
 {
     private World world = null!;
     private HeadlessHost host = null!;
     private Candy candy = null!;
     private MeshCut cut;
+    private ConvexHull negativeHull = null!;
+    private ConvexHull positiveHull = null!;
 
     [GlobalSetup]
     public void SetUp()
@@ -33,17 +37,24 @@ public class CutHandoffBenchmarks
         candy = world.FindAll<Candy>().First(c => c.Transform.Position.Y > -0.5f);
         var mesh = candy.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh!;
         cut = MeshCutter.ForCurrentThread.Cut(mesh, new Plane(new Vector3(0, 0, -1), 0f), SliceableObject.CapSubMesh);
+        // The worker thread works out the pieces' hulls with the cut.
+        negativeHull = ConvexHull.FromMesh(cut.Negative!)!;
+        positiveHull = ConvexHull.FromMesh(cut.Positive!)!;
     }
+
+    /// <summary>A frame between iterations, as in the game: it starts the copies' scripts and clears what was destroyed.</summary>
+    [IterationCleanup]
+    public void NextFrame() => host.Step();
 
     [Benchmark]
     public GameObject HandOffOneCut()
     {
         var piece = candy.GameObject;
         piece.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh = cut.Negative;
-        piece.GetComponent<ConvexMeshCollider>()!.Mesh = cut.Negative;
+        piece.GetComponent<ConvexMeshCollider>()!.SetMesh(cut.Negative, negativeHull);
         var copy = world.Instantiate(piece.TemplateName!, piece.Transform.Parent, piece.Transform.Position, piece.Transform.Rotation);
         copy.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh = cut.Positive;
-        copy.GetComponent<ConvexMeshCollider>()!.Mesh = cut.Positive;
+        copy.GetComponent<ConvexMeshCollider>()!.SetMesh(cut.Positive, positiveHull);
         copy.GetComponent<Rigidbody>()!.Velocity = piece.GetComponent<Rigidbody>()!.Velocity;
         world.DestroyImmediate(copy);
         return copy;

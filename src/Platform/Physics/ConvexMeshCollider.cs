@@ -18,19 +18,28 @@ public sealed class ConvexMeshCollider : Collider
     private Mesh? mesh;
     private ConvexHull? hull;
 
+    /// <summary>The mesh; its hull is worked out when the physics first needs it.</summary>
     public Mesh? Mesh
     {
         get => mesh;
-        set
-        {
-            mesh = value;
-            hull = value is null ? null : ConvexHull.FromMesh(value);
-            Changed();
-        }
+        set => SetMesh(value, null);
+    }
+
+    /// <summary>Sets the mesh with a hull already worked out (a cut does that on its worker thread).</summary>
+    public void SetMesh(Mesh? value, ConvexHull? hullOfValue)
+    {
+        mesh = value;
+        hull = hullOfValue;
+        Changed();
     }
 
     internal override RigidBodyShape? CreateShape(Matrix4x4 toBodySpace)
     {
+        if (mesh is null)
+        {
+            return null;
+        }
+        hull ??= ConvexHull.FromMesh(mesh);
         if (hull is null)
         {
             return null;

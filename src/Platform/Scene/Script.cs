@@ -23,6 +23,12 @@ public abstract class Script : Component
 
     internal bool EnabledHookRan { get; set; }
 
+    /// <summary>In the world's list of scripts whose first frame is due.</summary>
+    internal bool QueuedForStart { get; set; }
+
+    /// <summary>Built inside a construction scope that has not closed yet.</summary>
+    internal bool AwaitingConstruction { get; set; }
+
     /// <summary>Creation order: the world runs hooks of scripts in this order.</summary>
     internal long Order { get; set; }
 

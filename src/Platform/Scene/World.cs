@@ -279,6 +279,7 @@ public sealed class World
         scripts.Add(script);
         if (constructionDepth > 0)
         {
+            script.AwaitingConstruction = true;
             awaitingConstruction.Add(script);
             return;
         }
@@ -296,6 +297,7 @@ public sealed class World
         for (var i = 0; i < awaitingConstruction.Count; i++)
         {
             var script = awaitingConstruction[i];
+            script.AwaitingConstruction = false;
             if (!script.IsDestroyed)
             {
                 RefreshEnabledState(script);
@@ -307,7 +309,7 @@ public sealed class World
     /// <summary>Brings a script's hooks in line with "enabled and active in hierarchy".</summary>
     internal void RefreshEnabledState(Script script)
     {
-        if (script.IsDestroyed || (constructionDepth > 0 && awaitingConstruction.Contains(script)))
+        if (script.IsDestroyed || script.AwaitingConstruction)
         {
             return;
         }
@@ -329,8 +331,9 @@ public sealed class World
         if (shouldRun && !script.EnabledHookRan)
         {
             script.EnabledHookRan = true;
-            if (!script.Started && !pendingStart.Contains(script))
+            if (!script.Started && !script.QueuedForStart)
             {
+                script.QueuedForStart = true;
                 pendingStart.Add(script);
             }
             Invoke(script, static s => s.OnEnable());
@@ -399,6 +402,7 @@ public sealed class World
         pendingStart.Clear();
         foreach (var script in starting)
         {
+            script.QueuedForStart = false;
             // A script whose removal is already asked for never starts.
             if (script.Started || script.IsDestroyed || script.PendingDestroy)
             {

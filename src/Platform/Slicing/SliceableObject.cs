@@ -34,7 +34,7 @@ public abstract class SliceableObject : Script
             return;
         }
         var localPlane = ToLocal(request.Plane, renderer.Transform.WorldMatrix);
-        pending = new PendingCut(World.Clock.FrameCount, Task.Run(() => MeshCutter.ForCurrentThread.Cut(mesh, localPlane, CapSubMesh)));
+        pending = new PendingCut(World.Clock.FrameCount, Task.Run(() => CutOnWorker(mesh, localPlane)));
     }
 
     /// <summary>Builds the request data for a cut by the plane: the plane and a handler of the object's colliders.</summary>
@@ -65,8 +65,18 @@ public abstract class SliceableObject : Script
         OnAfterSliceStep();
     }
 
-    private SliceResult Apply(MeshCut cut)
+    /// <summary>The cut and the hulls of both pieces, so the main thread only hands them over.</summary>
+    private static FinishedCut CutOnWorker(Mesh mesh, Plane plane)
     {
+        var cut = MeshCutter.ForCurrentThread.Cut(mesh, plane, CapSubMesh);
+        return cut.IsSplit
+            ? new FinishedCut(cut, ConvexHull.FromMesh(cut.Negative!), ConvexHull.FromMesh(cut.Positive!))
+            : new FinishedCut(cut, null, null);
+    }
+
+    private SliceResult Apply(FinishedCut finished)
+    {
+        var cut = finished.Cut;
         if (!cut.IsSplit || GameObject.PendingDestroy)
         {
             return SliceResult.NotSliced;
@@ -77,10 +87,10 @@ public abstract class SliceableObject : Script
             Logging.Log.Error($"{GameObject.Name} was cut but has no template to copy its other piece from; the cut is not applied.");
             return SliceResult.NotSliced;
         }
-        SetPiece(GameObject, cut.Negative!);
+        SetPiece(GameObject, cut.Negative!, finished.NegativeHull);
         var copy = World.Instantiate(template, Transform.Parent, Transform.Position, Transform.Rotation);
         copy.Transform.LocalScale = Transform.LocalScale;
-        SetPiece(copy, cut.Positive!);
+        SetPiece(copy, cut.Positive!, finished.PositiveHull);
         if (GameObject.GetComponent<Rigidbody>() is { } body && copy.GetComponent<Rigidbody>() is { } copyBody)
         {
             copyBody.Velocity = body.Velocity;
@@ -89,16 +99,13 @@ public abstract class SliceableObject : Script
         return new SliceResult(true, GameObject, copy);
     }
 
-    private static void SetPiece(GameObject obj, Mesh piece)
+    private static void SetPiece(GameObject obj, Mesh piece, ConvexHull? hull)
     {
         if (obj.GetComponent<MeshRenderer>() is { } renderer)
         {
             renderer.Mesh = piece;
         }
-        if (obj.GetComponent<ConvexMeshCollider>() is { } collider)
-        {
-            collider.Mesh = piece;
-        }
+        obj.GetComponent<ConvexMeshCollider>()?.SetMesh(piece, hull);
     }
 
     /// <summary>The plane in the space that the matrix maps to the world.</summary>
@@ -112,5 +119,7 @@ public abstract class SliceableObject : Script
         return new Plane(normal, Vector3.Dot(n, toWorld.Translation) + plane.D);
     }
 
-    private sealed record PendingCut(long Frame, Task<MeshCut> Work);
+    private sealed record PendingCut(long Frame, Task<FinishedCut> Work);
+
+    private sealed record FinishedCut(MeshCut Cut, ConvexHull? NegativeHull, ConvexHull? PositiveHull);
 }
