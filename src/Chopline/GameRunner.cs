@@ -12,6 +12,9 @@ internal static class GameRunner
 {
     private const int HeadlessFramesByDefault = 600;
 
+    // Until the home screen and the game flow arrive, the game opens straight into play at level 1.
+    private const int FirstLevel = 1;
+
     public static int Run(RunOptions options)
     {
         var sink = new ConsoleLogSink(includeInformation: false);
@@ -22,7 +25,7 @@ internal static class GameRunner
         try
         {
             var scenes = new SceneRegistry();
-            GameScene.Register(scenes, new GameSceneOptions { Ads = options.Ads, QuickPlayLevel = options.Level });
+            GameScene.Register(scenes, new GameSceneOptions { Ads = options.Ads, QuickPlayLevel = options.Level ?? FirstLevel });
             DemoScene.Register(scenes);
             var world = new World(new WorldOptions
             {
