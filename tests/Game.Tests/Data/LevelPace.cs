@@ -10,7 +10,8 @@ namespace Game.Tests.Data;
 /// </summary>
 internal static class LevelPace
 {
-    public const float CutsPerSecond = 20f;
+    // Measured with the autoplay bot over levels 1 and 10 to 17 (cuts while a candy was under the knife).
+    public const float CutsPerSecond = 15f;
     public const float CandyGap = 0.5f;
     public const float ReleaseMargin = 0.2f;
 
