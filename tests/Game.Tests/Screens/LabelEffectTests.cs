@@ -138,4 +138,18 @@ public class LabelEffectTests
         Assert.Equal(Vector2.Zero, rect.Scale);
         Assert.InRange(frames, 6, 8);
     }
+
+    [Fact]
+    public void A_rotator_spins_clockwise_at_its_speed_and_starts_upright_when_enabled_again()
+    {
+        var scene = new TestScene();
+        var shine = scene.Object("shine");
+        var rect = shine.AddComponent<UiRect>();
+        var rotator = shine.AddComponent(new UIRotator { speed = 90f });
+        scene.Step(60);
+        Assert.Equal(90f, rect.Rotation, 2);
+        rotator.Enabled = false;
+        rotator.Enabled = true;
+        Assert.Equal(0f, rect.Rotation);
+    }
 }
