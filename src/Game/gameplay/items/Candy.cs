@@ -40,6 +40,7 @@ public sealed class Candy : LevelItem
         var remainder = result.positive?.GetComponent<Candy>();
         IsCutted = true;
         KnifeHit?.Invoke(this);
+        TipOver();
         if (Placement is not null && Placement.RecordCut(Time.Time, Knife.CutInterval))
         {
             PerfectCut?.Invoke();
@@ -54,6 +55,25 @@ public sealed class Candy : LevelItem
     }
 
     protected override void OnExtendUpdate() => ReadyToDestroy?.Invoke(this);
+
+    /// <summary>A thin slice that has just come off falls forward onto its cut face, as a real slice does.</summary>
+    private void TipOver()
+    {
+        if (GameObject.GetComponent<Platform.Physics.Rigidbody>() is not { } body
+            || GameObject.GetComponent<Platform.Rendering.MeshRenderer>()?.Mesh is not { } mesh)
+        {
+            return;
+        }
+        var (min, max) = mesh.Bounds;
+        if (max.Z - min.Z < (max.Y - min.Y) * SliceTipRatio)
+        {
+            body.AngularVelocity += Transform.TransformDirection(Vector3.UnitX) * SliceTipSpin;
+        }
+    }
+
+    // Slices thinner than this share of their height tip over; the spin (radians a second) lays them flat.
+    private const float SliceTipRatio = 0.8f;
+    private const float SliceTipSpin = 5f;
 
     protected override void OnDestroy()
     {
