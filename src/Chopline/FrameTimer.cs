@@ -10,9 +10,7 @@ internal sealed class FrameTimer
 
     public void Begin() => startedAt = Stopwatch.GetTimestamp();
 
-    /// <summary>Ends the frame; time spent drawing (measured by the caller) is left out.</summary>
-    public void End(double excludedMilliseconds = 0) =>
-        milliseconds.Add(Math.Max(0, Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds - excludedMilliseconds));
+    public void End() => milliseconds.Add(Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds);
 
     public FramePercentiles Percentiles()
     {

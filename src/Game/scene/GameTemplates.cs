@@ -11,9 +11,6 @@ using Platform.Scene;
 /// </summary>
 public static class GameTemplates
 {
-    public const string KnifeTag = "Knife";
-    public const string ObstacleTag = "Obstacle";
-
     public static void Register(TemplateRegistry templates, GameContent content)
     {
         // Looks are made once and shared by every copy: a cut gives a piece new meshes, it never edits them.
@@ -56,7 +53,7 @@ public static class GameTemplates
     private static GameObject BuildBoard(World world, LevelItemModel model)
     {
         var look = BoardArt.Shared;
-        var root = new GameObject(world, model.template) { Tag = ObstacleTag };
+        var root = new GameObject(world, model.template) { Tag = SceneTags.Obstacle };
         AddLook(root, look.Mesh, [look.Material]);
         root.AddComponent(new BoxCollider { Size = BoardArt.Size, Center = new Vector3(0, BoardArt.Size.Y / 2, 0) });
         root.AddComponent<Rigidbody>();
@@ -99,7 +96,7 @@ public static class GameTemplates
         AddLook(new GameObject(world, "Handle", model.Transform), look.Handle, [look.HandleMaterial]).CastsBlobShadow = false;
         // The cutting edge is a trigger: candies feel it, nothing is pushed by it.
         var (min, max) = look.Blade.Bounds;
-        var edge = new GameObject(world, "Edge", model.Transform) { Tag = KnifeTag };
+        var edge = new GameObject(world, "Edge", model.Transform) { Tag = SceneTags.Knife };
         edge.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(max.X - min.X, max.Y - min.Y, 0.12f), Center = new Vector3((min.X + max.X) / 2, (min.Y + max.Y) / 2, 0) });
         root.AddComponent<Animator>().AddTrigger("Show Line", look.ShowLineClip());
         root.AddComponent<Knife>();

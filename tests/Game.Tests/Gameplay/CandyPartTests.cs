@@ -18,7 +18,7 @@ public class CandyPartTests
         }).ToList();
         part.Initalize(slices, new Vector3(0, 0, 1.5f));
         var knife = scene.Object("Knife");
-        knife.Tag = GameTemplates.KnifeTag;
+        knife.Tag = SceneTags.Knife;
         return (scene, part, knife.AddComponent(new BoxCollider { IsTrigger = true }));
     }
 

@@ -49,7 +49,7 @@ public sealed class CandyPart : Script
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(GameTemplates.KnifeTag))
+        if (!other.CompareTag(SceneTags.Knife))
         {
             return;
         }

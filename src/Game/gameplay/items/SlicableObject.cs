@@ -17,7 +17,7 @@ public sealed class SlicableObject : SliceableObject
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(GameTemplates.KnifeTag))
+        if (other.CompareTag(SceneTags.Knife))
         {
             triggerStay = true;
         }
@@ -25,7 +25,7 @@ public sealed class SlicableObject : SliceableObject
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (other.CompareTag(GameTemplates.KnifeTag))
+        if (other.CompareTag(SceneTags.Knife))
         {
             triggerStay = false;
         }

@@ -8,7 +8,7 @@ public sealed class KnifeZone : Script
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (Knife.Active && BearsTag(other.GameObject, "Obstacle") && Knife is { IsDestroyed: false } knife)
+        if (Knife.Active && BearsTag(other.GameObject, SceneTags.Obstacle) && Knife is { IsDestroyed: false } knife)
         {
             knife.OnObstacleHit();
         }
