@@ -12,6 +12,9 @@ internal static class GameRunner
 {
     private const int HeadlessFramesByDefault = 600;
 
+    /// <summary>Exit code when the content leaves nothing to play.</summary>
+    public const int CannotStart = 3;
+
     // Until the home screen and the game flow arrive, the game opens straight into play at level 1.
     private const int FirstLevel = 1;
 
@@ -37,6 +40,12 @@ internal static class GameRunner
             });
             var sceneName = options.Demo ? DemoScene.Name : GameScene.Name;
             return options.Headless ? RunHeadless(world, options, sceneName, counter) : WindowHost.Run(world, options, sceneName);
+        }
+        catch (GameCannotStartException e)
+        {
+            // Already in the log with every file that was left out; the player gets the reason, not a trace.
+            Console.Error.WriteLine($"chopline: {e.Message}");
+            return CannotStart;
         }
         finally
         {

@@ -1,4 +1,3 @@
-using Platform.Logging;
 using Platform.Physics;
 using Platform.Scene;
 
@@ -17,10 +16,9 @@ public static class GameScene
         _ = new PhysicsWorld(world);
         ServiceObjects.Build(world, options.Ads);
         var content = GameContent.Load(world.Resources);
-        if (content.FatalProblem is not null)
+        if (content.FatalProblem is { } problem)
         {
-            Log.Error("The game has nothing to play and shows an empty belt.");
-            return;
+            throw new GameCannotStartException(problem);
         }
         GameTemplates.Register(world.Templates, content);
         KnifeIcons.RegisterAll(world.Resources, content.Knives.Select(k => (k.id, k.template)));
