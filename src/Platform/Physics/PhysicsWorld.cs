@@ -33,6 +33,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
     private readonly List<(Collider A, Collider B)> overlapsThisStep = [];
     private readonly HashSet<(long, long)> overlapKeysThisStep = [];
     private Dictionary<(long, long), (Collider A, Collider B)> overlaps = [];
+    private Dictionary<(long, long), (Collider A, Collider B)> overlapsBefore = [];
     private long nextOrder;
 
     public PhysicsWorld(World world)
@@ -71,7 +72,9 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
 
     public void DispatchTriggerEvents()
     {
-        var current = new Dictionary<(long, long), (Collider A, Collider B)>(overlapsThisStep.Count);
+        // The two maps take turns, so a step allocates nothing for its overlaps.
+        var current = overlapsBefore;
+        current.Clear();
         foreach (var (a, b) in overlapsThisStep)
         {
             current[Key(a, b)] = (a, b);
@@ -90,6 +93,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
                 Send((a, b), enter: true);
             }
         }
+        overlapsBefore = overlaps;
         overlaps = current;
     }
 

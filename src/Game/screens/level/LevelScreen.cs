@@ -20,6 +20,9 @@ public sealed class LevelScreen : Screen
     public Image[] lives = [];
     private LevelModel? model;
     private Command? resultCommand;
+    private int shownLevel = -1;
+    private int shownScore = -1;
+    private int shownMultiplier = -1;
 
     /// <summary>Praises a perfect cut; one that comes while a praise runs follows it.</summary>
     public void OnPerfectCut()
@@ -76,17 +79,22 @@ public sealed class LevelScreen : Screen
         {
             levelProgress.FillAmount = Math.Clamp(model.Score / (float)model.TargetScore, 0f, 1f);
         }
-        if (levelInfo is not null)
+        // The model changes every frame; the texts are made anew only when their number changes.
+        if (levelInfo is not null && (shownLevel != model.Level || levelInfo.Text.Length == 0))
         {
+            shownLevel = model.Level;
             levelInfo.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", model.Level);
         }
-        if (levelScore is not null)
+        if (levelScore is not null && (shownScore != model.Score || levelScore.Text.Length == 0))
         {
+            shownScore = model.Score;
             levelScore.Text = model.Score.ToString(CultureInfo.InvariantCulture);
         }
-        if (levelMultiplier is not null)
+        var wholeMultiplier = Math.Clamp((int)MathF.Floor(model.Multiplier), 1, 5);
+        if (levelMultiplier is not null && (shownMultiplier != wholeMultiplier || levelMultiplier.Text.Length == 0))
         {
-            levelMultiplier.Text = string.Format(CultureInfo.InvariantCulture, "X{0}", Math.Clamp((int)MathF.Floor(model.Multiplier), 1, 5));
+            shownMultiplier = wholeMultiplier;
+            levelMultiplier.Text = string.Format(CultureInfo.InvariantCulture, "X{0}", wholeMultiplier);
         }
         if (levelMultiplierImage is not null)
         {
