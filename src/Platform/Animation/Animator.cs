@@ -13,10 +13,6 @@ public sealed class Animator : Script
 
     public void AddTrigger(string trigger, AnimationClip clip) => clips[trigger] = clip;
 
-    public bool HasTrigger(string trigger) => clips.ContainsKey(trigger);
-
-    public bool IsPlaying(string trigger) => clips.TryGetValue(trigger, out var clip) && playing.Exists(p => p.Clip == clip);
-
     public void SetTrigger(string trigger)
     {
         if (!clips.TryGetValue(trigger, out var clip))

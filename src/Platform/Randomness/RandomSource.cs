@@ -5,15 +5,13 @@ namespace Platform.Randomness;
 /// <summary>The one seedable random source of a world; a run with a seed repeats exactly.</summary>
 public sealed class RandomSource
 {
-    private Random random;
+    private readonly Random random;
 
     public RandomSource(int seed) => random = new Random(seed);
 
     public RandomSource() : this(Environment.TickCount)
     {
     }
-
-    public void Reseed(int seed) => random = new Random(seed);
 
     /// <summary>An integer in [min, max); returns min when the range is empty.</summary>
     public int Range(int min, int max) => max <= min ? min : random.Next(min, max);

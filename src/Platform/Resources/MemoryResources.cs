@@ -11,8 +11,6 @@ public sealed class MemoryResources : ResourceFolders
         return this;
     }
 
-    public void Remove(string path) => files.Remove(path);
-
     protected override IEnumerable<string> ListFiles(string folder) =>
         files.Keys.Where(p =>
         {

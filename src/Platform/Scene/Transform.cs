@@ -91,21 +91,7 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(WorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
-    }
-
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
-    {
-        Rotation = rotation;
-        Position = position;
-    }
 
     /// <summary>Moves the object under a new parent; by default the world placement is kept.</summary>
     public void SetParent(Transform? parent, bool keepWorldPlacement = true)

@@ -147,8 +147,6 @@ public sealed class World
         }
     }
 
-    public GameObject? FindObject(string name) => objects.FirstOrDefault(o => o.Name == name && !o.IsDestroyed);
-
     /// <summary>
     /// Objects built inside the scope get their creation and enable hooks when it closes, after the builder
     /// has given them their settings and placement.
