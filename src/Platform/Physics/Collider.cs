@@ -49,11 +49,11 @@ public abstract class Collider : Component
         if (World.Physics is PhysicsWorld physics)
         {
             Order = physics.NextOrder();
-            physics.Register(this);
+            physics.MarkShapesChanged(this);
         }
     }
 
-    protected internal override void OnDetached() => (World.Physics as PhysicsWorld)?.Unregister(this);
+    protected internal override void OnDetached() => Changed();
 
     protected internal override void OnActiveInHierarchyChanged() => Changed();
 

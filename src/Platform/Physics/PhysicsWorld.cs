@@ -25,7 +25,6 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
     private readonly World world;
     private readonly JitterWorld jitter;
     private readonly List<Rigidbody> rigidbodies = [];
-    private readonly List<Collider> colliders = [];
     private readonly Dictionary<GameObject, StaticBody> statics = [];
     private readonly HashSet<Rigidbody> changedBodies = [];
     private readonly HashSet<GameObject> changedStatics = [];
@@ -131,25 +130,10 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         body.Body = null;
         changedBodies.Remove(body);
         // Its colliders fall back to the next body above, or become static.
-        foreach (var collider in colliders)
+        foreach (var collider in body.GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
         {
-            if (!collider.IsDestroyed && collider.GameObject.Transform.IsWithin(body.Transform))
-            {
-                MarkShapesChanged(collider);
-            }
+            MarkShapesChanged(collider);
         }
-    }
-
-    internal void Register(Collider collider)
-    {
-        colliders.Add(collider);
-        MarkShapesChanged(collider);
-    }
-
-    internal void Unregister(Collider collider)
-    {
-        colliders.Remove(collider);
-        MarkShapesChanged(collider);
     }
 
     internal void MarkBodyChanged(Rigidbody body) => changedBodies.Add(body);
@@ -225,7 +209,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         {
             return;
         }
-        var own = colliders.Where(c => Usable(c) && c.AttachedRigidbody == owner).ToList();
+        var own = owner.GameObject.GetComponentsInChildren<Collider>().Where(c => c.AttachedRigidbody == owner).ToList();
         var frame = RigidFrame(owner.Transform);
         var shapes = new List<(RigidBodyShape Shape, Collider Collider)>();
         foreach (var collider in own)
@@ -280,14 +264,14 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         {
             return;
         }
-        var own = colliders.Where(c => Usable(c) && c.GameObject == obj && c.AttachedRigidbody is null).ToList();
+        var own = obj.GetComponents<Collider>().Where(c => c.AttachedRigidbody is null).ToList();
         if (own.Count == 0)
         {
             return;
         }
         var frame = RigidFrame(obj.Transform);
         var body = jitter.CreateRigidBody();
-        var holder = new StaticBody(body, old?.Order ?? NextOrder());
+        var holder = new StaticBody(body, obj);
         foreach (var collider in own)
         {
             if (collider.CreateShape(collider.Transform.WorldMatrix * Inverse(frame)) is { } shape)
@@ -302,8 +286,6 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         obj.Transform.Moved += holder.OnMoved;
         statics[obj] = holder;
     }
-
-    private static bool Usable(Collider c) => !c.IsDestroyed && !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
 
     private void RemoveBody(JitterBody? body)
     {
@@ -353,11 +335,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         {
             if (holder.Moved)
             {
-                var obj = holder.Body.Shapes.Count > 0 && shapeOwners.TryGetValue(holder.Body.Shapes[0], out var c) ? c.GameObject : null;
-                if (obj is not null)
-                {
-                    PlaceBody(holder.Body, obj.Transform, Vector3.Zero);
-                }
+                PlaceBody(holder.Body, holder.Owner.Transform, Vector3.Zero);
                 holder.Moved = false;
             }
         }
@@ -438,11 +416,11 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
     }
 
     /// <summary>The body that holds the colliders of an object that has no rigid body above it.</summary>
-    private sealed class StaticBody(JitterBody body, long order)
+    private sealed class StaticBody(JitterBody body, GameObject owner)
     {
         public JitterBody Body { get; } = body;
 
-        public long Order { get; } = order;
+        public GameObject Owner { get; } = owner;
 
         public bool Moved { get; set; }
 

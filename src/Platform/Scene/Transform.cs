@@ -150,19 +150,6 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>This transform or one of its parents is the given one.</summary>
-    public bool IsWithin(Transform ancestor)
-    {
-        for (var t = this; t is not null; t = t.Parent)
-        {
-            if (t == ancestor)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
     internal void RemoveChild(Transform child) => children.Remove(child);
 
     /// <summary>Placement written by the physics step: moves the object without telling its own body.</summary>
