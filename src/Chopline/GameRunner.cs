@@ -76,7 +76,7 @@ internal static class GameRunner
             timer.End();
         }
         // The report reads the scene, so it is taken before the scene shuts down.
-        var report = options.Report is null ? null : RunReport.Measure(world, host.FramesRun, wall.Elapsed.TotalSeconds, timer, counter).ToJson(world);
+        var report = options.Report is null ? null : RunReport.Measure(host.FramesRun, wall.Elapsed.TotalSeconds, timer, counter).ToJson(world);
         world.Shutdown();
         if (options.Report is { } target && report is not null)
         {
@@ -114,12 +114,7 @@ internal static class GameRunner
             Log.AddSink(sink);
             return sink;
         }
-        catch (IOException e)
-        {
-            Log.Warning($"The log file could not be opened ({e.Message}); the log goes to the console only.");
-            return null;
-        }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The log file could not be opened ({e.Message}); the log goes to the console only.");
             return null;

@@ -16,7 +16,7 @@ internal sealed class RunReport
 
     public required int Errors { get; init; }
 
-    public static RunReport Measure(World world, long frames, double wallSeconds, FrameTimer timer, LogCounter log) => new()
+    public static RunReport Measure(long frames, double wallSeconds, FrameTimer timer, LogCounter log) => new()
     {
         Frames = frames,
         WallSeconds = wallSeconds,

@@ -23,12 +23,7 @@ public sealed class DirectoryResources(string root) : ResourceFolders
         {
             return File.ReadAllText(Path.Combine(Root, path));
         }
-        catch (IOException e)
-        {
-            Log.Error($"Resource {path} could not be read: {e.Message}");
-            return null;
-        }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Resource {path} could not be read: {e.Message}");
             return null;

@@ -42,7 +42,12 @@ public abstract class ResourceFolders
         var slash = normalized.LastIndexOf('/');
         var folder = slash < 0 ? "" : normalized[..slash];
         var name = slash < 0 ? normalized : normalized[(slash + 1)..];
-        return LoadAllTexts(folder).FirstOrDefault(t => t.Name == name);
+        // Only the file asked for is read; the first in ordinal order wins when extensions differ.
+        var file = ListFiles(folder)
+            .Where(f => System.IO.Path.GetFileNameWithoutExtension(f) == name)
+            .Order(StringComparer.Ordinal)
+            .FirstOrDefault();
+        return file is not null && ReadFile(file) is { } text ? new TextResource(name, file, text) : null;
     }
 
     /// <summary>

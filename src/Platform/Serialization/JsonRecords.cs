@@ -34,13 +34,7 @@ public static class JsonRecords
             error = "";
             return true;
         }
-        catch (JsonException e)
-        {
-            value = default;
-            error = e.Message;
-            return false;
-        }
-        catch (NotSupportedException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             value = default;
             error = e.Message;
