@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Input;
+using Platform.Meshes;
 using Platform.Rendering;
 using Platform.Scene;
 
@@ -16,6 +17,9 @@ public sealed class AutoplayInput(World world) : PointerState
     public const float BoardClearance = 0.45f;
 
     private static readonly Vector2 ScreenCentre = new(540, 960);
+
+    // Meshes are never edited once made (a cut makes new ones), so each mesh's bounds are worked out once.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Tuple<Vector3, Vector3>> bounds = [];
 
     protected override (bool Held, Vector2 Position) Read()
     {
@@ -59,7 +63,7 @@ public sealed class AutoplayInput(World world) : PointerState
     }
 
     /// <summary>The world z range the object's drawn meshes cover.</summary>
-    private static (float Min, float Max) Extent(GameObject obj)
+    private (float Min, float Max) Extent(GameObject obj)
     {
         var min = float.MaxValue;
         var max = float.MinValue;
@@ -69,7 +73,7 @@ public sealed class AutoplayInput(World world) : PointerState
             {
                 continue;
             }
-            var (low, high) = mesh.Bounds;
+            var (low, high) = bounds.GetValue(mesh, static m => m.Bounds.ToTuple());
             var matrix = renderer.Transform.WorldMatrix;
             for (var corner = 0; corner < 8; corner++)
             {
