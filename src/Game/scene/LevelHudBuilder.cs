@@ -16,20 +16,20 @@ internal static class LevelHudBuilder
 
     public static LevelHud Build(World world)
     {
-        var canvas = UiKit.Canvas(world, "Level Screen", sortOrder: 10, enabled: false, blocksPointer: false);
+        var canvas = HudCanvas(world, "Level Screen", sortOrder: 10, enabled: false, blocksPointer: false);
         var root = canvas.Transform;
-        var top = UiKit.TopCentre;
+        var top = new Vector2(0.5f, 0f);
 
-        UiKit.Image(world, root, "Top Panel", top, new Vector2(0, 150), new Vector2(980, 240), UiKit.Panel(new Color(1f, 1f, 1f, 0.82f), new Color(1f, 0.62f, 0.72f)));
-        var levelInfo = UiKit.Text(world, root, "Level", "LEVEL 1", 54, top, new Vector2(-300, 80), new Vector2(360, 70), Ink);
+        UiBuilder.Image(root, "Top Panel", top, new Vector2(980, 240), new Vector2(0, 150), Panel(new Color(1f, 1f, 1f, 0.82f), new Color(1f, 0.62f, 0.72f)), null, UiBuilder.Centre);
+        var levelInfo = UiBuilder.Text(root, "Level", "LEVEL 1", 54, Ink, top, new Vector2(360, 70), new Vector2(-300, 80), UiBuilder.Centre);
         levelInfo.OutlineWidth = 0;
         levelInfo.ShadowColor = Color.Clear;
-        var score = UiKit.Text(world, root, "Score", "0", 96, top, new Vector2(0, 82), new Vector2(420, 110), new Color(1f, 0.5f, 0.62f));
+        var score = UiBuilder.Text(root, "Score", "0", 96, new Color(1f, 0.5f, 0.62f), top, new Vector2(420, 110), new Vector2(0, 82), UiBuilder.Centre);
         score.OutlineColor = Cream;
         score.OutlineWidth = 6;
 
-        UiKit.Image(world, root, "Progress Back", top, new Vector2(0, 190), new Vector2(860, 52), HudArt.ProgressFrame());
-        var progress = UiKit.Image(world, root, "Progress", top, new Vector2(0, 190), new Vector2(836, 36), HudArt.ProgressFill());
+        UiBuilder.Image(root, "Progress Back", top, new Vector2(860, 52), new Vector2(0, 190), HudArt.ProgressFrame(), null, UiBuilder.Centre);
+        var progress = UiBuilder.Image(root, "Progress", top, new Vector2(836, 36), new Vector2(0, 190), HudArt.ProgressFill(), null, UiBuilder.Centre);
         progress.FillMethod = FillMethod.Horizontal;
         progress.FillAmount = 0;
 
@@ -37,20 +37,20 @@ internal static class LevelHudBuilder
         for (var i = 0; i < LivesShown; i++)
         {
             var slot = new Vector2(200 + (i * 74), 80);
-            UiKit.Image(world, root, "Life Slot", top, slot, new Vector2(66, 66), HudArt.LifeSlot());
-            lives[i] = UiKit.Image(world, root, "Life", top, slot, new Vector2(54, 54), null);
+            UiBuilder.Image(root, "Life Slot", top, new Vector2(66, 66), slot, HudArt.LifeSlot(), null, UiBuilder.Centre);
+            lives[i] = UiBuilder.Image(root, "Life", top, new Vector2(54, 54), slot, null, null, UiBuilder.Centre);
             lives[i].PreserveAspect = true;
         }
 
         var bottom = new Vector2(0.5f, 1f);
-        UiKit.Image(world, root, "Multiplier Back", bottom, new Vector2(0, -110), new Vector2(620, 48), HudArt.MultiplierFrame());
-        var multiplierBar = UiKit.Image(world, root, "Multiplier Bar", bottom, new Vector2(0, -110), new Vector2(596, 30), HudArt.MultiplierFill());
+        UiBuilder.Image(root, "Multiplier Back", bottom, new Vector2(620, 48), new Vector2(0, -110), HudArt.MultiplierFrame(), null, UiBuilder.Centre);
+        var multiplierBar = UiBuilder.Image(root, "Multiplier Bar", bottom, new Vector2(596, 30), new Vector2(0, -110), HudArt.MultiplierFill(), null, UiBuilder.Centre);
         multiplierBar.FillMethod = FillMethod.Horizontal;
-        var multiplier = UiKit.Text(world, root, "Multiplier", "X1", 80, bottom, new Vector2(0, -190), new Vector2(260, 100), new Color(1f, 0.85f, 0.35f));
+        var multiplier = UiBuilder.Text(root, "Multiplier", "X1", 80, new Color(1f, 0.85f, 0.35f), bottom, new Vector2(260, 100), new Vector2(0, -190), UiBuilder.Centre);
         multiplier.OutlineColor = new Color(0.45f, 0.2f, 0.1f, 0.9f);
         multiplier.OutlineWidth = 6;
 
-        var praise = UiKit.Text(world, root, "Praise", "", 110, UiKit.Centre, new Vector2(0, -260), new Vector2(1000, 160), new Color(1f, 0.92f, 0.4f));
+        var praise = UiBuilder.Text(root, "Praise", "", 110, new Color(1f, 0.92f, 0.4f), UiBuilder.Centre, new Vector2(1000, 160), new Vector2(0, -260), UiBuilder.Centre);
         praise.OutlineColor = new Color(0.75f, 0.22f, 0.4f);
         praise.OutlineWidth = 8;
         praise.GetComponent<UiRect>()!.Scale = Vector2.Zero;
@@ -66,9 +66,20 @@ internal static class LevelHudBuilder
             lives = lives,
         });
 
-        var splashCanvas = UiKit.Canvas(world, "Splash", sortOrder: 20, blocksPointer: false);
-        var splash = UiKit.Image(world, splashCanvas.Transform, "Splash Image", UiKit.Centre, Vector2.Zero, Vector2.Zero, HudArt.Splash(), new Color(1f, 1f, 1f, 0f));
+        var splashCanvas = HudCanvas(world, "Splash", sortOrder: 20, blocksPointer: false);
+        var splash = UiBuilder.Image(splashCanvas.Transform, "Splash Image", UiBuilder.Centre, Vector2.Zero, Vector2.Zero, HudArt.Splash(), new Color(1f, 1f, 1f, 0f), UiBuilder.Centre);
         splash.GetComponent<UiRect>()!.Fill();
         return new LevelHud(screen, multiplier.GetComponent<UiRect>()!, splash);
     }
+
+    private static GameObject HudCanvas(World world, string name, int sortOrder, bool enabled = true, bool blocksPointer = true)
+    {
+        var obj = new GameObject(world, name);
+        obj.AddComponent(new Canvas { SortOrder = sortOrder, Enabled = enabled, BlocksPointer = blocksPointer });
+        obj.AddComponent<UiRect>().Fill();
+        return obj;
+    }
+
+    private static Picture Panel(Color fill, Color? border = null) =>
+        GeneratedPictures.RoundedPanel(128, 128, 40, new PanelStyle(fill) { Border = border, BorderWidth = border is null ? 0 : 6 });
 }

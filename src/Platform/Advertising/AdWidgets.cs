@@ -18,14 +18,6 @@ internal static class AdWidgets
         return root;
     }
 
-    /// <summary>A rectangle whose pivot sits at <paramref name="anchor"/> of the parent, moved by <paramref name="offset"/>.</summary>
-    public static GameObject Rect(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default)
-    {
-        var obj = new GameObject(parent.GameObject.World, name, parent);
-        obj.AddComponent(new UiRect { AnchorMin = anchor, AnchorMax = anchor, Pivot = anchor, Size = size, Position = offset });
-        return obj;
-    }
-
     /// <summary>A full-screen layer that takes every press, so nothing behind it reacts.</summary>
     public static Image Backdrop(Transform parent, Color color)
     {
@@ -35,29 +27,18 @@ internal static class AdWidgets
     }
 
     public static Image Panel(Transform parent, string name, Color color, Vector2 anchor, Vector2 size, Vector2 offset = default) =>
-        Rect(parent, name, anchor, size, offset).AddComponent(new Image { Color = color, RaycastTarget = false });
-
-    public static Label Text(Transform parent, string name, string text, float fontSize, Color color, Vector2 anchor, Vector2 size, Vector2 offset = default) =>
-        Rect(parent, name, anchor, size, offset).AddComponent(new Label { Text = text, FontSize = fontSize, Color = color });
-
-    /// <summary>Text that fills its parent rectangle.</summary>
-    public static Label Caption(Transform parent, string text, float fontSize, Color color)
-    {
-        var obj = new GameObject(parent.GameObject.World, "Caption", parent);
-        obj.AddComponent(new UiRect()).Fill();
-        return obj.AddComponent(new Label { Text = text, FontSize = fontSize, Color = color });
-    }
+        UiBuilder.Image(parent, name, anchor, size, offset, null, color);
 
     /// <summary>A coloured button with a caption; the image gives it its look and its pressable area.</summary>
     public static Button Button(Transform parent, string name, string caption, float fontSize, Color color, Vector2 anchor, Vector2 size, Vector2 offset, Action onClick)
     {
-        var obj = Rect(parent, name, anchor, size, offset);
+        var obj = UiBuilder.Rect(parent, name, anchor, size, offset);
         obj.AddComponent(new Image { Color = color, RaycastTarget = true });
         var button = obj.AddComponent(new Button());
         button.AddListener(onClick);
         if (caption.Length > 0)
         {
-            Caption(obj.Transform, caption, fontSize, Color.White);
+            UiBuilder.Caption(obj.Transform, caption, fontSize, Color.White);
         }
         return button;
     }
@@ -66,7 +47,7 @@ internal static class AdWidgets
     public static void AdBadge(Transform parent, Vector2 anchor, Vector2 offset, float scale = 1f)
     {
         var badge = Panel(parent, "Ad Badge", Ink.WithAlpha(0.85f), anchor, new Vector2(96, 56) * scale, offset);
-        Caption(badge.Transform, "AD", 38 * scale, new Color(1f, 0.86f, 0.3f));
+        UiBuilder.Caption(badge.Transform, "AD", 38 * scale, new Color(1f, 0.86f, 0.3f));
     }
 
     public static Image? Artwork(Transform parent, Picture? picture, Vector2 anchor, Vector2 size, Vector2 offset)
@@ -75,7 +56,7 @@ internal static class AdWidgets
         {
             return null;
         }
-        return Rect(parent, "Artwork", anchor, size, offset)
+        return UiBuilder.Rect(parent, "Artwork", anchor, size, offset)
             .AddComponent(new Image { Picture = picture, PreserveAspect = true, RaycastTarget = false });
     }
 

@@ -16,7 +16,7 @@ internal sealed class BannerStrip
     {
         size = BannerPlacement.Size(maxSize);
         root = AdWidgets.Canvas(owner, "Banner", sortOrder);
-        strip = AdWidgets.Rect(root.Transform, "Strip", BannerPlacement.Anchor(position), size);
+        strip = UiBuilder.Rect(root.Transform, "Strip", BannerPlacement.Anchor(position), size);
         strip.AddComponent(new Image { Color = AdWidgets.Ink, RaycastTarget = true });
         Strip = strip.AddComponent(new Button());
         Strip.AddListener(onClick);
@@ -64,10 +64,10 @@ internal sealed class BannerStrip
         AdWidgets.Artwork(accent.Transform, creative.Picture, new Vector2(0.5f, 0.5f), new Vector2(tile - pad, tile - pad), Vector2.Zero);
         var ctaWidth = height * 1.4f;
         var textWidth = size.X - tile - ctaWidth - (4 * pad);
-        var headline = AdWidgets.Text(t, "Headline", creative.Headline, height * 0.3f, Color.White, left, new Vector2(textWidth, height * 0.8f), new Vector2(tile + (2 * pad), 0));
+        var headline = UiBuilder.Text(t, "Headline", creative.Headline, height * 0.3f, Color.White, left, new Vector2(textWidth, height * 0.8f), new Vector2(tile + (2 * pad), 0));
         headline.Alignment = TextAlignment.Left;
         var cta = AdWidgets.Panel(t, "Call To Action", creative.Accent, right, new Vector2(ctaWidth, height * 0.55f), new Vector2(-pad, 0));
-        AdWidgets.Caption(cta.Transform, creative.CallToAction, height * 0.22f, Color.White);
+        UiBuilder.Caption(cta.Transform, creative.CallToAction, height * 0.22f, Color.White);
         AdWidgets.AdBadge(t, new Vector2(1f, 0f), new Vector2(-8, 8), height / 250f);
     }
 
@@ -78,9 +78,9 @@ internal sealed class BannerStrip
         var pad = size.X * 0.05f;
         var art = (size.Y * 0.5f) - pad;
         AdWidgets.Artwork(t, creative.Picture, new Vector2(0.5f, 0f), new Vector2(art, art), new Vector2(0, pad));
-        AdWidgets.Text(t, "Headline", creative.Headline, size.Y * 0.08f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(size.X - (2 * pad), size.Y * 0.2f), new Vector2(0, size.Y * 0.12f));
+        UiBuilder.Text(t, "Headline", creative.Headline, size.Y * 0.08f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(size.X - (2 * pad), size.Y * 0.2f), new Vector2(0, size.Y * 0.12f));
         var cta = AdWidgets.Panel(t, "Call To Action", creative.Accent, new Vector2(0.5f, 1f), new Vector2(size.X * 0.6f, size.Y * 0.16f), new Vector2(0, -pad));
-        AdWidgets.Caption(cta.Transform, creative.CallToAction, size.Y * 0.07f, Color.White);
+        UiBuilder.Caption(cta.Transform, creative.CallToAction, size.Y * 0.07f, Color.White);
         AdWidgets.AdBadge(t, Vector2.Zero, new Vector2(8, 8), size.Y / 400f);
     }
 

@@ -27,7 +27,7 @@ internal sealed class InterstitialOverlay
         AdWidgets.Backdrop(root.Transform, new Color(0.03f, 0.03f, 0.06f, 0.8f));
 
         // The close button sits beside the card, not in it, so a press on it is never also a click on the card.
-        var frame = AdWidgets.Rect(root.Transform, "Card Frame", new Vector2(0.5f, 0.5f), CardSize);
+        var frame = UiBuilder.Rect(root.Transform, "Card Frame", new Vector2(0.5f, 0.5f), CardSize);
         var card = new GameObject(owner.World, "Card", frame.Transform);
         card.AddComponent(new UiRect()).Fill();
         card.AddComponent(new Image { Color = AdWidgets.Paper, RaycastTarget = true });
@@ -36,12 +36,12 @@ internal sealed class InterstitialOverlay
         var top = new Vector2(0.5f, 0f);
         var band = AdWidgets.Panel(card.Transform, "Header", creative.Accent, top, new Vector2(CardSize.X, 190));
         AdWidgets.AdBadge(band.Transform, new Vector2(0f, 0.5f), new Vector2(40, 0));
-        AdWidgets.Text(card.Transform, "Headline", creative.Headline, 70, AdWidgets.Ink, top, new Vector2(800, 140), new Vector2(0, 230));
+        UiBuilder.Text(card.Transform, "Headline", creative.Headline, 70, AdWidgets.Ink, top, new Vector2(800, 140), new Vector2(0, 230));
         AdWidgets.Artwork(card.Transform, creative.Picture, new Vector2(0.5f, 0.5f), new Vector2(560, 560), new Vector2(0, -20));
-        AdWidgets.Text(card.Transform, "Body", creative.Body, 46, AdWidgets.Ink.WithAlpha(0.75f), new Vector2(0.5f, 1f), new Vector2(760, 130), new Vector2(0, -290)).WordWrap = true;
+        UiBuilder.Text(card.Transform, "Body", creative.Body, 46, AdWidgets.Ink.WithAlpha(0.75f), new Vector2(0.5f, 1f), new Vector2(760, 130), new Vector2(0, -290)).WordWrap = true;
 
         var cta = AdWidgets.Panel(card.Transform, "Call To Action", creative.Accent, new Vector2(0.5f, 1f), new Vector2(620, 150), new Vector2(0, -90));
-        callToAction = AdWidgets.Caption(cta.Transform, creative.CallToAction, 58, Color.White);
+        callToAction = UiBuilder.Caption(cta.Transform, creative.CallToAction, 58, Color.White);
         Card.AddListener(() =>
         {
             callToAction.Text = "THANK YOU!";
@@ -52,7 +52,7 @@ internal sealed class InterstitialOverlay
         var closeOffset = new Vector2(-44, 44);
         var closeSize = new Vector2(110, 110);
         var waiting = AdWidgets.Panel(frame.Transform, "Close Countdown", AdWidgets.Ink.WithAlpha(0.45f), corner, closeSize, closeOffset);
-        countdown = AdWidgets.Caption(waiting.Transform, "", 52, Color.White);
+        countdown = UiBuilder.Caption(waiting.Transform, "", 52, Color.White);
         Close = AdWidgets.Button(frame.Transform, "Close", "X", 56, AdWidgets.Ink, corner, closeSize, closeOffset, onClose);
         closeControl = Close.GameObject;
         closeControl.SetActive(false);

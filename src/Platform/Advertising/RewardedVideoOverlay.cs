@@ -31,17 +31,17 @@ internal sealed class RewardedVideoOverlay
         AdWidgets.Backdrop(root.Transform, new Color(0.02f, 0.02f, 0.04f, 0.96f));
 
         var center = new Vector2(0.5f, 0.5f);
-        var stageObject = AdWidgets.Rect(root.Transform, "Stage", center, new Vector2(1000, 1000), new Vector2(0, -80));
+        var stageObject = UiBuilder.Rect(root.Transform, "Stage", center, new Vector2(1000, 1000), new Vector2(0, -80));
         stageObject.AddComponent(new Image { Color = Color.Lerp(creative.Accent, Color.Black, 0.35f), RaycastTarget = true });
         Stage = stageObject.AddComponent(new Button());
         Stage.AddListener(onClick);
         artwork = AdWidgets.Artwork(stageObject.Transform, creative.Picture, center, ArtworkSize, Vector2.Zero)?.Rect;
-        AdWidgets.Text(stageObject.Transform, "Headline", creative.Headline, 66, Color.White, new Vector2(0.5f, 1f), new Vector2(940, 120), new Vector2(0, -40));
+        UiBuilder.Text(stageObject.Transform, "Headline", creative.Headline, 66, Color.White, new Vector2(0.5f, 1f), new Vector2(940, 120), new Vector2(0, -40));
 
         AdWidgets.AdBadge(root.Transform, Vector2.Zero, new Vector2(50, 60));
-        countdown = AdWidgets.Text(root.Transform, "Countdown", "", 54, Color.White, new Vector2(1f, 0f), new Vector2(460, 90), new Vector2(-50, 60));
+        countdown = UiBuilder.Text(root.Transform, "Countdown", "", 54, Color.White, new Vector2(1f, 0f), new Vector2(460, 90), new Vector2(-50, 60));
         countdown.Alignment = TextAlignment.Right;
-        AdWidgets.Text(root.Transform, "Body", creative.Body, 46, Color.White.WithAlpha(0.8f), new Vector2(0.5f, 1f), new Vector2(940, 110), new Vector2(0, -360));
+        UiBuilder.Text(root.Transform, "Body", creative.Body, 46, Color.White.WithAlpha(0.8f), new Vector2(0.5f, 1f), new Vector2(940, 110), new Vector2(0, -360));
 
         var track = AdWidgets.Panel(root.Transform, "Progress Track", Color.White.WithAlpha(0.18f), new Vector2(0.5f, 1f), new Vector2(900, 34), new Vector2(0, -280));
         progress = AdWidgets.Panel(track.Transform, "Progress", new Color(1f, 0.8f, 0.25f), Vector2.Zero, Vector2.Zero);
