@@ -36,7 +36,7 @@ internal sealed class InterstitialOverlay
         var top = new Vector2(0.5f, 0f);
         var band = AdWidgets.Panel(card.Transform, "Header", creative.Accent, top, new Vector2(CardSize.X, 190));
         AdWidgets.AdBadge(band.Transform, new Vector2(0f, 0.5f), new Vector2(40, 0));
-        UiBuilder.Text(card.Transform, "Headline", creative.Headline, 70, AdWidgets.Ink, top, new Vector2(800, 140), new Vector2(0, 230));
+        UiBuilder.Text(card.Transform, "Headline", creative.Headline, 62, AdWidgets.Ink, top, new Vector2(800, 140), new Vector2(0, 230));
         AdWidgets.Artwork(card.Transform, creative.Picture, new Vector2(0.5f, 0.5f), new Vector2(560, 560), new Vector2(0, -20));
         UiBuilder.Text(card.Transform, "Body", creative.Body, 46, AdWidgets.Ink.WithAlpha(0.75f), new Vector2(0.5f, 1f), new Vector2(760, 130), new Vector2(0, -290)).WordWrap = true;
 
