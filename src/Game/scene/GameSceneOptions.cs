@@ -7,4 +7,7 @@ public sealed record GameSceneOptions
 
     /// <summary>Start this level at once, skipping the meta screens; nothing for the normal game.</summary>
     public int? QuickPlayLevel { get; init; }
+
+    /// <summary>Forget the saved game at the start of the run.</summary>
+    public bool WipeSave { get; init; }
 }
