@@ -14,7 +14,7 @@ public static class GameScene
     private static void Build(World world, GameSceneOptions options)
     {
         _ = new PhysicsWorld(world);
-        ServiceObjects.Build(world, options.Ads);
+        ServiceObjects.Build(world, options);
         var content = GameContent.Load(world.Resources);
         if (content.FatalProblem is { } problem)
         {
