@@ -61,7 +61,7 @@ internal static class GameRunner
     {
         if (options.Autoplay)
         {
-            world.Input = new AutoplayInput(world);
+            world.Input = Autoplayer(world, options);
         }
         var wall = Stopwatch.StartNew();
         world.BuildScene(sceneName);
@@ -90,6 +90,10 @@ internal static class GameRunner
         }
         return 0;
     }
+
+    /// <summary>The bot of --autoplay: the level player straight into a level, the whole-game player otherwise.</summary>
+    public static Platform.Input.IInputSource Autoplayer(World world, RunOptions options) =>
+        options.Level is null ? new GamePlayerInput(world, options.Seed) : new AutoplayInput(world);
 
     /// <summary>The settings store: the player's file in the window; headless runs keep theirs in memory unless given a data folder.</summary>
     private static IKeyValueStore OpenStore(RunOptions options)
