@@ -30,7 +30,8 @@ internal static class WindowHost
         world.BuildScene(sceneName);
 
         var frames = 0L;
-        while (!window.CloseRequested && (options.Frames is not { } limit || frames < limit))
+        var recorder = world.Find<RunRecorder>();
+        while (!window.CloseRequested && (options.Frames is not { } limit || frames < limit) && !GameRunner.AttemptsDone(options, recorder))
         {
             var keys = window.PressedKeys;
             if (keys.HasFlag(WindowKeys.FullScreen))
