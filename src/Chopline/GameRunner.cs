@@ -114,7 +114,7 @@ internal static class GameRunner
             }
             else
             {
-                File.WriteAllText(target, report + Environment.NewLine);
+                ReportFile.Write(target, report, Console.Error);
             }
         }
         return exitCode;

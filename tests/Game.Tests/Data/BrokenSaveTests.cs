@@ -51,6 +51,20 @@ public class BrokenSaveTests
     }
 
     [Fact]
+    public void An_integer_where_the_text_belongs_is_kept_as_the_integer()
+    {
+        keyValues.SetInt(GameProgressStore.SavedataKey, 41);
+        using var log = Log.Capture();
+
+        var model = store.LoadProgress();
+
+        Assert.Equal(1, model.level);
+        Assert.Equal(41, keyValues.GetInt(GameProgressStore.BrokenSavedataKey));
+        Assert.False(store.SavedataAvailable());
+        Assert.Contains("\"savedata.broken\"", Assert.Single(log.Messages(LogLevel.Error)), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Each_unreadable_text_is_kept_under_a_key_of_its_own()
     {
         foreach (var text in new[] { "first", "second", "third" })
