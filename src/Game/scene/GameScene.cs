@@ -55,6 +55,7 @@ public static class GameScene
             gradient = stage.Background,
         });
         levelController.RefreshLevelBackground(content.Levels[0]);
+        new GameObject(world, "Missions Handler").AddComponent(new MissionsHandler { levelGenerator = generator, levelController = levelController });
 
         var game = new GameObject(world, "Game Controller");
         var gameController = game.AddComponent(new GameController { knifeRoot = knifeRoot.Transform, knifeZone = knifeZone, cameraShake = cameraShake });
