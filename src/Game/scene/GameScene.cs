@@ -25,6 +25,10 @@ public static class GameScene
 
         var stage = StageBuilder.Build(world);
         var hud = LevelHudBuilder.Build(world);
+        var menus = new MenuKit(world);
+        // One slot per catalogue entry: the random knife and each knife asset.
+        ShopScreenBuilder.Build(menus, content.Knives.Count + 1);
+        MissionsPopUpBuilder.Build(menus);
 
         var knifeRoot = new GameObject(world, "Knife Root");
         knifeRoot.Transform.Position = SceneLayout.KnifeRoot;

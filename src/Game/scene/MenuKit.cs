@@ -104,6 +104,31 @@ internal sealed class MenuKit(World world)
         return label;
     }
 
+    /// <summary>A dark pill with a coin and the balance beside it; gives the balance's label.</summary>
+    public Label Coins(Transform parent, Vector2 anchor, Vector2 offset, float width = 320f)
+    {
+        const float height = 100f;
+        var pill = UiBuilder.Image(parent, "Coins", anchor, new Vector2(width, height), offset, Picture("pill", () => MenuArt.Plate(MenuArt.Ink.WithAlpha(0.6f), 50f)), null, Centre);
+        var left = new Vector2(0f, 0.5f);
+        UiBuilder.Image(pill.Transform, "Coin", left, new Vector2(84f), new Vector2(10f, 0), Picture("coin", MenuArt.Coin), null, left);
+        var right = new Vector2(1f, 0.5f);
+        var balance = UiBuilder.Text(pill.Transform, "Balance", "0", 60f, Color.White, right, new Vector2(width - 120f, height), new Vector2(-26f, -2f), right);
+        balance.Alignment = TextAlignment.Right;
+        balance.OutlineColor = MenuArt.Ink.WithAlpha(0.6f);
+        balance.OutlineWidth = 4f;
+        return balance;
+    }
+
+    /// <summary>A rounded bar in a frame; the fill's amount shows a share.</summary>
+    public Image Bar(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset)
+    {
+        var frame = UiBuilder.Image(parent, name, anchor, size, offset, Picture("bar frame", HudArt.ProgressFrame), null, Centre);
+        var fill = UiBuilder.Image(frame.Transform, "Fill", Centre, size - new Vector2(16f, 14f), Vector2.Zero, Picture("bar fill", HudArt.ProgressFill), null, Centre);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        return fill;
+    }
+
     private static Button KeyObject(Transform parent, string name, Picture picture, Vector2 anchor, Vector2 size, Vector2 offset)
     {
         var obj = UiBuilder.Rect(parent, name, anchor, size, offset, Centre);

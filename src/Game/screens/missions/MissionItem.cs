@@ -1,0 +1,64 @@
+using System.Globalization;
+using Platform.Scene;
+using Platform.Widgets;
+
+/// <summary>
+/// One row of the missions pop-up: the mission's title, reward and progress, and the claim button once
+/// the mission is completed. A slot without a mission shows that more are to come.
+/// </summary>
+public sealed class MissionItem : Script
+{
+    public const string NoMissionTitle = "New missions are on their way";
+
+    public Label? title;
+    public Label? reward;
+    public Image? progress;
+    public Button? claimButton;
+
+    /// <summary>The progress as "done / total" on the bar.</summary>
+    public Label? progressLabel;
+
+    /// <summary>The coin and reward, hidden for a slot without a mission.</summary>
+    public GameObject? rewardTag;
+
+    private MissionModel? model;
+
+    public event Action<MissionModel>? MissionRewardClaim;
+
+    public MissionModel? Model => model;
+
+    /// <summary>Fills the row; nothing (a slot the catalogue had no mission for) shows an empty row.</summary>
+    public void Initialize(MissionModel? model)
+    {
+        this.model = model;
+        if (title is not null)
+        {
+            title.Text = model?.title ?? NoMissionTitle;
+        }
+        rewardTag?.SetActive(model is not null);
+        if (reward is not null)
+        {
+            reward.Text = (model?.reward ?? 0).ToString(CultureInfo.InvariantCulture);
+        }
+        if (progress is not null)
+        {
+            // A target of 0 is reached from the start: a full bar, not a division by zero.
+            progress.FillAmount = model is null ? 0f : model.amountTotal <= 0 ? 1f : Math.Clamp(model.amountDone / (float)model.amountTotal, 0f, 1f);
+        }
+        if (progressLabel is not null)
+        {
+            progressLabel.Text = model is null ? "" : $"{Math.Min(model.amountDone, model.amountTotal).ToString(CultureInfo.InvariantCulture)} / {model.amountTotal.ToString(CultureInfo.InvariantCulture)}";
+        }
+        claimButton?.GameObject.SetActive(model is { Completed: true });
+    }
+
+    protected override void OnStart() => claimButton?.AddListener(OnClaimButtonClick);
+
+    private void OnClaimButtonClick()
+    {
+        if (model is not null)
+        {
+            MissionRewardClaim?.Invoke(model);
+        }
+    }
+}
