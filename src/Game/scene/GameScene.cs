@@ -14,7 +14,7 @@ public static class GameScene
     private static void Build(World world, GameSceneOptions options)
     {
         _ = new PhysicsWorld(world);
-        ServiceObjects.Build(world, options.Ads);
+        ServiceObjects.Build(world, options);
         var content = GameContent.Load(world.Resources);
         if (content.FatalProblem is { } problem)
         {
@@ -25,10 +25,6 @@ public static class GameScene
 
         var stage = StageBuilder.Build(world);
         var hud = LevelHudBuilder.Build(world);
-        var menus = new MenuKit(world);
-        // One slot per catalogue entry: the random knife and each knife asset.
-        ShopScreenBuilder.Build(menus, content.Knives.Count + 1);
-        MissionsPopUpBuilder.Build(menus);
 
         var knifeRoot = new GameObject(world, "Knife Root");
         knifeRoot.Transform.Position = SceneLayout.KnifeRoot;
@@ -58,11 +54,37 @@ public static class GameScene
             multiplierLabel = hud.MultiplierLabel,
             gradient = stage.Background,
         });
-        levelController.RefreshLevelBackground(content.Levels[0]);
-        new GameObject(world, "Missions Handler").AddComponent(new MissionsHandler { levelGenerator = generator, levelController = levelController });
+
+        var kit = new MenuKit(world);
+        var missionsPopUp = MissionsPopUpBuilder.Build(kit);
+        var mainScreen = MainScreenBuilder.Build(kit, missionsPopUp);
+        // One slot per catalogue entry: the random knife and each knife asset.
+        var shopScreen = ShopScreenBuilder.Build(kit, content.Knives.Count + 1);
+        var levelComplete = ResultScreensBuilder.BuildLevelComplete(kit);
+        var levelFailed = ResultScreensBuilder.BuildLevelFailed(kit);
+        ConsentAndSettingsBuilder.BuildSettings(kit);
+        var consent = ConsentAndSettingsBuilder.BuildConsent(kit);
+        var missions = new GameObject(world, "Missions Handler").AddComponent(new MissionsHandler { levelGenerator = generator, levelController = levelController });
 
         var game = new GameObject(world, "Game Controller");
-        var gameController = game.AddComponent(new GameController { knifeRoot = knifeRoot.Transform, knifeZone = knifeZone, cameraShake = cameraShake });
+        var gameController = game.AddComponent(new GameController
+        {
+            mainScreen = mainScreen,
+            shopScreen = shopScreen,
+            levelCompleteScreen = levelComplete,
+            levelFailedScreen = levelFailed,
+            gpdrScreen = consent,
+            missionsPopUp = missionsPopUp,
+            levelGenerator = generator,
+            levelController = levelController,
+            missionsHandler = missions,
+            knifeRoot = knifeRoot.Transform,
+            knifeZone = knifeZone,
+            cameraShake = cameraShake,
+            content = content,
+            wipeModelOnRun = options.WipeSave,
+            runsGameFlow = options.QuickPlayLevel is null,
+        });
         if (options.QuickPlayLevel is { } level)
         {
             game.AddComponent(new QuickPlay

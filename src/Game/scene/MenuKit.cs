@@ -17,6 +17,9 @@ internal sealed class MenuKit(World world)
 
     public World World => world;
 
+    /// <summary>The dark pill that coins, levels and prices sit on.</summary>
+    public Picture InkPill => Picture("pill ink", () => MenuArt.Plate(MenuArt.Ink.WithAlpha(0.7f), 60));
+
     /// <summary>One picture per name for the whole scene.</summary>
     public Picture Picture(string name, Func<Picture> paint)
     {
@@ -56,21 +59,24 @@ internal sealed class MenuKit(World world)
     }
 
     /// <summary>A wide key with a caption, and an icon before it when one is given.</summary>
-    public Button Key(Transform parent, string name, string caption, Color color, Vector2 anchor, Vector2 size, Vector2 offset, float fontSize = 64f, Picture? icon = null)
+    public Button Key(Transform parent, string name, string caption, Color color, Vector2 anchor, Vector2 size, Vector2 offset, float fontSize = 64f, Picture? icon = null) =>
+        LabelledKey(parent, name, caption, color, anchor, size, offset, fontSize, icon).Button;
+
+    /// <summary>The same key, with its caption and icon for views that change them.</summary>
+    public MenuKey LabelledKey(Transform parent, string name, string caption, Color color, Vector2 anchor, Vector2 size, Vector2 offset, float fontSize = 64f, Picture? icon = null)
     {
         var button = KeyObject(parent, name, Picture($"key {color}", () => MenuArt.Key(color)), anchor, size, offset);
         var face = button.Transform;
         var lift = new Vector2(0, -7f);
         if (icon is null)
         {
-            Caption(face, caption, fontSize, lift, size - new Vector2(40, 14));
-            return button;
+            return new MenuKey(button, Caption(face, caption, fontSize, lift, size - new Vector2(40, 14)), null);
         }
         var iconSize = MathF.Min(size.Y * 0.62f, 110f);
         var textWidth = size.X - iconSize - 70f;
-        UiBuilder.Image(face, "Icon", Centre, new Vector2(iconSize), new Vector2(-(textWidth / 2f) - 6f, lift.Y), icon, null, Centre).PreserveAspect = true;
-        Caption(face, caption, fontSize, new Vector2((iconSize / 2f) + 6f, lift.Y), new Vector2(textWidth, size.Y - 14));
-        return button;
+        var image = UiBuilder.Image(face, "Icon", Centre, new Vector2(iconSize), new Vector2(-(textWidth / 2f) - 6f, lift.Y), icon, null, Centre);
+        image.PreserveAspect = true;
+        return new MenuKey(button, Caption(face, caption, fontSize, new Vector2((iconSize / 2f) + 6f, lift.Y), new Vector2(textWidth, size.Y - 14)), image);
     }
 
     /// <summary>A round key that carries an icon.</summary>
@@ -104,18 +110,14 @@ internal sealed class MenuKit(World world)
         return label;
     }
 
-    /// <summary>A dark pill with a coin and the balance beside it; gives the balance's label.</summary>
-    public Label Coins(Transform parent, Vector2 anchor, Vector2 offset, float width = 320f)
+    /// <summary>A dark pill with a coin and the balance in gold beside it; gives the balance's label.</summary>
+    public Label Coins(Transform parent, string name, Vector2 anchor, Vector2 offset, float width = 290f)
     {
-        const float height = 100f;
-        var pill = UiBuilder.Image(parent, "Coins", anchor, new Vector2(width, height), offset, Picture("pill", () => MenuArt.Plate(MenuArt.Ink.WithAlpha(0.6f), 50f)), null, Centre);
-        var left = new Vector2(0f, 0.5f);
-        UiBuilder.Image(pill.Transform, "Coin", left, new Vector2(84f), new Vector2(10f, 0), Picture("coin", MenuArt.Coin), null, left);
-        var right = new Vector2(1f, 0.5f);
-        var balance = UiBuilder.Text(pill.Transform, "Balance", "0", 60f, Color.White, right, new Vector2(width - 120f, height), new Vector2(-26f, -2f), right);
-        balance.Alignment = TextAlignment.Right;
-        balance.OutlineColor = MenuArt.Ink.WithAlpha(0.6f);
-        balance.OutlineWidth = 4f;
+        var pill = Plate(parent, name, InkPill, anchor, new Vector2(width, 96), offset);
+        pill.RaycastTarget = false;
+        UiBuilder.Image(pill.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(84), new Vector2(52, 0), Picture("coin", MenuArt.Coin), null, Centre);
+        var balance = Title(pill.Transform, "Coins", "0", 54, MenuArt.Gold, new Vector2(0f, 0.5f), new Vector2(width - 100, 90), new Vector2(62 + (width / 2f), 0));
+        balance.Alignment = TextAlignment.Left;
         return balance;
     }
 
@@ -136,12 +138,16 @@ internal sealed class MenuKit(World world)
         return obj.AddComponent(new Button { PressedTint = new Color(0.85f, 0.82f, 0.86f), DisabledTint = new Color(0.62f, 0.6f, 0.66f, 0.85f) });
     }
 
-    private static void Caption(Transform parent, string caption, float fontSize, Vector2 offset, Vector2 size)
+    private static Label Caption(Transform parent, string caption, float fontSize, Vector2 offset, Vector2 size)
     {
         var label = UiBuilder.Text(parent, "Caption", caption, fontSize, Color.White, Centre, size, offset, Centre);
         label.OutlineColor = new Color(0f, 0f, 0f, 0.28f);
         label.OutlineWidth = 4f;
         label.ShadowOffset = new Vector2(0, 3f);
         label.ShadowColor = new Color(0f, 0f, 0f, 0.2f);
+        return label;
     }
 }
+
+/// <summary>A key and the caption and icon drawn on it.</summary>
+internal sealed record MenuKey(Button Button, Label Caption, Image? Icon);

@@ -23,7 +23,7 @@ internal static class MissionsPopUpBuilder
 
         kit.Title(card, "Title", "MISSIONS", 96f, MenuArt.Pink, centre, new Vector2(700f, 130f), new Vector2(0f, -540f));
         var close = kit.RoundKey(card, "Close Button", kit.Picture("close icon", MenuArt.CloseIcon), MenuArt.Pink, centre, 130f, new Vector2(440f, -620f));
-        var coins = kit.Coins(card, centre, new Vector2(0f, -415f));
+        var coins = kit.Coins(card, "Coins", centre, new Vector2(0f, -415f));
 
         var items = new MissionItem[GameModel.ActiveMissionSlots];
         for (var i = 0; i < items.Length; i++)
@@ -43,7 +43,7 @@ internal static class MissionsPopUpBuilder
         title.Alignment = TextAlignment.Left;
         title.Bold = true;
 
-        var tag = UiBuilder.Image(row, "Reward", centre, new Vector2(220f, 84f), new Vector2(300f, -70f), kit.Picture("pill", () => MenuArt.Plate(MenuArt.Ink.WithAlpha(0.6f), 50f)), null, centre);
+        var tag = UiBuilder.Image(row, "Reward", centre, new Vector2(220f, 84f), new Vector2(300f, -70f), kit.InkPill, null, centre);
         var left = new Vector2(0f, 0.5f);
         UiBuilder.Image(tag.Transform, "Coin", left, new Vector2(70f), new Vector2(8f, 0f), kit.Picture("coin", MenuArt.Coin), null, left);
         var reward = UiBuilder.Text(tag.Transform, "Amount", "0", 50f, Color.White, left, new Vector2(130f, 84f), new Vector2(84f, -2f), left);

@@ -26,7 +26,7 @@ internal static class ShopScreenBuilder
 
         var back = kit.RoundKey(root, "Back Button", kit.Picture("back icon", MenuArt.BackIcon), MenuArt.Sky, top, 150f, new Vector2(-420f, 125f));
         kit.Title(root, "Title", "KNIFE SHOP", 84f, Color.White, top, new Vector2(480f, 120f), new Vector2(-30f, 125f));
-        var coins = kit.Coins(root, top, new Vector2(395f, 125f), width: 250f);
+        var coins = kit.Coins(root, "Coins", top, new Vector2(400f, 125f), width: 250f);
 
         var card = kit.Card(root, "Preview", top, new Vector2(960f, 460f), new Vector2(0f, 500f)).Transform;
         var centre = MenuKit.Centre;
@@ -39,7 +39,7 @@ internal static class ShopScreenBuilder
         var info = kit.Body(card, "Knife Info", "", 42f, centre, new Vector2(520f, 70f), new Vector2(200f, -45f));
         info.Color = MenuArt.Ink.WithAlpha(0.75f);
 
-        var unlock = kit.Key(card, "Unlock Button", "0", MenuArt.Pink, centre, new Vector2(440f, 150f), new Vector2(200f, 100f), 72f, kit.Picture("coin", MenuArt.Coin));
+        var unlock = kit.LabelledKey(card, "Unlock Button", "0", MenuArt.Pink, centre, new Vector2(440f, 150f), new Vector2(200f, 100f), 72f, kit.Picture("coin", MenuArt.Coin));
         var owned = UiBuilder.Image(card, "Owned", centre, new Vector2(360f, 104f), new Vector2(200f, 100f), kit.Picture("owned plate", () => MenuArt.Plate(MenuArt.Mint, 52f)), null, centre);
         UiBuilder.Image(owned.Transform, "Tick", new Vector2(0f, 0.5f), new Vector2(92f), new Vector2(22f, 0f), kit.Picture("tick icon", MenuArt.TickIcon), null, new Vector2(0f, 0.5f));
         var ownedText = UiBuilder.Text(owned.Transform, "Caption", "OWNED", 54f, Color.White, centre, new Vector2(240f, 90f), new Vector2(40f, -2f), centre);
@@ -69,10 +69,10 @@ internal static class ShopScreenBuilder
         return canvas.AddComponent(new ShopScreen
         {
             backButton = back,
-            unlockButton = unlock,
+            unlockButton = unlock.Button,
             watchAdButton = watchAd,
             coins = coins,
-            costLabel = unlock.GameObject.GetComponentInChildren<Label>(),
+            costLabel = unlock.Caption,
             blocker = blocker,
             knifeButtons = buttons,
             preview = preview,
@@ -94,7 +94,7 @@ internal static class ShopScreenBuilder
         var selector = UiBuilder.Image(t, "Selector", centre, new Vector2(Tile + 26f), new Vector2(0f, 0f), kit.Picture("selector", MenuArt.SelectorFrame), null, centre);
         selector.Visible = false;
 
-        var tag = UiBuilder.Image(t, "Price Tag", centre, new Vector2(150f, 52f), new Vector2(0f, 76f), kit.Picture("pill", () => MenuArt.Plate(MenuArt.Ink.WithAlpha(0.6f), 50f)), null, centre);
+        var tag = UiBuilder.Image(t, "Price Tag", centre, new Vector2(150f, 52f), new Vector2(0f, 76f), kit.InkPill, null, centre);
         var left = new Vector2(0f, 0.5f);
         UiBuilder.Image(tag.Transform, "Coin", left, new Vector2(44f), new Vector2(6f, 0f), kit.Picture("coin", MenuArt.Coin), null, left);
         var price = UiBuilder.Text(tag.Transform, "Price", "0", 38f, Color.White, left, new Vector2(96f, 54f), new Vector2(50f, -1f), left);

@@ -75,6 +75,18 @@ public class WholeLevelTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(15)]
+    public void A_knife_held_down_through_a_level_lets_no_whole_candy_ride_past_uncut(int level)
+    {
+        using var scene = new LevelPlayScene(level, input: new ScriptedInput { Held = true });
+        var counter = new Platform.Scene.GameObject(scene.World, "Uncut Candy Counter").AddComponent<UncutCandyCounter>();
+        scene.Seconds(100);
+        Assert.Equal(0, counter.PassedUncut);
+        Assert.Equal(0, scene.World.UnhandledExceptions);
+    }
+
     [Fact]
     public void Passing_the_target_brings_three_gaps_and_the_pillow_which_ends_the_level_graded()
     {

@@ -24,7 +24,7 @@ internal sealed class MenuScene<TView> : IDisposable where TView : class
         TView? view = null;
         scenes.Register("Menu", world =>
         {
-            ServiceObjects.Build(world, ads ?? AdNetworkSettings.Default);
+            ServiceObjects.Build(world, new GameSceneOptions { Ads = ads ?? AdNetworkSettings.Default });
             view = build(new MenuKit(world));
         });
         var resources = new MemoryResources();

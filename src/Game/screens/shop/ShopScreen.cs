@@ -168,7 +168,10 @@ public sealed class ShopScreen : Screen
 
     private void OnBackButtonClick()
     {
-        ScreenManager.Hide<ShopScreen>();
+        if (ScreenManager.Hide<ShopScreen>() is { } hide)
+        {
+            hide.Finish += () => ScreenManager.Show<MainScreen>();
+        }
         Sound.Play(Sound.Type.Click);
     }
 
