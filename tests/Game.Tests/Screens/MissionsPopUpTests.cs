@@ -48,7 +48,7 @@ public sealed class MissionsPopUpTests : IDisposable
         scene.Host.Step();
     }
 
-    private void Claim(int row) => scene.Tap(PopUp.items[row].claimButton!.GetComponent<Image>()!);
+    private void Claim(int row) => scene.Tap(PopUp.items[row].claimButton.GetComponent<Image>()!);
 
     [Fact]
     public void Each_row_shows_its_mission_and_a_claim_key_only_once_it_is_completed()
@@ -56,12 +56,12 @@ public sealed class MissionsPopUpTests : IDisposable
         Open();
 
         var rows = PopUp.items;
-        Assert.Equal(["Complete 10 levels", "Complete 10 levels", "Complete 0 levels"], rows.Select(r => r.title!.Text));
-        Assert.Equal(["100", "200", "300"], rows.Select(r => r.reward!.Text));
-        Assert.Equal([0.3f, 1f, 1f], rows.Select(r => r.progress!.FillAmount));
-        Assert.Equal(["3 / 10", "10 / 10", "0 / 0"], rows.Select(r => r.progressLabel!.Text));
-        Assert.Equal([false, true, true], rows.Select(r => r.claimButton!.GameObject.ActiveSelf));
-        Assert.Equal("40", PopUp.coins!.Text);
+        Assert.Equal(["Complete 10 levels", "Complete 10 levels", "Complete 0 levels"], rows.Select(r => r.title.Text));
+        Assert.Equal(["100", "200", "300"], rows.Select(r => r.reward.Text));
+        Assert.Equal([0.3f, 1f, 1f], rows.Select(r => r.progress.FillAmount));
+        Assert.Equal(["3 / 10", "10 / 10", "0 / 0"], rows.Select(r => r.progressLabel.Text));
+        Assert.Equal([false, true, true], rows.Select(r => r.claimButton.GameObject.ActiveSelf));
+        Assert.Equal("40", PopUp.coins.Text);
     }
 
     [Fact]
@@ -72,12 +72,12 @@ public sealed class MissionsPopUpTests : IDisposable
         Claim(2);
 
         Assert.Equal(340, model.coins);
-        Assert.Equal("340", PopUp.coins!.Text);
+        Assert.Equal("340", PopUp.coins.Text);
         Assert.Equal([1, 2, 4], model.missionsActive.Select(m => m.id));
         Assert.Same(model.missions[3], PopUp.items[2].Model);
-        Assert.Equal("0 / 5", PopUp.items[2].progressLabel!.Text);
-        Assert.False(PopUp.items[2].claimButton!.GameObject.ActiveSelf);
-        Assert.True(PopUp.items[1].claimButton!.GameObject.ActiveSelf);
+        Assert.Equal("0 / 5", PopUp.items[2].progressLabel.Text);
+        Assert.False(PopUp.items[2].claimButton.GameObject.ActiveSelf);
+        Assert.True(PopUp.items[1].claimButton.GameObject.ActiveSelf);
         Assert.Equal(1, claims);
         Assert.Equal(["collect_reward_tap {\"reward\":\"Complete 0 levels\",\"coins\":\"300\"}"], scene.AttributionEvents.Where(e => e.StartsWith("collect_reward_tap", StringComparison.Ordinal)));
     }
@@ -86,12 +86,12 @@ public sealed class MissionsPopUpTests : IDisposable
     public void Closing_hides_the_pop_up_and_reports_it_and_a_second_show_listens_to_each_row_once()
     {
         Open();
-        scene.Tap(PopUp.closeButton!.GetComponent<Image>()!);
+        scene.Tap(PopUp.closeButton.GetComponent<Image>()!);
         scene.Host.Step();
 
         Assert.False(PopUp.GetComponent<Canvas>()!.Enabled);
         Assert.Equal(1, closes);
-        PopUp.items[1].claimButton!.Click();
+        PopUp.items[1].claimButton.Click();
         Assert.Equal((40, 0), (model.coins, claims));
 
         Open();
@@ -108,8 +108,8 @@ public sealed class MissionsPopUpTests : IDisposable
 
         var empty = PopUp.items[1];
         Assert.Null(empty.Model);
-        Assert.Equal(MissionItem.NoMissionTitle, empty.title!.Text);
-        Assert.False(empty.claimButton!.GameObject.ActiveSelf);
-        Assert.False(empty.rewardTag!.ActiveSelf);
+        Assert.Equal(MissionItem.NoMissionTitle, empty.title.Text);
+        Assert.False(empty.claimButton.GameObject.ActiveSelf);
+        Assert.False(empty.rewardTag.ActiveSelf);
     }
 }

@@ -57,13 +57,13 @@ public sealed class ShopScreenTests : IDisposable
 
     private void Leave()
     {
-        scene.Tap(Shop.backButton!.GetComponent<Image>()!);
+        scene.Tap(Shop.backButton.GetComponent<Image>()!);
         scene.Host.Step();
     }
 
     private void Tap(KnifeButton slot) => scene.Tap(slot.GetComponent<Image>()!);
 
-    private void Buy() => scene.Tap(Shop.unlockButton!.GetComponent<Image>()!);
+    private void Buy() => scene.Tap(Shop.unlockButton.GetComponent<Image>()!);
 
     private int BuyEvents => scene.AttributionEvents.Count(e => e.StartsWith("buy_item_tap", StringComparison.Ordinal));
 
@@ -73,26 +73,26 @@ public sealed class ShopScreenTests : IDisposable
         Open();
 
         Assert.Equal(model.knives.Select(k => k.id), Shop.knifeButtons.Select(b => b.Model!.id));
-        Assert.True(Slot(-1).selector!.Visible);
-        Assert.False(Shop.unlockButton!.GameObject.ActiveSelf);
-        Assert.True(Shop.ownedMark!.ActiveSelf);
-        Assert.Equal("0", Shop.costLabel!.Text);
-        Assert.Equal("0", Shop.coins!.Text);
+        Assert.True(Slot(-1).selector.Visible);
+        Assert.False(Shop.unlockButton.GameObject.ActiveSelf);
+        Assert.True(Shop.ownedMark.ActiveSelf);
+        Assert.Equal("0", Shop.costLabel.Text);
+        Assert.Equal("0", Shop.coins.Text);
 
         var locked = Slot(4);
         Assert.False(locked.Interactable);
-        Assert.NotSame(scene.World.Resources.LoadPicture("KnifeIcons/4"), locked.icon!.Picture);
+        Assert.NotSame(scene.World.Resources.LoadPicture("KnifeIcons/4"), locked.icon.Picture);
         Assert.NotNull(locked.icon.Picture);
-        Assert.True(locked.unlockLabel!.Visible);
+        Assert.True(locked.unlockLabel.Visible);
         Assert.Equal("LEVEL 6", locked.unlockLabel.Text);
-        Assert.False(locked.priceTag!.ActiveSelf);
-        Assert.Same(scene.World.Resources.LoadPicture("KnifeIcons/2"), Slot(2).icon!.Picture);
-        Assert.True(Slot(2).priceTag!.ActiveSelf);
-        Assert.Equal("150", Slot(2).priceLabel!.Text);
+        Assert.False(locked.priceTag.ActiveSelf);
+        Assert.Same(scene.World.Resources.LoadPicture("KnifeIcons/2"), Slot(2).icon.Picture);
+        Assert.True(Slot(2).priceTag.ActiveSelf);
+        Assert.Equal("150", Slot(2).priceLabel.Text);
 
         Tap(locked);
         Assert.Same(Entry(-1), Shop.SelectedKnife);
-        Assert.False(locked.selector!.Visible);
+        Assert.False(locked.selector.Visible);
     }
 
     [Theory]
@@ -103,17 +103,17 @@ public sealed class ShopScreenTests : IDisposable
         model.coins = coins;
         Open();
         Tap(Slot(3));
-        Assert.True(Shop.unlockButton!.GameObject.ActiveSelf);
-        Assert.Equal("400", Shop.costLabel!.Text);
+        Assert.True(Shop.unlockButton.GameObject.ActiveSelf);
+        Assert.Equal("400", Shop.costLabel.Text);
 
         Buy();
 
         Assert.Equal(bought, Entry(3).owned);
         Assert.Equal(bought ? 0 : coins, model.coins);
-        Assert.Equal(model.coins.ToString(System.Globalization.CultureInfo.InvariantCulture), Shop.coins!.Text);
+        Assert.Equal(model.coins.ToString(System.Globalization.CultureInfo.InvariantCulture), Shop.coins.Text);
         Assert.Equal(bought ? 1 : 0, purchases);
         Assert.Equal(bought, !Shop.unlockButton.GameObject.ActiveSelf);
-        Assert.Equal(bought, !Slot(3).priceTag!.ActiveSelf);
+        Assert.Equal(bought, !Slot(3).priceTag.ActiveSelf);
         Assert.Equal(bought ? ["buy_item_tap {\"item_type\":\"knife\",\"coins\":\"400\"}"] : [], scene.AttributionEvents.Where(e => e.StartsWith("buy_item_tap", StringComparison.Ordinal)));
 
         Buy();
@@ -129,8 +129,8 @@ public sealed class ShopScreenTests : IDisposable
         Tap(Slot(1));
         Tap(Slot(2));
         Tap(Slot(3));
-        Assert.True(Slot(3).selector!.Visible);
-        Assert.Equal(1, Shop.knifeButtons.Count(b => b.selector!.Visible));
+        Assert.True(Slot(3).selector.Visible);
+        Assert.Equal(1, Shop.knifeButtons.Count(b => b.selector.Visible));
 
         Leave();
         Assert.Equal([1], changes);
@@ -152,12 +152,12 @@ public sealed class ShopScreenTests : IDisposable
         model.coins = 20;
         scene.Seconds(2);
         Open();
-        var watch = Shop.watchAdButton!;
+        var watch = Shop.watchAdButton;
         Assert.True(watch.Interactable);
         var network = scene.World.Find<OfflineAdNetwork>()!;
 
         scene.Tap(watch.GetComponent<Image>()!);
-        Assert.True(Shop.blocker!.ActiveSelf);
+        Assert.True(Shop.blocker.ActiveSelf);
         Assert.True(scene.Host.RunUntil(() => model.coins != 20, 10 * 60), "the video paid nothing");
         Assert.Equal(170, model.coins);
         Assert.True(Shop.blocker.ActiveSelf);
@@ -170,7 +170,7 @@ public sealed class ShopScreenTests : IDisposable
 
         Assert.False(Shop.blocker.ActiveSelf);
         Assert.Equal(170, model.coins);
-        Assert.Equal("170", Shop.coins!.Text);
+        Assert.Equal("170", Shop.coins.Text);
         Assert.True(scene.Host.RunUntil(() => watch.Interactable, 5 * 60));
     }
 }

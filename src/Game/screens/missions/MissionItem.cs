@@ -10,16 +10,16 @@ public sealed class MissionItem : Script
 {
     public const string NoMissionTitle = "New missions are on their way";
 
-    public Label? title;
-    public Label? reward;
-    public Image? progress;
-    public Button? claimButton;
+    public required Label title;
+    public required Label reward;
+    public required Image progress;
+    public required Button claimButton;
 
     /// <summary>The progress as "done / total" on the bar.</summary>
-    public Label? progressLabel;
+    public required Label progressLabel;
 
     /// <summary>The coin and reward, hidden for a slot without a mission.</summary>
-    public GameObject? rewardTag;
+    public required GameObject rewardTag;
 
     private MissionModel? model;
 
@@ -31,28 +31,16 @@ public sealed class MissionItem : Script
     public void Initialize(MissionModel? model)
     {
         this.model = model;
-        if (title is not null)
-        {
-            title.Text = model?.title ?? NoMissionTitle;
-        }
-        rewardTag?.SetActive(model is not null);
-        if (reward is not null)
-        {
-            reward.Text = (model?.reward ?? 0).ToString(CultureInfo.InvariantCulture);
-        }
-        if (progress is not null)
-        {
-            // A target of 0 is reached from the start: a full bar, not a division by zero.
-            progress.FillAmount = model is null ? 0f : model.amountTotal <= 0 ? 1f : Math.Clamp(model.amountDone / (float)model.amountTotal, 0f, 1f);
-        }
-        if (progressLabel is not null)
-        {
-            progressLabel.Text = model is null ? "" : $"{Math.Min(model.amountDone, model.amountTotal).ToString(CultureInfo.InvariantCulture)} / {model.amountTotal.ToString(CultureInfo.InvariantCulture)}";
-        }
-        claimButton?.GameObject.SetActive(model is { Completed: true });
+        title.Text = model?.title ?? NoMissionTitle;
+        rewardTag.SetActive(model is not null);
+        reward.Text = (model?.reward ?? 0).ToString(CultureInfo.InvariantCulture);
+        // A target of 0 is reached from the start: a full bar, not a division by zero.
+        progress.FillAmount = model is null ? 0f : model.amountTotal <= 0 ? 1f : Math.Clamp(model.amountDone / (float)model.amountTotal, 0f, 1f);
+        progressLabel.Text = model is null ? "" : $"{Math.Min(model.amountDone, model.amountTotal).ToString(CultureInfo.InvariantCulture)} / {model.amountTotal.ToString(CultureInfo.InvariantCulture)}";
+        claimButton.GameObject.SetActive(model is { Completed: true });
     }
 
-    protected override void OnStart() => claimButton?.AddListener(OnClaimButtonClick);
+    protected override void OnStart() => claimButton.AddListener(OnClaimButtonClick);
 
     private void OnClaimButtonClick()
     {

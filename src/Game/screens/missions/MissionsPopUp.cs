@@ -10,9 +10,9 @@ using UI;
 [AppearenceCommands(typeof(PopUp.ShowCommand), typeof(PopUp.HideCommand))]
 public sealed class MissionsPopUp : PopUp
 {
-    public Button? closeButton;
-    public Label? coins;
-    public MissionItem[] items = [];
+    public required Button closeButton;
+    public required Label coins;
+    public required MissionItem[] items;
 
     private GameModel? gameModel;
 
@@ -28,7 +28,7 @@ public sealed class MissionsPopUp : PopUp
         {
             item.MissionRewardClaim += OnMissionRewardClaim;
         }
-        closeButton?.AddListener(OnCloseButtonClick);
+        closeButton.AddListener(OnCloseButtonClick);
     }
 
     protected override void OnHideExecutionBegin(object[] args)
@@ -37,7 +37,7 @@ public sealed class MissionsPopUp : PopUp
         {
             item.MissionRewardClaim -= OnMissionRewardClaim;
         }
-        closeButton?.RemoveListener(OnCloseButtonClick);
+        closeButton.RemoveListener(OnCloseButtonClick);
     }
 
     private void Refresh()
@@ -46,10 +46,7 @@ public sealed class MissionsPopUp : PopUp
         {
             return;
         }
-        if (coins is not null)
-        {
-            coins.Text = gameModel.coins.ToString(CultureInfo.InvariantCulture);
-        }
+        coins.Text = gameModel.coins.ToString(CultureInfo.InvariantCulture);
         var slots = gameModel.missionsActive;
         for (var i = 0; i < items.Length; i++)
         {

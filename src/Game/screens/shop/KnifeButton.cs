@@ -10,15 +10,15 @@ using Platform.Widgets;
 /// </summary>
 public sealed class KnifeButton : Script
 {
-    public Image? icon;
-    public Image? selector;
+    public required Image icon;
+    public required Image selector;
 
     /// <summary>The tag with a coin and the price, shown while the knife is available and not owned.</summary>
-    public GameObject? priceTag;
-    public Label? priceLabel;
+    public required GameObject priceTag;
+    public required Label priceLabel;
 
     /// <summary>The level that unlocks the knife, shown while it is locked.</summary>
-    public Label? unlockLabel;
+    public required Label unlockLabel;
 
     private Picture? emptySprite;
     private Button? button;
@@ -43,34 +43,19 @@ public sealed class KnifeButton : Script
     public void Initialize(KnifeModel model)
     {
         this.model = model;
-        if (icon is not null)
-        {
-            icon.Picture = model.unlocked ? World.Resources.LoadPicture(KnifeIcons.PathOf(model.id)) : emptySprite;
-        }
-        priceTag?.SetActive(model.unlocked && !model.owned);
-        if (priceLabel is not null)
-        {
-            priceLabel.Text = model.cost.ToString(CultureInfo.InvariantCulture);
-        }
-        if (unlockLabel is not null)
-        {
-            // A knife opens when the level to play next passes its level, so the player reads the level to reach.
-            unlockLabel.Visible = !model.unlocked;
-            unlockLabel.Text = $"LEVEL {(model.unlockAfterLevel + 1).ToString(CultureInfo.InvariantCulture)}";
-        }
+        icon.Picture = model.unlocked ? World.Resources.LoadPicture(KnifeIcons.PathOf(model.id)) : emptySprite;
+        priceTag.SetActive(model.unlocked && !model.owned);
+        priceLabel.Text = model.cost.ToString(CultureInfo.InvariantCulture);
+        // A knife opens when the level to play next passes its level, so the player reads the level to reach.
+        unlockLabel.Visible = !model.unlocked;
+        unlockLabel.Text = $"LEVEL {(model.unlockAfterLevel + 1).ToString(CultureInfo.InvariantCulture)}";
     }
 
-    public void SetSelector(bool value)
-    {
-        if (selector is not null)
-        {
-            selector.Visible = value;
-        }
-    }
+    public void SetSelector(bool value) => selector.Visible = value;
 
     protected override void OnCreate()
     {
-        emptySprite = icon?.Picture;
+        emptySprite = icon.Picture;
         button = GetComponent<Button>();
     }
 

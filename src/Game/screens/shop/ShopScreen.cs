@@ -18,21 +18,21 @@ public sealed class ShopScreen : Screen
 
     private static readonly Color TooFewCoinsTint = new(0.72f, 0.68f, 0.76f);
 
-    public Button? backButton;
-    public Button? unlockButton;
-    public Button? watchAdButton;
-    public Label? coins;
-    public Label? costLabel;
-    public GameObject? blocker;
-    public KnifeButton[] knifeButtons = [];
+    public required Button backButton;
+    public required Button unlockButton;
+    public required Button watchAdButton;
+    public required Label coins;
+    public required Label costLabel;
+    public required GameObject blocker;
+    public required KnifeButton[] knifeButtons;
 
     /// <summary>The selected knife shown large, with its name and what it withstands.</summary>
-    public Image? preview;
-    public Label? knifeName;
-    public Label? knifeInfo;
+    public required Image preview;
+    public required Label knifeName;
+    public required Label knifeInfo;
 
     /// <summary>Stands where the unlock button would be while the selected knife is owned.</summary>
-    public GameObject? ownedMark;
+    public required GameObject ownedMark;
 
     private GameModel? gameModel;
     private KnifeModel? selectedKnife;
@@ -64,13 +64,10 @@ public sealed class ShopScreen : Screen
                 slot.Interactable = knives[i].unlocked;
             }
         }
-        if (watchAdButton is not null)
-        {
-            watchAdButton.Interactable = Ads.CanShowRewardedVideo;
-        }
-        backButton?.AddListener(OnBackButtonClick);
-        unlockButton?.AddListener(OnUnlockButtonClick);
-        watchAdButton?.AddListener(OnWatchAdButtonClick);
+        watchAdButton.Interactable = Ads.CanShowRewardedVideo;
+        backButton.AddListener(OnBackButtonClick);
+        unlockButton.AddListener(OnUnlockButtonClick);
+        watchAdButton.AddListener(OnWatchAdButtonClick);
         var knife = gameModel.GetSelectedKnife();
         SelectKnife(knife);
         lastAvailableKnife = knife;
@@ -82,9 +79,9 @@ public sealed class ShopScreen : Screen
         {
             slot.Click -= OnKnifeButtonClick;
         }
-        backButton?.RemoveListener(OnBackButtonClick);
-        unlockButton?.RemoveListener(OnUnlockButtonClick);
-        watchAdButton?.RemoveListener(OnWatchAdButtonClick);
+        backButton.RemoveListener(OnBackButtonClick);
+        unlockButton.RemoveListener(OnUnlockButtonClick);
+        watchAdButton.RemoveListener(OnWatchAdButtonClick);
         var knife = selectedKnife is { owned: true } ? selectedKnife : lastAvailableKnife;
         if (knife is not null)
         {
@@ -100,9 +97,9 @@ public sealed class ShopScreen : Screen
         }
         selectedKnife = knife;
         SlotOf(knife)?.SetSelector(true);
-        unlockButton?.GameObject.SetActive(!knife.owned);
-        ownedMark?.SetActive(knife.owned);
-        if (knife.unlocked && costLabel is not null)
+        unlockButton.GameObject.SetActive(!knife.owned);
+        ownedMark.SetActive(knife.owned);
+        if (knife.unlocked)
         {
             costLabel.Text = knife.cost.ToString(CultureInfo.InvariantCulture);
         }
@@ -137,7 +134,7 @@ public sealed class ShopScreen : Screen
 
     private void OnWatchAdButtonClick()
     {
-        blocker?.SetActive(true);
+        blocker.SetActive(true);
         Ads.ShowRewardedVideo(OnAdvertReward, OnAdvertClosed);
         Sound.Play(Sound.Type.Click);
     }
@@ -150,20 +147,17 @@ public sealed class ShopScreen : Screen
             return;
         }
         gameModel.coins += AdvertReward;
-        var count = Core.Command.Execute<UpdateCoinsLabelCommand>(GameObject, coins!, AdvertReward, gameModel);
+        var count = Core.Command.Execute<UpdateCoinsLabelCommand>(GameObject, coins, AdvertReward, gameModel);
         count.Finish += AdvertOver;
         ShowAffordable();
     }
 
-    private void OnAdvertClosed() => blocker?.SetActive(false);
+    private void OnAdvertClosed() => blocker.SetActive(false);
 
     private void AdvertOver()
     {
-        if (watchAdButton is not null)
-        {
-            watchAdButton.Interactable = Ads.CanShowRewardedVideo;
-        }
-        blocker?.SetActive(false);
+        watchAdButton.Interactable = Ads.CanShowRewardedVideo;
+        blocker.SetActive(false);
     }
 
     private void OnBackButtonClick()
@@ -177,18 +171,12 @@ public sealed class ShopScreen : Screen
 
     private KnifeButton? SlotOf(KnifeModel knife) => Array.Find(knifeButtons, slot => slot.Model?.id == knife.id);
 
-    private void ShowCoins(int amount)
-    {
-        if (coins is not null)
-        {
-            coins.Text = amount.ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    private void ShowCoins(int amount) => coins.Text = amount.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The unlock key greys while the coins do not reach the price; it still takes the tap.</summary>
     private void ShowAffordable()
     {
-        if (unlockButton is not null && selectedKnife is not null && gameModel is not null)
+        if (selectedKnife is not null && gameModel is not null)
         {
             unlockButton.NormalTint = gameModel.coins >= selectedKnife.cost ? Color.White : TooFewCoinsTint;
         }
@@ -196,18 +184,9 @@ public sealed class ShopScreen : Screen
 
     private void ShowPreview(KnifeModel knife)
     {
-        if (preview is not null)
-        {
-            preview.Picture = World.Resources.LoadPicture(KnifeIcons.PathOf(knife.id));
-        }
-        if (knifeName is not null)
-        {
-            knifeName.Text = (knife.knifeName ?? "Random knife").ToUpperInvariant();
-        }
-        if (knifeInfo is not null)
-        {
-            knifeInfo.Text = Withstands(knife);
-        }
+        preview.Picture = World.Resources.LoadPicture(KnifeIcons.PathOf(knife.id));
+        knifeName.Text = (knife.knifeName ?? "Random knife").ToUpperInvariant();
+        knifeInfo.Text = Withstands(knife);
     }
 
     /// <summary>
