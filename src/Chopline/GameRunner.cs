@@ -63,6 +63,7 @@ internal static class GameRunner
         {
             world.Input = new AutoplayInput(world);
         }
+        world.Input = ScriptedTaps.Over(world.Input, options.Taps);
         var wall = Stopwatch.StartNew();
         world.BuildScene(sceneName);
         var host = new HeadlessHost(world);

@@ -24,7 +24,7 @@ internal static class WindowHost
         {
             return 1;
         }
-        world.Input = options.Autoplay ? new AutoplayInput(world) : window.Input;
+        world.Input = ScriptedTaps.Over(options.Autoplay ? new AutoplayInput(world) : window.Input, options.Taps);
         world.Audio = window.Audio;
         world.OffscreenRenderer = window.OffscreenRenderer;
         world.BuildScene(sceneName);

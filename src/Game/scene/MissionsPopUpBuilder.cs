@@ -37,7 +37,8 @@ internal static class MissionsPopUpBuilder
     private static MissionItem Row(MenuKit kit, Transform card, int index, Vector2 offset)
     {
         var centre = MenuKit.Centre;
-        var row = UiBuilder.Image(card, $"Mission {index}", centre, RowSize, offset, kit.Picture("row", () => MenuArt.Plate(new Color(1f, 0.9f, 0.93f), 44f)), null, centre).Transform;
+        var plate = UiBuilder.Image(card, $"Mission {index}", centre, RowSize, offset, kit.Picture("row", () => MenuArt.Plate(new Color(1f, 0.9f, 0.93f), 44f)), null, centre);
+        var row = plate.Transform;
 
         var title = kit.Body(row, "Title", "", 46f, centre, new Vector2(560f, 130f), new Vector2(-130f, -62f));
         title.Alignment = TextAlignment.Left;
@@ -58,6 +59,7 @@ internal static class MissionsPopUpBuilder
 
         return row.GameObject.AddComponent(new MissionItem
         {
+            background = plate,
             title = title,
             reward = reward,
             progress = progress,

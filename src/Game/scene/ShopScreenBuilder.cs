@@ -94,10 +94,10 @@ internal static class ShopScreenBuilder
         var selector = UiBuilder.Image(t, "Selector", centre, new Vector2(Tile + 26f), new Vector2(0f, 0f), kit.Picture("selector", MenuArt.SelectorFrame), null, centre);
         selector.Visible = false;
 
-        var tag = UiBuilder.Image(t, "Price Tag", centre, new Vector2(150f, 52f), new Vector2(0f, 76f), kit.InkPill, null, centre);
+        var tag = UiBuilder.Image(t, "Price Tag", centre, new Vector2(166f, 52f), new Vector2(0f, 76f), kit.InkPill, null, centre);
         var left = new Vector2(0f, 0.5f);
         UiBuilder.Image(tag.Transform, "Coin", left, new Vector2(44f), new Vector2(6f, 0f), kit.Picture("coin", MenuArt.Coin), null, left);
-        var price = UiBuilder.Text(tag.Transform, "Price", "0", 38f, Color.White, left, new Vector2(96f, 54f), new Vector2(50f, -1f), left);
+        var price = UiBuilder.Text(tag.Transform, "Price", "0", 38f, Color.White, left, new Vector2(108f, 54f), new Vector2(54f, -1f), left);
         price.OutlineWidth = 2f;
         var unlockLevel = kit.Body(t, "Unlock Level", "", 34f, centre, new Vector2(190f, 50f), new Vector2(0f, 68f));
         unlockLevel.Bold = true;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Platform.Rendering;
 using Platform.Scene;
 using Platform.Widgets;
 
@@ -10,6 +11,11 @@ public sealed class MissionItem : Script
 {
     public const string NoMissionTitle = "New missions are on their way";
 
+    /// <summary>Turns the row's plate a fresh green while its reward waits.</summary>
+    private static readonly Color CompletedTint = new(0.8f, 1f, 0.86f);
+
+    /// <summary>The row's plate.</summary>
+    public required Image background;
     public required Label title;
     public required Label reward;
     public required Image progress;
@@ -38,6 +44,7 @@ public sealed class MissionItem : Script
         progress.FillAmount = model is null ? 0f : model.amountTotal <= 0 ? 1f : Math.Clamp(model.amountDone / (float)model.amountTotal, 0f, 1f);
         progressLabel.Text = model is null ? "" : $"{Math.Min(model.amountDone, model.amountTotal).ToString(CultureInfo.InvariantCulture)} / {model.amountTotal.ToString(CultureInfo.InvariantCulture)}";
         claimButton.GameObject.SetActive(model is { Completed: true });
+        background.Color = model is { Completed: true } ? CompletedTint : Color.White;
     }
 
     protected override void OnStart() => claimButton.AddListener(OnClaimButtonClick);
