@@ -70,6 +70,7 @@ internal static class GameRunner
         {
             world.Input = Autoplayer(world, options);
         }
+        world.Input = ScriptedTaps.Over(world.Input, options.Taps);
         var wall = Stopwatch.StartNew();
         var allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
         var collectionsAtStart = Collections();
