@@ -62,7 +62,26 @@ public class WholeLevelTests
             }
         };
 
-        Assert.True(scene.Host.RunUntil(() => failed is not null, 60 * 120), "the knife never broke");
+        var hud = scene.World.Find<LevelScreen>()!;
+        int IconsShown() => hud.lives.Count(l => l.Visible);
+        scene.Host.Step();
+        Assert.Equal(Math.Min(health + 1, hud.lives.Length), IconsShown());
+        var iconsAfterHits = new List<int>();
+        knife.Stunned += () => iconsAfterHits.Add(-1);
+
+        Assert.True(scene.Host.RunUntil(() =>
+        {
+            // The HUD redraws on the frame after the hit: note what it shows then.
+            if (iconsAfterHits.Count > 0 && iconsAfterHits[^1] == -1)
+            {
+                iconsAfterHits[^1] = IconsShown();
+            }
+            return failed is not null;
+        }, 60 * 120), "the knife never broke");
+        scene.Host.Step();
+        // Each hit takes one icon; the last one goes with the knife.
+        Assert.Equal(Enumerable.Range(1, health).Select(i => health + 1 - i), iconsAfterHits);
+        Assert.Equal(0, IconsShown());
 
         var expected = Enumerable.Range(1, health).SelectMany(i => new[] { $"hit {health - i}", "stunned" }).Append("hit -1").Append("broke");
         Assert.Equal(expected, events);
