@@ -36,12 +36,13 @@ internal static class CommandLine
 
 
         var level = new Option<int?>("--level") { Description = "Start this level at once, skipping the home screen.", HelpName = "N" };
+        var wipeSave = new Option<bool>("--wipe-save") { Description = "Forget the saved progress at the start (consent is kept)." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let a simple player chop." };
         var report = new Option<string?>("--report") { Description = "With --headless, write a JSON report of the run to FILE (- for standard output).", HelpName = "FILE" };
 
         var root = new RootCommand("Chopline: chop the candies, let the boards pass.")
         {
-            headless, frames, seed, dataDir, ads, demo, window, screenshot, screenshotFrame, level, autoplay, report,
+            headless, frames, seed, dataDir, ads, demo, window, screenshot, screenshotFrame, level, wipeSave, autoplay, report,
         };
 
         var parsed = root.Parse(args);
@@ -102,6 +103,7 @@ internal static class CommandLine
             ScreenshotFrame = parsed.GetValue(screenshotFrame),
             Ads = parsed.GetValue(ads) ?? AdNetworkSettings.Default,
             Level = parsed.GetValue(level),
+            WipeSave = parsed.GetValue(wipeSave),
             Autoplay = parsed.GetValue(autoplay),
             Report = parsed.GetValue(report) is { } reportPath and not "-" ? Path.GetFullPath(reportPath) : parsed.GetValue(report),
         };

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Platform.Desktop;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.Resources;
@@ -15,9 +16,6 @@ internal static class GameRunner
     /// <summary>Exit code when the content leaves nothing to play.</summary>
     public const int CannotStart = 3;
 
-    // Until the home screen and the game flow arrive, the game opens straight into play at level 1.
-    private const int FirstLevel = 1;
-
     public static int Run(RunOptions options)
     {
         var sink = new ConsoleLogSink(includeInformation: false);
@@ -28,7 +26,7 @@ internal static class GameRunner
         try
         {
             var scenes = new SceneRegistry();
-            GameScene.Register(scenes, new GameSceneOptions { Ads = options.Ads, QuickPlayLevel = options.Level ?? FirstLevel });
+            GameScene.Register(scenes, new GameSceneOptions { Ads = options.Ads, QuickPlayLevel = options.Level, WipeSave = options.WipeSave });
             DemoScene.Register(scenes);
             var world = new World(new WorldOptions
             {
@@ -37,6 +35,7 @@ internal static class GameRunner
                 DataFolder = options.DataFolder,
                 Resources = new DirectoryResources(Path.Combine(AppContext.BaseDirectory, "content")),
                 Store = OpenStore(options),
+                UrlOpener = options.Headless ? null : new SystemUrlOpener(),
             });
             var sceneName = options.Demo ? DemoScene.Name : GameScene.Name;
             return options.Headless ? RunHeadless(world, options, sceneName, counter) : WindowHost.Run(world, options, sceneName);
@@ -62,7 +61,7 @@ internal static class GameRunner
     {
         if (options.Autoplay)
         {
-            world.Input = new AutoplayInput(world);
+            world.Input = Autoplayer(world, options);
         }
         var wall = Stopwatch.StartNew();
         world.BuildScene(sceneName);
@@ -91,6 +90,10 @@ internal static class GameRunner
         }
         return 0;
     }
+
+    /// <summary>The bot of --autoplay: the level player straight into a level, the whole-game player otherwise.</summary>
+    public static Platform.Input.IInputSource Autoplayer(World world, RunOptions options) =>
+        options.Level is null ? new GamePlayerInput(world, options.Seed) : new AutoplayInput(world);
 
     /// <summary>The settings store: the player's file in the window; headless runs keep theirs in memory unless given a data folder.</summary>
     private static IKeyValueStore OpenStore(RunOptions options)

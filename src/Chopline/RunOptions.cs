@@ -30,6 +30,9 @@ internal sealed record RunOptions
     /// <summary>Start this level at once, skipping the meta screens.</summary>
     public int? Level { get; init; }
 
+    /// <summary>Forget the saved game at the start.</summary>
+    public bool WipeSave { get; init; }
+
     /// <summary>A simple player holds and releases the pointer.</summary>
     public bool Autoplay { get; init; }
 

@@ -24,7 +24,7 @@ internal static class WindowHost
         {
             return 1;
         }
-        world.Input = options.Autoplay ? new AutoplayInput(world) : window.Input;
+        world.Input = options.Autoplay ? GameRunner.Autoplayer(world, options) : window.Input;
         world.Audio = window.Audio;
         world.OffscreenRenderer = window.OffscreenRenderer;
         world.BuildScene(sceneName);
