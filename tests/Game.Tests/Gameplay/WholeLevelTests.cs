@@ -107,6 +107,31 @@ public class WholeLevelTests
     }
 
     [Fact]
+    public void Candies_ride_the_middle_of_the_belt_and_never_up_onto_another_item()
+    {
+        // Level 10 mixes round truffles with long bars and boards.
+        using var scene = new LevelPlayScene(level: 10);
+        var worstOffset = 0f;
+        var highest = 0f;
+        for (var frame = 0; frame < 60 * 60; frame++)
+        {
+            scene.Host.Step();
+            foreach (var candy in scene.World.FindAll<Candy>())
+            {
+                var p = candy.Transform.Position;
+                if (candy.IsCutted || p.Z > SceneLayout.KnifeZ || p.Y < SceneLayout.BeltTop - 0.05f)
+                {
+                    continue;
+                }
+                worstOffset = MathF.Max(worstOffset, MathF.Abs(p.X));
+                highest = MathF.Max(highest, p.Y);
+            }
+        }
+        Assert.True(worstOffset < 0.05f, $"a candy rode {worstOffset} off the middle");
+        Assert.True(highest < LevelGenerator.PlacementPosition.Y + 0.02f, $"a candy rose to {highest}");
+    }
+
+    [Fact]
     public void Passing_the_target_brings_three_gaps_and_the_pillow_which_ends_the_level_graded()
     {
         using var scene = new LevelPlayScene(level: 1);
