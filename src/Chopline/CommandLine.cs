@@ -17,11 +17,16 @@ internal static class CommandLine
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or display." };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames.", CustomParser = WholeNumber("--frames", "a number of frames") };
-        var seed = new Option<int>("--seed")
+        var seed = new Option<int?>("--seed")
         {
-            Description = "Seed of the random source.",
-            DefaultValueFactory = _ => 1,
-            CustomParser = result => WholeNumber("--seed", "a whole number")(result) ?? 1,
+            Description = "Seed of the random source; without it every run takes a fresh one (the report and the log name it).",
+            CustomParser = WholeNumber("--seed", "a whole number"),
+        };
+        var levels = new Option<int?>("--levels")
+        {
+            Description = "Stop after this many level attempts have ended (a continue keeps an attempt going).",
+            HelpName = "N",
+            CustomParser = WholeNumber("--levels", "a number of level attempts"),
         };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress, logs and analytics." };
         var ads = new Option<AdNetworkSettings>("--ads")
@@ -56,12 +61,13 @@ internal static class CommandLine
             HelpName = "N",
             CustomParser = WholeNumber("--level", "a level number"),
         };
+        var wipeSave = new Option<bool>("--wipe-save") { Description = "Forget the saved progress at the start (consent is kept)." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let a simple player chop." };
         var report = new Option<string?>("--report") { Description = "With --headless, write a JSON report of the run to FILE (- for standard output).", HelpName = "FILE" };
 
         var root = new RootCommand("Chopline: chop the candies, let the boards pass.")
         {
-            headless, frames, seed, dataDir, ads, demo, window, screenshot, screenshotFrame, level, autoplay, report,
+            headless, frames, levels, seed, dataDir, ads, demo, window, screenshot, screenshotFrame, level, wipeSave, autoplay, report,
         };
 
         var parsed = root.Parse(args);
@@ -95,6 +101,10 @@ internal static class CommandLine
             {
                 return Usage(errors, $"--screenshot writes a PNG file; give it a name ending in .png, not '{screenshotPath}'.");
             }
+        }
+        if (parsed.GetValue(levels) is < 1)
+        {
+            return Usage(errors, "--levels counts level attempts and needs at least 1.");
         }
         if (parsed.GetValue(level) is < 1)
         {
@@ -133,7 +143,8 @@ internal static class CommandLine
         {
             Headless = parsed.GetValue(headless),
             Frames = parsed.GetValue(frames),
-            Seed = parsed.GetValue(seed),
+            Seed = parsed.GetValue(seed) ?? Random.Shared.Next(),
+            Levels = parsed.GetValue(levels),
             DataFolder = parsed.GetValue(dataDir) is { } folder ? Path.GetFullPath(folder) : null,
             Demo = parsed.GetValue(demo),
             Window = size,
@@ -142,6 +153,7 @@ internal static class CommandLine
             ScreenshotFrame = parsed.GetValue(screenshotFrame),
             Ads = parsed.GetValue(ads) ?? AdNetworkSettings.Default,
             Level = parsed.GetValue(level),
+            WipeSave = parsed.GetValue(wipeSave),
             Autoplay = parsed.GetValue(autoplay),
             Report = reportTarget is not null and not "-" ? Path.GetFullPath(reportTarget) : reportTarget,
         };
