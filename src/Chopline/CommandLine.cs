@@ -63,7 +63,7 @@ internal static class CommandLine
         };
         var wipeSave = new Option<bool>("--wipe-save") { Description = "Forget the saved progress at the start (consent is kept)." };
         var tap = new Option<string[]>("--tap") { Description = $"Press and release the pointer at a point of the 1080 x 1920 screen on a frame: {ScreenTap.Format}. Repeatable.", HelpName = "X,Y@FRAME" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let a simple player chop." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play: with --level it only chops, without it it plays the whole game through the screens." };
         var report = new Option<string?>("--report") { Description = "With --headless, write a JSON report of the run to FILE (- for standard output).", HelpName = "FILE" };
 
         var root = new RootCommand("Chopline: chop the candies, let the boards pass.")

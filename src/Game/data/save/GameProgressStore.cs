@@ -65,6 +65,7 @@ public sealed class GameProgressStore(IKeyValueStore store, GameContent content,
         var savedKnives = model.knives;
         model.knives = GetKnives();
         RestoreKnifeFlags(model.knives, savedKnives);
+        SavedGameRepair.Repair(model, content);
         KeepLevelPlayable(model);
         if (model.missions.Length == 0 && content.Missions.Count > 0)
         {
