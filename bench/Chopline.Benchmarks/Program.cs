@@ -7,6 +7,7 @@ return args.FirstOrDefault() switch
 {
     "slice" => SliceCommand.Run(args[1..], withColliders: false),
     "slice-hull" => SliceCommand.Run(args[1..], withColliders: true),
+    "triangulate" => TriangulateCommand.Run(args[1..]),
     "make-obj" => MakeObjCommand.Run(args[1..]),
     _ => RunBenchmarks(args),
 };

@@ -11,8 +11,8 @@ namespace Chopline.Benchmarks.Slicing;
 /// <c>slice SHAPE [SECONDS]</c>: cuts a mesh again and again on this one thread by planes with normal
 /// (0, 0, 1) spread evenly through its bounds in z, each cut building both closed pieces with their caps.
 /// SHAPE is <c>bar</c> (a rounded candy bar, 972 triangles), <c>sphere</c> (6,016 triangles),
-/// <c>cylinder:N</c> (N sides: the cap is one long convex outline), <c>star:N</c> (a prism on a star of N
-/// corners: one long concave outline) or an OBJ file. The cuts first run untimed for
+/// <c>cylinder:N</c> (N sides: the cap is one long convex outline), a prism on a long outline of
+/// <see cref="Outlines"/> (<c>star:N</c>, <c>comb:N</c>) or an OBJ file. The cuts first run untimed for
 /// two seconds, so the timed ones see fully compiled code and settled buffers, then for SECONDS (default 3).
 /// <c>slice-hull</c> also gives each cut's two pieces their convex colliders, as a cut piece gets them in
 /// the game. The last line is the median cut: <c>slice VALUE us</c> (or <c>slice-hull VALUE us</c>).
@@ -28,7 +28,7 @@ internal static class SliceCommand
         if (args.Length is < 1 or > 2
             || (args.Length == 2 && (!double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !(seconds > 0))))
         {
-            Console.Error.WriteLine($"usage: {label} bar|sphere|cylinder:N|FILE.obj [SECONDS]");
+            Console.Error.WriteLine($"usage: {label} bar|sphere|cylinder:N|star:N|comb:N|FILE.obj [SECONDS]");
             return 2;
         }
         if (!TryMesh(args[0], out var mesh, out var error))
@@ -96,19 +96,13 @@ internal static class SliceCommand
                 mesh.Normals[i] = Vector3.TransformNormal(mesh.Normals[i], turn);
             }
         }
-        else if (name.StartsWith("star:", StringComparison.Ordinal))
+        else if (name.StartsWith("star:", StringComparison.Ordinal) || name.StartsWith("comb:", StringComparison.Ordinal))
         {
-            if (!int.TryParse(name.AsSpan("star:".Length), NumberStyles.None, CultureInfo.InvariantCulture, out var corners) || corners is < 6 or > 100_000 || corners % 2 != 0)
+            if (!Outlines.TryMake(name, out var outline, out error))
             {
-                error = $"\"{name}\": a star needs an even number of corners from 6 to 100000.";
                 return false;
             }
-            var outline = new Vector2[corners];
-            for (var i = 0; i < corners; i++)
-            {
-                var (sin, cos) = MathF.SinCos(2 * MathF.PI * i / corners);
-                outline[i] = new Vector2(cos, sin) * (i % 2 == 0 ? 1f : 0.6f);
-            }
+            // Along z, so every cutting plane runs across it and its cap is the whole outline.
             mesh = MeshBuilders.Prism(outline, 2);
         }
         else
