@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Chopline.Benchmarks.Play;
 using Chopline.Benchmarks.Slicing;
 
 // The slicing figures come from plain timed loops (quick to run, one line to read); everything else is a
@@ -9,6 +10,7 @@ return args.FirstOrDefault() switch
     "slice-hull" => SliceCommand.Run(args[1..], withColliders: true),
     "triangulate" => TriangulateCommand.Run(args[1..]),
     "make-obj" => MakeObjCommand.Run(args[1..]),
+    "uncut" => UncutCommand.Run(args[1..]),
     _ => RunBenchmarks(args),
 };
 

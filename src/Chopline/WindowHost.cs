@@ -24,13 +24,14 @@ internal static class WindowHost
         {
             return 1;
         }
-        world.Input = options.Autoplay ? new AutoplayInput(world) : window.Input;
+        world.Input = options.Autoplay ? GameRunner.Autoplayer(world, options) : window.Input;
         world.Audio = window.Audio;
         world.OffscreenRenderer = window.OffscreenRenderer;
         world.BuildScene(sceneName);
 
         var frames = 0L;
-        while (!window.CloseRequested && (options.Frames is not { } limit || frames < limit))
+        var recorder = world.Find<RunRecorder>();
+        while (!window.CloseRequested && (options.Frames is not { } limit || frames < limit) && !GameRunner.AttemptsDone(options, recorder))
         {
             var keys = window.PressedKeys;
             if (keys.HasFlag(WindowKeys.FullScreen))

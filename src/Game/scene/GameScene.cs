@@ -14,7 +14,7 @@ public static class GameScene
     private static void Build(World world, GameSceneOptions options)
     {
         _ = new PhysicsWorld(world);
-        ServiceObjects.Build(world, options.Ads);
+        ServiceObjects.Build(world, options);
         var content = GameContent.Load(world.Resources);
         if (content.FatalProblem is { } problem)
         {
@@ -54,10 +54,33 @@ public static class GameScene
             multiplierLabel = hud.MultiplierLabel,
             gradient = stage.Background,
         });
-        levelController.RefreshLevelBackground(content.Levels[0]);
+
+        var kit = new MenuKit(world);
+        var mainScreen = MainScreenBuilder.Build(kit);
+        var levelComplete = ResultScreensBuilder.BuildLevelComplete(kit);
+        var levelFailed = ResultScreensBuilder.BuildLevelFailed(kit);
+        ConsentAndSettingsBuilder.BuildSettings(kit);
+        var consent = ConsentAndSettingsBuilder.BuildConsent(kit);
+        var missions = new GameObject(world, "Missions Handler").AddComponent<MissionsHandler>();
 
         var game = new GameObject(world, "Game Controller");
-        var gameController = game.AddComponent(new GameController { knifeRoot = knifeRoot.Transform, knifeZone = knifeZone, cameraShake = cameraShake });
+        var gameController = game.AddComponent(new GameController
+        {
+            mainScreen = mainScreen,
+            levelCompleteScreen = levelComplete,
+            levelFailedScreen = levelFailed,
+            gpdrScreen = consent,
+            levelGenerator = generator,
+            levelController = levelController,
+            missionsHandler = missions,
+            knifeRoot = knifeRoot.Transform,
+            knifeZone = knifeZone,
+            cameraShake = cameraShake,
+            content = content,
+            wipeModelOnRun = options.WipeSave,
+            runsGameFlow = options.QuickPlayLevel is null,
+        });
+        new GameObject(world, "Run Recorder").AddComponent<RunRecorder>();
         if (options.QuickPlayLevel is { } level)
         {
             game.AddComponent(new QuickPlay

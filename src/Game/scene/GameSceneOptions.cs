@@ -5,6 +5,12 @@ public sealed record GameSceneOptions
 {
     public AdNetworkSettings Ads { get; init; } = AdNetworkSettings.Default;
 
+    /// <summary>An advertising network (a scene component) to use instead of the offline one; tests drive their own.</summary>
+    public IAdNetwork? AdNetwork { get; init; }
+
     /// <summary>Start this level at once, skipping the meta screens; nothing for the normal game.</summary>
     public int? QuickPlayLevel { get; init; }
+
+    /// <summary>Forget the saved game at the start of the run.</summary>
+    public bool WipeSave { get; init; }
 }

@@ -11,10 +11,10 @@ using Services;
 /// </summary>
 internal static class ServiceObjects
 {
-    public static void Build(World world, AdNetworkSettings adNetwork)
+    public static void Build(World world, GameSceneOptions options)
     {
         BuildAnalytics(world);
-        BuildAdvertising(world, adNetwork);
+        BuildAdvertising(world, options);
         BuildSound(world);
     }
 
@@ -26,10 +26,10 @@ internal static class ServiceObjects
         analytics.AddComponent<Analytics>();
     }
 
-    private static void BuildAdvertising(World world, AdNetworkSettings settings)
+    private static void BuildAdvertising(World world, GameSceneOptions options)
     {
         var advertising = new GameObject(world, "Advertising");
-        advertising.AddComponent(new OfflineAdNetwork { Settings = settings, Creatives = AdArt.Creatives() });
+        advertising.AddComponent(options.AdNetwork as Component ?? new OfflineAdNetwork { Settings = options.Ads, Creatives = AdArt.Creatives() });
         advertising.AddComponent(new Ads
         {
             iosBannerAdUnit = "chopline-ios-banner",

@@ -64,6 +64,9 @@ public sealed class Ads : Script
     public static bool CanShowRewardedVideo =>
         Instance is { isSdkInitialized: true, network: { } network } ads && network.HasRewardedVideo(ads.rewardedVideoAdUnit);
 
+    /// <summary>An interstitial or a rewarded video is on the screen.</summary>
+    public static bool IsFullScreenAdShowing => Instance is { network: { IsFullScreenAdShowing: true } };
+
     /// <summary>Shows the banner, requesting it the first time; before initialisation the call is repeated once the network is ready.</summary>
     public static void ShowBanner()
     {

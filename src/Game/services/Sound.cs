@@ -32,19 +32,53 @@ public sealed class Sound : Script
 
     public static Sound? Instance { get; private set; }
 
-    public static void Play(Type type) => SourceOf(type)?.Play();
+    /// <summary>The store key that holds 1 while the player has switched the sound off.</summary>
+    public const string MutedKey = "SoundOff";
+
+    private bool muted;
+
+    /// <summary>Whether the player has switched every sound off.</summary>
+    public static bool Muted => Instance?.muted ?? false;
+
+    public static void Play(Type type)
+    {
+        if (!Muted)
+        {
+            SourceOf(type)?.Play();
+        }
+    }
 
     public static void Play(Type type, float pitch)
     {
-        if (SourceOf(type) is { } source)
+        if (!Muted && SourceOf(type) is { } source)
         {
             source.Pitch = pitch;
             source.Play();
         }
     }
 
+    /// <summary>Switches every sound off or on; the choice is kept for later starts.</summary>
+    public static void SetMuted(bool value)
+    {
+        if (Instance is not { } sound)
+        {
+            Log.Error("There is no sound service in the scene; the sound switch does nothing.");
+            return;
+        }
+        sound.muted = value;
+        sound.World.Store.SetInt(MutedKey, value ? 1 : 0);
+        if (value)
+        {
+            foreach (var source in sound.sourcesDict.Values)
+            {
+                source.Stop();
+            }
+        }
+    }
+
     protected override void OnCreate()
     {
+        muted = World.Store.GetInt(MutedKey) == 1;
         if (Instance is not null && Instance != this)
         {
             Log.Error("Instance is not null");

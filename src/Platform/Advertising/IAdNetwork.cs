@@ -64,6 +64,9 @@ public interface IAdNetwork
 
     bool HasRewardedVideo(string adUnitId);
 
+    /// <summary>An interstitial or a video covers the game (the game takes no presses meanwhile).</summary>
+    bool IsFullScreenAdShowing { get; }
+
     /// <summary>Plays the loaded video; reward and closed events follow.</summary>
     void ShowRewardedVideo(string adUnitId);
 }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Platform.Audio;
+using Platform.Desktop;
 using Platform.Input;
 using Platform.Logging;
 using Platform.Physics;
@@ -42,6 +43,7 @@ public sealed class World
         Store = options.Store ?? new MemoryKeyValueStore();
         Audio = options.Audio ?? new SilentAudioDevice();
         Scenes = options.Scenes ?? new SceneRegistry();
+        UrlOpener = options.UrlOpener ?? new LoggedUrlOpener();
         RethrowHookExceptions = options.RethrowHookExceptions;
         DataFolder = options.DataFolder;
         UiInput = new UiInput(this);
@@ -60,6 +62,8 @@ public sealed class World
     public IAudioDevice Audio { get; set; }
 
     public SceneRegistry Scenes { get; }
+
+    public IUrlOpener UrlOpener { get; }
 
     public TemplateRegistry Templates { get; } = new();
 

@@ -1,4 +1,5 @@
 using Platform.Audio;
+using Platform.Desktop;
 using Platform.Input;
 using Platform.Resources;
 using Platform.Storage;
@@ -22,6 +23,9 @@ public sealed class WorldOptions
     public IAudioDevice? Audio { get; init; }
 
     public SceneRegistry? Scenes { get; init; }
+
+    /// <summary>Opens web pages; runs without a desktop only log the address.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
 
     public string? DataFolder { get; init; }
 

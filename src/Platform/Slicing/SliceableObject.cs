@@ -19,18 +19,29 @@ public abstract class SliceableObject : Script
 
     private PendingCut? pending;
 
-    /// <summary>Asks for a cut by a world plane; a plane that crosses no collider is dropped at once.</summary>
+    /// <summary>
+    /// Asks for a cut by a world plane. Every request is answered by exactly one call of
+    /// <see cref="OnSliceFinished"/>: a cut that runs is reported on the next frame, a request that cannot
+    /// run (a plane that crosses no collider, no mesh, a cut still under way) at once, so the object is
+    /// free to ask again.
+    /// </summary>
     public void Slice(Plane plane)
     {
-        var request = PrepareSlice(plane);
-        if (!request.Colliders.CanCut || pending is not null)
+        if (pending is not null)
         {
+            OnSliceFinished(SliceResult.Refused(SliceOutcome.AlreadyCutting));
+            return;
+        }
+        var request = PrepareSlice(plane);
+        if (!request.Colliders.CanCut)
+        {
+            OnSliceFinished(SliceResult.Refused(SliceOutcome.MissedColliders));
             return;
         }
         var renderer = GameObject.GetComponent<MeshRenderer>();
         if (renderer?.Mesh is not { } mesh)
         {
-            OnRequestWithoutMesh();
+            OnSliceFinished(SliceResult.Refused(SliceOutcome.NoMesh));
             return;
         }
         var localPlane = ToLocal(request.Plane, renderer.Transform.WorldMatrix);
@@ -40,16 +51,11 @@ public abstract class SliceableObject : Script
     /// <summary>Builds the request data for a cut by the plane: the plane and a handler of the object's colliders.</summary>
     protected virtual SliceRequest PrepareSlice(Plane plane) => new(plane, new ColliderHandler(GameObject, plane));
 
-    /// <summary>A cut has been reported, whether or not it split the mesh.</summary>
+    /// <summary>A request has ended: cut in two, run without splitting, or refused (see <see cref="SliceOutcome"/>).</summary>
     protected abstract void OnSliceFinished(SliceResult result);
 
     /// <summary>Runs every frame after the component has reported its cut, if any.</summary>
     protected abstract void OnAfterSliceStep();
-
-    /// <summary>A cut asked for an object with no mesh to cut: nothing is reported.</summary>
-    protected virtual void OnRequestWithoutMesh()
-    {
-    }
 
     protected internal sealed override void OnUpdate()
     {
@@ -79,13 +85,13 @@ public abstract class SliceableObject : Script
         var cut = finished.Cut;
         if (!cut.IsSplit || GameObject.PendingDestroy)
         {
-            return SliceResult.NotSliced;
+            return SliceResult.NotSplit;
         }
         var template = GameObject.TemplateName;
         if (template is null || !World.Templates.Has(template))
         {
             Logging.Log.Error($"{GameObject.Name} was cut but has no template to copy its other piece from; the cut is not applied.");
-            return SliceResult.NotSliced;
+            return SliceResult.NotSplit;
         }
         SetPiece(GameObject, cut.Negative!, finished.NegativeHull);
         var copy = World.Instantiate(template, Transform.Parent, Transform.Position, Transform.Rotation);
@@ -96,7 +102,7 @@ public abstract class SliceableObject : Script
             copyBody.Velocity = body.Velocity;
             copyBody.AngularVelocity = body.AngularVelocity;
         }
-        return new SliceResult(true, GameObject, copy);
+        return new SliceResult(SliceOutcome.Split, GameObject, copy);
     }
 
     private static void SetPiece(GameObject obj, Mesh piece, ConvexHull? hull)

@@ -75,6 +75,18 @@ public class WholeLevelTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(15)]
+    public void A_knife_held_down_through_a_level_lets_no_whole_candy_ride_past_uncut(int level)
+    {
+        using var scene = new LevelPlayScene(level, input: new ScriptedInput { Held = true });
+        var counter = new Platform.Scene.GameObject(scene.World, "Uncut Candy Counter").AddComponent<UncutCandyCounter>();
+        scene.Seconds(100);
+        Assert.Equal(0, counter.PassedUncut);
+        Assert.Equal(0, scene.World.UnhandledExceptions);
+    }
+
     [Fact]
     public void Passing_the_target_brings_three_gaps_and_the_pillow_which_ends_the_level_graded()
     {
@@ -100,7 +112,7 @@ public class WholeLevelTests
         Assert.Equal(["stop conveyor", "level complete"], order);
         Assert.Same(model, complete);
         Assert.InRange(model.Stars, 1, 3);
-        Assert.Equal(LevelController.GradeStars(scene.Play.Statistics.Levels[0].candiesCreated, scene.Play.Statistics.Levels[0].candiesMissed), model.Stars);
+        Assert.Equal(LevelController.GradeStars(scene.Recorder.Statistics.Levels[0].candiesCreated, scene.Recorder.Statistics.Levels[0].candiesMissed), model.Stars);
         Assert.False(hudVisibleAtComplete);
         Assert.InRange(speedAtComplete, -0.01f, 0.025f);
     }
@@ -132,7 +144,7 @@ public class WholeLevelTests
         {
             using var scene = new LevelPlayScene(level: 2, seed: 7);
             scene.Seconds(45);
-            return (scene.Play.Current!.Score, scene.Play.Statistics.Cuts);
+            return (scene.Play.Current!.Score, scene.Recorder.Statistics.Cuts);
         }
         Assert.Equal(Run(), Run());
     }

@@ -64,6 +64,8 @@ internal sealed class FakeAdNetwork : Script, IAdNetwork
 
     public bool HasRewardedVideo(string adUnitId) => Loaded.Contains(adUnitId);
 
+    public bool IsFullScreenAdShowing { get; set; }
+
     public void ShowRewardedVideo(string adUnitId)
     {
         Record("show video", adUnitId);

@@ -80,15 +80,61 @@ public class SliceableObjectTests
         Assert.Equal(2, bar.GetComponent<MeshRenderer>()!.Mesh!.SubMeshes.Count);
     }
 
-    [Fact]
-    public void A_plane_that_crosses_no_collider_is_dropped_and_reports_nothing()
+    [Theory]
+    [InlineData("a plane past every collider", SliceOutcome.MissedColliders)]
+    [InlineData("no mesh to cut", SliceOutcome.NoMesh)]
+    [InlineData("a second request while a cut is under way", SliceOutcome.AlreadyCutting)]
+    public void A_request_that_cannot_run_is_reported_refused_at_once_so_the_object_may_ask_again(string request, SliceOutcome expected)
     {
-        var (_, host, bar) = Build();
+        var (world, host, bar) = Build();
         var piece = bar.GetComponent<Piece>()!;
-        piece.Slice(KnifeAt(5f));
+        var plane = KnifeAt(0f);
+        switch (expected)
+        {
+            case SliceOutcome.MissedColliders:
+                plane = KnifeAt(5f);
+                break;
+            case SliceOutcome.NoMesh:
+                bar.GetComponent<MeshRenderer>()!.Mesh = null;
+                break;
+            case SliceOutcome.AlreadyCutting:
+                piece.Slice(plane);
+                break;
+        }
+        var requestedIn = world.Clock.FrameCount;
+        piece.Slice(plane);
+
+        var (frame, result) = piece.Reports[^1];
+        Assert.True(frame == requestedIn, request);
+        Assert.Equal(expected, result.outcome);
+        Assert.False(result.sliced);
         host.RunFrames(3);
-        Assert.Empty(piece.Reports);
-        Assert.True(piece.AfterSteps >= 3);
+        Assert.Equal(expected == SliceOutcome.AlreadyCutting ? 2 : 1, piece.Reports.Count);
+    }
+
+    [Fact]
+    public void Every_request_of_a_piece_passing_a_plane_ends_in_exactly_one_report()
+    {
+        // A bar rides through a fixed plane, asking for a cut every frame whenever it has no request open,
+        // as a candy does under a held knife: refused while the plane is still ahead, cut once it crosses.
+        var (world, host, bar) = Build();
+        var piece = bar.GetComponent<Piece>()!;
+        bar.Transform.Position = new Vector3(0, 2, -1.6f);
+        bar.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 3f);
+        var requests = 0;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            if (requests == piece.Reports.Count)
+            {
+                requests++;
+                piece.Slice(KnifeAt(0.8f));
+            }
+            host.Step();
+        }
+        Assert.InRange(requests - piece.Reports.Count, 0, 1);
+        Assert.Contains(piece.Reports, r => r.Result.outcome == SliceOutcome.MissedColliders);
+        Assert.Contains(piece.Reports, r => r.Result.sliced);
+        Assert.Equal(0, world.UnhandledExceptions);
     }
 
     [Fact]

@@ -90,7 +90,8 @@ public sealed class Knife : ExtendedBehaviour
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        Active = Input.PointerHeld && !stunned;
+        // A press on an advert over the game is the advert's, not the knife's.
+        Active = Input.PointerHeld && !stunned && !Services.Ads.IsFullScreenAdShowing;
         CutInterval = 1f / speed;
     }
 

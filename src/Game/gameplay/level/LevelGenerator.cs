@@ -34,6 +34,9 @@ public sealed class LevelGenerator : Script
 
     public Pillow? Pillow { get; private set; }
 
+    /// <summary>The level whose pattern runs on the belt, once a generation has begun.</summary>
+    public LevelPrefs? Level => currentLevelPrefs;
+
     public int CandiesCreated { get; private set; }
 
     public int CandiesMissed { get; private set; }

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Platform.Rendering;
+using Platform.Widgets;
+
+/// <summary>Lays out the consent screen of the first start and the settings pop-up of the home screen.</summary>
+internal static class ConsentAndSettingsBuilder
+{
+    public const int ConsentSortOrder = 60;
+    public const int SettingsSortOrder = 50;
+
+    public const string PrivacyUrl = "https://chopline.game/privacy-policy";
+    public const string TermsUrl = "https://chopline.game/terms-of-use";
+
+    public static GPDRScreen BuildConsent(MenuKit kit)
+    {
+        var canvas = kit.Canvas("Consent Screen", ConsentSortOrder);
+        var root = canvas.Transform;
+        kit.Veil(root, new Color(0.16f, 0.08f, 0.2f, 0.86f));
+        var mascot = UiBuilder.Image(root, "Mascot", MenuKit.Top, new Vector2(300), new Vector2(0, 330), kit.Picture("mascot", MenuArt.Mascot), null, MenuKit.Centre);
+        mascot.PreserveAspect = true;
+
+        var card = kit.Card(root, "Card", MenuKit.Centre, new Vector2(900, 900), new Vector2(0, 80));
+        var face = card.Transform;
+        var title = kit.Title(face, "Title", "WELCOME!", 100, MenuArt.Pink, MenuKit.Top, new Vector2(800, 130), new Vector2(0, 110));
+        title.OutlineColor = MenuArt.Cream;
+        kit.Body(face, "Text", "Before you start chopping, please read how we look after your data and the rules of the game.", 46, MenuKit.Top, new Vector2(760, 190), new Vector2(0, 280));
+
+        var privacy = LinkKey(kit, face, "Privacy Button", "PRIVACY POLICY", new Vector2(-190, 440));
+        var terms = LinkKey(kit, face, "Terms Button", "TERMS OF USE", new Vector2(190, 440));
+
+        var toggleRow = UiBuilder.Rect(face, "Accept Toggle", MenuKit.Top, new Vector2(760, 130), new Vector2(0, 600), MenuKit.Centre);
+        toggleRow.AddComponent(new Image { Picture = kit.Picture("row", () => MenuArt.Plate(new Color(1f, 0.92f, 0.94f), 36)), RaycastTarget = true });
+        var toggle = toggleRow.AddComponent(new Toggle());
+        UiBuilder.Image(toggleRow.Transform, "Box", new Vector2(0f, 0.5f), new Vector2(90), new Vector2(80, 0), kit.Picture("check box", MenuArt.CheckBox), null, MenuKit.Centre);
+        var tick = UiBuilder.Image(toggleRow.Transform, "Tick", new Vector2(0f, 0.5f), new Vector2(110), new Vector2(84, -6), kit.Picture("tick", MenuArt.TickIcon), MenuArt.Mint, MenuKit.Centre);
+        toggle.Graphic = tick;
+        var accept = kit.Body(toggleRow.Transform, "Caption", "I accept the privacy policy and the terms of use", 40, MenuKit.Centre, new Vector2(560, 120), new Vector2(60, 0));
+        accept.Alignment = TextAlignment.Left;
+
+        var ok = kit.Key(face, "OK Button", "OK", MenuArt.Mint, MenuKit.Bottom, new Vector2(440, 150), new Vector2(0, -110), 76);
+
+        return canvas.AddComponent(new GPDRScreen
+        {
+            acceptToggle = toggle,
+            okButton = ok,
+            privacyButton = privacy,
+            termsButton = terms,
+            privacyUrl = PrivacyUrl,
+            termsUrl = TermsUrl,
+        });
+    }
+
+    public static SettingsPopUp BuildSettings(MenuKit kit)
+    {
+        var canvas = kit.Canvas("Settings Pop-Up", SettingsSortOrder);
+        var root = canvas.Transform;
+        kit.Veil(root);
+        var card = kit.Card(root, "Card", MenuKit.Centre, new Vector2(820, 760), new Vector2(0, -40));
+        var face = card.Transform;
+        var title = kit.Title(face, "Title", "SETTINGS", 96, MenuArt.Grape, MenuKit.Top, new Vector2(700, 130), new Vector2(0, 110));
+        title.OutlineColor = MenuArt.Cream;
+        var close = kit.RoundKey(face, "Close Button", kit.Picture("close", MenuArt.CloseIcon), MenuArt.Pink, new Vector2(1f, 0f), 120, new Vector2(-20, 20));
+
+        var soundOn = kit.Picture("speaker on", () => MenuArt.SpeakerIcon(true));
+        var soundOff = kit.Picture("speaker off", () => MenuArt.SpeakerIcon(false));
+        var sound = kit.LabelledKey(face, "Sound Button", "SOUND ON", MenuArt.Sky, MenuKit.Top, new Vector2(620, 170), new Vector2(0, 300), 62, soundOn);
+        var haptic = kit.Key(face, "Haptic Button", "VIBRATION", MenuArt.Tangerine, MenuKit.Top, new Vector2(620, 170), new Vector2(0, 500), 62, kit.Picture("vibration", MenuArt.VibrationIcon));
+        kit.Body(face, "Haptic Note", "Not available on this device", 36, MenuKit.Top, new Vector2(620, 50), new Vector2(0, 615));
+
+        return canvas.AddComponent(new SettingsPopUp
+        {
+            hapticButton = haptic,
+            soundsButton = sound.Button,
+            closeButton = close,
+            soundIcon = sound.Icon ?? throw new InvalidOperationException("The sound key is built with an icon."),
+            soundCaption = sound.Caption,
+            soundOnIcon = soundOn,
+            soundOffIcon = soundOff,
+        });
+    }
+
+    private static Button LinkKey(MenuKit kit, Platform.Scene.Transform parent, string name, string caption, Vector2 offset) =>
+        kit.Key(parent, name, caption, MenuArt.Grape, MenuKit.Top, new Vector2(350, 110), offset, 38);
+}

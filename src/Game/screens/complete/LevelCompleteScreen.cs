@@ -1,0 +1,180 @@
+using System.Collections;
+using Core;
+using Platform.Animation;
+using Platform.Logging;
+using Platform.Routines;
+using Platform.Widgets;
+using Services;
+using UI;
+
+/// <summary>
+/// The result of a completed level: the level's score, the best score, the balance and the reward count
+/// up, one star lights per star earned, the shine spins and the mascot splashes. The reward (100 coins a
+/// star, and 100 for a golden candy) is taken plainly or, after a rewarded video, with its star part
+/// doubled; either way the screen books it once, counts the balance up, hides itself and then raises
+/// <see cref="RewardClaimed"/>.
+/// </summary>
+[AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
+public sealed class LevelCompleteScreen : Screen
+{
+    public const int CoinsPerStar = 100;
+    public const int GoldenCandyBonus = 100;
+    public const float NoThanksDelay = 2f;
+
+    public required TextAppearanceComponent levelScore;
+    public required TextAppearanceComponent bestScore;
+    public required Image[] stars;
+    public required TextAppearanceComponent gameModelCoins;
+    public required TextAppearanceComponent coins;
+    public required Button doubleButton;
+    public required Button noThanksButton;
+    public required Button backgroundButton;
+    public required UIRotator shineRotator;
+    public required Image tofka;
+    public required SequencePlayer sequencePlayer;
+
+    public int reward;
+    public int goldReward;
+    private GameModel? gameModel;
+    private bool rewardBooked;
+
+    /// <summary>Raised with the coins booked, once the screen has hidden.</summary>
+    public event Action<int>? RewardClaimed;
+
+    protected override void OnShowExecutionBegin(object[] args)
+    {
+        CheckToHideTexts(false);
+        sequencePlayer.Play();
+        gameModel = args.Length > 0 ? args[0] as GameModel : null;
+        var levelModel = args.Length > 1 ? args[1] as LevelModel : null;
+        if (gameModel is null || levelModel is null)
+        {
+            Log.Error("The level-complete screen needs the game model and the level model; it shows nothing to claim.");
+            return;
+        }
+        rewardBooked = false;
+        levelScore.SetCountText(levelModel.Score, "", false);
+        bestScore.SetCountText(gameModel.bestScore, "BEST ", false);
+        gameModelCoins.SetCountText(gameModel.coins, "", false);
+        for (var i = 0; i < stars.Length; i++)
+        {
+            stars[i].Visible = i < levelModel.Stars;
+        }
+        reward = levelModel.Stars * CoinsPerStar;
+        goldReward = levelModel.GoldenCandyEarned ? GoldenCandyBonus : 0;
+        coins.SetCountText(reward + goldReward, "", false);
+        shineRotator.Enabled = true;
+        doubleButton.Interactable = Ads.CanShowRewardedVideo;
+        doubleButton.AddListener(OnDoubleButtonClick);
+        noThanksButton.Interactable = true;
+        noThanksButton.GameObject.SetActive(false);
+        StartRoutine(ActivateLoseItButton());
+        noThanksButton.AddListener(OnNoThanksButtonClick);
+        backgroundButton.Interactable = true;
+        backgroundButton.AddListener(OnNoThanksButtonClick);
+        Analytics.SendEvent(
+            AnalyticsEvent.FinishGameView,
+            (AnalyticsParamName.Level, levelModel.Level.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            (AnalyticsParamName.Result, AnalyticsParamValue.Win),
+            (AnalyticsParamName.CoinsEarned, gameModel.coins.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    protected override void OnShowExecutionDone()
+    {
+        Command.Execute<SplashTofkaCommand>(tofka.GameObject);
+        Sound.Play(Sound.Type.LevelComplete);
+    }
+
+    protected override void OnHideExecutionBegin(object[] args)
+    {
+        reward = 0;
+        goldReward = 0;
+        shineRotator.Enabled = false;
+        doubleButton.RemoveListener(OnDoubleButtonClick);
+        noThanksButton.RemoveListener(OnNoThanksButtonClick);
+        backgroundButton.RemoveListener(OnNoThanksButtonClick);
+    }
+
+    private void CheckToHideTexts(bool enable)
+    {
+        levelScore.GameObject.SetActive(enable);
+        bestScore.GameObject.SetActive(enable);
+        gameModelCoins.GameObject.SetActive(enable);
+        coins.GameObject.SetActive(enable);
+    }
+
+    private IEnumerator ActivateLoseItButton()
+    {
+        yield return new WaitSeconds(NoThanksDelay);
+        noThanksButton.GameObject.SetActive(true);
+    }
+
+    private void OnNoThanksButtonClick()
+    {
+        if (rewardBooked)
+        {
+            return;
+        }
+        SetButtonsInteractable(false);
+        Book(reward + goldReward);
+    }
+
+    private void OnDoubleButtonClick()
+    {
+        SetButtonsInteractable(false);
+        Ads.ShowRewardedVideo(OnVideoReward, OnVideoClosed);
+    }
+
+    private void OnVideoReward(string label, float amount)
+    {
+        if (rewardBooked)
+        {
+            return;
+        }
+        if (amount >= 0)
+        {
+            reward *= 2;
+        }
+        var total = reward + goldReward;
+        coins.SetCountText(total, "", false);
+        SetButtonsInteractable(false);
+        Book(total);
+    }
+
+    // A video closed after it paid out leaves the buttons alone: the reward of this showing is booked.
+    private void OnVideoClosed()
+    {
+        if (!rewardBooked)
+        {
+            SetButtonsInteractable(true);
+        }
+    }
+
+    private void Book(int total)
+    {
+        if (gameModel is null || gameModelCoins.Text is not { } balance)
+        {
+            return;
+        }
+        rewardBooked = true;
+        gameModel.coins += total;
+        var count = Command.Execute<UpdateCoinsLabelCommand>(GameObject, balance, total, gameModel);
+        count.Finish += () =>
+        {
+            var hide = ScreenManager.Hide<LevelCompleteScreen>();
+            if (hide is null)
+            {
+                RewardClaimed?.Invoke(total);
+                return;
+            }
+            hide.Finish += () => RewardClaimed?.Invoke(total);
+        };
+    }
+
+    private void SetButtonsInteractable(bool interactable)
+    {
+        doubleButton.Interactable = interactable;
+        noThanksButton.Interactable = interactable;
+        backgroundButton.Interactable = interactable;
+    }
+}

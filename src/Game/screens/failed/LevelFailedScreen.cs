@@ -1,0 +1,99 @@
+using System.Globalization;
+using Platform.Logging;
+using Platform.Widgets;
+using Services;
+using UI;
+
+/// <summary>
+/// Shown over the level screen when the knife broke: the attempt's score and the best score, a dismiss
+/// key (back home) and a continue key (a rewarded video, then the same attempt goes on). The screen hides
+/// itself first, then raises <see cref="Dismissed"/> or <see cref="Continue"/>.
+/// </summary>
+[AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
+public sealed class LevelFailedScreen : Screen
+{
+    public required Label levelScore;
+    public required Label bestScore;
+    public required Button dismissButton;
+    public required Button continueButton;
+
+    // Counts the showings, so that a video paying out after the player gave up continues nothing.
+    private int showing;
+    private int videoForShowing = -1;
+
+    public event Action? Dismissed;
+
+    public event Action? Continue;
+
+    protected override void OnShowExecutionBegin(object[] args)
+    {
+        showing++;
+        videoForShowing = -1;
+        var gameModel = args.Length > 0 ? args[0] as GameModel : null;
+        var levelModel = args.Length > 1 ? args[1] as LevelModel : null;
+        if (gameModel is null || levelModel is null)
+        {
+            Log.Error("The level-failed screen needs the game model and the level model.");
+            return;
+        }
+        levelScore.Text = levelModel.Score.ToString(CultureInfo.InvariantCulture);
+        bestScore.Text = "BEST " + gameModel.bestScore.ToString(CultureInfo.InvariantCulture);
+        dismissButton.Interactable = true;
+        dismissButton.AddListener(OnDismissButtonClick);
+        continueButton.Interactable = true;
+        continueButton.AddListener(OnContinueButtonClick);
+        Analytics.SendEvent(AnalyticsEvent.FinishGameView, (AnalyticsParamName.Level, levelModel.Level), (AnalyticsParamName.Result, AnalyticsParamValue.Fail));
+    }
+
+    protected override void OnShowExecutionDone() => Sound.Play(Sound.Type.LevelFailed);
+
+    protected override void OnHideExecutionBegin(object[] args)
+    {
+        dismissButton.RemoveListener(OnDismissButtonClick);
+        continueButton.RemoveListener(OnContinueButtonClick);
+    }
+
+    private void OnDismissButtonClick()
+    {
+        dismissButton.Interactable = false;
+        videoForShowing = -1;
+        HideThen(() => Dismissed?.Invoke());
+        OnClosed();
+        Sound.Play(Sound.Type.Click);
+    }
+
+    private void OnContinueButtonClick()
+    {
+        continueButton.Interactable = false;
+        videoForShowing = showing;
+        Ads.ShowRewardedVideo(OnVideoReward, OnClosed);
+        Sound.Play(Sound.Type.Click);
+    }
+
+    private void OnVideoReward(string label, float amount)
+    {
+        if (videoForShowing != showing)
+        {
+            return;
+        }
+        videoForShowing = -1;
+        HideThen(() => Continue?.Invoke());
+    }
+
+    private void OnClosed()
+    {
+        dismissButton.Interactable = true;
+        continueButton.Interactable = true;
+    }
+
+    private static void HideThen(Action raise)
+    {
+        var hide = ScreenManager.Hide<LevelFailedScreen>();
+        if (hide is null)
+        {
+            raise();
+            return;
+        }
+        hide.Finish += raise;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Globalization;
+using Core;
+using Platform.Rendering;
+using Platform.Widgets;
+using Services;
+using UI;
+
+/// <summary>
+/// The home screen over the running belt: settings, shop and missions keys, and a play area where any
+/// press starts the level. While it is up a hint invites the player to press and the banner shows.
+/// </summary>
+[AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
+public sealed class MainScreen : Screen
+{
+    public required Button settingsButton;
+    public required Button shopButton;
+    public required Button missionsButton;
+    public required PointerDownHandler tapToPlay;
+    public required Image circle;
+    public required Image hand;
+    public required Picture[] circleFrames;
+
+    /// <summary>The level to play and the balance, written at every show.</summary>
+    public required Label levelLabel;
+    public required Label coinsLabel;
+
+    /// <summary>Shown on the missions key while a completed mission waits for its claim.</summary>
+    public required Image missionsBadge;
+
+    /// <summary>Called when the play area is pressed while the screen is up.</summary>
+    public Action? PlayTap;
+
+    private GameModel? gameModel;
+    private Command? tipCommand;
+
+    /// <summary>The model the screen was last shown with; it passes it on to the shop and the missions.</summary>
+    public GameModel? GameModel => gameModel;
+
+    protected override void OnShowExecutionBegin(object[] args)
+    {
+        if (args.Length > 0)
+        {
+            gameModel = args[0] as GameModel;
+        }
+        settingsButton.AddListener(OnSettingsButtonClick);
+        tapToPlay.PointerDown += OnTapToPlayClick;
+        if (gameModel is not null)
+        {
+            levelLabel.Text = "LEVEL " + gameModel.level.ToString(CultureInfo.InvariantCulture);
+            coinsLabel.Text = gameModel.coins.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected override void OnShowExecutionDone()
+    {
+        Ads.ShowBanner();
+        tipCommand = Command.Execute<AnimateGameTipCommand>(GameObject, circle, hand, circleFrames);
+        Analytics.SendEvent(AnalyticsEvent.HomeScreenView);
+    }
+
+    protected override void OnHideExecutionBegin(object[] args)
+    {
+        settingsButton.RemoveListener(OnSettingsButtonClick);
+        tapToPlay.PointerDown -= OnTapToPlayClick;
+    }
+
+    protected override void OnHideExecutionDone()
+    {
+        if (tipCommand is { IsDestroyed: false })
+        {
+            tipCommand.Terminate(true);
+        }
+        tipCommand = null;
+    }
+
+    private void OnSettingsButtonClick()
+    {
+        PopUpManager.Show<SettingsPopUp>();
+        Sound.Play(Sound.Type.Click);
+    }
+
+    private void OnTapToPlayClick()
+    {
+        PlayTap?.Invoke();
+        Sound.Play(Sound.Type.Click);
+    }
+}
