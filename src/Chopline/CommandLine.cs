@@ -12,7 +12,8 @@ internal static class CommandLine
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or display." };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames." };
-        var seed = new Option<int>("--seed") { Description = "Seed of the random source.", DefaultValueFactory = _ => 1 };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the random source; without it every run takes a fresh one (the report and the log name it)." };
+        var levels = new Option<int?>("--levels") { Description = "Stop after this many level attempts have ended (a continue keeps an attempt going).", HelpName = "N" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress, logs and analytics." };
         var ads = new Option<AdNetworkSettings>("--ads")
         {
@@ -43,7 +44,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Chopline: chop the candies, let the boards pass.")
         {
-            headless, frames, seed, dataDir, ads, demo, window, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report,
+            headless, frames, levels, seed, dataDir, ads, demo, window, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report,
         };
 
         var parsed = root.Parse(args);
@@ -78,6 +79,10 @@ internal static class CommandLine
                 return Usage($"--screenshot writes a PNG file; give it a name ending in .png, not '{screenshotPath}'.");
             }
         }
+        if (parsed.GetValue(levels) is < 1)
+        {
+            return Usage("--levels counts level attempts and needs at least 1.");
+        }
         if (parsed.GetValue(level) is < 1)
         {
             return Usage("--level counts levels from 1.");
@@ -105,7 +110,8 @@ internal static class CommandLine
         {
             Headless = parsed.GetValue(headless),
             Frames = parsed.GetValue(frames),
-            Seed = parsed.GetValue(seed),
+            Seed = parsed.GetValue(seed) ?? Random.Shared.Next(),
+            Levels = parsed.GetValue(levels),
             DataFolder = parsed.GetValue(dataDir) is { } folder ? Path.GetFullPath(folder) : null,
             Demo = parsed.GetValue(demo),
             Window = size,

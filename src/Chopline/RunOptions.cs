@@ -9,6 +9,9 @@ internal sealed record RunOptions
 
     public int? Frames { get; init; }
 
+    /// <summary>Stop once this many level attempts have ended.</summary>
+    public int? Levels { get; init; }
+
     public int Seed { get; init; } = 1;
 
     public string? DataFolder { get; init; }

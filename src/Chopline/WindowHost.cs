@@ -24,13 +24,14 @@ internal static class WindowHost
         {
             return 1;
         }
-        world.Input = ScriptedTaps.Over(options.Autoplay ? new AutoplayInput(world) : window.Input, options.Taps);
+        world.Input = ScriptedTaps.Over(options.Autoplay ? GameRunner.Autoplayer(world, options) : window.Input, options.Taps);
         world.Audio = window.Audio;
         world.OffscreenRenderer = window.OffscreenRenderer;
         world.BuildScene(sceneName);
 
         var frames = 0L;
-        while (!window.CloseRequested && (options.Frames is not { } limit || frames < limit))
+        var recorder = world.Find<RunRecorder>();
+        while (!window.CloseRequested && (options.Frames is not { } limit || frames < limit) && !GameRunner.AttemptsDone(options, recorder))
         {
             var keys = window.PressedKeys;
             if (keys.HasFlag(WindowKeys.FullScreen))

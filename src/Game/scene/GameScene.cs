@@ -85,6 +85,7 @@ public static class GameScene
             wipeModelOnRun = options.WipeSave,
             runsGameFlow = options.QuickPlayLevel is null,
         });
+        new GameObject(world, "Run Recorder").AddComponent<RunRecorder>();
         if (options.QuickPlayLevel is { } level)
         {
             game.AddComponent(new QuickPlay

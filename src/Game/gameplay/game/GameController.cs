@@ -13,7 +13,7 @@ using UI;
 /// hands it to the knife zone and the camera shake. The game model reaches the store only at the save
 /// points below.
 /// </summary>
-public sealed partial class GameController : Script
+public sealed partial class GameController : Script, IAttemptSource
 {
     public const int MinTargetScore = 2500;
     public const int MaxTargetScore = 3500;
