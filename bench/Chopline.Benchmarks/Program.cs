@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Chopline.Benchmarks.Fuzz;
 using Chopline.Benchmarks.Play;
 using Chopline.Benchmarks.Slicing;
 
@@ -10,6 +11,7 @@ return args.FirstOrDefault() switch
     "slice-hull" => SliceCommand.Run(args[1..], withColliders: true),
     "make-obj" => MakeObjCommand.Run(args[1..]),
     "uncut" => UncutCommand.Run(args[1..]),
+    "fuzz" => FuzzCommand.Run(args[1..]),
     _ => RunBenchmarks(args),
 };
 
