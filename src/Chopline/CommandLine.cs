@@ -62,12 +62,13 @@ internal static class CommandLine
             CustomParser = WholeNumber("--level", "a level number"),
         };
         var wipeSave = new Option<bool>("--wipe-save") { Description = "Forget the saved progress at the start (consent is kept)." };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let a simple player chop." };
+        var tap = new Option<string[]>("--tap") { Description = $"Press and release the pointer at a point of the 1080 x 1920 screen on a frame: {ScreenTap.Format}. Repeatable.", HelpName = "X,Y@FRAME" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play: with --level it only chops, without it it plays the whole game through the screens." };
         var report = new Option<string?>("--report") { Description = "With --headless, write a JSON report of the run to FILE (- for standard output).", HelpName = "FILE" };
 
         var root = new RootCommand("Chopline: chop the candies, let the boards pass.")
         {
-            headless, frames, levels, seed, dataDir, ads, demo, window, screenshot, screenshotFrame, level, wipeSave, autoplay, report,
+            headless, frames, levels, seed, dataDir, ads, demo, window, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report,
         };
 
         var parsed = root.Parse(args);
@@ -139,6 +140,16 @@ internal static class CommandLine
             return Usage(errors, "--screenshot-frame counts frames from 0 and cannot be negative.");
         }
 
+        var taps = new List<ScreenTap>();
+        foreach (var text in parsed.GetValue(tap) ?? [])
+        {
+            if (!ScreenTap.TryParse(text, out var parsedTap))
+            {
+                return Usage(errors, $"--tap expects {ScreenTap.Format}, not '{text}'.");
+            }
+            taps.Add(parsedTap.Value);
+        }
+
         var options = new RunOptions
         {
             Headless = parsed.GetValue(headless),
@@ -154,6 +165,7 @@ internal static class CommandLine
             Ads = parsed.GetValue(ads) ?? AdNetworkSettings.Default,
             Level = parsed.GetValue(level),
             WipeSave = parsed.GetValue(wipeSave),
+            Taps = taps,
             Autoplay = parsed.GetValue(autoplay),
             Report = reportTarget is not null and not "-" ? Path.GetFullPath(reportTarget) : reportTarget,
         };

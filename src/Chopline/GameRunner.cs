@@ -70,22 +70,25 @@ internal static class GameRunner
         {
             world.Input = Autoplayer(world, options);
         }
+        world.Input = ScriptedTaps.Over(world.Input, options.Taps);
         var wall = Stopwatch.StartNew();
         var allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
         var collectionsAtStart = Collections();
         world.BuildScene(sceneName);
         var host = new HeadlessHost(world);
-        var timer = new FrameTimer();
         var frames = options.Frames ?? (options.Levels is { } levels ? levels * FramesPerAttemptAtMost : HeadlessFramesByDefault);
+        var timer = new FrameTimer(Math.Min(frames, 1 << 20));
         var recorder = world.Find<RunRecorder>();
+        var mainThreadAllocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         var exitCode = 0;
         try
         {
             for (var i = 0; i < frames && !AttemptsDone(options, recorder); i++)
             {
+                var cutsBefore = recorder?.Statistics.Cuts ?? 0;
                 timer.Begin();
                 host.Step();
-                timer.End();
+                timer.End(appliedCut: (recorder?.Statistics.Cuts ?? 0) != cutsBefore);
             }
         }
         catch (Exception e)
@@ -100,9 +103,11 @@ internal static class GameRunner
             Frames = host.FramesRun,
             WallSeconds = wall.Elapsed.TotalSeconds,
             FrameMs = timer.Percentiles(),
+            CutFrameMs = timer.CutFramePercentiles(),
             Warnings = counter.Warnings,
             Errors = counter.Errors,
             AllocatedBytes = GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart,
+            MainThreadAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - mainThreadAllocatedAtStart,
             GcCollections = [.. Collections().Zip(collectionsAtStart, (now, then) => now - then)],
         }.ToJson(world);
         world.Shutdown();

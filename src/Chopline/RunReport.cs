@@ -17,11 +17,17 @@ internal sealed class RunReport
 
     public required FramePercentiles FrameMs { get; init; }
 
+    /// <summary>The frames that applied a cut.</summary>
+    public required FramePercentiles CutFrameMs { get; init; }
+
     public required int Warnings { get; init; }
 
     public required int Errors { get; init; }
 
     public required long AllocatedBytes { get; init; }
+
+    /// <summary>Allocated by the frame loop's own thread (the rest is the cutting worker's).</summary>
+    public required long MainThreadAllocatedBytes { get; init; }
 
     public required int[] GcCollections { get; init; }
 
@@ -62,18 +68,15 @@ internal sealed class RunReport
             json.WriteNumber("exceptions", world.UnhandledExceptions);
             json.WriteNumber("peakSceneObjects", statistics.PeakSceneObjects);
             json.WriteNumber("allocatedBytes", AllocatedBytes);
+            json.WriteNumber("mainThreadAllocatedBytes", MainThreadAllocatedBytes);
             json.WriteStartArray("gcCollections");
             foreach (var count in GcCollections)
             {
                 json.WriteNumberValue(count);
             }
             json.WriteEndArray();
-            json.WriteStartObject("frameMs");
-            json.WriteNumber("p50", FrameMs.p50);
-            json.WriteNumber("p95", FrameMs.p95);
-            json.WriteNumber("p99", FrameMs.p99);
-            json.WriteNumber("max", FrameMs.max);
-            json.WriteEndObject();
+            WritePercentiles(json, "frameMs", FrameMs);
+            WritePercentiles(json, "cutFrameMs", CutFrameMs);
             json.WriteStartArray("attempts");
             foreach (var level in statistics.Levels)
             {
@@ -92,5 +95,15 @@ internal sealed class RunReport
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WritePercentiles(Utf8JsonWriter json, string name, FramePercentiles percentiles)
+    {
+        json.WriteStartObject(name);
+        json.WriteNumber("p50", percentiles.p50);
+        json.WriteNumber("p95", percentiles.p95);
+        json.WriteNumber("p99", percentiles.p99);
+        json.WriteNumber("max", percentiles.max);
+        json.WriteEndObject();
     }
 }

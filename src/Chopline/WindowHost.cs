@@ -32,7 +32,7 @@ internal static class WindowHost
         {
             return NoWindow;
         }
-        world.Input = options.Autoplay ? GameRunner.Autoplayer(world, options) : window.Input;
+        world.Input = ScriptedTaps.Over(options.Autoplay ? GameRunner.Autoplayer(world, options) : window.Input, options.Taps);
         world.Audio = window.Audio;
         world.OffscreenRenderer = window.OffscreenRenderer;
         world.BuildScene(sceneName);

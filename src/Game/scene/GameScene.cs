@@ -56,20 +56,25 @@ public static class GameScene
         });
 
         var kit = new MenuKit(world);
-        var mainScreen = MainScreenBuilder.Build(kit);
+        var missionsPopUp = MissionsPopUpBuilder.Build(kit);
+        var mainScreen = MainScreenBuilder.Build(kit, missionsPopUp);
+        // One slot per catalogue entry: the random knife and each knife asset.
+        var shopScreen = ShopScreenBuilder.Build(kit, content.Knives.Count + 1);
         var levelComplete = ResultScreensBuilder.BuildLevelComplete(kit);
         var levelFailed = ResultScreensBuilder.BuildLevelFailed(kit);
         ConsentAndSettingsBuilder.BuildSettings(kit);
         var consent = ConsentAndSettingsBuilder.BuildConsent(kit);
-        var missions = new GameObject(world, "Missions Handler").AddComponent<MissionsHandler>();
+        var missions = new GameObject(world, "Missions Handler").AddComponent(new MissionsHandler { levelGenerator = generator, levelController = levelController });
 
         var game = new GameObject(world, "Game Controller");
         var gameController = game.AddComponent(new GameController
         {
             mainScreen = mainScreen,
+            shopScreen = shopScreen,
             levelCompleteScreen = levelComplete,
             levelFailedScreen = levelFailed,
             gpdrScreen = consent,
+            missionsPopUp = missionsPopUp,
             levelGenerator = generator,
             levelController = levelController,
             missionsHandler = missions,

@@ -11,6 +11,10 @@ internal static class LevelHudBuilder
 {
     public const int LivesShown = 4;
 
+    // The knife lies on the icon's diagonal, so the icon is sized for its diagonal to fit the slot's white disc.
+    private const float LifeSlotSize = 74f;
+    private const float LifeIconSize = LifeSlotSize * HudArt.LifeSlotInnerShare / 1.25f;
+
     private static readonly Color Ink = new(0.26f, 0.16f, 0.3f);
     private static readonly Color Cream = new(1f, 0.98f, 0.94f);
 
@@ -36,9 +40,9 @@ internal static class LevelHudBuilder
         var lives = new Image[LivesShown];
         for (var i = 0; i < LivesShown; i++)
         {
-            var slot = new Vector2(200 + (i * 74), 80);
-            UiBuilder.Image(root, "Life Slot", top, new Vector2(66, 66), slot, HudArt.LifeSlot(), null, UiBuilder.Centre);
-            lives[i] = UiBuilder.Image(root, "Life", top, new Vector2(54, 54), slot, null, null, UiBuilder.Centre);
+            var slot = new Vector2(196 + (i * 80), 80);
+            UiBuilder.Image(root, "Life Slot", top, new Vector2(LifeSlotSize, LifeSlotSize), slot, HudArt.LifeSlot(), null, UiBuilder.Centre);
+            lives[i] = UiBuilder.Image(root, "Life", top, new Vector2(LifeIconSize, LifeIconSize), slot, null, null, UiBuilder.Centre);
             lives[i].PreserveAspect = true;
         }
 

@@ -36,7 +36,7 @@ public class CandyModelTests
     public void A_candy_rests_on_the_belt_and_leaves_the_gap_to_the_next_item(string name, float itemLength)
     {
         var (min, max) = CandyArt.Build(name, itemLength).Mesh.Bounds;
-        AssertRestsCentred(min, max);
+        AssertRestsBehindItsFront(min, max);
         Assert.Equal(itemLength - 0.5f, max.Z - min.Z, 4);
         Assert.InRange(max.X - min.X, 0.45f, 0.8f);
         Assert.InRange(max.Y - min.Y, 0.28f, 0.52f);
@@ -115,7 +115,7 @@ public class CandyModelTests
         var look = CandyArt.Golden(item.length);
         MeshAudit.AssertSolid(look.Mesh);
         var (min, max) = look.Mesh.Bounds;
-        AssertRestsCentred(min, max);
+        AssertRestsBehindItsFront(min, max);
         Assert.Equal(item.length - 0.5f, max.Z - min.Z, 4);
         var gold = Average(look.Mesh.Colors);
         Assert.True(gold.R > 0.75f && gold.G > 0.45f && gold.B < 0.35f, $"not gold: {gold}");
@@ -128,6 +128,14 @@ public class CandyModelTests
         Assert.Equal(0f, min.Y, 5);
         Assert.Equal(0f, (min.X + max.X) / 2f, 4);
         Assert.Equal(0f, (min.Z + max.Z) / 2f, 4);
+    }
+
+    /// <summary>On the belt, centred across it, with its front end at the placement point.</summary>
+    private static void AssertRestsBehindItsFront(Vector3 min, Vector3 max)
+    {
+        Assert.Equal(0f, min.Y, 5);
+        Assert.Equal(0f, (min.X + max.X) / 2f, 4);
+        Assert.Equal(0f, max.Z, 4);
     }
 
     private static Color Average(IReadOnlyCollection<Color> colors) =>

@@ -62,7 +62,26 @@ public class WholeLevelTests
             }
         };
 
-        Assert.True(scene.Host.RunUntil(() => failed is not null, 60 * 120), "the knife never broke");
+        var hud = scene.World.Find<LevelScreen>()!;
+        int IconsShown() => hud.lives.Count(l => l.Visible);
+        scene.Host.Step();
+        Assert.Equal(Math.Min(health + 1, hud.lives.Length), IconsShown());
+        var iconsAfterHits = new List<int>();
+        knife.Stunned += () => iconsAfterHits.Add(-1);
+
+        Assert.True(scene.Host.RunUntil(() =>
+        {
+            // The HUD redraws on the frame after the hit: note what it shows then.
+            if (iconsAfterHits.Count > 0 && iconsAfterHits[^1] == -1)
+            {
+                iconsAfterHits[^1] = IconsShown();
+            }
+            return failed is not null;
+        }, 60 * 120), "the knife never broke");
+        scene.Host.Step();
+        // Each hit takes one icon; the last one goes with the knife.
+        Assert.Equal(Enumerable.Range(1, health).Select(i => health + 1 - i), iconsAfterHits);
+        Assert.Equal(0, IconsShown());
 
         var expected = Enumerable.Range(1, health).SelectMany(i => new[] { $"hit {health - i}", "stunned" }).Append("hit -1").Append("broke");
         Assert.Equal(expected, events);
@@ -85,6 +104,31 @@ public class WholeLevelTests
         scene.Seconds(100);
         Assert.Equal(0, counter.PassedUncut);
         Assert.Equal(0, scene.World.UnhandledExceptions);
+    }
+
+    [Fact]
+    public void Candies_ride_the_middle_of_the_belt_and_never_up_onto_another_item()
+    {
+        // Level 10 mixes round truffles with long bars and boards.
+        using var scene = new LevelPlayScene(level: 10);
+        var worstOffset = 0f;
+        var highest = 0f;
+        for (var frame = 0; frame < 60 * 60; frame++)
+        {
+            scene.Host.Step();
+            foreach (var candy in scene.World.FindAll<Candy>())
+            {
+                var p = candy.Transform.Position;
+                if (candy.IsCutted || p.Z > SceneLayout.KnifeZ || p.Y < SceneLayout.BeltTop - 0.05f)
+                {
+                    continue;
+                }
+                worstOffset = MathF.Max(worstOffset, MathF.Abs(p.X));
+                highest = MathF.Max(highest, p.Y);
+            }
+        }
+        Assert.True(worstOffset < 0.05f, $"a candy rode {worstOffset} off the middle");
+        Assert.True(highest < LevelGenerator.PlacementPosition.Y + 0.02f, $"a candy rose to {highest}");
     }
 
     [Fact]

@@ -42,6 +42,10 @@ public sealed class RunRecorder : Script
         {
             generator.CandyHit += OnCandyHit;
         }
+        if (game is { runsGameFlow: true })
+        {
+            game.missionsPopUp.MissionRewardClaim += OnMissionRewardClaim;
+        }
     }
 
     protected override void OnDestroy()
@@ -59,6 +63,10 @@ public sealed class RunRecorder : Script
         if (generator is not null)
         {
             generator.CandyHit -= OnCandyHit;
+        }
+        if (game is { runsGameFlow: true })
+        {
+            game.missionsPopUp.MissionRewardClaim -= OnMissionRewardClaim;
         }
     }
 
@@ -83,6 +91,8 @@ public sealed class RunRecorder : Script
         }
         lastCoins = model.coins;
     }
+
+    private void OnMissionRewardClaim() => Statistics.MissionsClaimed++;
 
     private void OnLevelStarted(LevelModel model)
     {

@@ -68,6 +68,13 @@ public sealed class Knife : ExtendedBehaviour
 
     public void ResetRotation() => Transform.LocalRotation = SwingRotation(deflectionAngle);
 
+    /// <summary>A new knife appears resting at the top of its swing, clear of whatever rides under it.</summary>
+    protected override void OnCreate()
+    {
+        angleFactor = 1f;
+        ResetRotation();
+    }
+
     protected override void OnStart()
     {
         animator = GameObject.GetComponentInChildren<Animator>();
