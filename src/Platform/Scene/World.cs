@@ -40,6 +40,7 @@ public sealed class World
         options ??= new WorldOptions();
         Clock = new GameClock { PhysicsStep = options.PhysicsStep };
         Input = options.Input ?? new ScriptedInput();
+        Seed = options.Seed;
         Random = new RandomSource(options.Seed);
         Resources = options.Resources ?? new MemoryResources();
         Store = options.Store ?? new MemoryKeyValueStore();
@@ -54,6 +55,9 @@ public sealed class World
     public GameClock Clock { get; }
 
     public IInputSource Input { get; set; }
+
+    /// <summary>The seed the world was made with; sources of their own seed from it, apart from <see cref="Random"/>.</summary>
+    public int Seed { get; }
 
     public RandomSource Random { get; }
 
