@@ -1,15 +1,20 @@
 using BenchmarkDotNet.Running;
+using Chopline.Benchmarks.Fuzz;
+using Chopline.Benchmarks.Game;
 using Chopline.Benchmarks.Play;
 using Chopline.Benchmarks.Slicing;
 
-// The slicing figures come from plain timed loops (quick to run, one line to read); everything else is a
-// BenchmarkDotNet benchmark.
+// The slicing figures come from plain timed loops and the whole-game figures from runs of the built game
+// (quick to run, one line a figure to read); everything else is a BenchmarkDotNet benchmark.
 return args.FirstOrDefault() switch
 {
     "slice" => SliceCommand.Run(args[1..], withColliders: false),
     "slice-hull" => SliceCommand.Run(args[1..], withColliders: true),
+    "triangulate" => TriangulateCommand.Run(args[1..]),
     "make-obj" => MakeObjCommand.Run(args[1..]),
     "uncut" => UncutCommand.Run(args[1..]),
+    "frames" => FramesCommand.Run(args[1..]),
+    "fuzz" => FuzzCommand.Run(args[1..]),
     _ => RunBenchmarks(args),
 };
 

@@ -2,23 +2,40 @@ using System.Diagnostics;
 
 namespace Chopline;
 
-/// <summary>Collects the CPU time of each frame's game step and reports its percentiles.</summary>
-internal sealed class FrameTimer
+/// <summary>
+/// Collects the CPU time of each frame's game step and reports its percentiles, over all frames and over
+/// the frames that applied a cut (the heaviest kind of frame of play).
+/// </summary>
+internal sealed class FrameTimer(int expectedFrames = 0)
 {
-    private readonly List<double> milliseconds = [];
+    // Sized for the whole run up front, so timing the frames allocates nothing while they run.
+    private readonly List<double> milliseconds = new(expectedFrames);
+    private readonly List<double> cutFrameMilliseconds = new(expectedFrames / 8);
     private long startedAt;
 
     public void Begin() => startedAt = Stopwatch.GetTimestamp();
 
-    public void End() => milliseconds.Add(Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds);
-
-    public FramePercentiles Percentiles()
+    public void End(bool appliedCut = false)
     {
-        if (milliseconds.Count == 0)
+        var elapsed = Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds;
+        milliseconds.Add(elapsed);
+        if (appliedCut)
+        {
+            cutFrameMilliseconds.Add(elapsed);
+        }
+    }
+
+    public FramePercentiles Percentiles() => Of(milliseconds);
+
+    public FramePercentiles CutFramePercentiles() => Of(cutFrameMilliseconds);
+
+    private static FramePercentiles Of(List<double> times)
+    {
+        if (times.Count == 0)
         {
             return new FramePercentiles(0, 0, 0, 0);
         }
-        var sorted = milliseconds.ToArray();
+        var sorted = times.ToArray();
         Array.Sort(sorted);
         return new FramePercentiles(At(sorted, 0.50), At(sorted, 0.95), At(sorted, 0.99), sorted[^1]);
     }

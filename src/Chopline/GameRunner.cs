@@ -16,6 +16,12 @@ internal static class GameRunner
     /// <summary>Exit code when the content leaves nothing to play.</summary>
     public const int CannotStart = 3;
 
+    /// <summary>Exit code when an exception escaped the frame loop.</summary>
+    public const int UnhandledException = 1;
+
+    // A run of --levels without --frames ends by itself; an attempt that takes longer than this is stuck.
+    private const int FramesPerAttemptAtMost = 60 * 600;
+
     public static int Run(RunOptions options)
     {
         var sink = new ConsoleLogSink(includeInformation: false);
@@ -38,6 +44,7 @@ internal static class GameRunner
                 UrlOpener = options.Headless ? null : new SystemUrlOpener(),
             });
             var sceneName = options.Demo ? DemoScene.Name : GameScene.Name;
+            Log.Info($"Seed {options.Seed}: the same seed plays the same run.");
             return options.Headless ? RunHeadless(world, options, sceneName, counter) : WindowHost.Run(world, options, sceneName);
         }
         catch (GameCannotStartException e)
@@ -63,19 +70,46 @@ internal static class GameRunner
         {
             world.Input = Autoplayer(world, options);
         }
+        world.Input = ScriptedTaps.Over(world.Input, options.Taps);
         var wall = Stopwatch.StartNew();
+        var allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
+        var collectionsAtStart = Collections();
         world.BuildScene(sceneName);
         var host = new HeadlessHost(world);
-        var timer = new FrameTimer();
-        var frames = options.Frames ?? HeadlessFramesByDefault;
-        for (var i = 0; i < frames; i++)
+        var frames = options.Frames ?? (options.Levels is { } levels ? levels * FramesPerAttemptAtMost : HeadlessFramesByDefault);
+        var timer = new FrameTimer(Math.Min(frames, 1 << 20));
+        var recorder = world.Find<RunRecorder>();
+        var mainThreadAllocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        var exitCode = 0;
+        try
         {
-            timer.Begin();
-            host.Step();
-            timer.End();
+            for (var i = 0; i < frames && !AttemptsDone(options, recorder); i++)
+            {
+                var cutsBefore = recorder?.Statistics.Cuts ?? 0;
+                timer.Begin();
+                host.Step();
+                timer.End(appliedCut: (recorder?.Statistics.Cuts ?? 0) != cutsBefore);
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The run ended with an unhandled exception: {e}");
+            exitCode = UnhandledException;
         }
         // The report reads the scene, so it is taken before the scene shuts down.
-        var report = options.Report is null ? null : RunReport.Measure(host.FramesRun, wall.Elapsed.TotalSeconds, timer, counter).ToJson(world);
+        var report = options.Report is null ? null : new RunReport
+        {
+            Seed = options.Seed,
+            Frames = host.FramesRun,
+            WallSeconds = wall.Elapsed.TotalSeconds,
+            FrameMs = timer.Percentiles(),
+            CutFrameMs = timer.CutFramePercentiles(),
+            Warnings = counter.Warnings,
+            Errors = counter.Errors,
+            AllocatedBytes = GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart,
+            MainThreadAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - mainThreadAllocatedAtStart,
+            GcCollections = [.. Collections().Zip(collectionsAtStart, (now, then) => now - then)],
+        }.ToJson(world);
         world.Shutdown();
         if (options.Report is { } target && report is not null)
         {
@@ -85,11 +119,17 @@ internal static class GameRunner
             }
             else
             {
-                File.WriteAllText(target, report + Environment.NewLine);
+                ReportFile.Write(target, report, Console.Error);
             }
         }
-        return 0;
+        return exitCode;
     }
+
+    /// <summary>--levels: the run stops once that many attempts have ended.</summary>
+    public static bool AttemptsDone(RunOptions options, RunRecorder? recorder) =>
+        options.Levels is { } levels && recorder is not null && recorder.Statistics.AttemptsEnded >= levels;
+
+    private static int[] Collections() => [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
 
     /// <summary>The bot of --autoplay: the level player straight into a level, the whole-game player otherwise.</summary>
     public static Platform.Input.IInputSource Autoplayer(World world, RunOptions options) =>

@@ -9,6 +9,9 @@ internal sealed record RunOptions
 
     public int? Frames { get; init; }
 
+    /// <summary>Stop once this many level attempts have ended.</summary>
+    public int? Levels { get; init; }
+
     public int Seed { get; init; } = 1;
 
     public string? DataFolder { get; init; }
@@ -32,6 +35,9 @@ internal sealed record RunOptions
 
     /// <summary>Forget the saved game at the start.</summary>
     public bool WipeSave { get; init; }
+
+    /// <summary>Presses and releases of the pointer at given frames.</summary>
+    public IReadOnlyList<ScreenTap> Taps { get; init; } = [];
 
     /// <summary>A simple player holds and releases the pointer.</summary>
     public bool Autoplay { get; init; }

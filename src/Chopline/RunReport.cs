@@ -3,58 +3,82 @@ using Platform.Scene;
 
 namespace Chopline;
 
-/// <summary>The one JSON object a headless run prints at its end: what was played and how fast.</summary>
+/// <summary>
+/// The one JSON object a headless run prints at its end, the same for quick play and the whole game:
+/// what was played, what the player has now, and how fast and lean the run was.
+/// </summary>
 internal sealed class RunReport
 {
+    public required int Seed { get; init; }
+
     public required long Frames { get; init; }
 
     public required double WallSeconds { get; init; }
 
     public required FramePercentiles FrameMs { get; init; }
 
+    /// <summary>The frames that applied a cut.</summary>
+    public required FramePercentiles CutFrameMs { get; init; }
+
     public required int Warnings { get; init; }
 
     public required int Errors { get; init; }
 
-    public static RunReport Measure(long frames, double wallSeconds, FrameTimer timer, LogCounter log) => new()
-    {
-        Frames = frames,
-        WallSeconds = wallSeconds,
-        FrameMs = timer.Percentiles(),
-        Warnings = log.Warnings,
-        Errors = log.Errors,
-    };
+    public required long AllocatedBytes { get; init; }
+
+    /// <summary>Allocated by the frame loop's own thread (the rest is the cutting worker's).</summary>
+    public required long MainThreadAllocatedBytes { get; init; }
+
+    public required int[] GcCollections { get; init; }
 
     public string ToJson(World world)
     {
-        var quickPlay = world.Find<QuickPlay>();
-        var statistics = quickPlay?.Statistics ?? new RunStatistics();
-        var current = quickPlay?.Current;
-        var generator = world.Find<LevelGenerator>();
+        var statistics = world.Find<RunRecorder>()?.Statistics ?? new RunStatistics();
+        var last = world.Find<RunRecorder>()?.LastAttempt;
+        var model = world.Find<GameController>()?.GameModel;
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
+            json.WriteNumber("seed", Seed);
             json.WriteNumber("frames", Frames);
             json.WriteNumber("gameSeconds", Math.Round(world.Clock.Time, 3));
             json.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));
-            json.WriteNumber("score", statistics.Score + (current?.Score ?? 0));
-            json.WriteNumber("cuts", statistics.Cuts);
-            json.WriteNumber("candiesCreated", statistics.CandiesCreated + (current is null ? 0 : generator?.CandiesCreated ?? 0));
-            json.WriteNumber("candiesMissed", statistics.CandiesMissed + (current is null ? 0 : generator?.CandiesMissed ?? 0));
+            json.WriteNumber("level", model?.level ?? last?.Level ?? 0);
             json.WriteNumber("levelsCompleted", statistics.LevelsCompleted);
             json.WriteNumber("levelsFailed", statistics.LevelsFailed);
-            json.WriteNumber("stars", statistics.Stars);
+            json.WriteStartArray("stars");
+            foreach (var stars in statistics.Stars)
+            {
+                json.WriteNumberValue(stars);
+            }
+            json.WriteEndArray();
+            json.WriteNumber("coins", model?.coins ?? 0);
+            json.WriteNumber("bestScore", model?.bestScore ?? statistics.Levels.Select(l => l.score).DefaultIfEmpty(0).Max());
+            json.WriteNumber("score", last?.Score ?? 0);
+            json.WriteNumber("cuts", statistics.Cuts);
+            json.WriteNumber("goldenCandies", statistics.GoldenCandies);
+            json.WriteNumber("candiesCreated", statistics.CandiesCreated);
+            json.WriteNumber("candiesMissed", statistics.CandiesMissed);
+            json.WriteNumber("knifeId", world.Find<Knife>()?.Id ?? 0);
+            json.WriteNumber("missionsClaimed", statistics.MissionsClaimed);
+            json.WriteNumber("coinsEarned", statistics.CoinsEarned);
+            json.WriteNumber("coinsSpent", statistics.CoinsSpent);
             json.WriteNumber("warnings", Warnings);
             json.WriteNumber("errors", Errors);
             json.WriteNumber("exceptions", world.UnhandledExceptions);
-            json.WriteStartObject("frameMs");
-            json.WriteNumber("p50", FrameMs.p50);
-            json.WriteNumber("p95", FrameMs.p95);
-            json.WriteNumber("p99", FrameMs.p99);
-            json.WriteNumber("max", FrameMs.max);
-            json.WriteEndObject();
-            json.WriteStartArray("levels");
+            json.WriteNumber("peakSceneObjects", statistics.PeakSceneObjects);
+            json.WriteNumber("allocatedBytes", AllocatedBytes);
+            json.WriteNumber("mainThreadAllocatedBytes", MainThreadAllocatedBytes);
+            json.WriteStartArray("gcCollections");
+            foreach (var count in GcCollections)
+            {
+                json.WriteNumberValue(count);
+            }
+            json.WriteEndArray();
+            WritePercentiles(json, "frameMs", FrameMs);
+            WritePercentiles(json, "cutFrameMs", CutFrameMs);
+            json.WriteStartArray("attempts");
             foreach (var level in statistics.Levels)
             {
                 json.WriteStartObject();
@@ -72,5 +96,15 @@ internal sealed class RunReport
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WritePercentiles(Utf8JsonWriter json, string name, FramePercentiles percentiles)
+    {
+        json.WriteStartObject(name);
+        json.WriteNumber("p50", percentiles.p50);
+        json.WriteNumber("p95", percentiles.p95);
+        json.WriteNumber("p99", percentiles.p99);
+        json.WriteNumber("max", percentiles.max);
+        json.WriteEndObject();
     }
 }

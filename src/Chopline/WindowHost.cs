@@ -14,23 +14,32 @@ namespace Chopline;
 /// </summary>
 internal static class WindowHost
 {
+    /// <summary>Exit code when the window did not open.</summary>
+    public const int NoWindow = 4;
+
     // Kept out of line: only calling this method loads the window's libraries, so a headless run
     // never touches them.
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static int Run(World world, RunOptions options, string sceneName)
     {
-        using var window = RaylibWindow.Open(new WindowSettings { Width = options.Window.Width, Height = options.Window.Height });
+        using var window = RaylibWindow.Open(new WindowSettings
+        {
+            Width = options.Window.Width,
+            Height = options.Window.Height,
+            ExitCodeWithoutWindow = NoWindow,
+        });
         if (window is null)
         {
-            return 1;
+            return NoWindow;
         }
-        world.Input = options.Autoplay ? GameRunner.Autoplayer(world, options) : window.Input;
+        world.Input = ScriptedTaps.Over(options.Autoplay ? GameRunner.Autoplayer(world, options) : window.Input, options.Taps);
         world.Audio = window.Audio;
         world.OffscreenRenderer = window.OffscreenRenderer;
         world.BuildScene(sceneName);
 
         var frames = 0L;
-        while (!window.CloseRequested && (options.Frames is not { } limit || frames < limit))
+        var recorder = world.Find<RunRecorder>();
+        while (!window.CloseRequested && (options.Frames is not { } limit || frames < limit) && !GameRunner.AttemptsDone(options, recorder))
         {
             var keys = window.PressedKeys;
             if (keys.HasFlag(WindowKeys.FullScreen))

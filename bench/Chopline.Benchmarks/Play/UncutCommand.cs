@@ -44,7 +44,7 @@ internal static class UncutCommand
         world.BuildScene(GameScene.Name);
         var counter = new GameObject(world, "Uncut Candy Counter").AddComponent<UncutCandyCounter>();
         new HeadlessHost(world).RunFrames(frames);
-        var cuts = world.Find<QuickPlay>()!.Statistics.Cuts;
+        var cuts = world.Find<RunRecorder>()!.Statistics.Cuts;
         world.Shutdown();
         return (counter, cuts);
     }

@@ -8,77 +8,131 @@ using Platform.Slicing;
 namespace Chopline.Benchmarks.Slicing;
 
 /// <summary>
-/// <c>slice FILE N</c>: cuts an OBJ mesh N times, on this one thread, by planes with normal (0, 0, 1) spread
-/// evenly through its bounds in z, each cut building both closed pieces with their caps.
-/// <c>slice-hull FILE N</c> also gives each cut's two pieces their convex colliders, as a cut piece gets
-/// them in the game. The last line printed is the figure:
-/// <c>slicer cuts_per_s=.. tris=.. mean_us=..</c> (or <c>slicer+hull ...</c>).
+/// <c>slice SHAPE [SECONDS]</c>: cuts a mesh again and again on this one thread by planes with normal
+/// (0, 0, 1) spread evenly through its bounds in z, each cut building both closed pieces with their caps.
+/// SHAPE is <c>bar</c> (a rounded candy bar, 972 triangles), <c>sphere</c> (6,016 triangles),
+/// <c>cylinder:N</c> (N sides: the cap is one long convex outline), a prism on a long outline of
+/// <see cref="Outlines"/> (<c>star:N</c>, <c>comb:N</c>) or an OBJ file. The cuts first run untimed for
+/// two seconds, so the timed ones see fully compiled code and settled buffers, then for SECONDS (default 3).
+/// <c>slice-hull</c> also gives each cut's two pieces their convex colliders, as a cut piece gets them in
+/// the game. The last line is the median cut: <c>slice VALUE us</c> (or <c>slice-hull VALUE us</c>).
 /// </summary>
 internal static class SliceCommand
 {
-    // Cuts run untimed first, so the timed ones see fully compiled code and settled buffers.
-    private const int WarmUpCuts = 500;
+    private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
 
     public static int Run(string[] args, bool withColliders)
     {
-        var label = withColliders ? "slicer+hull" : "slicer";
-        if (args.Length != 2 || !int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
+        var label = withColliders ? "slice-hull" : "slice";
+        var seconds = 3.0;
+        if (args.Length is < 1 or > 2
+            || (args.Length == 2 && (!double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !(seconds > 0))))
         {
-            Console.Error.WriteLine($"usage: {(withColliders ? "slice-hull" : "slice")} FILE N   (N: number of cuts, at least 1)");
+            Console.Error.WriteLine($"usage: {label} bar|sphere|cylinder:N|star:N|comb:N|FILE.obj [SECONDS]");
             return 2;
         }
-        Mesh mesh;
-        try
+        if (!TryMesh(args[0], out var mesh, out var error))
         {
-            mesh = ObjFormat.Read(args[0]);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
-        {
-            Console.Error.WriteLine($"{label}: cannot read \"{args[0]}\": {e.Message}");
-            return 1;
-        }
-        if (mesh.TriangleCount == 0)
-        {
-            Console.Error.WriteLine($"{label}: \"{args[0]}\" has no triangles.");
+            Console.Error.WriteLine($"{label}: {error}");
             return 1;
         }
 
-        var planes = Planes(mesh, count);
+        var planes = Planes(mesh, 97);
         var cutter = new MeshCutter();
         var keep = new List<object>(2);
-        for (var i = 0; i < Math.Max(WarmUpCuts, count); i++)
+        var next = 0;
+        var warmUp = Stopwatch.StartNew();
+        while (warmUp.Elapsed < WarmUp)
         {
-            CutOnce(cutter, mesh, planes[i % count], withColliders, keep);
+            CutOnce(cutter, mesh, planes[next++ % planes.Length], withColliders, keep);
         }
 
-        var times = new double[count];
+        var times = new List<double>(1 << 16);
         var split = 0;
-        var started = Stopwatch.GetTimestamp();
-        for (var i = 0; i < count; i++)
+        var timed = Stopwatch.StartNew();
+        var collections = GC.CollectionCount(0);
+        while (timed.Elapsed.TotalSeconds < seconds)
         {
             var before = Stopwatch.GetTimestamp();
-            split += CutOnce(cutter, mesh, planes[i], withColliders, keep) ? 1 : 0;
-            times[i] = Stopwatch.GetElapsedTime(before).TotalMicroseconds;
+            split += CutOnce(cutter, mesh, planes[next++ % planes.Length], withColliders, keep) ? 1 : 0;
+            times.Add(Stopwatch.GetElapsedTime(before).TotalMicroseconds);
         }
-        var total = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        collections = GC.CollectionCount(0) - collections;
         GC.KeepAlive(keep);
 
-        Array.Sort(times);
-        var mean = times.Average();
+        var sorted = times.ToArray();
+        Array.Sort(sorted);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label} file={Path.GetFileName(args[0])} cuts={count} split={split} median_us={Percentile(times, 0.5):F2} p90_us={Percentile(times, 0.9):F2} min_us={times[0]:F2}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label} cuts_per_s={count / total:F0} tris={mesh.TriangleCount} mean_us={mean:F2}"));
+            $"{label} mesh={args[0]} tris={mesh.TriangleCount} cuts={sorted.Length} split={split} p10_us={Percentile(sorted, 0.1):F2} p90_us={Percentile(sorted, 0.9):F2} gen0={collections}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label} {Percentile(sorted, 0.5):F2} us"));
         return 0;
     }
 
+    private static bool TryMesh(string name, out Mesh mesh, out string error)
+    {
+        error = "";
+        mesh = null!;
+        if (name == "bar")
+        {
+            mesh = MeshBuilders.RoundedBox(new Vector3(1, 0.5f, 2), 0.2f, 4);
+        }
+        else if (name == "sphere")
+        {
+            mesh = MeshBuilders.Sphere(1, 64, 48);
+        }
+        else if (name.StartsWith("cylinder:", StringComparison.Ordinal))
+        {
+            if (!int.TryParse(name.AsSpan("cylinder:".Length), NumberStyles.None, CultureInfo.InvariantCulture, out var sides) || sides is < 3 or > 100_000)
+            {
+                error = $"\"{name}\": a cylinder needs 3 to 100000 sides.";
+                return false;
+            }
+            // Lying along z, so the cutting planes run across it and every cap is the whole outline.
+            mesh = MeshBuilders.Cylinder(0.5f, 2, sides);
+            var turn = Matrix4x4.CreateRotationX(MathF.PI / 2);
+            for (var i = 0; i < mesh.VertexCount; i++)
+            {
+                mesh.Positions[i] = Vector3.Transform(mesh.Positions[i], turn);
+                mesh.Normals[i] = Vector3.TransformNormal(mesh.Normals[i], turn);
+            }
+        }
+        else if (name.StartsWith("star:", StringComparison.Ordinal) || name.StartsWith("comb:", StringComparison.Ordinal))
+        {
+            if (!Outlines.TryMake(name, out var outline, out error))
+            {
+                return false;
+            }
+            // Along z, so every cutting plane runs across it and its cap is the whole outline.
+            mesh = MeshBuilders.Prism(outline, 2);
+        }
+        else
+        {
+            try
+            {
+                mesh = ObjFormat.Read(name);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                error = $"cannot read \"{name}\": {e.Message}";
+                return false;
+            }
+        }
+        if (mesh.TriangleCount == 0)
+        {
+            error = $"\"{name}\" has no triangles.";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Planes through the inner 90 % of the bounds, so every one cuts.</summary>
     private static Plane[] Planes(Mesh mesh, int count)
     {
         var (min, max) = mesh.Bounds;
         var planes = new Plane[count];
         for (var i = 0; i < count; i++)
         {
-            var z = min.Z + ((max.Z - min.Z) * (i + 0.5f) / count);
+            var z = min.Z + ((max.Z - min.Z) * (0.05f + (0.9f * (i + 0.5f) / count)));
             planes[i] = new Plane(Vector3.UnitZ, -z);
         }
         return planes;
@@ -94,11 +148,8 @@ internal static class SliceCommand
         }
         if (withColliders)
         {
-            foreach (var piece in new[] { cut.Negative!, cut.Positive! })
-            {
-                var collider = new ConvexMeshCollider { Mesh = piece };
-                keep.Add(collider.CreateShape(Matrix4x4.Identity)!);
-            }
+            keep.Add(new ConvexMeshCollider { Mesh = cut.Negative! }.CreateShape(Matrix4x4.Identity)!);
+            keep.Add(new ConvexMeshCollider { Mesh = cut.Positive! }.CreateShape(Matrix4x4.Identity)!);
         }
         else
         {

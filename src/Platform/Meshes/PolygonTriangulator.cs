@@ -19,21 +19,35 @@ public sealed class PolygonTriangulator
     // Triangles lower than this share of the tolerance are flat for good (rounding noise): they get repaired.
     private const double DegenerateShare = 0.01;
 
-
+    // Below this many reflex corners a plain list of them is quicker than the grid.
+    private const int GridFrom = 24;
 
     private readonly List<Loop> outlines = [];
     private readonly List<Loop> holes = [];
     // A corner set aside, by the point its side starts from (points used twice by bridges spill into the dictionary).
-    private readonly Dictionary<long, int> moreSetAside = [];
+    private readonly Dictionary<long, int> moreSetAside = new(EdgeKeys.Instance);
     private int[] setAsideTo = [];
     private int[] setAsidePoint = [];
     private int setAsideCount;
-    private readonly Dictionary<long, int> edgeOwner = [];
+    private readonly Dictionary<long, int> edgeOwner = new(EdgeKeys.Instance);
     private readonly Stack<long> edgesToCheck = new();
     private readonly List<int> ring = [];
     private readonly List<int> holeOwners = [];
     private readonly List<int> bridge = [];
     private readonly List<int> blockers = [];
+    // With many reflex corners they are looked up by the cell of a grid over the ring they stand in, so
+    // an ear test meets only the corners near the ear and a long outline is cut in about n log n.
+    private int reflexLeft;
+    private bool useGrid;
+    private int gridColumns;
+    private int gridRows;
+    private double gridLeft;
+    private double gridBottom;
+    private double cellWidth;
+    private double cellHeight;
+    private int[] cellFirst = [];
+    private int[] nextInCell = [];
+    private bool[] inGrid = [];
     private double[] xs = [];
     private double[] ys = [];
     private int[] prev = [];
@@ -545,7 +559,9 @@ public sealed class PolygonTriangulator
             }
         }
         blockers.Clear();
+        useGrid = false;
         var current = -1;
+        reflexLeft = 0;
         for (var i = 0; i < n; i++)
         {
             if (removed[i])
@@ -557,11 +573,16 @@ public sealed class PolygonTriangulator
             if (!convex[i])
             {
                 blockers.Add(i);
+                reflexLeft++;
             }
         }
         if (remaining < 3)
         {
             return;
+        }
+        if (blockers.Count >= GridFrom)
+        {
+            BuildGrid();
         }
 
         var misses = 0;
@@ -628,6 +649,7 @@ public sealed class PolygonTriangulator
         prev[next[i]] = prev[i];
         removed[i] = true;
         remaining--;
+        reflexLeft -= convex[i] ? 0 : 1;
     }
 
     private void RefreshCorner(int i, ref int remaining)
@@ -640,9 +662,74 @@ public sealed class PolygonTriangulator
         convex[i] = IsConvex(i);
         if (was && !convex[i])
         {
-            blockers.Add(i);
+            reflexLeft++;
+            AddBlocker(i);
+        }
+        else if (!was && convex[i])
+        {
+            reflexLeft--;
         }
     }
+
+    private void AddBlocker(int i)
+    {
+        if (!useGrid)
+        {
+            blockers.Add(i);
+        }
+        else if (!inGrid[i])
+        {
+            var cell = CellOf(X(i), Y(i));
+            nextInCell[i] = cellFirst[cell];
+            cellFirst[cell] = i;
+            inGrid[i] = true;
+        }
+    }
+
+    /// <summary>About one cell per reflex corner, over the bounds of the ring.</summary>
+    private void BuildGrid()
+    {
+        double left = double.MaxValue, bottom = double.MaxValue, right = double.MinValue, top = double.MinValue;
+        foreach (var point in CollectionsMarshal.AsSpan(ring))
+        {
+            left = Math.Min(left, xs[point]);
+            right = Math.Max(right, xs[point]);
+            bottom = Math.Min(bottom, ys[point]);
+            top = Math.Max(top, ys[point]);
+        }
+        var width = Math.Max(right - left, double.Epsilon);
+        var height = Math.Max(top - bottom, double.Epsilon);
+        var cells = blockers.Count;
+        gridColumns = Math.Clamp((int)Math.Sqrt(cells * width / height), 1, cells);
+        gridRows = Math.Clamp(cells / gridColumns, 1, cells);
+        gridLeft = left;
+        gridBottom = bottom;
+        cellWidth = width / gridColumns;
+        cellHeight = height / gridRows;
+        if (cellFirst.Length < gridColumns * gridRows)
+        {
+            cellFirst = new int[Math.Max(gridColumns * gridRows, cellFirst.Length * 2)];
+        }
+        cellFirst.AsSpan(0, gridColumns * gridRows).Fill(-1);
+        if (nextInCell.Length < ring.Count)
+        {
+            nextInCell = new int[Math.Max(ring.Count, nextInCell.Length * 2)];
+            inGrid = new bool[nextInCell.Length];
+        }
+        inGrid.AsSpan(0, ring.Count).Clear();
+        useGrid = true;
+        foreach (var corner in CollectionsMarshal.AsSpan(blockers))
+        {
+            AddBlocker(corner);
+        }
+        blockers.Clear();
+    }
+
+    private int CellOf(double x, double y) => (RowOf(y) * gridColumns) + ColumnOf(x);
+
+    private int ColumnOf(double x) => Math.Clamp((int)((x - gridLeft) / cellWidth), 0, gridColumns - 1);
+
+    private int RowOf(double y) => Math.Clamp((int)((y - gridBottom) / cellHeight), 0, gridRows - 1);
 
     /// <summary>
     /// A corner in line with its neighbours leaves the ring: it will sit on the side that now joins them,
@@ -715,7 +802,14 @@ public sealed class PolygonTriangulator
         {
             return false;
         }
-        double ax = X(a), ay = Y(a), bx = X(i), by = Y(i), cx = X(c), cy = Y(c);
+        if (reflexLeft <= 0)
+        {
+            return true;
+        }
+        if (useGrid)
+        {
+            return !GridCornerBlocks(a, i, c);
+        }
         for (var k = blockers.Count - 1; k >= 0; k--)
         {
             var j = blockers[k];
@@ -726,28 +820,65 @@ public sealed class PolygonTriangulator
                 blockers.RemoveAt(blockers.Count - 1);
                 continue;
             }
-            if (j == a || j == i || j == c)
-            {
-                continue;
-            }
-            // The same point standing twice in the ring (a bridge end) does not block its own ears.
-            var point = ring[j];
-            if (point == ring[a] || point == ring[i] || point == ring[c])
-            {
-                continue;
-            }
-            double px = X(j), py = Y(j);
-            // Another point at a corner's place (where loops touch) blocks only if its sides run into the ear.
-            var blocks = px == ax && py == ay ? SidesEnterCorner(j, c, a, i)
-                : px == bx && py == by ? SidesEnterCorner(j, a, i, c)
-                : px == cx && py == cy ? SidesEnterCorner(j, i, c, a)
-                : InTriangle(ax, ay, bx, by, cx, cy, px, py);
-            if (blocks)
+            if (Blocks(j, a, i, c))
             {
                 return false;
             }
         }
         return true;
+    }
+
+    /// <summary>Whether a reflex corner in the cells under the ear a-i-c blocks it; gone and convex corners leave their cells.</summary>
+    private bool GridCornerBlocks(int a, int i, int c)
+    {
+        double ax = X(a), ay = Y(a), bx = X(i), by = Y(i), cx = X(c), cy = Y(c);
+        int firstColumn = ColumnOf(Math.Min(ax, Math.Min(bx, cx))), lastColumn = ColumnOf(Math.Max(ax, Math.Max(bx, cx)));
+        int firstRow = RowOf(Math.Min(ay, Math.Min(by, cy))), lastRow = RowOf(Math.Max(ay, Math.Max(by, cy)));
+        for (var row = firstRow; row <= lastRow; row++)
+        {
+            for (var column = firstColumn; column <= lastColumn; column++)
+            {
+                ref var link = ref cellFirst[(row * gridColumns) + column];
+                while (link >= 0)
+                {
+                    var j = link;
+                    if (removed[j] || convex[j])
+                    {
+                        inGrid[j] = false;
+                        link = nextInCell[j];
+                        continue;
+                    }
+                    if (Blocks(j, a, i, c))
+                    {
+                        return true;
+                    }
+                    link = ref nextInCell[j];
+                }
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Whether reflex corner j stands in the ear a-i-c (or runs into it from one of its corners).</summary>
+    private bool Blocks(int j, int a, int i, int c)
+    {
+        if (j == a || j == i || j == c)
+        {
+            return false;
+        }
+        // The same point standing twice in the ring (a bridge end) does not block its own ears.
+        var point = ring[j];
+        if (point == ring[a] || point == ring[i] || point == ring[c])
+        {
+            return false;
+        }
+        double ax = X(a), ay = Y(a), bx = X(i), by = Y(i), cx = X(c), cy = Y(c);
+        double px = X(j), py = Y(j);
+        // Another point at a corner's place (where loops touch) blocks only if its sides run into the ear.
+        return px == ax && py == ay ? SidesEnterCorner(j, c, a, i)
+            : px == bx && py == by ? SidesEnterCorner(j, a, i, c)
+            : px == cx && py == cy ? SidesEnterCorner(j, i, c, a)
+            : InTriangle(ax, ay, bx, by, cx, cy, px, py);
     }
 
     /// <summary>
@@ -794,4 +925,17 @@ public sealed class PolygonTriangulator
     private double Y(int ringIndex) => ys[ring[ringIndex]];
 
     private readonly record struct Loop(int Start, int Length, double Area);
+
+    /// <summary>
+    /// Edge keys hashed by both ends mixed: the default hash of a long folds the halves together, so an
+    /// edge and its twin, and every pair of ends with the same exclusive or, would share a bucket.
+    /// </summary>
+    private sealed class EdgeKeys : IEqualityComparer<long>
+    {
+        public static readonly EdgeKeys Instance = new();
+
+        public bool Equals(long x, long y) => x == y;
+
+        public int GetHashCode(long obj) => (int)(((ulong)obj * 0x9E3779B97F4A7C15UL) >> 32);
+    }
 }

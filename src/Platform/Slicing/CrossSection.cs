@@ -5,27 +5,33 @@ using Platform.Meshes;
 namespace Platform.Slicing;
 
 /// <summary>
-/// The cut face of one cut. The negative piece reports its edges that lie in the plane; edges it holds in
-/// both directions are inner edges, the rest outline the hole the cut left. Those are stitched into loops,
-/// the loops are triangulated in the plane (outlines and holes told apart by winding), and what comes out
-/// is the cap, wound to face along the plane normal. Chains that do not close are left open.
+/// The cut face of one cut. The negative piece reports its edges that lie in the plane as the cut makes
+/// them; each is linked at once to the point it leaves from, the other way round (the cap runs along the
+/// hole opposite to the piece), and an edge the piece holds in both directions is an inner edge that
+/// cancels out. The loops are then walked along those links. A single outline that its middle point sees
+/// whole (any convex section) is fanned from that point; other sections are triangulated in the plane
+/// (outlines and holes told apart by winding). The result is the cap, wound to face along the plane
+/// normal. Chains that do not close are left open. Every buffer is kept from cut to cut.
 /// </summary>
 internal sealed class CrossSection
 {
-    private readonly List<long> edges = [];
-    private readonly Dictionary<long, int> unmatched = [];
-    private readonly List<int> capFrom = [];
-    private readonly List<int> capTo = [];
     private readonly List<int> loopIndices = [];
     private readonly List<int> loopLengths = [];
-    private readonly PolygonTriangulator triangulator = new();
-    private int[] firstOut = [];
-    private int[] nextOut = [];
-    private bool[] used = [];
-    private int[] inDegree = [];
-    private int[] placeInPath = [];
     private readonly List<int> path = [];
-    private Vector2[] flat = [];
+    private readonly PolygonTriangulator triangulator = new();
+    // Cap edges, each in the list of the point it leaves from.
+    private int[] edgeFrom = new int[64];
+    private int[] edgeTo = new int[64];
+    private int[] nextOut = new int[64];
+    private bool[] used = new bool[64];
+    private int edgeCount;
+    // Per point.
+    private int[] firstOut = new int[64];
+    private int[] inDegree = new int[64];
+    private int[] placeInPath = new int[64];
+    private Vector2[] flat = new Vector2[64];
+
+    public SectionPoints Points { get; } = new();
 
     /// <summary>Cap triangles as point ids, counter-clockwise seen from the side the plane normal points to.</summary>
     public List<int> Triangles { get; } = [];
@@ -38,47 +44,112 @@ internal sealed class CrossSection
 
     public void Reset()
     {
-        edges.Clear();
+        Points.Clear();
+        edgeCount = 0;
         Triangles.Clear();
         UncappedChains = 0;
+    }
+
+    /// <summary>The id of the section point at a position (see <see cref="SectionPoints"/>).</summary>
+    public int PointAt(Vector3 position)
+    {
+        var before = Points.Count;
+        var id = Points.IdOf(position);
+        if (id == before)
+        {
+            if (id == firstOut.Length)
+            {
+                var size = id * 2;
+                Array.Resize(ref firstOut, size);
+                Array.Resize(ref inDegree, size);
+                Array.Resize(ref placeInPath, size);
+                Array.Resize(ref flat, size);
+            }
+            firstOut[id] = -1;
+        }
+        return id;
     }
 
     /// <summary>An edge of the negative piece lying in the plane, in that piece's winding.</summary>
     public void AddEdge(int from, int to)
     {
-        if (from != to)
-        {
-            edges.Add(Key(from, to));
-        }
-    }
-
-    /// <summary>Builds the cap; <paramref name="tolerance"/> is the distance below which section points count as in line.</summary>
-    public void Close(ReadOnlySpan<Vector3> points, Vector3 normal, float tolerance)
-    {
-        (U, V) = PlaneAxes(normal);
-        if (edges.Count == 0)
+        if (from == to)
         {
             return;
         }
-        CollectOpenEdges();
-        StitchLoops(points.Length);
+        // The piece holding the edge the other way too: an inner edge, bounding no hole.
+        for (var e = firstOut[from]; e >= 0; e = nextOut[e])
+        {
+            if (edgeTo[e] == to && !used[e])
+            {
+                used[e] = true;
+                return;
+            }
+        }
+        if (edgeCount == edgeFrom.Length)
+        {
+            var size = edgeCount * 2;
+            Array.Resize(ref edgeFrom, size);
+            Array.Resize(ref edgeTo, size);
+            Array.Resize(ref nextOut, size);
+            Array.Resize(ref used, size);
+        }
+        var edge = edgeCount++;
+        edgeFrom[edge] = to;
+        edgeTo[edge] = from;
+        used[edge] = false;
+        nextOut[edge] = firstOut[to];
+        firstOut[to] = edge;
+    }
+
+    /// <summary>Builds the cap; <paramref name="tolerance"/> is the distance below which section points count as in line.</summary>
+    public void Close(Vector3 normal, float tolerance)
+    {
+        (U, V) = PlaneAxes(normal);
+        if (edgeCount == 0)
+        {
+            return;
+        }
+        StitchLoops();
         if (loopLengths.Count == 0)
         {
             return;
         }
 
         // Measured from a point of the section, so the flat coordinates keep their precision far from the origin.
+        var points = Points.Positions;
         var origin = points[loopIndices[0]];
-        if (flat.Length < points.Length)
+        var anyHole = false;
+        var start = 0;
+        foreach (var length in CollectionsMarshal.AsSpan(loopLengths))
         {
-            flat = new Vector2[Math.Max(points.Length, flat.Length * 2)];
+            var twiceArea = 0f;
+            var loop = CollectionsMarshal.AsSpan(loopIndices).Slice(start, length);
+            var last = Flatten(points[loop[^1]] - origin, loop[^1]);
+            foreach (var id in loop)
+            {
+                var here = Flatten(points[id] - origin, id);
+                twiceArea += (last.X * here.Y) - (here.X * last.Y);
+                last = here;
+            }
+            anyHole |= twiceArea < 0;
+            start += length;
         }
-        foreach (var id in CollectionsMarshal.AsSpan(loopIndices))
+        if (anyHole)
         {
-            var d = points[id] - origin;
-            flat[id] = new Vector2(Vector3.Dot(d, U), Vector3.Dot(d, V));
+            Triangulate(CollectionsMarshal.AsSpan(loopIndices), CollectionsMarshal.AsSpan(loopLengths), tolerance);
+            return;
         }
-        triangulator.Triangulate(flat.AsSpan(0, points.Length), CollectionsMarshal.AsSpan(loopIndices), CollectionsMarshal.AsSpan(loopLengths), Triangles, tolerance);
+        start = 0;
+        for (var l = 0; l < loopLengths.Count; l++)
+        {
+            var length = loopLengths[l];
+            if (!TryFan(start, length, tolerance))
+            {
+                Triangulate(CollectionsMarshal.AsSpan(loopIndices).Slice(start, length), CollectionsMarshal.AsSpan(loopLengths).Slice(l, 1), tolerance);
+            }
+            start += length;
+        }
     }
 
     /// <summary>Axes in the plane with U x V = normal, so counter-clockwise in (U, V) faces along the normal.</summary>
@@ -90,72 +161,82 @@ internal sealed class CrossSection
         return (u, Vector3.Cross(normal, u));
     }
 
-    private void CollectOpenEdges()
+    private Vector2 Flatten(Vector3 offset, int id) => flat[id] = new Vector2(Vector3.Dot(offset, U), Vector3.Dot(offset, V));
+
+    private void Triangulate(ReadOnlySpan<int> loops, ReadOnlySpan<int> lengths, float tolerance) =>
+        triangulator.Triangulate(flat.AsSpan(0, Points.Count), loops, lengths, Triangles, tolerance);
+
+    /// <summary>
+    /// Fans an outline from the mean of its points when that point stands clearly inside every side and
+    /// the outline goes round it once: then every fan triangle is sound and together they cover the
+    /// outline exactly, with no corner left out however many stand in line.
+    /// </summary>
+    private bool TryFan(int start, int length, float tolerance)
     {
-        unmatched.Clear();
-        foreach (var edge in CollectionsMarshal.AsSpan(edges))
+        var loop = CollectionsMarshal.AsSpan(loopIndices).Slice(start, length);
+        double cx = 0, cy = 0;
+        foreach (var id in loop)
         {
-            ref var twin = ref CollectionsMarshal.GetValueRefOrNullRef(unmatched, Reverse(edge));
-            if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref twin) && twin > 0)
+            cx += flat[id].X;
+            cy += flat[id].Y;
+        }
+        cx /= length;
+        cy /= length;
+        var crossings = 0;
+        var last = flat[loop[^1]];
+        foreach (var id in loop)
+        {
+            var here = flat[id];
+            double ex = here.X - last.X, ey = here.Y - last.Y;
+            double mx = cx - last.X, my = cy - last.Y;
+            var twiceArea = (ex * my) - (ey * mx);
+            if (!(twiceArea > 0) || twiceArea * twiceArea <= (double)tolerance * tolerance * ((ex * ex) + (ey * ey)))
             {
-                twin--;
-                continue;
+                return false;
             }
-            CollectionsMarshal.GetValueRefOrAddDefault(unmatched, edge, out _)++;
+            // Sides crossing the ray from the middle towards +U; all of them cross it the same way round.
+            if ((last.Y > cy) != (here.Y > cy) && last.X + ((cy - last.Y) * ex / ey) > cx)
+            {
+                crossings++;
+            }
+            last = here;
+        }
+        if (crossings != 1)
+        {
+            return false;
         }
 
-        // The cap runs along the hole the other way round from the piece.
-        capFrom.Clear();
-        capTo.Clear();
-        foreach (var edge in CollectionsMarshal.AsSpan(edges))
+        var centre = PointAt(Points[loopIndices[0]] + (U * (float)cx) + (V * (float)cy));
+        var previous = loop[^1];
+        foreach (var id in loop)
         {
-            ref var count = ref CollectionsMarshal.GetValueRefOrNullRef(unmatched, edge);
-            if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref count) && count > 0)
-            {
-                count--;
-                capFrom.Add(To(edge));
-                capTo.Add(From(edge));
-            }
+            Triangles.Add(previous);
+            Triangles.Add(id);
+            Triangles.Add(centre);
+            previous = id;
         }
+        return true;
     }
 
-    private void StitchLoops(int pointCount)
+    private void StitchLoops()
     {
         loopIndices.Clear();
         loopLengths.Clear();
-        var edgeCount = capFrom.Count;
-        if (firstOut.Length < pointCount)
+        var pointCount = Points.Count;
+        placeInPath.AsSpan(0, pointCount).Clear();
+        inDegree.AsSpan(0, pointCount).Clear();
+        for (var e = 0; e < edgeCount; e++)
         {
-            firstOut = new int[Math.Max(pointCount, firstOut.Length * 2)];
-        }
-        if (nextOut.Length < edgeCount)
-        {
-            nextOut = new int[Math.Max(edgeCount, nextOut.Length * 2)];
-            used = new bool[nextOut.Length];
-        }
-        firstOut.AsSpan(0, pointCount).Fill(-1);
-        for (var e = edgeCount - 1; e >= 0; e--)
-        {
-            nextOut[e] = firstOut[capFrom[e]];
-            firstOut[capFrom[e]] = e;
-            used[e] = false;
+            if (!used[e])
+            {
+                inDegree[edgeTo[e]]++;
+            }
         }
 
         // Open chains first, from their free ends, so each counts once however it is walked.
-        if (inDegree.Length < pointCount)
-        {
-            inDegree = new int[Math.Max(pointCount, inDegree.Length * 2)];
-            placeInPath = new int[inDegree.Length];
-        }
-        placeInPath.AsSpan(0, pointCount).Clear();
-        inDegree.AsSpan(0, pointCount).Clear();
-        foreach (var to in CollectionsMarshal.AsSpan(capTo))
-        {
-            inDegree[to]++;
-        }
         for (var e = 0; e < edgeCount; e++)
         {
-            if (!used[e] && inDegree[capFrom[e]] == 0)
+            if (!used[e] && inDegree[edgeFrom[e]] == 0)
             {
                 Walk(e);
             }
@@ -178,9 +259,9 @@ internal sealed class CrossSection
     {
         used[e] = true;
         path.Clear();
-        var start = capFrom[e];
+        var start = edgeFrom[e];
         Visit(start);
-        var current = capTo[e];
+        var current = edgeTo[e];
         while (true)
         {
             if (current == start)
@@ -212,7 +293,7 @@ internal sealed class CrossSection
                 return;
             }
             used[onward] = true;
-            current = capTo[onward];
+            current = edgeTo[onward];
         }
     }
 
@@ -241,12 +322,4 @@ internal sealed class CrossSection
         }
         path.RemoveRange(from + 1, length - 1);
     }
-
-    private static long Key(int from, int to) => ((long)from << 32) | (uint)to;
-
-    private static long Reverse(long edge) => Key(To(edge), From(edge));
-
-    private static int From(long edge) => (int)(edge >> 32);
-
-    private static int To(long edge) => (int)(edge & 0xFFFFFFFF);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Platform.Meshes;
 using Platform.Rendering;
 
@@ -30,16 +31,19 @@ public sealed class MeshCutter
     private readonly PieceBuilder positive = new();
     private readonly CutPoints shared = new();
     private readonly CrossSection section = new();
-    private readonly Dictionary<long, int> splitByEdge = [];
-    private int[] splitPoint = new int[64];
-    private readonly Dictionary<PositionKey, int> pointIds = [];
-    private readonly List<Vector3> points = [];
     private float[] distance = [];
     private sbyte[] side = [];
     private int[] negativeIndex = [];
     private int[] positiveIndex = [];
     private int[] pointIdOfVertex = [];
     private int[] capIndex = [];
+    private readonly List<int> straddling = [];
+    // The split of edge (i, j), i < j, is found from i: firstSplit[i] starts the list of splits of edges
+    // leaving i, linked by nextSplit; each split knows the edge's other end and its section point.
+    private int[] firstSplit = [];
+    private int[] nextSplit = new int[64];
+    private int[] splitOtherEnd = new int[64];
+    private int[] splitPoint = new int[64];
 
     // The mesh under cut; only valid during Cut.
     private Mesh source = null!;
@@ -76,11 +80,14 @@ public sealed class MeshCutter
         source = mesh;
         try
         {
-            Prepare(n);
-            if (!Classify(positions, normal, offset, out var anyNegative, out var anyPositive))
+            var subMeshCount = mesh.SubMeshes.Count;
+            var cap = capSubMesh < 0 ? subMeshCount : capSubMesh;
+            Prepare(n, Math.Max(subMeshCount, cap + 1));
+            if (!MeasureDistances(positions, normal, offset))
             {
                 return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
             }
+            SortVertices(n, out var anyNegative, out var anyPositive);
             if (!anyPositive)
             {
                 return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
@@ -90,9 +97,6 @@ public sealed class MeshCutter
                 return MeshCut.NotCut(MeshCutKind.OnPositiveSide);
             }
 
-            var subMeshCount = mesh.SubMeshes.Count;
-            var cap = capSubMesh < 0 ? subMeshCount : capSubMesh;
-            KeepVertices(n, Math.Max(subMeshCount, cap + 1));
             for (var s = 0; s < subMeshCount; s++)
             {
                 CutSubMesh(s, CollectionsMarshal.AsSpan(mesh.SubMeshes[s]), positions, normal);
@@ -106,7 +110,7 @@ public sealed class MeshCutter
                 return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
             }
 
-            section.Close(CollectionsMarshal.AsSpan(points), normal, diagonal * StraightShare);
+            section.Close(normal, diagonal * StraightShare);
             AddCaps(cap);
             return new MeshCut(MeshCutKind.Split, negative.Build(mesh, shared, normal), positive.Build(mesh, shared, -normal), section.UncappedChains);
         }
@@ -116,7 +120,7 @@ public sealed class MeshCutter
         }
     }
 
-    private void Prepare(int n)
+    private void Prepare(int n, int subMeshTotal)
     {
         if (distance.Length < n)
         {
@@ -126,42 +130,55 @@ public sealed class MeshCutter
             negativeIndex = new int[size];
             positiveIndex = new int[size];
             pointIdOfVertex = new int[size];
+            firstSplit = new int[size];
         }
         pointIdOfVertex.AsSpan(0, n).Fill(-1);
-        splitByEdge.Clear();
+        firstSplit.AsSpan(0, n).Fill(-1);
+        negative.Reset(subMeshTotal);
+        positive.Reset(subMeshTotal);
         shared.Reset();
-        pointIds.Clear();
-        points.Clear();
         section.Reset();
         hasNormals = source.Normals.Count == n;
         hasUvs = source.Uvs.Count == n;
         hasColors = source.Colors.Count == n;
     }
 
-    /// <summary>Signed distances and sides; false when a position is not a finite number.</summary>
-    private bool Classify(ReadOnlySpan<Vector3> positions, Vector3 normal, float offset, out bool anyNegative, out bool anyPositive)
+    /// <summary>Signed distances and the size of the mesh; false when a position is not a finite number.</summary>
+    private bool MeasureDistances(ReadOnlySpan<Vector3> positions, Vector3 normal, float offset)
     {
         var distances = distance.AsSpan(0, positions.Length);
-        var sides = side.AsSpan(0, positions.Length);
-        var min = positions[0];
-        var max = positions[0];
+        // The native minimum drops NaNs, so non-finite positions are caught by the sum of the distances.
+        var min = Vector128.AsVector128Unsafe(positions[0]);
+        var max = min;
+        var sum = 0f;
         for (var i = 0; i < positions.Length; i++)
         {
             var p = positions[i];
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-            distances[i] = Vector3.Dot(normal, p) + offset;
+            var lanes = Vector128.AsVector128Unsafe(p);
+            min = Vector128.MinNative(min, lanes);
+            max = Vector128.MaxNative(max, lanes);
+            var d = Vector3.Dot(normal, p) + offset;
+            distances[i] = d;
+            sum += d;
         }
-        diagonal = (max - min).Length();
-        anyNegative = false;
-        anyPositive = false;
-        if (!float.IsFinite(diagonal))
-        {
-            return false;
-        }
+        diagonal = (max.AsVector3() - min.AsVector3()).Length();
+        return float.IsFinite(diagonal) && float.IsFinite(sum);
+    }
+
+    /// <summary>
+    /// The side of each vertex, and its number in each piece: a piece keeps the vertices on its side or on
+    /// the plane, numbered in input order, and copies them later in runs of consecutive input vertices.
+    /// </summary>
+    private void SortVertices(int n, out bool anyNegative, out bool anyPositive)
+    {
         var tolerance = Math.Max(diagonal * RelativeTolerance, float.Epsilon);
-        var negatives = 0;
-        var positives = 0;
+        var distances = distance.AsSpan(0, n);
+        var sides = side.AsSpan(0, n);
+        var toNegative = negativeIndex.AsSpan(0, n);
+        var toPositive = positiveIndex.AsSpan(0, n);
+        int negatives = 0, positives = 0, keptNegative = 0, keptPositive = 0;
+        // A run of kept vertices starts where the vertex before was not kept (as if before the first one).
+        int wasAbove = 1, wasBelow = 1, negativeRun = 0, positiveRun = 0;
         for (var i = 0; i < distances.Length; i++)
         {
             var d = distances[i];
@@ -170,22 +187,51 @@ public sealed class MeshCutter
             sides[i] = (sbyte)(above - below);
             negatives += below;
             positives += above;
+            toNegative[i] = above == 0 ? keptNegative : -1;
+            keptNegative += 1 - above;
+            toPositive[i] = below == 0 ? keptPositive : -1;
+            keptPositive += 1 - below;
+            if (above != wasAbove)
+            {
+                if (above == 0)
+                {
+                    negativeRun = i;
+                }
+                else
+                {
+                    negative.Keep(negativeRun, i - negativeRun);
+                }
+                wasAbove = above;
+            }
+            if (below != wasBelow)
+            {
+                if (below == 0)
+                {
+                    positiveRun = i;
+                }
+                else
+                {
+                    positive.Keep(positiveRun, i - positiveRun);
+                }
+                wasBelow = below;
+            }
+        }
+        if (wasAbove == 0)
+        {
+            negative.Keep(negativeRun, n - negativeRun);
+        }
+        if (wasBelow == 0)
+        {
+            positive.Keep(positiveRun, n - positiveRun);
         }
         anyNegative = negatives > 0;
         anyPositive = positives > 0;
-        return true;
     }
 
-    /// <summary>Each piece keeps the input vertices on its side or on the plane, numbered in input order.</summary>
-    private void KeepVertices(int n, int subMeshTotal)
-    {
-        negative.Reset(subMeshTotal, n);
-        positive.Reset(subMeshTotal, n);
-        negative.KeepSide(side.AsSpan(0, n), -1, negativeIndex.AsSpan(0, n));
-        positive.KeepSide(side.AsSpan(0, n), 1, positiveIndex.AsSpan(0, n));
-    }
-
-    /// <summary>Triangles wholly on one side (nearly all of them) are copied here; the rest go to <see cref="CutTriangle"/>.</summary>
+    /// <summary>
+    /// Triangles wholly on one side (nearly all of them) are copied in one tight pass; the few others are
+    /// noted and go to <see cref="CutTriangle"/> afterwards.
+    /// </summary>
     private void CutSubMesh(int subMesh, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector3> positions, Vector3 normal)
     {
         var sides = side.AsSpan(0, positions.Length);
@@ -193,22 +239,39 @@ public sealed class MeshCutter
         var toPositive = positiveIndex.AsSpan(0, positions.Length);
         var negativeTriangles = negative.Triangles(subMesh);
         var positiveTriangles = positive.Triangles(subMesh);
+        var negativeOut = negativeTriangles.Room(triangles.Length);
+        var positiveOut = positiveTriangles.Room(triangles.Length);
+        int toN = 0, toP = 0;
+        straddling.Clear();
         for (var t = 0; t + 2 < triangles.Length; t += 3)
         {
             int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
             int sa = sides[a], sb = sides[b], sc = sides[c];
-            if ((sa | sb | sc) == 1 && a != b && b != c && c != a)
+            var distinct = a != b && b != c && c != a;
+            if ((sa | sb | sc) == 1 && distinct)
             {
-                positiveTriangles.Add(toPositive[a], toPositive[b], toPositive[c]);
+                positiveOut[toP] = toPositive[a];
+                positiveOut[toP + 1] = toPositive[b];
+                positiveOut[toP + 2] = toPositive[c];
+                toP += 3;
             }
-            else if (sa == -1 && sb == -1 && sc == -1 && a != b && b != c && c != a)
+            else if ((sa & sb & sc) == -1 && distinct)
             {
-                negativeTriangles.Add(toNegative[a], toNegative[b], toNegative[c]);
+                negativeOut[toN] = toNegative[a];
+                negativeOut[toN + 1] = toNegative[b];
+                negativeOut[toN + 2] = toNegative[c];
+                toN += 3;
             }
             else
             {
-                CutTriangle(subMesh, a, b, c, positions, normal);
+                straddling.Add(t);
             }
+        }
+        negativeTriangles.Count += toN;
+        positiveTriangles.Count += toP;
+        foreach (var t in CollectionsMarshal.AsSpan(straddling))
+        {
+            CutTriangle(subMesh, triangles[t], triangles[t + 1], triangles[t + 2], positions, normal);
         }
     }
 
@@ -332,18 +395,7 @@ public sealed class MeshCutter
         ref var id = ref pointIdOfVertex[vertex];
         if (id < 0)
         {
-            id = PointId(source.Positions[vertex]);
-        }
-        return id;
-    }
-
-    private int PointId(Vector3 position)
-    {
-        ref var id = ref CollectionsMarshal.GetValueRefOrAddDefault(pointIds, new PositionKey(position), out var exists);
-        if (!exists)
-        {
-            id = points.Count;
-            points.Add(position);
+            id = section.PointAt(source.Positions[vertex]);
         }
         return id;
     }
@@ -355,11 +407,13 @@ public sealed class MeshCutter
     /// </summary>
     private int SplitEdge(int i, int j)
     {
-        var key = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
-        ref var index = ref CollectionsMarshal.GetValueRefOrAddDefault(splitByEdge, key, out var exists);
-        if (exists)
+        var (low, high) = i < j ? (i, j) : (j, i);
+        for (var split = firstSplit[low]; split >= 0; split = nextSplit[split])
         {
-            return index;
+            if (splitOtherEnd[split] == high)
+            {
+                return split;
+            }
         }
         var positions = source.Positions;
         if (Before(positions[j], positions[i]))
@@ -376,12 +430,17 @@ public sealed class MeshCutter
         }
         var uv = Vector2.Lerp(UvOf(i), UvOf(j), t);
         var color = Color.Lerp(ColorOf(i), ColorOf(j), t);
-        index = shared.AddSplit(position, normal, uv, color);
+        var index = shared.AddSplit(position, normal, uv, color);
         if (index == splitPoint.Length)
         {
             Array.Resize(ref splitPoint, index * 2);
+            Array.Resize(ref nextSplit, index * 2);
+            Array.Resize(ref splitOtherEnd, index * 2);
         }
-        splitPoint[index] = PointId(position);
+        splitPoint[index] = section.PointAt(position);
+        splitOtherEnd[index] = high;
+        nextSplit[index] = firstSplit[low];
+        firstSplit[low] = index;
         return index;
     }
 
@@ -394,6 +453,7 @@ public sealed class MeshCutter
         {
             return;
         }
+        var points = section.Points;
         var pointCount = points.Count;
         if (capIndex.Length < pointCount)
         {
@@ -417,7 +477,7 @@ public sealed class MeshCutter
         ref var index = ref capIndex[point];
         if (index < 0)
         {
-            index = shared.AddCapPoint(points[point]);
+            index = shared.AddCapPoint(section.Points[point]);
         }
         return index;
     }

@@ -15,15 +15,19 @@ namespace Platform.Slicing;
 internal sealed class PieceBuilder
 {
     private readonly List<Indices> subMeshes = [];
-    private int[] kept = new int[64];
+    // The kept input vertices as runs of consecutive numbers, so whole runs are copied at once.
+    private int[] runStart = new int[64];
+    private int[] runLength = new int[64];
+    private int runCount;
     private int subMeshCount;
 
     /// <summary>How many input vertices the piece keeps (the first vertex numbers).</summary>
     public int KeptCount { get; private set; }
 
-    public void Reset(int subMeshTotal, int vertexCapacity)
+    public void Reset(int subMeshTotal)
     {
         KeptCount = 0;
+        runCount = 0;
         subMeshCount = subMeshTotal;
         while (subMeshes.Count < subMeshTotal)
         {
@@ -33,31 +37,20 @@ internal sealed class PieceBuilder
         {
             subMeshes[s].Count = 0;
         }
-        if (kept.Length < vertexCapacity)
-        {
-            kept = new int[Math.Max(vertexCapacity, kept.Length * 2)];
-        }
     }
 
-    /// <summary>
-    /// Keeps the input vertices whose side is 0 or <paramref name="ownSide"/>, writing each one's number in
-    /// the piece into <paramref name="numbers"/> (-1 for the others).
-    /// </summary>
-    public void KeepSide(ReadOnlySpan<sbyte> sides, int ownSide, Span<int> numbers)
+    /// <summary>Keeps input vertices start .. start + length - 1, the next ones in the piece's numbering.</summary>
+    public void Keep(int start, int length)
     {
-        var keptVertices = kept.AsSpan();
-        var count = 0;
-        for (var i = 0; i < sides.Length; i++)
+        if (runCount == runStart.Length)
         {
-            if (sides[i] == -ownSide)
-            {
-                numbers[i] = -1;
-                continue;
-            }
-            keptVertices[count] = i;
-            numbers[i] = count++;
+            Array.Resize(ref runStart, runCount * 2);
+            Array.Resize(ref runLength, runCount * 2);
         }
-        KeptCount = count;
+        runStart[runCount] = start;
+        runLength[runCount] = length;
+        runCount++;
+        KeptCount += length;
     }
 
     public void AddTriangle(int subMesh, int a, int b, int c) => subMeshes[subMesh].Add(a, b, c);
@@ -88,30 +81,11 @@ internal sealed class PieceBuilder
         var uvs = Sized(mesh.Uvs, total);
         var colors = Sized(mesh.Colors, total);
 
-        var sourcePositions = CollectionsMarshal.AsSpan(source.Positions);
-        var sourceNormals = CollectionsMarshal.AsSpan(source.Normals);
-        var sourceUvs = CollectionsMarshal.AsSpan(source.Uvs);
-        var sourceColors = CollectionsMarshal.AsSpan(source.Colors);
-        var keptVertices = kept.AsSpan(0, KeptCount);
-        var n = sourcePositions.Length;
-        if (sourceNormals.Length == n && sourceUvs.Length == n && sourceColors.Length == n)
-        {
-            for (var k = 0; k < keptVertices.Length; k++)
-            {
-                var v = keptVertices[k];
-                positions[k] = sourcePositions[v];
-                normals[k] = sourceNormals[v];
-                uvs[k] = sourceUvs[v];
-                colors[k] = sourceColors[v];
-            }
-        }
-        else
-        {
-            Gather(positions, sourcePositions, keptVertices, n, Vector3.Zero);
-            Gather(normals, sourceNormals, keptVertices, n, Vector3.Zero);
-            Gather(uvs, sourceUvs, keptVertices, n, Vector2.Zero);
-            Gather(colors, sourceColors, keptVertices, n, Color.White);
-        }
+        var n = source.Positions.Count;
+        Gather(positions, CollectionsMarshal.AsSpan(source.Positions), n, Vector3.Zero);
+        Gather(normals, CollectionsMarshal.AsSpan(source.Normals), n, Vector3.Zero);
+        Gather(uvs, CollectionsMarshal.AsSpan(source.Uvs), n, Vector2.Zero);
+        Gather(colors, CollectionsMarshal.AsSpan(source.Colors), n, Color.White);
 
         shared.CopySplits(positions[KeptCount..], normals[KeptCount..], uvs[KeptCount..], colors[KeptCount..]);
         var capStart = KeptCount + shared.SplitCount;
@@ -138,17 +112,19 @@ internal sealed class PieceBuilder
         return CollectionsMarshal.AsSpan(list);
     }
 
-    /// <summary>Copies the kept vertices' attribute, or fills in the default when the input lacks it.</summary>
-    private static void Gather<T>(Span<T> target, ReadOnlySpan<T> source, ReadOnlySpan<int> vertices, int vertexCount, T fallback)
+    /// <summary>Copies the kept vertices' attribute run by run, or fills in the default when the input lacks it.</summary>
+    private void Gather<T>(Span<T> target, ReadOnlySpan<T> source, int vertexCount, T fallback)
     {
         if (source.Length != vertexCount)
         {
-            target[..vertices.Length].Fill(fallback);
+            target[..KeptCount].Fill(fallback);
             return;
         }
-        for (var k = 0; k < vertices.Length; k++)
+        var at = 0;
+        for (var r = 0; r < runCount; r++)
         {
-            target[k] = source[vertices[k]];
+            source.Slice(runStart[r], runLength[r]).CopyTo(target[at..]);
+            at += runLength[r];
         }
     }
 
@@ -172,6 +148,16 @@ internal sealed class PieceBuilder
             span[1] = b;
             span[2] = c;
             Count = at + 3;
+        }
+
+        /// <summary>The free buffer after the corners held, at least <paramref name="more"/> long; raise <see cref="Count"/> by what is written.</summary>
+        public Span<int> Room(int more)
+        {
+            if (Count + more > items.Length)
+            {
+                Array.Resize(ref items, Math.Max(Count + more, items.Length * 2));
+            }
+            return items.AsSpan(Count);
         }
 
         public ReadOnlySpan<int> AsSpan() => items.AsSpan(0, Count);

@@ -24,5 +24,6 @@ internal readonly struct PositionKey : IEquatable<PositionKey>
 
     public override bool Equals(object? obj) => obj is PositionKey other && Equals(other);
 
-    public override int GetHashCode() => unchecked((x * 73856093) ^ (y * 19349663) ^ (z * 83492791));
+    // Well mixed in the low bits too: round positions (0.5, 1) have none of their own there.
+    public override int GetHashCode() => HashCode.Combine(x, y, z);
 }

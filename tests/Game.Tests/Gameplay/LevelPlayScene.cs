@@ -35,6 +35,8 @@ internal sealed class LevelPlayScene : IDisposable
 
     public QuickPlay Play => World.Find<QuickPlay>()!;
 
+    public RunRecorder Recorder => World.Find<RunRecorder>()!;
+
     public Knife? Knife => World.Find<Knife>();
 
     public void Seconds(float seconds) => Host.RunFrames((int)(seconds * 60));

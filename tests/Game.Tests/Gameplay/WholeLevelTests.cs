@@ -193,7 +193,7 @@ public class WholeLevelTests
         Assert.Equal(["stop conveyor", "level complete"], order);
         Assert.Same(model, complete);
         Assert.InRange(model.Stars, 1, 3);
-        Assert.Equal(LevelController.GradeStars(scene.Play.Statistics.Levels[0].candiesCreated, scene.Play.Statistics.Levels[0].candiesMissed), model.Stars);
+        Assert.Equal(LevelController.GradeStars(scene.Recorder.Statistics.Levels[0].candiesCreated, scene.Recorder.Statistics.Levels[0].candiesMissed), model.Stars);
         Assert.False(hudVisibleAtComplete);
         Assert.InRange(speedAtComplete, -0.01f, 0.025f);
     }
@@ -225,7 +225,7 @@ public class WholeLevelTests
         {
             using var scene = new LevelPlayScene(level: 2, seed: 7);
             scene.Seconds(45);
-            return (scene.Play.Current!.Score, scene.Play.Statistics.Cuts);
+            return (scene.Play.Current!.Score, scene.Recorder.Statistics.Cuts);
         }
         Assert.Equal(Run(), Run());
     }

@@ -15,6 +15,9 @@ public class PolygonTriangulatorTests
         { "island in a hole", [Square(0, 0, 6), Reversed(Square(1, 1, 4)), Square(2, 2, 2)], 36 - 16 + 4 },
         { "two outlines", [Square(0, 0, 1), Square(3, 0, 2)], 5 },
         { "concave hole", [Square(0, 0, 5), Reversed([new(1, 1), new(4, 1), new(4, 2), new(2, 2), new(2, 4), new(1, 4)])], 25 - 5 },
+        // Enough reflex corners that they are looked up by grid cell.
+        { "comb of twenty teeth", [Comb(20, 0.3f)], (20 * 0.3f) + (20 * 0.15f * 2) },
+        { "star of sixty corners with a hole", [Star(60, 3, 1.5f), Reversed(Square(3.2f, 3.2f, 0.6f))], Area(Star(60, 3, 1.5f)) - 0.36f },
     };
 
     [Theory]
@@ -58,6 +61,30 @@ public class PolygonTriangulatorTests
         [new(x, y), new(x + size, y), new(x + size, y + size), new(x, y + size)];
 
     private static Vector2[] Reversed(Vector2[] loop) => [.. loop.Reverse()];
+
+    /// <summary>A bar one high with teeth from height 1 to 3, each half a pitch wide, wound counter-clockwise.</summary>
+    private static Vector2[] Comb(int teeth, float pitch)
+    {
+        var outline = new List<Vector2> { new(0, 0), new(teeth * pitch, 0) };
+        for (var t = teeth - 1; t >= 0; t--)
+        {
+            outline.AddRange([new((t + 1) * pitch, 3), new((t + 0.5f) * pitch, 3), new((t + 0.5f) * pitch, 1), new(t * pitch, 1)]);
+        }
+        return [.. outline];
+    }
+
+    private static Vector2[] Star(int corners, float outer, float inner) =>
+        [.. Enumerable.Range(0, corners).Select(i => new Vector2(3.5f, 3.5f) + ((i % 2 == 0 ? outer : inner) * new Vector2(MathF.Cos(2 * MathF.PI * i / corners), MathF.Sin(2 * MathF.PI * i / corners))))];
+
+    private static float Area(Vector2[] loop)
+    {
+        var twice = 0f;
+        for (int i = 0, j = loop.Length - 1; i < loop.Length; j = i++)
+        {
+            twice += Cross(loop[j], loop[i]);
+        }
+        return twice / 2;
+    }
 
     private static float Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);
 

@@ -18,6 +18,7 @@ public class MeshCutterTests
         "torus" => MeshBuilders.Torus(1, 0.35f, 32, 16),
         "L prism" => MeshBuilders.LPrism(3, 2, 1, 0.5f),
         "box" => MeshBuilders.Box(Vector3.One),
+        "many-sided cylinder" => MeshBuilders.Cylinder(0.5f, 2, 2000),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 
@@ -72,6 +73,9 @@ public class MeshCutterTests
         { "L prism", new Plane(-Vector3.UnitX, -0.5f) },
         { "L prism", new Plane(Vector3.UnitY, 0) },
         { "L prism", new Plane(Vector3.UnitZ, 0) },
+        // Across a long outline whose every other point stands almost in line with its neighbours.
+        { "many-sided cylinder", new Plane(Vector3.UnitY, 0.1f) },
+        { "many-sided cylinder", Plane.Normalize(new Plane(0.3f, 1, 0.1f, 0.2f)) },
         // Through the hole of a ring and along its axis.
         { "torus", new Plane(Vector3.UnitY, 0) },
         { "torus", new Plane(Vector3.UnitZ, 0) },

@@ -13,7 +13,6 @@ public sealed partial class GameController
     /// <summary>The attempt under way, from the play tap until its result is settled.</summary>
     public LevelModel? CurrentAttempt { get; private set; }
 
-    /// <summary>Raised when an attempt ends for good: completed (true) or its failure dismissed (false).</summary>
     public event Action<LevelModel, bool>? AttemptEnded;
 
     private void OnPlayTap() =>
@@ -48,7 +47,6 @@ public sealed partial class GameController
                 }
             }
         }
-        AttemptEnded?.Invoke(levelModel, true);
         ShowAdsAndLoadNextLevel(levelModel);
     }
 
@@ -65,20 +63,14 @@ public sealed partial class GameController
 
     private void OnLevelRewardClaimed(int amount)
     {
-        CurrentAttempt = null;
         levelController.RefreshLevelBackground(CurrentLevel);
         levelGenerator.BeginGeneration(CurrentLevel);
         Then(ScreenManager.Show<MainScreen>(), SaveProgress);
         OnKnifeChanged(gameModel!.GetSelectedKnife());
+        EndAttempt(completed: true);
     }
 
-    private void OnLevelFailDismissed()
-    {
-        if (CurrentAttempt is { } attempt)
-        {
-            AttemptEnded?.Invoke(attempt, false);
-        }
-        CurrentAttempt = null;
+    private void OnLevelFailDismissed() =>
         Then(ScreenManager.Hide<LevelScreen>(), () => Then(ScreenManager.Show<MainScreen>(), () =>
         {
             levelGenerator.BreakGeneration();
@@ -86,7 +78,17 @@ public sealed partial class GameController
             levelGenerator.BeginGeneration(CurrentLevel);
             OnKnifeChanged(gameModel!.GetSelectedKnife());
             SaveProgress();
+            EndAttempt(completed: false);
         }));
+
+    /// <summary>The attempt's result is settled and saved: the reward taken or the failure given up.</summary>
+    private void EndAttempt(bool completed)
+    {
+        if (CurrentAttempt is { } attempt)
+        {
+            CurrentAttempt = null;
+            AttemptEnded?.Invoke(attempt, completed);
+        }
     }
 
     private void OnLevelContinue()

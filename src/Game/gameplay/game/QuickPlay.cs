@@ -5,7 +5,7 @@ using Platform.Scene;
 /// A way into play that skips the meta screens: it starts a level at once on the running belt and, when
 /// the level is complete or failed, starts the next one. Tests, benchmarks and the --level option use it.
 /// </summary>
-public sealed class QuickPlay : Script
+public sealed class QuickPlay : Script, IAttemptSource
 {
     public GameController? gameController;
     public LevelController? levelController;
@@ -20,10 +20,9 @@ public sealed class QuickPlay : Script
 
     private KnifeModel[] knives = [];
     private int levelIndex;
-    private float levelStartedAt;
     private LevelModel? current;
 
-    public RunStatistics Statistics { get; } = new();
+    public event Action<LevelModel, bool>? AttemptEnded;
 
     /// <summary>The attempt under way, if any.</summary>
     public LevelModel? Current => current;
@@ -43,7 +42,6 @@ public sealed class QuickPlay : Script
         }
         levelController!.LevelComplete += OnLevelComplete;
         levelController.LevelFailed += OnLevelFailed;
-        levelGenerator!.CandyHit += OnCandyHit;
         Play();
     }
 
@@ -53,10 +51,6 @@ public sealed class QuickPlay : Script
         {
             levelController.LevelComplete -= OnLevelComplete;
             levelController.LevelFailed -= OnLevelFailed;
-        }
-        if (levelGenerator is not null)
-        {
-            levelGenerator.CandyHit -= OnCandyHit;
         }
     }
 
@@ -77,29 +71,17 @@ public sealed class QuickPlay : Script
             Level = prefs.number,
             TargetScore = Random.Range(2500, 3500),
         };
-        levelStartedAt = Time.Time;
         levelController.StartLevel(current, prefs);
-    }
-
-    private void OnCandyHit(int reward)
-    {
-        if (current is not null)
-        {
-            Statistics.Cuts++;
-        }
     }
 
     private void OnLevelComplete(LevelModel model)
     {
-        Statistics.LevelsCompleted++;
-        Statistics.Stars += model.Stars;
         Finish(model, completed: true);
         PlayNext();
     }
 
     private void OnLevelFailed(LevelModel model)
     {
-        Statistics.LevelsFailed++;
         Finish(model, completed: false);
         PlayNext();
     }
@@ -115,11 +97,7 @@ public sealed class QuickPlay : Script
 
     private void Finish(LevelModel model, bool completed)
     {
-        Statistics.Score += model.Score;
-        Statistics.CandiesCreated += levelGenerator!.CandiesCreated;
-        Statistics.CandiesMissed += levelGenerator.CandiesMissed;
-        Statistics.Levels.Add(new LevelResult(model.Level, completed, model.Score, model.TargetScore, completed ? model.Stars : 0,
-            levelGenerator.CandiesCreated, levelGenerator.CandiesMissed, Time.Time - levelStartedAt));
         current = null;
+        AttemptEnded?.Invoke(model, completed);
     }
 }

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Chopline.Benchmarks.Game;
+
+/// <summary>
+/// Runs the built game as its own process, as a player starts it: the executable named by the environment
+/// variable CHOPLINE_EXE, else the Release build in this repository (build it first with
+/// <c>dotnet build -c Release</c>). Comparing two builds is setting CHOPLINE_EXE to the other one.
+/// </summary>
+internal static class GameProcess
+{
+    public static string Executable { get; } = Environment.GetEnvironmentVariable("CHOPLINE_EXE") is { Length: > 0 } exe ? exe : FindBuild();
+
+    /// <summary>Runs the game to its end and returns what it printed on standard output.</summary>
+    public static Finished Run(IReadOnlyList<string> arguments, bool window = false)
+    {
+        var start = new ProcessStartInfo(window ? "xvfb-run" : Executable)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (window)
+        {
+            // A virtual display of its own each run, wide enough for the window.
+            foreach (var argument in (string[])["-a", "-s", "-screen 0 1280x1024x24", Executable])
+            {
+                start.ArgumentList.Add(argument);
+            }
+        }
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{start.FileName} did not start.");
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return new Finished(process.ExitCode, output, error.Result, clock.Elapsed);
+    }
+
+    /// <summary>The JSON report a run printed with <c>--report -</c>: the last object in its output.</summary>
+    public static JsonElement Report(Finished run)
+    {
+        var start = run.Output.LastIndexOf("\n{", StringComparison.Ordinal);
+        var text = run.Output[(start < 0 ? 0 : start + 1)..];
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            return document.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidOperationException($"The game printed no report (exit {run.ExitCode}): {e.Message}\n{run.Error}", e);
+        }
+    }
+
+    private static string FindBuild()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Chopline.sln")))
+            {
+                var name = OperatingSystem.IsWindows() ? "Chopline.exe" : "Chopline";
+                return Path.Combine(folder.FullName, "src", "Chopline", "bin", "Release", "net10.0", name);
+            }
+        }
+        throw new InvalidOperationException("The game's build was not found; set CHOPLINE_EXE to its executable.");
+    }
+
+    public sealed record Finished(int ExitCode, string Output, string Error, TimeSpan Wall);
+}
