@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using Platform.Meshes;
 using Platform.Logging;
+using Platform.Meshes;
 using Platform.Rendering;
 
 /// <summary>
