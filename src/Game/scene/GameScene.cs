@@ -63,8 +63,10 @@ public static class GameScene
         var shopScreen = ShopScreenBuilder.Build(kit, content.Knives.Count + 1);
         var levelComplete = ResultScreensBuilder.BuildLevelComplete(kit);
         var levelFailed = ResultScreensBuilder.BuildLevelFailed(kit);
-        ConsentAndSettingsBuilder.BuildSettings(kit);
+        var settings = ConsentAndSettingsBuilder.BuildSettings(kit);
         var consent = ConsentAndSettingsBuilder.BuildConsent(kit);
+        var quitPopUp = PauseAndQuitBuilder.BuildQuit(kit);
+        var pausedPopUp = PauseAndQuitBuilder.BuildPaused(kit);
         var missions = new GameObject(world, "Missions Handler").AddComponent(new MissionsHandler { levelGenerator = generator, levelController = levelController });
 
         var game = new GameObject(world, "Game Controller");
@@ -85,6 +87,18 @@ public static class GameScene
             content = content,
             wipeModelOnRun = options.WipeSave,
             runsGameFlow = options.QuickPlayLevel is null,
+        });
+        var desktop = new GameObject(world, "Desktop");
+        var pause = desktop.AddComponent(new PauseController { pausedPopUp = pausedPopUp });
+        desktop.AddComponent(new EscapeKey
+        {
+            pauseController = pause,
+            quitPopUp = quitPopUp,
+            missionsPopUp = missionsPopUp,
+            settingsPopUp = settings,
+            shopScreen = shopScreen,
+            mainScreen = mainScreen,
+            levelController = levelController,
         });
         new GameObject(world, "Run Recorder").AddComponent<RunRecorder>();
         if (options.QuickPlayLevel is { } level)
