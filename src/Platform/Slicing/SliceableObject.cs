@@ -45,7 +45,10 @@ public abstract class SliceableObject : Script
             return;
         }
         var localPlane = ToLocal(request.Plane, renderer.Transform.WorldMatrix);
+        // The one worker of the simulation: its result is taken on the next frame whenever it finishes.
+#pragma warning disable RS0030
         pending = new PendingCut(World.Clock.FrameCount, Task.Run(() => CutOnWorker(mesh, localPlane)));
+#pragma warning restore RS0030
     }
 
     /// <summary>Builds the request data for a cut by the plane: the plane and a handler of the object's colliders.</summary>
