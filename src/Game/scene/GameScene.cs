@@ -41,6 +41,7 @@ public static class GameScene
             emptyItem = items.Empty,
             boardItem = items.Board,
             pillowItem = items.Pillow,
+            goldenCandyItem = items.GoldenCandy,
             boardsPoolPrefs = new PoolPrefs(items.Board!, BoardPoolCapacity),
             rollersController = stage.Rollers,
             candies = items.Candies,

@@ -81,6 +81,8 @@ public static class GameTemplates
         root.AddComponent(new ConvexMeshCollider { Mesh = look.Mesh });
         root.AddComponent<Rigidbody>();
         root.AddComponent(new GoldenCandy { model = model });
+        // Cut like a candy; its pieces fly off the belt and are let go by the generator, below the belt's end.
+        root.AddComponent(new SlicableObject { destructionYMinValue = -25f });
         return root;
     }
 

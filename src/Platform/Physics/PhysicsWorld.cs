@@ -34,6 +34,11 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
     private Dictionary<(long, long), (Collider A, Collider B)> overlaps = [];
     private Dictionary<(long, long), (Collider A, Collider B)> overlapsBefore = [];
     private long nextOrder;
+    // Buffers kept from step to step, so rebuilding a body (every cut makes two) allocates only the body.
+    private readonly List<Rigidbody> bodiesToBuild = [];
+    private readonly List<GameObject> staticsToBuild = [];
+    private readonly List<Collider> collidersOfBody = [];
+    private readonly List<(RigidBodyShape Shape, Collider Collider)> shapesOfBody = [];
 
     public PhysicsWorld(World world)
     {
@@ -130,7 +135,8 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         body.Body = null;
         changedBodies.Remove(body);
         // Its colliders fall back to the next body above, or become static.
-        foreach (var collider in body.GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        body.GameObject.GetComponentsInChildren(collidersOfBody, includeInactive: true);
+        foreach (var collider in collidersOfBody)
         {
             MarkShapesChanged(collider);
         }
@@ -182,9 +188,13 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
 
     private void BuildChanged()
     {
+        // In creation order, so a seeded run builds the same bodies the same way.
         if (changedStatics.Count > 0)
         {
-            foreach (var obj in changedStatics.OrderBy(o => o.Order).ToArray())
+            staticsToBuild.Clear();
+            staticsToBuild.AddRange(changedStatics);
+            staticsToBuild.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+            foreach (var obj in staticsToBuild)
             {
                 RebuildStatic(obj);
             }
@@ -192,7 +202,10 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         }
         if (changedBodies.Count > 0)
         {
-            foreach (var body in changedBodies.OrderBy(b => b.Order).ToArray())
+            bodiesToBuild.Clear();
+            bodiesToBuild.AddRange(changedBodies);
+            bodiesToBuild.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+            foreach (var body in bodiesToBuild)
             {
                 RebuildBody(body);
             }
@@ -209,25 +222,27 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         {
             return;
         }
-        var own = owner.GameObject.GetComponentsInChildren<Collider>().Where(c => c.AttachedRigidbody == owner).ToList();
-        var frame = RigidFrame(owner.Transform);
-        var shapes = new List<(RigidBodyShape Shape, Collider Collider)>();
-        foreach (var collider in own)
+        owner.GameObject.GetComponentsInChildren(collidersOfBody);
+        var toBodySpace = Inverse(RigidFrame(owner.Transform));
+        shapesOfBody.Clear();
+        var solid = false;
+        foreach (var collider in collidersOfBody)
         {
-            if (collider.CreateShape(collider.Transform.WorldMatrix * Inverse(frame)) is { } shape)
+            if (collider.AttachedRigidbody == owner && collider.CreateShape(collider.Transform.WorldMatrix * toBodySpace) is { } shape)
             {
-                shapes.Add((shape, collider));
+                shapesOfBody.Add((shape, collider));
+                solid |= !collider.IsTrigger;
             }
         }
-        var com = CenterOfMass(shapes.Where(s => !s.Collider.IsTrigger).Select(s => s.Shape));
+        var com = CenterOfMass(shapesOfBody);
         var body = jitter.CreateRigidBody();
-        foreach (var (shape, collider) in shapes)
+        foreach (var (shape, collider) in shapesOfBody)
         {
             var centred = new TransformedShape(shape, (-com).ToJitter());
             body.AddShape(centred, MassInertiaUpdateMode.Preserve);
             shapeOwners[centred] = collider;
         }
-        if (shapes.Any(s => !s.Collider.IsTrigger))
+        if (solid)
         {
             body.SetMassInertia();
         }
@@ -264,17 +279,24 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         {
             return;
         }
-        var own = obj.GetComponents<Collider>().Where(c => c.AttachedRigidbody is null).ToList();
-        if (own.Count == 0)
+        collidersOfBody.Clear();
+        foreach (var component in obj.Components)
+        {
+            if (component is Collider { IsDestroyed: false } collider && collider.AttachedRigidbody is null)
+            {
+                collidersOfBody.Add(collider);
+            }
+        }
+        if (collidersOfBody.Count == 0)
         {
             return;
         }
-        var frame = RigidFrame(obj.Transform);
+        var toBodySpace = Inverse(RigidFrame(obj.Transform));
         var body = jitter.CreateRigidBody();
         var holder = new StaticBody(body, obj);
-        foreach (var collider in own)
+        foreach (var collider in collidersOfBody)
         {
-            if (collider.CreateShape(collider.Transform.WorldMatrix * Inverse(frame)) is { } shape)
+            if (collider.CreateShape(collider.Transform.WorldMatrix * toBodySpace) is { } shape)
             {
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 shapeOwners[shape] = collider;
@@ -386,12 +408,17 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         return inverse;
     }
 
-    private static Vector3 CenterOfMass(IEnumerable<RigidBodyShape> shapes)
+    /// <summary>The centre of mass of the solid shapes (triggers weigh nothing).</summary>
+    private static Vector3 CenterOfMass(List<(RigidBodyShape Shape, Collider Collider)> shapes)
     {
         var total = 0f;
         var weighted = Vector3.Zero;
-        foreach (var shape in shapes)
+        foreach (var (shape, collider) in shapes)
         {
+            if (collider.IsTrigger)
+            {
+                continue;
+            }
             shape.CalculateMassInertia(out _, out var com, out var mass);
             total += mass;
             weighted += com.ToNumerics() * mass;

@@ -23,10 +23,12 @@ public sealed class World
 {
     private readonly List<GameObject> objects = [];
     private readonly List<Script> scripts = [];
-    private readonly List<Script> pendingStart = [];
+    private List<Script> pendingStart = [];
+    private List<Script> starting = [];
     private readonly List<Script> awaitingConstruction = [];
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
+    private readonly List<Component> triggerReceivers = [];
     private long nextScriptOrder;
     private long nextObjectOrder;
     private int constructionDepth;
@@ -38,6 +40,7 @@ public sealed class World
         options ??= new WorldOptions();
         Clock = new GameClock { PhysicsStep = options.PhysicsStep };
         Input = options.Input ?? new ScriptedInput();
+        Seed = options.Seed;
         Random = new RandomSource(options.Seed);
         Resources = options.Resources ?? new MemoryResources();
         Store = options.Store ?? new MemoryKeyValueStore();
@@ -52,6 +55,9 @@ public sealed class World
     public GameClock Clock { get; }
 
     public IInputSource Input { get; set; }
+
+    /// <summary>The seed the world was made with; sources of their own seed from it, apart from <see cref="Random"/>.</summary>
+    public int Seed { get; }
 
     public RandomSource Random { get; }
 
@@ -364,19 +370,31 @@ public sealed class World
     /// <summary>Calls the trigger hooks of every running script on an object.</summary>
     public void SendTrigger(GameObject target, Collider other, bool enter)
     {
-        foreach (var component in target.Components.ToArray())
+        // The object's components as they are now (a hook may add or remove some), in a buffer kept for
+        // every call: a hook that sends triggers itself stacks its own on top.
+        var start = triggerReceivers.Count;
+        triggerReceivers.AddRange(target.Components);
+        for (var i = start; i < triggerReceivers.Count; i++)
         {
-            if (component is Script script && script.Created && !script.IsDestroyed && script.IsActiveAndEnabled)
+            if (triggerReceivers[i] is Script script && script.Created && !script.IsDestroyed && script.IsActiveAndEnabled)
             {
-                if (enter)
-                {
-                    Invoke(script, s => s.OnTriggerEnter(other));
-                }
-                else
-                {
-                    Invoke(script, s => s.OnTriggerLeave(other));
-                }
+                Invoke(script, other, enter ? static (s, o) => s.OnTriggerEnter(o) : static (s, o) => s.OnTriggerLeave(o));
             }
+        }
+        triggerReceivers.RemoveRange(start, triggerReceivers.Count - start);
+    }
+
+    /// <summary>Runs a hook that takes an argument, without a closure per call.</summary>
+    internal void Invoke<TArgument>(Script script, TArgument argument, Action<Script, TArgument> hook)
+    {
+        try
+        {
+            hook(script, argument);
+        }
+        catch (Exception e) when (!RethrowHookExceptions)
+        {
+            UnhandledExceptions++;
+            Log.Error($"Unhandled exception in {script}: {e}");
         }
     }
 
@@ -399,9 +417,8 @@ public sealed class World
         {
             return;
         }
-        // Scripts that arrive while this runs start in the next frame.
-        var starting = pendingStart.ToArray();
-        pendingStart.Clear();
+        // Scripts that arrive while this runs start in the next frame: the queues take turns.
+        (starting, pendingStart) = (pendingStart, starting);
         foreach (var script in starting)
         {
             script.QueuedForStart = false;
@@ -418,6 +435,7 @@ public sealed class World
             script.Started = true;
             Invoke(script, static s => s.OnStart());
         }
+        starting.Clear();
     }
 
     private void RunPhysicsSteps()

@@ -18,6 +18,7 @@ public abstract class SliceableObject : Script
     public const int CapSubMesh = 1;
 
     private PendingCut? pending;
+    private ColliderHandler? colliders;
 
     /// <summary>
     /// Asks for a cut by a world plane. Every request is answered by exactly one call of
@@ -52,7 +53,18 @@ public abstract class SliceableObject : Script
     }
 
     /// <summary>Builds the request data for a cut by the plane: the plane and a handler of the object's colliders.</summary>
-    protected virtual SliceRequest PrepareSlice(Plane plane) => new(plane, new ColliderHandler(GameObject, plane));
+    protected virtual SliceRequest PrepareSlice(Plane plane)
+    {
+        if (colliders is null)
+        {
+            colliders = new ColliderHandler(GameObject, plane);
+        }
+        else
+        {
+            colliders.Aim(GameObject, plane);
+        }
+        return new SliceRequest(plane, colliders);
+    }
 
     /// <summary>A request has ended: cut in two, run without splitting, or refused (see <see cref="SliceOutcome"/>).</summary>
     protected abstract void OnSliceFinished(SliceResult result);
