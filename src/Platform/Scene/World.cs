@@ -31,6 +31,8 @@ public sealed class World
     private readonly List<Component> triggerReceivers = [];
     private long nextScriptOrder;
     private long nextObjectOrder;
+    private long nextPhysicsOrder;
+    private IPhysicsSimulation? physics;
     private int constructionDepth;
     private bool scriptsRemoved;
     private SceneLoad? pendingSceneLoad;
@@ -92,7 +94,22 @@ public sealed class World
 
     public TemplateRegistry Templates { get; } = new();
 
-    public IPhysicsSimulation? Physics { get; set; }
+    /// <summary>
+    /// The physics that the frame loop steps. A <see cref="PhysicsWorld"/> sets itself here when it is made
+    /// and takes in the bodies and colliders that were made before it.
+    /// </summary>
+    public IPhysicsSimulation? Physics
+    {
+        get => physics;
+        set
+        {
+            physics = value;
+            PhysicsComponents = value as IPhysicsComponents;
+        }
+    }
+
+    /// <summary>Where bodies and colliders report themselves; nothing while the world has no physics of its own.</summary>
+    internal IPhysicsComponents? PhysicsComponents { get; private set; }
 
     /// <summary>Takes the pointer for the UI right after input sampling.</summary>
     public UiInput UiInput { get; }
@@ -310,6 +327,12 @@ public sealed class World
 
     /// <summary>Raised in the "scene loaded" step, after the marked static methods ran.</summary>
     public event Action<World>? SceneLoaded;
+
+    /// <summary>
+    /// Creation order of bodies and colliders, counted by the world so that it holds whether they were made
+    /// before the physics or after it.
+    /// </summary>
+    internal long NextPhysicsOrder() => nextPhysicsOrder++;
 
     internal void Register(GameObject obj)
     {
