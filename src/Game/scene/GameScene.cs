@@ -20,7 +20,7 @@ public static class GameScene
         {
             throw new GameCannotStartException(problem);
         }
-        GameTemplates.Register(world.Templates, content);
+        var looks = GameTemplates.Register(world.Templates, content);
         KnifeIcons.RegisterAll(world.Resources, content.Knives.Select(k => (k.id, k.template)));
 
         var stage = StageBuilder.Build(world);
@@ -112,5 +112,7 @@ public static class GameScene
                 startLevel = level,
             });
         }
+        // Play may begin on the very first frame: nothing of the belt's looks is left to make in it.
+        looks.Wait();
     }
 }

@@ -23,12 +23,16 @@ public sealed class World
 {
     private readonly List<GameObject> objects = [];
     private readonly List<Script> scripts = [];
-    private readonly List<Script> pendingStart = [];
+    private List<Script> pendingStart = [];
+    private List<Script> starting = [];
     private readonly List<Script> awaitingConstruction = [];
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
+    private readonly List<Component> triggerReceivers = [];
     private long nextScriptOrder;
     private long nextObjectOrder;
+    private long nextPhysicsOrder;
+    private IPhysicsSimulation? physics;
     private int constructionDepth;
     private bool scriptsRemoved;
     private SceneLoad? pendingSceneLoad;
@@ -90,7 +94,22 @@ public sealed class World
 
     public TemplateRegistry Templates { get; } = new();
 
-    public IPhysicsSimulation? Physics { get; set; }
+    /// <summary>
+    /// The physics that the frame loop steps. A <see cref="PhysicsWorld"/> sets itself here when it is made
+    /// and takes in the bodies and colliders that were made before it.
+    /// </summary>
+    public IPhysicsSimulation? Physics
+    {
+        get => physics;
+        set
+        {
+            physics = value;
+            PhysicsComponents = value as IPhysicsComponents;
+        }
+    }
+
+    /// <summary>Where bodies and colliders report themselves; nothing while the world has no physics of its own.</summary>
+    internal IPhysicsComponents? PhysicsComponents { get; private set; }
 
     /// <summary>Takes the pointer for the UI right after input sampling.</summary>
     public UiInput UiInput { get; }
@@ -309,6 +328,12 @@ public sealed class World
     /// <summary>Raised in the "scene loaded" step, after the marked static methods ran.</summary>
     public event Action<World>? SceneLoaded;
 
+    /// <summary>
+    /// Creation order of bodies and colliders, counted by the world so that it holds whether they were made
+    /// before the physics or after it.
+    /// </summary>
+    internal long NextPhysicsOrder() => nextPhysicsOrder++;
+
     internal void Register(GameObject obj)
     {
         obj.Order = nextObjectOrder++;
@@ -404,19 +429,31 @@ public sealed class World
     /// <summary>Calls the trigger hooks of every running script on an object.</summary>
     public void SendTrigger(GameObject target, Collider other, bool enter)
     {
-        foreach (var component in target.Components.ToArray())
+        // The object's components as they are now (a hook may add or remove some), in a buffer kept for
+        // every call: a hook that sends triggers itself stacks its own on top.
+        var start = triggerReceivers.Count;
+        triggerReceivers.AddRange(target.Components);
+        for (var i = start; i < triggerReceivers.Count; i++)
         {
-            if (component is Script script && script.Created && !script.IsDestroyed && script.IsActiveAndEnabled)
+            if (triggerReceivers[i] is Script script && script.Created && !script.IsDestroyed && script.IsActiveAndEnabled)
             {
-                if (enter)
-                {
-                    Invoke(script, s => s.OnTriggerEnter(other));
-                }
-                else
-                {
-                    Invoke(script, s => s.OnTriggerLeave(other));
-                }
+                Invoke(script, other, enter ? static (s, o) => s.OnTriggerEnter(o) : static (s, o) => s.OnTriggerLeave(o));
             }
+        }
+        triggerReceivers.RemoveRange(start, triggerReceivers.Count - start);
+    }
+
+    /// <summary>Runs a hook that takes an argument, without a closure per call.</summary>
+    internal void Invoke<TArgument>(Script script, TArgument argument, Action<Script, TArgument> hook)
+    {
+        try
+        {
+            hook(script, argument);
+        }
+        catch (Exception e) when (!RethrowHookExceptions)
+        {
+            UnhandledExceptions++;
+            Log.Error($"Unhandled exception in {script}: {e}");
         }
     }
 
@@ -439,9 +476,8 @@ public sealed class World
         {
             return;
         }
-        // Scripts that arrive while this runs start in the next frame.
-        var starting = pendingStart.ToArray();
-        pendingStart.Clear();
+        // Scripts that arrive while this runs start in the next frame: the queues take turns.
+        (starting, pendingStart) = (pendingStart, starting);
         foreach (var script in starting)
         {
             script.QueuedForStart = false;
@@ -458,6 +494,7 @@ public sealed class World
             script.Started = true;
             Invoke(script, static s => s.OnStart());
         }
+        starting.Clear();
     }
 
     private void RunPhysicsSteps()

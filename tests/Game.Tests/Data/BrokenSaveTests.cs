@@ -115,6 +115,7 @@ public class BrokenSaveTests
         { """{"missions":[{"id":1,"amountDone":-3,"amountTotal":50,"reward":100,"title":"t","itemTypes":[]},{"id":2,"amountTotal":-1,"reward":-8,"title":"t","itemTypes":[]}]}""", "coins 0, best 0, candies Truffle NougatBar, missions 1 2, done 0 0" },
         { """{"missions":[{"id":2,"amountTotal":3,"reward":2147483647,"title":"t","itemTypes":[]}]}""", "coins 0, best 0, candies Truffle NougatBar, missions 2, done 0" },
         { "{\"missions\":[" + string.Join(",", Enumerable.Repeat("""{"id":1,"amountTotal":5,"amountDone":2,"title":"t","itemTypes":[]}""", 20000)) + "]}", "coins 0, best 0, candies Truffle NougatBar, missions 1, done 2" },
+        { """{"missions":[{"id":2,"amountTotal":3,"amountDone":1,"title":"t","itemTypes":[]},{"id":99,"amountTotal":3,"title":"gone","itemTypes":[]}]}""", "coins 0, best 0, candies Truffle NougatBar, missions 2, done 1" },
         { """{"availableCandies":["Truffle","Lollipop"]}""", "coins 0, best 0, candies Truffle, missions 1 2 3, done 0 0 0" },
         { """{"availableCandies":["Lollipop"]}""", "coins 0, best 0, candies Truffle NougatBar, missions 1 2 3, done 0 0 0" },
     };

@@ -3,7 +3,7 @@ using Platform.Logging;
 /// <summary>
 /// Mends the values of a saved game that parsed but that this game would never have written: negative
 /// coins, scores or mission progress, mission rewards beyond what a mission may pay, a mission saved
-/// more than once, candy names the content does not have. Each kind of mend is told once, as a warning.
+/// more than once, missions and candy names the content does not have. Each kind of mend is told once, as a warning.
 /// </summary>
 internal static class SavedGameRepair
 {
@@ -20,6 +20,7 @@ internal static class SavedGameRepair
             model.bestScore = 0;
         }
         DropRepeatedMissions(model);
+        DropUnknownMissions(model, content);
         if (model.missions.Concat(model.missionsActive).Count(ClampMission) is > 0 and var mended)
         {
             Log.Warning($"The saved game has {mended} missions with progress, target or reward out of bounds; they are brought within bounds.");
@@ -41,6 +42,20 @@ internal static class SavedGameRepair
         {
             Log.Warning($"The saved game holds {model.missions.Length - kept.Length} missions more than once; one of each is kept.");
             model.missions = kept;
+        }
+    }
+
+    /// <summary>
+    /// A mission the content does not have (any more) can never be drawn again, and its id could claim
+    /// the empty slots when they are linked back to the catalogue by id.
+    /// </summary>
+    private static void DropUnknownMissions(GameModel model, GameContent content)
+    {
+        var known = model.missions.Where(m => content.Missions.Any(c => c.id == m.id)).ToArray();
+        if (known.Length < model.missions.Length)
+        {
+            Log.Warning($"The saved game holds {model.missions.Length - known.Length} missions the game does not have; they are left out.");
+            model.missions = known;
         }
     }
 

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Core;
+using Platform.Logging;
 using Platform.Rendering;
 using Platform.Scene;
 using Platform.Widgets;
@@ -51,7 +53,7 @@ public sealed class ShopScreen : Screen
         var knives = gameModel.knives;
         if (knives.Length > knifeButtons.Length)
         {
-            Platform.Logging.Log.Error($"The shop has {knifeButtons.Length} slots for {knives.Length} knives; the last ones are not offered.");
+            Log.Error($"The shop has {knifeButtons.Length} slots for {knives.Length} knives; the last ones are not offered.");
         }
         for (var i = 0; i < knifeButtons.Length; i++)
         {
@@ -147,7 +149,7 @@ public sealed class ShopScreen : Screen
             return;
         }
         gameModel.coins += AdvertReward;
-        var count = Core.Command.Execute<UpdateCoinsLabelCommand>(GameObject, coins, AdvertReward, gameModel);
+        var count = Command.Execute<UpdateCoinsLabelCommand>(GameObject, coins, AdvertReward, gameModel);
         count.Finish += AdvertOver;
         ShowAffordable();
     }
