@@ -551,6 +551,10 @@ public sealed class PolygonTriangulator
         }
         var remaining = n;
         convex.AsSpan(0, n).Fill(true);
+        // Setting corners aside refreshes their neighbours, which may note reflex ones: into the plain list,
+        // never into the grid of an outline triangulated before (it is sized for that outline).
+        blockers.Clear();
+        useGrid = false;
         for (var i = 0; i < n; i++)
         {
             if (!removed[i])
@@ -559,7 +563,6 @@ public sealed class PolygonTriangulator
             }
         }
         blockers.Clear();
-        useGrid = false;
         var current = -1;
         reflexLeft = 0;
         for (var i = 0; i < n; i++)

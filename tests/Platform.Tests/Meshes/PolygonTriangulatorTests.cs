@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Platform.Meshes;
 
 namespace Platform.Tests.Meshes;
@@ -55,6 +56,33 @@ public class PolygonTriangulatorTests
                 Assert.Equal(InRegion(loops, p) ? 1 : 0, hits);
             }
         }
+    }
+
+    [Fact]
+    public void A_triangulator_that_looked_corners_up_by_grid_takes_a_longer_outline_with_corners_in_line_next()
+    {
+        // The cutter keeps one triangulator a thread: a cap follows a cap of another shape.
+        var triangulator = new PolygonTriangulator();
+        var triangles = new List<int>();
+        var comb = Comb(20, 0.3f);
+        triangulator.Triangulate(comb, [.. Enumerable.Range(0, comb.Length)], [comb.Length], triangles);
+
+        var teeth = 40;
+        var notched = new List<Vector2> { new(0, 0), new(teeth * 0.15f, 0) };
+        for (var t = teeth - 1; t >= 0; t--)
+        {
+            var x = (t + 0.5f) * 0.15f;
+            notched.AddRange([new((t + 1) * 0.15f, 3), new(x, 3), new(x, 2), new(x, 1), new(t * 0.15f, 1)]);
+        }
+        triangles.Clear();
+        triangulator.Triangulate(CollectionsMarshal.AsSpan(notched), [.. Enumerable.Range(0, notched.Count)], [notched.Count], triangles);
+
+        var total = 0f;
+        for (var t = 0; t < triangles.Count; t += 3)
+        {
+            total += Cross(notched[triangles[t + 1]] - notched[triangles[t]], notched[triangles[t + 2]] - notched[triangles[t]]) / 2f;
+        }
+        Assert.Equal(Area([.. notched]), total, 3);
     }
 
     private static Vector2[] Square(float x, float y, float size) =>
