@@ -46,6 +46,7 @@ public static class GameScene
             rollersController = stage.Rollers,
             candies = items.Candies,
         });
+        EffectsBuilder.Build(world, generator, hud.Popups, stage.Camera);
         var levelController = new GameObject(world, "Level Controller").AddComponent(new LevelController
         {
             generator = generator,
