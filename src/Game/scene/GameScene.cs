@@ -55,6 +55,7 @@ public static class GameScene
             splash = hud.Splash,
             multiplierLabel = hud.MultiplierLabel,
             gradient = stage.Background,
+            stageLook = stage.Look,
         });
 
         var kit = new MenuKit(world);

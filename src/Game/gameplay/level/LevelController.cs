@@ -22,6 +22,9 @@ public sealed class LevelController : Script
     public Image? splash;
     public UiRect? multiplierLabel;
     public GradientEffect? gradient;
+
+    /// <summary>The stage's theme and background; without it the background gradient is set at once.</summary>
+    public StageLook? stageLook;
     public float pillowFinishTime = 1f;
 
     private LevelModel? model;
@@ -77,6 +80,11 @@ public sealed class LevelController : Script
             // One colour spans the whole gradient; a colour that does not parse stays black at the start.
             var time = colors.Length > 1 ? i / (float)(colors.Length - 1) : 0f;
             keys[i] = HtmlColor.TryParse(colors[i], out var color) ? new GradientColorKey(color, time) : default;
+        }
+        if (stageLook is not null)
+        {
+            stageLook.Show(prefs.number, keys, prefs.gradient.offset);
+            return;
         }
         gradient.Gradient.SetColorKeys(keys);
         gradient.Offset = prefs.gradient.offset;
