@@ -156,7 +156,7 @@ public class WholeLevelTests
                 var (min, max) = candy.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh!.Bounds;
                 var p = System.Numerics.Vector3.Transform((min + max) / 2f, candy.Transform.WorldMatrix);
                 // Past the belt's end a piece is in the tray, or sent away by it; never falling out of sight.
-                Assert.False(p.Y < SceneLayout.TrayFloorY - 0.15f && p.Y > CatchTray.Away.Y + 5f, $"a piece fell past the tray to {p}");
+                Assert.False(p.Y < SceneLayout.TrayFloorY - 0.15f && p.Y > ItemFader.Away.Y + 5f, $"a piece fell past the tray to {p}");
             }
             foreach (var board in scene.World.FindAll<Board>())
             {
