@@ -38,7 +38,7 @@ public class HeadlessRunTests
 
             var first = Run("a", levels: 2);
             var second = Run("b", levels: 2);
-            string[] varying = ["wallSeconds", "allocatedBytes", "mainThreadAllocatedBytes", "gcCollections", "frameMs", "cutFrameMs"];
+            string[] varying = ["wallSeconds", "allocatedBytes", "mainThreadAllocatedBytes", "gcCollections", "frameMs", "cutFrameMs", "frameCpuMs", "cutFrameCpuMs"];
             foreach (var property in first.EnumerateObject().Where(p => !varying.Contains(p.Name)))
             {
                 Assert.Equal(property.Value.GetRawText(), second.GetProperty(property.Name).GetRawText());
