@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Chopline.Benchmarks.Fuzz;
 using Chopline.Benchmarks.Game;
 using Chopline.Benchmarks.Play;
 using Chopline.Benchmarks.Slicing;
@@ -13,6 +14,8 @@ return args.FirstOrDefault() switch
     "make-obj" => MakeObjCommand.Run(args[1..]),
     "uncut" => UncutCommand.Run(args[1..]),
     "frames" => FramesCommand.Run(args[1..]),
+    "fuzz" => FuzzCommand.Run(args[1..]),
+    "soak" => SoakCommand.Run(args[1..]),
     _ => RunBenchmarks(args),
 };
 

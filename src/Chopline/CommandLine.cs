@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using Platform.Advertising;
 
 namespace Chopline;
@@ -8,12 +10,24 @@ internal static class CommandLine
 {
     public const int UsageError = 2;
 
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, Console.Error);
+
+    /// <summary>Runs the game, or writes why the command line cannot start it to <paramref name="errors"/>.</summary>
+    public static int Run(string[] args, TextWriter errors)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or display." };
-        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames." };
-        var seed = new Option<int?>("--seed") { Description = "Seed of the random source; without it every run takes a fresh one (the report and the log name it)." };
-        var levels = new Option<int?>("--levels") { Description = "Stop after this many level attempts have ended (a continue keeps an attempt going).", HelpName = "N" };
+        var frames = new Option<int?>("--frames") { Description = "Stop after this many frames.", CustomParser = WholeNumber("--frames", "a number of frames") };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed of the random source; without it every run takes a fresh one (the report and the log name it).",
+            CustomParser = WholeNumber("--seed", "a whole number"),
+        };
+        var levels = new Option<int?>("--levels")
+        {
+            Description = "Stop after this many level attempts have ended (a continue keeps an attempt going).",
+            HelpName = "N",
+            CustomParser = WholeNumber("--levels", "a number of level attempts"),
+        };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress, logs and analytics." };
         var ads = new Option<AdNetworkSettings>("--ads")
         {
@@ -33,17 +47,28 @@ internal static class CommandLine
         var demo = new Option<bool>("--demo") { Description = "Show the demo scene of the window's drawing instead of the game." };
         var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT (default 540x960).", HelpName = "WxH" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the window at the screenshot frame.", HelpName = "FILE" };
-        var screenshotFrame = new Option<int>("--screenshot-frame") { Description = "Frame of the screenshot, counted from 0.", DefaultValueFactory = _ => 60 };
+        var screenshotFrame = new Option<int>("--screenshot-frame")
+        {
+            Description = "Frame of the screenshot, counted from 0.",
+            DefaultValueFactory = _ => 60,
+            CustomParser = result => WholeNumber("--screenshot-frame", "a frame number")(result) ?? 60,
+        };
 
 
-        var level = new Option<int?>("--level") { Description = "Start this level at once, skipping the home screen.", HelpName = "N" };
+        var level = new Option<int?>("--level")
+        {
+            Description = "Start this level at once, skipping the home screen.",
+            HelpName = "N",
+            CustomParser = WholeNumber("--level", "a level number"),
+        };
         var wipeSave = new Option<bool>("--wipe-save") { Description = "Forget the saved progress at the start (consent is kept)." };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let a simple player chop." };
+        var tap = new Option<string[]>("--tap") { Description = $"Press and release the pointer at a point of the 1080 x 1920 screen on a frame: {ScreenTap.Format}. Repeatable.", HelpName = "X,Y@FRAME" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play: with --level it only chops, without it it plays the whole game through the screens." };
         var report = new Option<string?>("--report") { Description = "With --headless, write a JSON report of the run to FILE (- for standard output).", HelpName = "FILE" };
 
         var root = new RootCommand("Chopline: chop the candies, let the boards pass.")
         {
-            headless, frames, levels, seed, dataDir, ads, demo, window, screenshot, screenshotFrame, level, wipeSave, autoplay, report,
+            headless, frames, levels, seed, dataDir, ads, demo, window, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report,
         };
 
         var parsed = root.Parse(args);
@@ -51,9 +76,9 @@ internal static class CommandLine
         {
             foreach (var error in parsed.Errors)
             {
-                Console.Error.WriteLine($"chopline: {error.Message}");
+                errors.WriteLine($"chopline: {error.Message}");
             }
-            Console.Error.WriteLine("Run 'chopline --help' to see the options.");
+            errors.WriteLine("Run 'chopline --help' to see the options.");
             return UsageError;
         }
         if (parsed.Action is not null && parsed.GetValue(headless) is false && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
@@ -64,35 +89,65 @@ internal static class CommandLine
         var size = WindowSize.Default;
         if (parsed.GetValue(window) is { } sizeText && !WindowSize.TryParse(sizeText, out size))
         {
-            return Usage($"--window expects WIDTHxHEIGHT, for example 540x960, not '{sizeText}'.");
+            return Usage(errors, $"--window expects WIDTHxHEIGHT, for example 540x960, not '{sizeText}'.");
         }
         var screenshotPath = parsed.GetValue(screenshot);
         if (screenshotPath is not null)
         {
             if (parsed.GetValue(headless))
             {
-                return Usage("--screenshot needs the window; it cannot be used with --headless.");
+                return Usage(errors, "--screenshot needs the window; it cannot be used with --headless.");
             }
             if (!screenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             {
-                return Usage($"--screenshot writes a PNG file; give it a name ending in .png, not '{screenshotPath}'.");
+                return Usage(errors, $"--screenshot writes a PNG file; give it a name ending in .png, not '{screenshotPath}'.");
             }
         }
         if (parsed.GetValue(levels) is < 1)
         {
-            return Usage("--levels counts level attempts and needs at least 1.");
+            return Usage(errors, "--levels counts level attempts and needs at least 1.");
         }
         if (parsed.GetValue(level) is < 1)
         {
-            return Usage("--level counts levels from 1.");
+            return Usage(errors, "--level counts levels from 1.");
         }
-        if (parsed.GetValue(report) is not null && !parsed.GetValue(headless))
+        if (parsed.GetValue(frames) is < 1)
         {
-            return Usage("--report describes a headless run; add --headless.");
+            return Usage(errors, "--frames expects a number of frames from 1 up.");
+        }
+        if (parsed.GetValue(dataDir) is { } folderText)
+        {
+            if (string.IsNullOrWhiteSpace(folderText))
+            {
+                return Usage(errors, "--data-dir expects a folder, not an empty name.");
+            }
+            if (File.Exists(folderText))
+            {
+                return Usage(errors, $"--data-dir expects a folder; {folderText} is a file.");
+            }
+        }
+        var reportTarget = parsed.GetValue(report);
+        if (reportTarget is not null && !parsed.GetValue(headless))
+        {
+            return Usage(errors, "--report describes a headless run; add --headless.");
+        }
+        if (reportTarget is not null and not "-" && ReportFile.WhyNotWritable(reportTarget) is { } why)
+        {
+            return Usage(errors, $"--report cannot write {reportTarget}: {why}.");
         }
         if (parsed.GetValue(screenshotFrame) < 0)
         {
-            return Usage("--screenshot-frame counts frames from 0 and cannot be negative.");
+            return Usage(errors, "--screenshot-frame counts frames from 0 and cannot be negative.");
+        }
+
+        var taps = new List<ScreenTap>();
+        foreach (var text in parsed.GetValue(tap) ?? [])
+        {
+            if (!ScreenTap.TryParse(text, out var parsedTap))
+            {
+                return Usage(errors, $"--tap expects {ScreenTap.Format}, not '{text}'.");
+            }
+            taps.Add(parsedTap.Value);
         }
 
         var options = new RunOptions
@@ -110,16 +165,29 @@ internal static class CommandLine
             Ads = parsed.GetValue(ads) ?? AdNetworkSettings.Default,
             Level = parsed.GetValue(level),
             WipeSave = parsed.GetValue(wipeSave),
+            Taps = taps,
             Autoplay = parsed.GetValue(autoplay),
-            Report = parsed.GetValue(report) is { } reportPath and not "-" ? Path.GetFullPath(reportPath) : parsed.GetValue(report),
+            Report = reportTarget is not null and not "-" ? Path.GetFullPath(reportTarget) : reportTarget,
         };
         return GameRunner.Run(options);
     }
 
-    private static int Usage(string message)
+    private static int Usage(TextWriter errors, string message)
     {
-        Console.Error.WriteLine($"chopline: {message}");
-        Console.Error.WriteLine("Run 'chopline --help' to see the options.");
+        errors.WriteLine($"chopline: {message}");
+        errors.WriteLine("Run 'chopline --help' to see the options.");
         return UsageError;
     }
+
+    /// <summary>Reads a whole number, with a message that names the option and what it expects.</summary>
+    private static Func<ArgumentResult, int?> WholeNumber(string option, string expected) => result =>
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+        {
+            return number;
+        }
+        result.AddError($"{option} expects {expected}, not '{text}'.");
+        return null;
+    };
 }

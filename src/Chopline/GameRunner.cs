@@ -70,13 +70,14 @@ internal static class GameRunner
         {
             world.Input = Autoplayer(world, options);
         }
+        world.Input = ScriptedTaps.Over(world.Input, options.Taps);
         var wall = Stopwatch.StartNew();
         var allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
         var collectionsAtStart = Collections();
         world.BuildScene(sceneName);
         var host = new HeadlessHost(world);
         var frames = options.Frames ?? (options.Levels is { } levels ? levels * FramesPerAttemptAtMost : HeadlessFramesByDefault);
-        var timer = new FrameTimer(Math.Min(frames, 1 << 20));
+        var timer = new FrameTimer();
         var recorder = world.Find<RunRecorder>();
         var mainThreadAllocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         var exitCode = 0;
@@ -120,7 +121,7 @@ internal static class GameRunner
             }
             else
             {
-                File.WriteAllText(target, report + Environment.NewLine);
+                ReportFile.Write(target, report, Console.Error);
             }
         }
         return exitCode;

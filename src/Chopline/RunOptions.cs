@@ -36,6 +36,9 @@ internal sealed record RunOptions
     /// <summary>Forget the saved game at the start.</summary>
     public bool WipeSave { get; init; }
 
+    /// <summary>Presses and releases of the pointer at given frames.</summary>
+    public IReadOnlyList<ScreenTap> Taps { get; init; } = [];
+
     /// <summary>A simple player holds and releases the pointer.</summary>
     public bool Autoplay { get; init; }
 

@@ -62,6 +62,7 @@ internal sealed class RunReport
             json.WriteNumber("bestScore", model?.bestScore ?? statistics.Levels.Select(l => l.score).DefaultIfEmpty(0).Max());
             json.WriteNumber("score", last?.Score ?? 0);
             json.WriteNumber("cuts", statistics.Cuts);
+            json.WriteNumber("goldenCandies", statistics.GoldenCandies);
             json.WriteNumber("candiesCreated", statistics.CandiesCreated);
             json.WriteNumber("candiesMissed", statistics.CandiesMissed);
             json.WriteNumber("knifeId", world.Find<Knife>()?.Id ?? 0);

@@ -14,17 +14,25 @@ namespace Chopline;
 /// </summary>
 internal static class WindowHost
 {
+    /// <summary>Exit code when the window did not open.</summary>
+    public const int NoWindow = 4;
+
     // Kept out of line: only calling this method loads the window's libraries, so a headless run
     // never touches them.
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static int Run(World world, RunOptions options, string sceneName)
     {
-        using var window = RaylibWindow.Open(new WindowSettings { Width = options.Window.Width, Height = options.Window.Height });
+        using var window = RaylibWindow.Open(new WindowSettings
+        {
+            Width = options.Window.Width,
+            Height = options.Window.Height,
+            ExitCodeWithoutWindow = NoWindow,
+        });
         if (window is null)
         {
-            return 1;
+            return NoWindow;
         }
-        world.Input = options.Autoplay ? GameRunner.Autoplayer(world, options) : window.Input;
+        world.Input = ScriptedTaps.Over(options.Autoplay ? GameRunner.Autoplayer(world, options) : window.Input, options.Taps);
         world.Audio = window.Audio;
         world.OffscreenRenderer = window.OffscreenRenderer;
         world.BuildScene(sceneName);

@@ -9,30 +9,53 @@ namespace Platform.Raylib;
 /// </summary>
 internal static partial class DisplayProbe
 {
-    /// <summary>Nothing when a window can open, else why not.</summary>
-    public static string? WhyNoDisplay()
+    /// <summary>
+    /// Connects to the display, or says why it cannot. The connection is to be held until the window
+    /// is open: an X server resets when its last client leaves and refuses connections while it does,
+    /// so letting go of the probe's connection at once pulls the display away from the window that is
+    /// about to open on it.
+    /// </summary>
+    public static DisplayConnection? Connect(out string? whyNot)
     {
+        whyNot = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
-            return null;
+            return new DisplayConnection(IntPtr.Zero);
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            return "there is no display (DISPLAY is not set)";
+            whyNot = "there is no display (DISPLAY is not set)";
+            return null;
         }
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero)
             {
-                return $"the display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be reached";
+                whyNot = $"the display {Environment.GetEnvironmentVariable("DISPLAY")} cannot be reached";
+                return null;
             }
-            _ = XCloseDisplay(display);
-            return null;
+            return new DisplayConnection(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return "the X11 library (libX11) is not installed";
+            whyNot = "the X11 library (libX11) is not installed";
+            return null;
+        }
+    }
+
+    /// <summary>The probe's connection to the X server (none on systems without one).</summary>
+    internal sealed class DisplayConnection(IntPtr display) : IDisposable
+    {
+        private IntPtr display = display;
+
+        public void Dispose()
+        {
+            if (display != IntPtr.Zero)
+            {
+                _ = XCloseDisplay(display);
+                display = IntPtr.Zero;
+            }
         }
     }
 

@@ -56,7 +56,11 @@ public sealed class RaylibWindow : IDisposable
         (Rl.IsKeyPressed(KeyboardKey.F11) ? WindowKeys.FullScreen : WindowKeys.None)
         | (Rl.IsKeyPressed(KeyboardKey.F12) ? WindowKeys.Screenshot : WindowKeys.None);
 
-    /// <summary>Opens the window, or returns nothing (with the reason in the log) when it cannot.</summary>
+    /// <summary>
+    /// Opens the window, or returns nothing (with the reason in the log) when it cannot. Where Raylib
+    /// itself finds out half-way that the window cannot open, the process ends there with
+    /// <see cref="WindowSettings.ExitCodeWithoutWindow"/>: see <see cref="OpenNative"/>.
+    /// </summary>
     public static RaylibWindow? Open(WindowSettings settings)
     {
         try
@@ -65,7 +69,7 @@ public sealed class RaylibWindow : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Log.Error($"The graphics library could not be loaded ({e.Message}). Run with --headless to play without a window.");
+            SayNoWindow($"the graphics library could not be loaded ({e.Message})");
             return null;
         }
     }
@@ -94,11 +98,13 @@ public sealed class RaylibWindow : IDisposable
 
     private static RaylibWindow? OpenNative(WindowSettings settings)
     {
-        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        using var display = DisplayProbe.Connect(out var whyNoDisplay);
+        if (display is null)
         {
-            Log.Error($"The game window cannot open: {reason}. Run with --headless to play without a window.");
+            SayNoWindow(whyNoDisplay!);
             return null;
         }
+        DisplayLoss.EndRunWith(settings.ExitCodeWithoutWindow);
         RaylibLog.Install();
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         var width = Math.Max(settings.Width, WindowSettings.MinimumWidth);
@@ -114,18 +120,31 @@ public sealed class RaylibWindow : IDisposable
         var scratch = Directory.CreateTempSubdirectory("chopline-window-");
         var previous = Directory.GetCurrentDirectory();
         Directory.SetCurrentDirectory(scratch.FullName);
-        try
+        // Raylib does not stop when its platform layer fails (the display went away after the probe
+        // above, no GL context of the version it asks for, no GL functions): it says so in its log and
+        // goes straight on into graphics calls through function pointers that were never loaded, and
+        // the process dies. That log line is the last moment the game hears of it, so the run ends
+        // there, before Raylib gets any further; nothing of the game has run yet that could be lost.
+        using (RaylibLog.WatchWindowSetUp(why =>
         {
-            Rl.InitWindow(width, height, settings.Title);
-        }
-        finally
+            SayNoWindow($"the window could not be set up: {why}");
+            TryDelete(scratch);
+            Environment.Exit(settings.ExitCodeWithoutWindow);
+        }))
         {
-            Directory.SetCurrentDirectory(previous);
+            try
+            {
+                Rl.InitWindow(width, height, settings.Title);
+            }
+            finally
+            {
+                Directory.SetCurrentDirectory(previous);
+            }
         }
         if (!Rl.IsWindowReady())
         {
             TryDelete(scratch);
-            Log.Error("The game window could not be opened (is there a display?). Run with --headless to play without a window.");
+            SayNoWindow("the window could not be set up (Raylib reports it as not ready)");
             return null;
         }
         Rl.SetWindowMinSize(WindowSettings.MinimumWidth, WindowSettings.MinimumHeight);
@@ -134,6 +153,9 @@ public sealed class RaylibWindow : IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
         return new RaylibWindow(scratch);
     }
+
+    private static void SayNoWindow(string reason) =>
+        Log.Error($"No window: {reason}. Run with --headless to play without a window.");
 
     private static void TryDelete(DirectoryInfo folder)
     {

@@ -11,6 +11,9 @@ public sealed record WindowSettings
     public int Height { get; init; } = 960;
 
     public string Title { get; init; } = "Chopline";
+
+    /// <summary>The process's exit code where the window fails to open half-way and the run must end at once.</summary>
+    public int ExitCodeWithoutWindow { get; init; } = 1;
 }
 
 /// <summary>Keys the window itself answers to, pressed since the last frame.</summary>

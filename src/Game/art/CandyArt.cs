@@ -3,7 +3,8 @@ using Platform.Logging;
 
 /// <summary>
 /// The candies' looks by the name of their definition in "CandiesData", each sized to its belt item:
-/// as long along z as the item's length less the gap left before the next item.
+/// as long along z as the item's length less the gap left before the next item, and reaching back from
+/// its placement point.
 /// </summary>
 internal static class CandyArt
 {
@@ -42,7 +43,18 @@ internal static class CandyArt
             Log.Warning($"No candy look is made for \"{candyName}\"; it is drawn as a truffle.");
             build = TruffleArt.Build;
         }
-        return build(CandyLength(itemLength));
+        return FrontAtPlacement(build(CandyLength(itemLength)));
+    }
+
+    /// <summary>
+    /// Moves the candy back so its front end sits at its placement point. The generator places the next
+    /// item once the previous one's length has travelled, so every candy then keeps exactly
+    /// <see cref="GapToNextItem"/> free behind it, whatever the lengths of the two.
+    /// </summary>
+    private static CandyLook FrontAtPlacement(CandyLook look)
+    {
+        MeshShaping.Place(look.Mesh, System.Numerics.Matrix4x4.CreateTranslation(0f, 0f, -look.Mesh.Bounds.Max.Z));
+        return look;
     }
 
     /// <summary>
@@ -54,5 +66,5 @@ internal static class CandyArt
         SharedLooks.GetOrAdd((candyName, itemLength), static key => new Lazy<CandyLook>(() => Build(key.Item1, key.Item2))).Value;
 
     /// <summary>The golden candy's look for its item length.</summary>
-    public static CandyLook Golden(float itemLength) => GoldenCandyArt.Build(CandyLength(itemLength));
+    public static CandyLook Golden(float itemLength) => FrontAtPlacement(GoldenCandyArt.Build(CandyLength(itemLength)));
 }

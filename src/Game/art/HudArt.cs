@@ -24,15 +24,21 @@ internal static class HudArt
     public static Picture MultiplierFill() =>
         BarFill(184, 28, u => Mix(Mix(new Color(1f, 0.88f, 0.25f), new Color(1f, 0.55f, 0.15f), u * 2f), new Color(1f, 0.28f, 0.45f), (u * 2f) - 1f), new Color(0.85f, 0.3f, 0.2f));
 
+    private const int LifeSlotPixels = 96;
+    private const float LifeSlotRim = 10f;
+
+    /// <summary>How much of the life slot's width its white disc takes.</summary>
+    public const float LifeSlotInnerShare = (LifeSlotPixels - (2f * LifeSlotRim)) / LifeSlotPixels;
+
     /// <summary>A soft white disc with a pink rim, behind each life's knife icon.</summary>
     public static Picture LifeSlot()
     {
-        const int size = 96;
+        const int size = LifeSlotPixels;
         var painter = new Painter(size, size);
         var c = new Vector2(size / 2f);
         painter.Fill(p => Shapes.Circle(p, c + new Vector2(0f, 2f), (size / 2f) - 2f), new Color(0.2f, 0.1f, 0.25f, 0.25f));
         painter.Fill(p => Shapes.Circle(p, c, (size / 2f) - 4f), new Color(1f, 0.55f, 0.72f));
-        painter.Fill(p => Shapes.Circle(p, c, (size / 2f) - 10f), p => Mix(Color.White, new Color(1f, 0.9f, 0.95f), (p.Y - 10f) / (size - 20f)));
+        painter.Fill(p => Shapes.Circle(p, c, (size / 2f) - LifeSlotRim), p => Mix(Color.White, new Color(1f, 0.9f, 0.95f), (p.Y - LifeSlotRim) / (size - (2f * LifeSlotRim))));
         return painter.ToPicture();
     }
 

@@ -208,6 +208,68 @@ internal static class MenuArt
     /// <summary>A small red dot that says something is waiting.</summary>
     public static Picture Badge() => GeneratedPictures.Circle(64, new Color(1f, 0.25f, 0.3f), Color.White, 6f);
 
+    /// <summary>A slot of a grid: white with a soft pink rim, raised a little on a lip.</summary>
+    public static Picture Tile() =>
+        GeneratedPictures.RoundedPanel(128, 128, 36, new PanelStyle(Color.White) { Border = new Color(1f, 0.8f, 0.86f), BorderWidth = 5, Lip = new Color(0.86f, 0.66f, 0.76f), LipHeight = 8 });
+
+    /// <summary>Two upright bars (paused).</summary>
+    public static Picture PauseIcon() => Icon((painter, c, s) =>
+    {
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var x = c.X + (side * s * 0.11f);
+            painter.Fill(p => Shapes.Capsule(p, new Vector2(x, c.Y - (s * 0.2f)), new Vector2(x, c.Y + (s * 0.2f)), s * 0.07f), Color.White);
+        }
+    });
+
+    /// <summary>A triangle pointing on (play, go on).</summary>
+    public static Picture PlayIcon() => Icon((painter, c, s) =>
+    {
+        var triangle = new[] { c + new Vector2(-s * 0.13f, -s * 0.22f), c + new Vector2(s * 0.24f, 0f), c + new Vector2(-s * 0.13f, s * 0.22f) };
+        painter.Fill(p => Shapes.Polygon(p, triangle) - (s * 0.04f), Color.White);
+    });
+
+    /// <summary>An arrow pointing back.</summary>
+    public static Picture BackIcon() => Icon((painter, c, s) =>
+    {
+        var tip = c + new Vector2(-s * 0.2f, 0);
+        painter.Fill(
+            p => Shapes.Union(
+                Shapes.Capsule(p, tip, c + new Vector2(s * 0.22f, 0), s * 0.065f),
+                Shapes.Union(Shapes.Capsule(p, tip, tip + new Vector2(s * 0.17f, -s * 0.17f), s * 0.065f), Shapes.Capsule(p, tip, tip + new Vector2(s * 0.17f, s * 0.17f), s * 0.065f))),
+            Color.White);
+    });
+
+    /// <summary>A padlock in the muted purple of a locked slot: a knife that a later level unlocks.</summary>
+    public static Picture LockIcon()
+    {
+        const int size = 128;
+        var painter = new Painter(size, size);
+        var c = new Vector2(size / 2f);
+        var body = new Color(0.62f, 0.56f, 0.7f);
+        float Shackle(Vector2 p) => Shapes.Intersection(Shapes.Stroke(Shapes.Circle(p, c + new Vector2(0, -14f), 24f), 12f), p.Y - (c.Y - 4f) > 0 ? 1f : -1f);
+        float Legs(Vector2 p) => Shapes.Union(Shapes.Capsule(p, c + new Vector2(-24f, -14f), c + new Vector2(-24f, 2f), 6f), Shapes.Capsule(p, c + new Vector2(24f, -14f), c + new Vector2(24f, 2f), 6f));
+        float Body(Vector2 p) => Shapes.RoundedBox(p, c + new Vector2(0, 22f), new Vector2(38f, 30f), 12f);
+        painter.Fill(p => Shapes.Union(Shapes.Union(Shackle(p), Legs(p)), Body(p)) - 4f, Ink.WithAlpha(0.55f));
+        painter.Fill(p => Shapes.Union(Shackle(p), Legs(p)), Shade(body, 0.8f));
+        painter.Fill(Body, p => Mix(Color.Lerp(body, Color.White, 0.25f), body, (p.Y - c.Y + 8f) / 60f));
+        painter.Fill(p => Shapes.Union(Shapes.Circle(p, c + new Vector2(0, 16f), 7f), Shapes.Capsule(p, c + new Vector2(0, 16f), c + new Vector2(0, 32f), 3.5f)), Ink.WithAlpha(0.7f));
+        return painter.ToPicture();
+    }
+
+    /// <summary>The gold ring around the selected knife's slot; stretches by its corners.</summary>
+    public static Picture SelectorFrame()
+    {
+        const int size = 128;
+        const float radius = 40f;
+        var painter = new Painter(size, size);
+        var c = new Vector2(size / 2f);
+        var half = new Vector2((size / 2f) - 6f);
+        painter.Fill(p => Shapes.Stroke(Shapes.RoundedBox(p, c, half, radius), 12f), p => Mix(new Color(1f, 0.9f, 0.4f), new Color(1f, 0.62f, 0.1f), p.Y / size));
+        painter.Fill(p => Shapes.Stroke(Shapes.RoundedBox(p, c, half + new Vector2(5f), radius + 5f), 2f), new Color(0.85f, 0.45f, 0.05f));
+        return painter.ToPicture(sliceBorder: (int)radius + 8);
+    }
+
     private static Picture Icon(Action<Painter, Vector2, float> paint)
     {
         const int size = 128;

@@ -41,6 +41,7 @@ public static class GameScene
             emptyItem = items.Empty,
             boardItem = items.Board,
             pillowItem = items.Pillow,
+            goldenCandyItem = items.GoldenCandy,
             boardsPoolPrefs = new PoolPrefs(items.Board!, BoardPoolCapacity),
             rollersController = stage.Rollers,
             candies = items.Candies,
@@ -56,20 +57,27 @@ public static class GameScene
         });
 
         var kit = new MenuKit(world);
-        var mainScreen = MainScreenBuilder.Build(kit);
+        var missionsPopUp = MissionsPopUpBuilder.Build(kit);
+        var mainScreen = MainScreenBuilder.Build(kit, missionsPopUp);
+        // One slot per catalogue entry: the random knife and each knife asset.
+        var shopScreen = ShopScreenBuilder.Build(kit, content.Knives.Count + 1);
         var levelComplete = ResultScreensBuilder.BuildLevelComplete(kit);
         var levelFailed = ResultScreensBuilder.BuildLevelFailed(kit);
-        ConsentAndSettingsBuilder.BuildSettings(kit);
+        var settings = ConsentAndSettingsBuilder.BuildSettings(kit);
         var consent = ConsentAndSettingsBuilder.BuildConsent(kit);
-        var missions = new GameObject(world, "Missions Handler").AddComponent<MissionsHandler>();
+        var quitPopUp = PauseAndQuitBuilder.BuildQuit(kit);
+        var pausedPopUp = PauseAndQuitBuilder.BuildPaused(kit);
+        var missions = new GameObject(world, "Missions Handler").AddComponent(new MissionsHandler { levelGenerator = generator, levelController = levelController });
 
         var game = new GameObject(world, "Game Controller");
         var gameController = game.AddComponent(new GameController
         {
             mainScreen = mainScreen,
+            shopScreen = shopScreen,
             levelCompleteScreen = levelComplete,
             levelFailedScreen = levelFailed,
             gpdrScreen = consent,
+            missionsPopUp = missionsPopUp,
             levelGenerator = generator,
             levelController = levelController,
             missionsHandler = missions,
@@ -79,6 +87,18 @@ public static class GameScene
             content = content,
             wipeModelOnRun = options.WipeSave,
             runsGameFlow = options.QuickPlayLevel is null,
+        });
+        var desktop = new GameObject(world, "Desktop");
+        var pause = desktop.AddComponent(new PauseController { pausedPopUp = pausedPopUp });
+        desktop.AddComponent(new EscapeKey
+        {
+            pauseController = pause,
+            quitPopUp = quitPopUp,
+            missionsPopUp = missionsPopUp,
+            settingsPopUp = settings,
+            shopScreen = shopScreen,
+            mainScreen = mainScreen,
+            levelController = levelController,
         });
         new GameObject(world, "Run Recorder").AddComponent<RunRecorder>();
         if (options.QuickPlayLevel is { } level)

@@ -18,6 +18,9 @@ public static class GameTemplates
     public static Task Register(TemplateRegistry templates, GameContent content)
     {
         var looks = new List<Task>();
+        // The looks are pure functions of the content and are all waited for before the first frame, so
+        // making them on workers changes nothing a seeded run does.
+#pragma warning disable RS0030
         Task<T> Make<T>(Func<T> build)
         {
             var look = Task.Run(build);
@@ -47,6 +50,7 @@ public static class GameTemplates
             templates.Register(golden.template, w => BuildGoldenCandy(w, golden, look.Result));
         }
         looks.Add(Task.Run(KnifeArt.Prepare));
+#pragma warning restore RS0030
         foreach (var knife in content.Knives)
         {
             templates.Register(knife.template, w => BuildKnife(w, knife));
@@ -95,6 +99,8 @@ public static class GameTemplates
         root.AddComponent(new ConvexMeshCollider { Mesh = look.Mesh });
         root.AddComponent<Rigidbody>();
         root.AddComponent(new GoldenCandy { model = model });
+        // Cut like a candy; its pieces fly off the belt and are let go by the generator, below the belt's end.
+        root.AddComponent(new SlicableObject { destructionYMinValue = -25f });
         return root;
     }
 

@@ -11,7 +11,7 @@ internal static class MainScreenBuilder
 {
     public const int SortOrder = 30;
 
-    public static MainScreen Build(MenuKit kit)
+    public static MainScreen Build(MenuKit kit, MissionsPopUp missionsPopUp)
     {
         var canvas = kit.Canvas("Main Screen", SortOrder);
         var root = canvas.Transform;
@@ -23,16 +23,12 @@ internal static class MainScreenBuilder
         var title = kit.Title(root, "Title", "CHOPLINE", 150, MenuArt.Cream, MenuKit.Top, new Vector2(1000, 190), new Vector2(0, 300));
         title.OutlineColor = new Color(0.85f, 0.3f, 0.48f);
         title.OutlineWidth = 14;
-        var levelPill = kit.Plate(root, "Level Pill", kit.Picture("pill ink", () => MenuArt.Plate(MenuArt.Ink.WithAlpha(0.7f), 60)), MenuKit.Top, new Vector2(360, 96), new Vector2(0, 450));
+        var levelPill = kit.Plate(root, "Level Pill", kit.InkPill, MenuKit.Top, new Vector2(360, 96), new Vector2(0, 450));
         levelPill.RaycastTarget = false;
         var level = kit.Title(levelPill.Transform, "Level", "LEVEL 1", 56, Color.White, MenuKit.Centre, new Vector2(340, 90), Vector2.Zero);
         level.OutlineWidth = 0;
 
-        var coinPill = kit.Plate(root, "Coins Pill", kit.Picture("pill ink", () => MenuArt.Plate(MenuArt.Ink.WithAlpha(0.7f), 60)), Vector2.Zero, new Vector2(290, 96), new Vector2(190, 110));
-        coinPill.RaycastTarget = false;
-        UiBuilder.Image(coinPill.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(84), new Vector2(52, 0), kit.Picture("coin", MenuArt.Coin), null, MenuKit.Centre);
-        var coins = kit.Title(coinPill.Transform, "Coins", "0", 54, MenuArt.Gold, MenuKit.Centre, new Vector2(190, 90), new Vector2(62, 0));
-        coins.Alignment = TextAlignment.Left;
+        var coins = kit.Coins(root, "Coins Pill", Vector2.Zero, new Vector2(190, 110));
 
         var settings = kit.RoundKey(root, "Settings Button", kit.Picture("gear", MenuArt.GearIcon), MenuArt.Grape, new Vector2(1f, 0f), 140, new Vector2(-110, 110));
 
@@ -60,6 +56,7 @@ internal static class MainScreenBuilder
             levelLabel = level,
             coinsLabel = coins,
             missionsBadge = badge,
+            missionsPopUp = missionsPopUp,
         });
     }
 

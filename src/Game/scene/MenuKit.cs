@@ -17,6 +17,9 @@ internal sealed class MenuKit(World world)
 
     public World World => world;
 
+    /// <summary>The dark pill that coins, levels and prices sit on.</summary>
+    public Picture InkPill => Picture("pill ink", () => MenuArt.Plate(MenuArt.Ink.WithAlpha(0.7f), 60));
+
     /// <summary>One picture per name for the whole scene.</summary>
     public Picture Picture(string name, Func<Picture> paint)
     {
@@ -105,6 +108,27 @@ internal sealed class MenuKit(World world)
         label.Bold = false;
         label.WordWrap = true;
         return label;
+    }
+
+    /// <summary>A dark pill with a coin and the balance in gold beside it; gives the balance's label.</summary>
+    public Label Coins(Transform parent, string name, Vector2 anchor, Vector2 offset, float width = 290f)
+    {
+        var pill = Plate(parent, name, InkPill, anchor, new Vector2(width, 96), offset);
+        pill.RaycastTarget = false;
+        UiBuilder.Image(pill.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(84), new Vector2(52, 0), Picture("coin", MenuArt.Coin), null, Centre);
+        var balance = Title(pill.Transform, "Coins", "0", 54, MenuArt.Gold, new Vector2(0f, 0.5f), new Vector2(width - 100, 90), new Vector2(62 + (width / 2f), 0));
+        balance.Alignment = TextAlignment.Left;
+        return balance;
+    }
+
+    /// <summary>A rounded bar in a frame; the fill's amount shows a share.</summary>
+    public Image Bar(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 offset)
+    {
+        var frame = UiBuilder.Image(parent, name, anchor, size, offset, Picture("bar frame", HudArt.ProgressFrame), null, Centre);
+        var fill = UiBuilder.Image(frame.Transform, "Fill", Centre, size - new Vector2(16f, 14f), Vector2.Zero, Picture("bar fill", HudArt.ProgressFill), null, Centre);
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        return fill;
     }
 
     private static Button KeyObject(Transform parent, string name, Picture picture, Vector2 anchor, Vector2 size, Vector2 offset)

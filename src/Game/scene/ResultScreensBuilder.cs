@@ -24,6 +24,7 @@ internal static class ResultScreensBuilder
         var starsCentre = new Vector2(0, 470);
         var shine = UiBuilder.Image(root, "Shine", MenuKit.Top, new Vector2(980), starsCentre, kit.Picture("shine", MenuArt.Shine), null, MenuKit.Centre);
         var rotator = shine.GameObject.AddComponent(new UIRotator { speed = 25f });
+        sequence.Add(0.45f, shine.GameObject, SequenceEffect.PopIn, 0.5f);
         var tofka = UiBuilder.Image(root, "Tofka", MenuKit.Top, new Vector2(300), starsCentre, kit.Picture("mascot", MenuArt.Mascot), null, MenuKit.Centre);
         tofka.Rect.Scale = Vector2.Zero;
 
@@ -59,11 +60,7 @@ internal static class ResultScreensBuilder
         rewardLabel.OutlineColor = new Color(0.7f, 0.4f, 0.05f);
         var reward = CountLabel(rewardLabel);
 
-        var balancePill = kit.Plate(root, "Balance", kit.Picture("pill ink", () => MenuArt.Plate(MenuArt.Ink.WithAlpha(0.7f), 60)), Vector2.Zero, new Vector2(290, 96), new Vector2(190, 110));
-        balancePill.RaycastTarget = false;
-        UiBuilder.Image(balancePill.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(84), new Vector2(52, 0), kit.Picture("coin", MenuArt.Coin), null, MenuKit.Centre);
-        var balanceLabel = kit.Title(balancePill.Transform, "Coins", "", 54, MenuArt.Gold, MenuKit.Centre, new Vector2(190, 90), new Vector2(62, 0));
-        balanceLabel.Alignment = TextAlignment.Left;
+        var balanceLabel = kit.Coins(root, "Balance", Vector2.Zero, new Vector2(190, 110));
         var balance = CountLabel(balanceLabel);
 
         var doubleKey = kit.Key(root, "Double Button", "CLAIM x2", MenuArt.Mint, MenuKit.Bottom, new Vector2(640, 170), new Vector2(0, -560), 70, kit.Picture("video", MenuArt.VideoIcon));

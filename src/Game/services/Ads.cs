@@ -77,7 +77,7 @@ public sealed class Ads : Script
         }
         if (!ads.isSdkInitialized)
         {
-            Log.Info("#$% SDK isn't initialized yet");
+            Log.Info("The advertising network is not ready yet; the banner is shown once it is.");
             if (ads.network is { } waiting)
             {
                 waiting.SdkInitialized += ShowBannerAfterInitialization;
@@ -136,7 +136,7 @@ public sealed class Ads : Script
     /// </summary>
     public static void ShowRewardedVideo(Action<string, float> onReward, Action onClose)
     {
-        Log.Info("#$% Call ShowRewardedVideo");
+        Log.Info("A rewarded video was asked for.");
         if (Instance is not { } ads)
         {
             Log.Error("There is no advertising service in the scene; no video is shown.");
@@ -153,7 +153,7 @@ public sealed class Ads : Script
     {
         if (Instance is not null && Instance != this)
         {
-            Log.Error("Ads instance already exists!");
+            Log.Error("A second advertising service was started; it replaces the first.");
         }
         Instance = this;
         bannerAdUnit = androidBannerAdUnit;
@@ -185,7 +185,7 @@ public sealed class Ads : Script
 
     protected override void OnDestroy()
     {
-        Log.Info("#$% Call {OnDestroy} destroying banner...");
+        Log.Info("The advertising service is shutting down and removes its banner.");
         if (network is null)
         {
             return;
@@ -222,13 +222,13 @@ public sealed class Ads : Script
 
     private void OnInterstitialFailed(string adUnitId, string error)
     {
-        Log.Error("Interstitial failed to load: " + error);
+        Log.Error($"An interstitial could not be loaded ({error}); it is tried again later.");
         StartRoutine(LoadInterstitialDelayed(adUnitId));
     }
 
     private void OnRewardedVideoFailed(string adUnitId, string error)
     {
-        Log.Error("Rewarded video failed to load: " + error);
+        Log.Error($"A rewarded video could not be loaded ({error}); it is tried again later.");
         StartRoutine(LoadRewardedVideoDelayed(adUnitId));
     }
 
@@ -246,7 +246,7 @@ public sealed class Ads : Script
 
     private void OnRewardedVideoReceivedReward(string adUnitId, string label, float amount)
     {
-        Log.Info("[VideoAdsDebug] OnRewardedVideoReceivedReward");
+        Log.Info(FormattableString.Invariant($"The rewarded video paid its reward ({amount} {label})."));
         var callbacks = onRewardReceived;
         onRewardReceived = null;
         callbacks?.Invoke(label, amount);
@@ -254,7 +254,7 @@ public sealed class Ads : Script
 
     private void OnRewardedVideoClosed(string adUnitId)
     {
-        Log.Info("[VideoAdsDebug] OnRewardedVideoClosed");
+        Log.Info("The rewarded video was closed.");
         var callbacks = onVideoClosed;
         onVideoClosed = null;
         try
@@ -302,7 +302,7 @@ public sealed class Ads : Script
         yield return new WaitUntil(() => CanShowRewardedVideo);
         onRewardReceived += onReward;
         onVideoClosed += onClose;
-        Log.Info("#$% Showing video...");
+        Log.Info("A rewarded video is available and is about to be shown.");
         StartRoutine(ShowRewardedVideoRoutine());
         Analytics.SendEvent(AnalyticsEvent.AdView, (AnalyticsParamName.AdType, AnalyticsParamValue.Rewarded));
     }
@@ -314,9 +314,9 @@ public sealed class Ads : Script
             yield break;
         }
         isWaitingForRewardedVideo = true;
-        Log.Info("#$% Waiting for video to download...");
+        Log.Info("Waiting for the rewarded video to finish loading.");
         yield return new WaitUntil(() => network!.HasRewardedVideo(rewardedVideoAdUnit));
-        Log.Info("#$% Video is loaded. Showing.");
+        Log.Info("The rewarded video has loaded and is shown.");
         network!.ShowRewardedVideo(rewardedVideoAdUnit);
         isWaitingForRewardedVideo = false;
     }

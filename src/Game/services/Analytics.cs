@@ -34,7 +34,7 @@ public sealed class Analytics : Script
     {
         if (Instance is not null && Instance != this)
         {
-            Log.Error("Instance is not null!");
+            Log.Error("A second analytics service was started; it replaces the first.");
         }
         Instance = this;
         appEvents = World.Find<AppEventsSink>();

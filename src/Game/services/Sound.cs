@@ -81,7 +81,7 @@ public sealed class Sound : Script
         muted = World.Store.GetInt(MutedKey) == 1;
         if (Instance is not null && Instance != this)
         {
-            Log.Error("Instance is not null");
+            Log.Error("A second sound service was started; it replaces the first.");
         }
         Instance = this;
         foreach (var info in sources)

@@ -13,7 +13,7 @@ namespace Platform.Physics;
 /// a seeded run repeats exactly, keeps trigger pairs out of the contact solver and reports their overlaps
 /// as trigger enter and leave hooks.
 /// </summary>
-public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrowPhaseFilter, IDisposable
+public sealed class PhysicsWorld : IPhysicsSimulation, IPhysicsComponents, Jitter2.Collision.INarrowPhaseFilter, IDisposable
 {
     /// <summary>Grip between surfaces; the belt carries what rests on it through this.</summary>
     public const float Friction = 0.8f;
@@ -33,7 +33,6 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
     private readonly HashSet<(long, long)> overlapKeysThisStep = [];
     private Dictionary<(long, long), (Collider A, Collider B)> overlaps = [];
     private Dictionary<(long, long), (Collider A, Collider B)> overlapsBefore = [];
-    private long nextOrder;
     // Buffers kept from step to step, so rebuilding a body (every cut makes two) allocates only the body.
     private readonly List<Rigidbody> bodiesToBuild = [];
     private readonly List<GameObject> staticsToBuild = [];
@@ -53,6 +52,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         jitter.SubstepCount = 2;
         jitter.SolverIterations = (8, 4);
         world.Physics = this;
+        AdoptExisting();
     }
 
     public Vector3 Gravity
@@ -120,15 +120,13 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         return false;
     }
 
-    internal long NextOrder() => nextOrder++;
-
-    internal void Register(Rigidbody body)
+    void IPhysicsComponents.Register(Rigidbody body)
     {
         rigidbodies.Add(body);
-        MarkBodyChanged(body);
+        changedBodies.Add(body);
     }
 
-    internal void Unregister(Rigidbody body)
+    void IPhysicsComponents.Unregister(Rigidbody body)
     {
         rigidbodies.Remove(body);
         RemoveBody(body.Body);
@@ -142,9 +140,11 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         }
     }
 
-    internal void MarkBodyChanged(Rigidbody body) => changedBodies.Add(body);
+    void IPhysicsComponents.MarkBodyChanged(Rigidbody body) => changedBodies.Add(body);
 
-    internal void MarkShapesChanged(Collider collider)
+    void IPhysicsComponents.MarkShapesChanged(Collider collider) => MarkShapesChanged(collider);
+
+    private void MarkShapesChanged(Collider collider)
     {
         if (collider.IsDestroyed && collider.GameObject.IsDestroyed)
         {
@@ -166,6 +166,44 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
             changedStatics.Add(collider.GameObject);
         }
     }
+
+    /// <summary>
+    /// Bodies and colliders made before the physics join it now, in the order they were made, exactly as
+    /// if the physics had been there first: the order of making a scene does not matter.
+    /// </summary>
+    private void AdoptExisting()
+    {
+        var existing = new List<Component>();
+        foreach (var obj in world.Objects)
+        {
+            if (obj.IsDestroyed)
+            {
+                continue;
+            }
+            foreach (var component in obj.Components)
+            {
+                if (component is Rigidbody or Collider && !component.IsDestroyed)
+                {
+                    existing.Add(component);
+                }
+            }
+        }
+        existing.Sort(static (a, b) => OrderOf(a).CompareTo(OrderOf(b)));
+        foreach (var component in existing)
+        {
+            if (component is Rigidbody body)
+            {
+                rigidbodies.Add(body);
+                changedBodies.Add(body);
+            }
+            else
+            {
+                MarkShapesChanged((Collider)component);
+            }
+        }
+    }
+
+    private static long OrderOf(Component component) => component is Rigidbody body ? body.Order : ((Collider)component).Order;
 
     private static (long, long) Key(Collider a, Collider b) => a.Order < b.Order ? (a.Order, b.Order) : (b.Order, a.Order);
 

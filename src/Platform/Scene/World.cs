@@ -31,6 +31,8 @@ public sealed class World
     private readonly List<Component> triggerReceivers = [];
     private long nextScriptOrder;
     private long nextObjectOrder;
+    private long nextPhysicsOrder;
+    private IPhysicsSimulation? physics;
     private int constructionDepth;
     private bool scriptsRemoved;
     private SceneLoad? pendingSceneLoad;
@@ -40,6 +42,9 @@ public sealed class World
         options ??= new WorldOptions();
         Clock = new GameClock { PhysicsStep = options.PhysicsStep };
         Input = options.Input ?? new ScriptedInput();
+        Keys = options.Keys ?? new ScriptedKeys();
+        Window = options.Window ?? new ScriptedWindowState();
+        Seed = options.Seed;
         Random = new RandomSource(options.Seed);
         Resources = options.Resources ?? new MemoryResources();
         Store = options.Store ?? new MemoryKeyValueStore();
@@ -55,6 +60,26 @@ public sealed class World
 
     public IInputSource Input { get; set; }
 
+    public IKeyInput Keys { get; set; }
+
+    /// <summary>Whether the window is in front; headless runs and tests script it.</summary>
+    public IWindowState Window { get; set; }
+
+    /// <summary>
+    /// While set, a frame only takes the input, lets the UI have its presses and keys, runs the paused
+    /// hook of every running script and draws: game time, physics, every other hook and the routines stand
+    /// still, and go on from where they stopped once it is cleared.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>The game asked to end the run; hosts stop before the next frame, through <see cref="Shutdown"/>.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>The seed the world was made with; sources of their own seed from it, apart from <see cref="Random"/>.</summary>
+    public int Seed { get; }
+
     public RandomSource Random { get; }
 
     public ResourceFolders Resources { get; }
@@ -69,7 +94,22 @@ public sealed class World
 
     public TemplateRegistry Templates { get; } = new();
 
-    public IPhysicsSimulation? Physics { get; set; }
+    /// <summary>
+    /// The physics that the frame loop steps. A <see cref="PhysicsWorld"/> sets itself here when it is made
+    /// and takes in the bodies and colliders that were made before it.
+    /// </summary>
+    public IPhysicsSimulation? Physics
+    {
+        get => physics;
+        set
+        {
+            physics = value;
+            PhysicsComponents = value as IPhysicsComponents;
+        }
+    }
+
+    /// <summary>Where bodies and colliders report themselves; nothing while the world has no physics of its own.</summary>
+    internal IPhysicsComponents? PhysicsComponents { get; private set; }
 
     /// <summary>Takes the pointer for the UI right after input sampling.</summary>
     public UiInput UiInput { get; }
@@ -95,8 +135,14 @@ public sealed class World
     /// <summary>Runs one whole frame of the given length.</summary>
     public void Step(float frameTime, IFrameRenderer? renderer = null)
     {
+        if (Paused)
+        {
+            StepPaused(renderer);
+            return;
+        }
         Clock.BeginFrame(frameTime);
         Input.Sample();
+        Keys.Sample();
         DispatchPointerToUi();
         RunFirstFrameHooks();
         RunPhysicsSteps();
@@ -106,6 +152,17 @@ public sealed class World
         renderer?.Draw(this);
         RunDeferredDestruction();
         RunPendingSceneLoad();
+    }
+
+    private void StepPaused(IFrameRenderer? renderer)
+    {
+        Clock.BeginPausedFrame();
+        Input.Sample();
+        Keys.Sample();
+        DispatchPointerToUi();
+        ForEachRunningScript(static s => s.OnPausedUpdate());
+        renderer?.Draw(this);
+        RunDeferredDestruction();
     }
 
     /// <summary>Every script of type T on an active object, enabled or not, in creation order.</summary>
@@ -270,6 +327,12 @@ public sealed class World
 
     /// <summary>Raised in the "scene loaded" step, after the marked static methods ran.</summary>
     public event Action<World>? SceneLoaded;
+
+    /// <summary>
+    /// Creation order of bodies and colliders, counted by the world so that it holds whether they were made
+    /// before the physics or after it.
+    /// </summary>
+    internal long NextPhysicsOrder() => nextPhysicsOrder++;
 
     internal void Register(GameObject obj)
     {

@@ -30,7 +30,11 @@ internal sealed class BackgroundCut : IThreadPoolWorkItem
     public static BackgroundCut Start(Mesh mesh, Plane plane, int capSubMesh, long frame)
     {
         var work = new BackgroundCut(mesh, plane, capSubMesh, frame);
+        // The one worker of the simulation: the main thread takes its result on the next frame, or cuts
+        // it itself when the worker has not finished, so the outcome never depends on the worker's timing.
+#pragma warning disable RS0030
         ThreadPool.UnsafeQueueUserWorkItem(work, preferLocal: false);
+#pragma warning restore RS0030
         return work;
     }
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Platform.Logging;
 
 namespace Platform.Storage;
@@ -7,104 +6,190 @@ namespace Platform.Storage;
 /// <summary>
 /// The store as one JSON file, rewritten after every change through a temporary file that is flushed to
 /// disk and then renamed over the old one: a crash or a failed write never leaves a half-written store.
+/// A file the store cannot take whole (not JSON, a key twice, a value that is neither an integer nor a
+/// string, far too big) is kept aside byte for byte under a name of its own, and the store starts with
+/// what it could read. Where the file cannot be read, or cannot be kept aside, the store goes on in
+/// memory and never writes over it.
 /// </summary>
 public sealed class FileKeyValueStore : MemoryKeyValueStore
 {
+    /// <summary>A few settings and one saved game: a file far bigger than that is not one the game wrote.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     private readonly string path;
-    private readonly Func<string, Stream> openTemporary;
+    private readonly StoreFiles files;
+    private bool writeFailureTold;
 
     /// <param name="path">The store file.</param>
-    /// <param name="openTemporary">Opens the temporary file for writing; tests pass one that fails part-way.</param>
-    public FileKeyValueStore(string path, Func<string, Stream>? openTemporary = null)
+    /// <param name="files">The file operations; tests pass ones that fail.</param>
+    public FileKeyValueStore(string path, StoreFiles? files = null)
     {
         this.path = Path.GetFullPath(path);
-        this.openTemporary = openTemporary ?? (p => new FileStream(p, FileMode.Create, FileAccess.Write, FileShare.None));
+        this.files = files ?? new StoreFiles();
         Load();
     }
 
     /// <summary>False after a write failed; the old file is then still whole and the values stay in memory.</summary>
     public bool LastWriteSucceeded { get; private set; } = true;
 
+    /// <summary>The file could not be read or kept aside: changes stay in memory and the file is left as it is.</summary>
+    public bool InMemoryOnly { get; private set; }
+
     protected override void Changed() => Write();
 
     private void Load()
     {
+        if (Directory.Exists(path))
+        {
+            GoOnInMemory($"Settings file {path} is a folder, not a file");
+            return;
+        }
         if (!File.Exists(path))
         {
             return;
         }
+        byte[]? bytes;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject
-                ?? throw new JsonException("the top level is not an object");
-            foreach (var (key, node) in root)
-            {
-                if (node is JsonValue value && value.TryGetValue<int>(out var i))
-                {
-                    Values[key] = new StoredValue(i, null);
-                }
-                else if (node is JsonValue text && text.TryGetValue<string>(out var s))
-                {
-                    Values[key] = new StoredValue(null, s);
-                }
-                else
-                {
-                    Log.Warning($"Settings file {path}: the value of \"{key}\" is neither an integer nor a string and was skipped.");
-                }
-            }
+            bytes = files.ReadUpTo(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var keep = path + ".broken";
-            Log.Error($"Settings file {path} could not be read ({e.Message}); it was kept as {keep} and the game starts with empty settings.");
-            try
-            {
-                File.Copy(path, keep, overwrite: true);
-            }
-            catch (IOException)
-            {
-                // Nothing more can be done; the original stays where it is until the next write.
-            }
+            GoOnInMemory($"Settings file {path} could not be read ({e.Message})");
+            return;
         }
+        if (bytes is null)
+        {
+            MoveAsideUnread();
+            return;
+        }
+        var problems = StoreFileReader.Read(bytes, Values);
+        if (problems.Count > 0)
+        {
+            KeepAside(bytes, string.Join("; ", problems));
+        }
+    }
+
+    /// <summary>A file too big to be the game's is not read at all, and moved rather than copied.</summary>
+    private void MoveAsideUnread()
+    {
+        var what = $"Settings file {path} is bigger than a settings file can be ({MaxFileBytes / (1024 * 1024)} MB)";
+        var aside = FreeAsideName();
+        try
+        {
+            files.Move(path, aside, overwrite: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GoOnInMemory($"{what}, and it could not be moved aside ({e.Message})");
+            return;
+        }
+        Log.Error($"{what}; it was moved to {aside} unread, and the game starts with empty settings.");
+    }
+
+    private void KeepAside(byte[] bytes, string problem)
+    {
+        var aside = FreeAsideName();
+        try
+        {
+            files.WriteNew(aside, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GoOnInMemory($"Settings file {path} cannot be taken whole: {problem}. It could not be kept aside ({e.Message})");
+            return;
+        }
+        Log.Error($"Settings file {path} cannot be taken whole: {problem}. It was kept as {aside}, byte for byte, and the game starts with the {Values.Count} settings it could read.");
+    }
+
+    private void GoOnInMemory(string what)
+    {
+        InMemoryOnly = true;
+        Log.Error($"{what}. The game goes on with its settings in memory: nothing is saved in this run, and the file is left as it is.");
+    }
+
+    /// <summary>"settings.json.broken", else the first of ".broken.2", ".broken.3", ... not taken, so no earlier copy is overwritten.</summary>
+    private string FreeAsideName()
+    {
+        var aside = path + ".broken";
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+        {
+            aside = $"{path}.broken.{n}";
+        }
+        return aside;
     }
 
     private void Write()
     {
+        if (InMemoryOnly)
+        {
+            return;
+        }
         var temporary = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = openTemporary(temporary))
+            long written;
+            using (var stream = files.CreateTemporary(temporary))
             {
-                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
-                writer.WriteStartObject();
-                foreach (var (key, value) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
-                {
-                    if (value.Int is { } i)
-                    {
-                        writer.WriteNumber(key, i);
-                    }
-                    else
-                    {
-                        writer.WriteString(key, value.Text);
-                    }
-                }
-                writer.WriteEndObject();
-                writer.Flush();
+                WriteValues(stream);
+                written = stream.Length;
                 if (stream is FileStream file)
                 {
                     file.Flush(flushToDisk: true);
                 }
             }
-            File.Move(temporary, path, overwrite: true);
-            LastWriteSucceeded = true;
+            // A store written beyond the size the store reads would be refused at the next start.
+            if (written > MaxFileBytes)
+            {
+                TryDelete(temporary);
+                TellWriteFailure($"the settings take {written} bytes, more than a settings file can be ({MaxFileBytes} bytes)");
+                return;
+            }
+            files.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LastWriteSucceeded = false;
-            Log.Error($"Settings could not be written to {path}: {e.Message}. The previous file is kept.");
             TryDelete(temporary);
+            TellWriteFailure(e.Message);
+            return;
         }
+        if (writeFailureTold)
+        {
+            Log.Info($"Settings are written to {path} again.");
+            writeFailureTold = false;
+        }
+        LastWriteSucceeded = true;
+    }
+
+    private void WriteValues(Stream stream)
+    {
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        foreach (var (key, value) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            if (value.Int is { } i)
+            {
+                writer.WriteNumber(key, i);
+            }
+            else
+            {
+                writer.WriteString(key, value.Text);
+            }
+        }
+        writer.WriteEndObject();
+    }
+
+    /// <summary>Said once until a write succeeds again: a folder that cannot be written fails every change.</summary>
+    private void TellWriteFailure(string reason)
+    {
+        LastWriteSucceeded = false;
+        if (writeFailureTold)
+        {
+            return;
+        }
+        writeFailureTold = true;
+        Log.Error($"Settings could not be written to {path}: {reason}. The previous file is kept and the settings stay in memory; every later change tries again.");
     }
 
     private static void TryDelete(string file)
@@ -113,7 +198,7 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
         {
             File.Delete(file);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A leftover temporary file is overwritten by the next write.
         }

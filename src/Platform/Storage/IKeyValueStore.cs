@@ -9,6 +9,9 @@ public interface IKeyValueStore
 
     string GetString(string key, string defaultValue = "");
 
+    /// <summary>The string under the key; false when the key is missing or holds an integer.</summary>
+    bool TryGetString(string key, out string value);
+
     void SetInt(string key, int value);
 
     void SetString(string key, string value);

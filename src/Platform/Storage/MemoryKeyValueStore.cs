@@ -10,8 +10,18 @@ public class MemoryKeyValueStore : IKeyValueStore
     public int GetInt(string key, int defaultValue = 0) =>
         Values.TryGetValue(key, out var v) && v.Int is { } i ? i : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
-        Values.TryGetValue(key, out var v) && v.Text is { } s ? s : defaultValue;
+    public string GetString(string key, string defaultValue = "") => TryGetString(key, out var s) ? s : defaultValue;
+
+    public bool TryGetString(string key, out string value)
+    {
+        if (Values.TryGetValue(key, out var v) && v.Text is { } s)
+        {
+            value = s;
+            return true;
+        }
+        value = "";
+        return false;
+    }
 
     public void SetInt(string key, int value) => Store(key, new StoredValue(value, null));
 

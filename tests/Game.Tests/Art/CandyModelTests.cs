@@ -36,7 +36,7 @@ public class CandyModelTests
     public void A_candy_rests_on_the_belt_and_leaves_the_gap_to_the_next_item(string name, float itemLength)
     {
         var (min, max) = CandyArt.Build(name, itemLength).Mesh.Bounds;
-        AssertRestsCentred(min, max);
+        AssertRestsBehindItsFront(min, max);
         Assert.Equal(itemLength - 0.5f, max.Z - min.Z, 4);
         Assert.InRange(max.X - min.X, 0.45f, 0.8f);
         Assert.InRange(max.Y - min.Y, 0.28f, 0.52f);
@@ -44,15 +44,29 @@ public class CandyModelTests
 
     [Theory]
     [MemberData(nameof(Candies))]
-    public void A_cut_face_shows_an_inside_that_stands_out_from_the_coating(string name, float itemLength)
+    public void A_cut_face_shows_a_textured_filling_that_stands_out_from_the_coating_and_never_glares_white(string name, float itemLength)
     {
         var look = CandyArt.Build(name, itemLength);
         Assert.Equal([look.Body, look.Inside], look.Materials);
-        Assert.NotNull(look.Inside.Texture);
+        var picture = look.Inside.Texture!;
+        // The part of the picture a cut of the candy shows: from its bottom to its top.
+        var top = look.Mesh.Bounds.Max.Y;
+        var shown = new List<Color>();
+        for (var y = 0; y < picture.Height; y += 2)
+        {
+            for (var x = (int)((1f - top) * picture.Width); x < picture.Width; x += 2)
+            {
+                shown.Add(picture.GetPixel(x, y));
+            }
+        }
+        var filling = Average(shown);
         var coating = Average(look.Mesh.Colors);
-        var inside = look.Inside.Color;
-        var difference = new Vector3(inside.R - coating.R, inside.G - coating.G, inside.B - coating.B).Length();
-        Assert.True(difference > 0.2f, $"{name}: inside {inside} is too close to the coating {coating}");
+        var difference = new Vector3(filling.R - coating.R, filling.G - coating.G, filling.B - coating.B).Length();
+        Assert.True(difference > 0.2f, $"{name}: the filling {filling} is too close to the coating {coating}");
+        Assert.All(shown, c => Assert.True(MathF.Max(c.R, MathF.Max(c.G, c.B)) <= CandyPaint.BrightestInside + (1f / 255f), $"{name}: {c} would glare white in full light"));
+        var brightness = shown.Select(c => (c.R + c.G + c.B) / 3f).ToList();
+        var spread = MathF.Sqrt(brightness.Average(b => (b - brightness.Average()) * (b - brightness.Average())));
+        Assert.True(spread > 0.025f, $"{name}: the cut face is flat, its brightness varies by only {spread}");
     }
 
     [Fact]
@@ -115,7 +129,7 @@ public class CandyModelTests
         var look = CandyArt.Golden(item.length);
         MeshAudit.AssertSolid(look.Mesh);
         var (min, max) = look.Mesh.Bounds;
-        AssertRestsCentred(min, max);
+        AssertRestsBehindItsFront(min, max);
         Assert.Equal(item.length - 0.5f, max.Z - min.Z, 4);
         var gold = Average(look.Mesh.Colors);
         Assert.True(gold.R > 0.75f && gold.G > 0.45f && gold.B < 0.35f, $"not gold: {gold}");
@@ -128,6 +142,14 @@ public class CandyModelTests
         Assert.Equal(0f, min.Y, 5);
         Assert.Equal(0f, (min.X + max.X) / 2f, 4);
         Assert.Equal(0f, (min.Z + max.Z) / 2f, 4);
+    }
+
+    /// <summary>On the belt, centred across it, with its front end at the placement point.</summary>
+    private static void AssertRestsBehindItsFront(Vector3 min, Vector3 max)
+    {
+        Assert.Equal(0f, min.Y, 5);
+        Assert.Equal(0f, (min.X + max.X) / 2f, 4);
+        Assert.Equal(0f, max.Z, 4);
     }
 
     private static Color Average(IReadOnlyCollection<Color> colors) =>

@@ -51,6 +51,20 @@ public class BrokenSaveTests
     }
 
     [Fact]
+    public void An_integer_where_the_text_belongs_is_kept_as_the_integer()
+    {
+        keyValues.SetInt(GameProgressStore.SavedataKey, 41);
+        using var log = Log.Capture();
+
+        var model = store.LoadProgress();
+
+        Assert.Equal(1, model.level);
+        Assert.Equal(41, keyValues.GetInt(GameProgressStore.BrokenSavedataKey));
+        Assert.False(store.SavedataAvailable());
+        Assert.Contains("\"savedata.broken\"", Assert.Single(log.Messages(LogLevel.Error)), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Each_unreadable_text_is_kept_under_a_key_of_its_own()
     {
         foreach (var text in new[] { "first", "second", "third" })
@@ -92,5 +106,33 @@ public class BrokenSaveTests
 
         Assert.Equal(expectedLevel, model.level);
         Assert.Equal(savedLevel == expectedLevel ? ["Truffle"] : [.. DataFixture.Content().Levels[expectedLevel - 1].availableCandies!], model.availableCandies);
+    }
+
+    public static TheoryData<string, string> SavesToMend => new()
+    {
+        // saved text, what the game goes on with
+        { """{"coins":-5,"bestScore":-1}""", "coins 0, best 0, candies Truffle NougatBar, missions 1 2 3, done 0 0 0" },
+        { """{"missions":[{"id":1,"amountDone":-3,"amountTotal":50,"reward":100,"title":"t","itemTypes":[]},{"id":2,"amountTotal":-1,"reward":-8,"title":"t","itemTypes":[]}]}""", "coins 0, best 0, candies Truffle NougatBar, missions 1 2, done 0 0" },
+        { """{"missions":[{"id":2,"amountTotal":3,"reward":2147483647,"title":"t","itemTypes":[]}]}""", "coins 0, best 0, candies Truffle NougatBar, missions 2, done 0" },
+        { "{\"missions\":[" + string.Join(",", Enumerable.Repeat("""{"id":1,"amountTotal":5,"amountDone":2,"title":"t","itemTypes":[]}""", 20000)) + "]}", "coins 0, best 0, candies Truffle NougatBar, missions 1, done 2" },
+        { """{"missions":[{"id":2,"amountTotal":3,"amountDone":1,"title":"t","itemTypes":[]},{"id":99,"amountTotal":3,"title":"gone","itemTypes":[]}]}""", "coins 0, best 0, candies Truffle NougatBar, missions 2, done 1" },
+        { """{"availableCandies":["Truffle","Lollipop"]}""", "coins 0, best 0, candies Truffle, missions 1 2 3, done 0 0 0" },
+        { """{"availableCandies":["Lollipop"]}""", "coins 0, best 0, candies Truffle NougatBar, missions 1 2 3, done 0 0 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavesToMend))]
+    public void Values_the_game_would_never_have_saved_are_mended_with_a_warning(string text, string expected)
+    {
+        keyValues.SetString(GameProgressStore.SavedataKey, text);
+        using var log = Log.Capture();
+
+        var model = store.LoadProgress();
+
+        var missions = model.missions.OrderBy(m => m.id).ToList();
+        Assert.Equal(expected, $"coins {model.coins}, best {model.bestScore}, candies {string.Join(" ", model.availableCandies)}, missions {string.Join(" ", missions.Select(m => m.id))}, done {string.Join(" ", missions.Select(m => m.amountDone))}");
+        Assert.All(model.missions, m => Assert.InRange(m.reward, 0, MissionModelConfig.MaxReward));
+        Assert.NotEmpty(log.Messages(LogLevel.Warning));
+        Assert.Equal(0, log.Count(LogLevel.Error));
     }
 }

@@ -78,6 +78,9 @@ public class LevelDefinitionTests
         { """{"number":2,"conveyorSpeed":1,"availableCandies":["Truffle"],"pattern":[]}""", "Level file Levels/Level02.json: the pattern is missing or empty. The level is left out." },
         { """{"number":2,"conveyorSpeed":1,"availableCandies":["Truffle"]}""", "Level file Levels/Level02.json: the pattern is missing or empty. The level is left out." },
         { """{"number":2,"conveyorSpeed":0,"availableCandies":["Truffle"],"pattern":[0]}""", "Level file Levels/Level02.json: the conveyorSpeed 0 would not move the belt. The level is left out." },
+        { """{"number":2,"conveyorSpeed":1000,"availableCandies":["Truffle"],"pattern":[0]}""", "Level file Levels/Level02.json: the conveyorSpeed 1000 is above 10, too fast for the knife to cut. The level is left out." },
+        { """{"number":2,"conveyorSpeed":1,"availableCandies":["Truffle"],"pattern":[-1,-1]}""", "Level file Levels/Level02.json: the pattern holds no candy that scores, so the level could never reach its target. The level is left out." },
+        { """{"number":2,"conveyorSpeed":1,"availableCandies":["Truffle","Plain"],"pattern":[1,-1,1]}""", "Level file Levels/Level02.json: the pattern holds no candy that scores, so the level could never reach its target. The level is left out." },
         { """{"number":0,"conveyorSpeed":1,"availableCandies":["Truffle"],"pattern":[0]}""", "Level file Levels/Level02.json: the number 0 is outside 1 to 3, the number of level files. The level is left out." },
         { """{"number":4,"conveyorSpeed":1,"availableCandies":["Truffle"],"pattern":[0]}""", "Level file Levels/Level02.json: the number 4 is outside 1 to 3, the number of level files. The level is left out." },
         { """{"number":1,"conveyorSpeed":1,"availableCandies":["Truffle"],"pattern":[0]}""", "Level file Levels/Level02.json: the number 1 is already taken by Levels/Level01.json. The level is left out." },
@@ -88,6 +91,7 @@ public class LevelDefinitionTests
     public void A_bad_level_file_is_reported_by_name_and_entry_and_the_others_play_in_order(string text, string message)
     {
         var resources = DataFixture.Resources()
+            .Add("CandiesData/Plain.json", """{"length":1,"type":"Mars","reward":0,"template":"Candy/Plain"}""")
             .Add("Levels/Level02.json", text)
             .Add("Levels/Level03.json", """{"number":3,"conveyorSpeed":2,"availableCandies":["NougatBar","Truffle"],"pattern":[1,1,-1]}""");
         using var log = Log.Capture();
@@ -157,7 +161,36 @@ public class LevelDefinitionTests
 
         Assert.Equal(["NougatBar", "Truffle"], items.Candies.Select(c => c.Name));
         Assert.Contains("Candy definition CandiesData/Board has the type Board, which is not a candy; it is left out.", log.Messages(LogLevel.Error));
-        Assert.Contains("Item definition CandiesData/Flat has the length 0; a length is more than 0.", log.Messages(LogLevel.Error));
+        Assert.Contains("Item definition CandiesData/Flat has the length 0; a length is more than 0 and at most 5.", log.Messages(LogLevel.Error));
         Assert.Contains("Item definition CandiesData/Ghost names no template.", log.Messages(LogLevel.Error));
+    }
+
+    public static TheoryData<string, string, string> AssetsNotToUse => new()
+    {
+        // the asset added to the fixture, its text, the error
+        { "CandiesData/Huge.json", """{"length":1e30,"type":"Mars","reward":1,"template":"Candy/Huge"}""", "Item definition CandiesData/Huge has the length 1E+30; a length is more than 0 and at most 5." },
+        { "CandiesData/Long.json", """{"length":1e9,"type":"Mars","reward":1,"template":"Candy/Long"}""", "Item definition CandiesData/Long has the length 1E+09; a length is more than 0 and at most 5." },
+        { "CandiesData/Rich.json", """{"length":1,"type":"Mars","reward":2147483000,"template":"Candy/Rich"}""", "Item definition CandiesData/Rich has the reward 2147483000; a reward is 0 to 1000." },
+        { "CandiesData/Sharp.json", """{"length":1,"type":"Mars","reward":1,"template":"Knife/Kitchen"}""", "Item definition CandiesData/Sharp: the template \"Knife/Kitchen\" is not of the kind Candy (named \"Candy\" or \"Candy/...\")." },
+        { "CandiesData/Twin.json", """{"length":1,"type":"Mars","reward":1,"template":"Candy/Truffle"}""", "Item definition CandiesData/Twin: the template \"Candy/Truffle\" is already taken by CandiesData/Truffle." },
+        { "LevelItems/Pillow.json", """{"length":2,"type":"Pillow","template":"Knife/Kitchen"}""", "Item definition LevelItems/Pillow: the template \"Knife/Kitchen\" is not of the kind Pillow (named \"Pillow\" or \"Pillow/...\")." },
+        { "LevelItems/GoldenCandy.json", """{"length":1.2,"type":"GoldenCandy","template":"Candy/NougatBar"}""", "Item definition LevelItems/GoldenCandy: the template \"Candy/NougatBar\" is already taken by CandiesData/NougatBar." },
+        { "ModelConfigs/Knives/03-Sweet.json", """{"id":3,"knifeName":"Sweet","template":"Candy/Truffle"}""", "Knife asset ModelConfigs/Knives/03-Sweet: the template \"Candy/Truffle\" is not of the kind Knife (named \"Knife\" or \"Knife/...\"). The knife is left out." },
+        { "ModelConfigs/Knives/03-Twin.json", """{"id":3,"knifeName":"Twin","template":"Knife/Cleaver"}""", "Knife asset ModelConfigs/Knives/03-Twin: the template \"Knife/Cleaver\" is already taken by ModelConfigs/Knives/02-Cleaver. The knife is left out." },
+        { "ModelConfigs/Missions/04-Jackpot.json", """{"id":4,"type":"CompleteLevels","title":"Win","reward":2147483647,"amountTotal":1,"itemTypes":[]}""", "Mission asset ModelConfigs/Missions/04-Jackpot: the reward 2147483647 is outside 0 to 100000. The mission is left out." },
+    };
+
+    [Theory]
+    [MemberData(nameof(AssetsNotToUse))]
+    public void An_asset_the_game_could_not_use_soundly_is_reported_and_left_out(string path, string text, string message)
+    {
+        using var log = Log.Capture();
+
+        var content = GameContent.Load(DataFixture.Resources().Add(path, text));
+
+        Assert.Contains(message, log.Messages(LogLevel.Error));
+        Assert.Equal(["NougatBar", "Truffle"], content.Items.Candies.Select(c => c.Name));
+        Assert.Equal([1, 2], content.Knives.Select(k => k.id));
+        Assert.Equal([1, 2, 3], content.Missions.Select(m => m.id));
     }
 }

@@ -120,21 +120,23 @@ public class MissionTests
     }
 
     [Fact]
-    public void Refreshing_without_a_completed_mission_changes_nothing()
+    public void Claiming_a_mission_that_is_not_completed_or_not_active_changes_nothing()
     {
         var model = Model(TwoCandies, Mission(1), Mission(2), Mission(3), Mission(4));
         model.missionsActive = [model.missions[0], model.missions[1], model.missions[2]];
         model.missions[1].amountDone = 4;
+        model.missions[3].amountDone = 5;
         var slots = model.missionsActive;
 
-        model.RefreshCompletedMissions(new RandomSource(1));
+        model.RefreshCompletedMissions(model.missions[1], new RandomSource(1));
+        model.RefreshCompletedMissions(model.missions[3], new RandomSource(1));
 
         Assert.Same(slots, model.missionsActive);
-        Assert.Equal([0, 4, 0, 0], model.missions.Select(m => m.amountDone));
+        Assert.Equal([0, 4, 0, 5], model.missions.Select(m => m.amountDone));
     }
 
     [Fact]
-    public void Refreshing_replaces_only_the_first_completed_slot_with_a_mission_that_was_not_active()
+    public void Claiming_replaces_the_claimed_slot_only_with_a_mission_that_was_not_active_even_when_an_earlier_one_is_completed()
     {
         foreach (var seed in Seeds)
         {
@@ -143,14 +145,28 @@ public class MissionTests
             model.missions[0].amountDone = 5;
             model.missions[2].amountDone = 7;
 
-            model.RefreshCompletedMissions(new RandomSource(seed));
+            model.RefreshCompletedMissions(model.missions[2], new RandomSource(seed));
 
-            Assert.Contains(model.missionsActive[0].id, new[] { 4, 5, 6 });
+            Assert.Contains(model.missionsActive[2].id, new[] { 4, 5, 6 });
+            Assert.Same(model.missions[0], model.missionsActive[0]);
             Assert.Same(model.missions[1], model.missionsActive[1]);
-            Assert.Same(model.missions[2], model.missionsActive[2]);
-            Assert.True(model.missionsActive[2].Completed);
-            Assert.Equal(0, model.missions[0].amountDone);
+            Assert.True(model.missionsActive[0].Completed);
+            Assert.Equal(0, model.missions[2].amountDone);
         }
+    }
+
+    [Fact]
+    public void A_reward_waits_while_an_active_mission_of_the_catalogue_is_completed()
+    {
+        var model = Model(TwoCandies, Mission(1), Mission(2), Mission(3));
+        model.missionsActive = [model.missions[0], model.missions[1], new MissionModel()];
+        Assert.False(model.HasRewardWaiting());
+
+        model.missions[1].amountDone = 5;
+        Assert.True(model.HasRewardWaiting());
+
+        model.RefreshCompletedMissions(model.missions[1], new RandomSource(1));
+        Assert.False(model.HasRewardWaiting());
     }
 
     [Theory]
@@ -170,7 +186,7 @@ public class MissionTests
             model.missionsActive = [model.missions[0], model.missions[1], model.missions[2]];
             model.missions[1].amountDone = 5;
 
-            model.RefreshCompletedMissions(new RandomSource(seed));
+            model.RefreshCompletedMissions(model.missions[1], new RandomSource(seed));
 
             drawn.Add(model.missionsActive[1].id);
         }
@@ -186,7 +202,7 @@ public class MissionTests
         model.missions[2].amountDone = 5;
         using var log = Log.Capture();
 
-        model.RefreshCompletedMissions(new RandomSource(1));
+        model.RefreshCompletedMissions(model.missions[2], new RandomSource(1));
 
         Assert.Equal([1, 2, 3], model.missionsActive.Select(m => m.id));
         Assert.Equal(0, model.missions[2].amountDone);

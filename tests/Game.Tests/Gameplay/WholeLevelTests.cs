@@ -62,7 +62,26 @@ public class WholeLevelTests
             }
         };
 
-        Assert.True(scene.Host.RunUntil(() => failed is not null, 60 * 120), "the knife never broke");
+        var hud = scene.World.Find<LevelScreen>()!;
+        int IconsShown() => hud.lives.Count(l => l.Visible);
+        scene.Host.Step();
+        Assert.Equal(Math.Min(health + 1, hud.lives.Length), IconsShown());
+        var iconsAfterHits = new List<int>();
+        knife.Stunned += () => iconsAfterHits.Add(-1);
+
+        Assert.True(scene.Host.RunUntil(() =>
+        {
+            // The HUD redraws on the frame after the hit: note what it shows then.
+            if (iconsAfterHits.Count > 0 && iconsAfterHits[^1] == -1)
+            {
+                iconsAfterHits[^1] = IconsShown();
+            }
+            return failed is not null;
+        }, 60 * 120), "the knife never broke");
+        scene.Host.Step();
+        // Each hit takes one icon; the last one goes with the knife.
+        Assert.Equal(Enumerable.Range(1, health).Select(i => health + 1 - i), iconsAfterHits);
+        Assert.Equal(0, IconsShown());
 
         var expected = Enumerable.Range(1, health).SelectMany(i => new[] { $"hit {health - i}", "stunned" }).Append("hit -1").Append("broke");
         Assert.Equal(expected, events);
@@ -85,6 +104,68 @@ public class WholeLevelTests
         scene.Seconds(100);
         Assert.Equal(0, counter.PassedUncut);
         Assert.Equal(0, scene.World.UnhandledExceptions);
+    }
+
+    [Fact]
+    public void Candies_ride_the_middle_of_the_belt_and_never_up_onto_another_item()
+    {
+        // Level 10 mixes round truffles with long bars and boards.
+        using var scene = new LevelPlayScene(level: 10);
+        var worstOffset = 0f;
+        var highest = 0f;
+        for (var frame = 0; frame < 60 * 60; frame++)
+        {
+            scene.Host.Step();
+            foreach (var candy in scene.World.FindAll<Candy>())
+            {
+                var p = candy.Transform.Position;
+                if (candy.IsCutted || p.Z > SceneLayout.KnifeZ || p.Y < SceneLayout.BeltTop - 0.05f)
+                {
+                    continue;
+                }
+                worstOffset = MathF.Max(worstOffset, MathF.Abs(p.X));
+                highest = MathF.Max(highest, p.Y);
+            }
+        }
+        Assert.True(worstOffset < 0.05f, $"a candy rode {worstOffset} off the middle");
+        Assert.True(highest < LevelGenerator.PlacementPosition.Y + 0.02f, $"a candy rose to {highest}");
+    }
+
+    [Fact]
+    public void What_falls_off_the_belt_lands_in_the_tray_in_view_fades_and_leaves_it()
+    {
+        using var log = Platform.Logging.Log.Capture();
+        using var scene = new LevelPlayScene(level: 3);
+        var tray = scene.World.Find<CatchTray>()!;
+        var mostInTray = 0;
+        var mostCandies = 0;
+        var boardsBack = 0;
+        for (var frame = 0; frame < 60 * 50; frame++)
+        {
+            scene.Host.Step();
+            mostInTray = Math.Max(mostInTray, tray.Count);
+            var candies = scene.World.FindAll<Candy>();
+            mostCandies = Math.Max(mostCandies, candies.Count);
+            foreach (var candy in candies)
+            {
+                var (min, max) = candy.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh!.Bounds;
+                var p = System.Numerics.Vector3.Transform((min + max) / 2f, candy.Transform.WorldMatrix);
+                // Past the belt's end a piece is in the tray, or sent away by it; never falling out of sight.
+                Assert.False(p.Y < SceneLayout.TrayFloorY - 0.15f && p.Y > CatchTray.Away.Y + 5f, $"a piece fell past the tray to {p}");
+            }
+            foreach (var board in scene.World.FindAll<Board>())
+            {
+                if (board.Transform.Position.Z < SceneLayout.BeltEndZ - 1f && board.Transform.Position.Y > -0.1f)
+                {
+                    boardsBack++;
+                    Assert.All(board.GetComponent<Platform.Rendering.MeshRenderer>()!.Materials, m => Assert.Equal(1f, m.Color.A));
+                }
+            }
+        }
+        Assert.InRange(mostInTray, 3, 40);
+        Assert.True(mostCandies < 80, $"{mostCandies} candy pieces at once: the tray does not let them go");
+        Assert.True(boardsBack > 0);
+        Assert.Empty(log.Messages(Platform.Logging.LogLevel.Warning));
     }
 
     [Fact]

@@ -38,8 +38,9 @@ public class HeadlessRunTests
 
             var first = Run("a", levels: 2);
             var second = Run("b", levels: 2);
-            string[] varying = ["wallSeconds", "allocatedBytes", "mainThreadAllocatedBytes", "gcCollections", "frameMs", "cutFrameMs", "frameCpuMs", "cutFrameCpuMs"];
-            foreach (var property in first.EnumerateObject().Where(p => !varying.Contains(p.Name)))
+            // Time and memory figures depend on the machine; everything the game did must repeat.
+            static bool Varies(string name) => name is "wallSeconds" or "gcCollections" || name.EndsWith("Bytes", StringComparison.Ordinal) || name.EndsWith("Ms", StringComparison.Ordinal);
+            foreach (var property in first.EnumerateObject().Where(p => !Varies(p.Name)))
             {
                 Assert.Equal(property.Value.GetRawText(), second.GetProperty(property.Name).GetRawText());
             }

@@ -33,22 +33,22 @@ public class LevelScreenTests
         return (scene, screen!);
     }
 
-    public static TheoryData<int, int, float, int, int, string, string, string, float, float> Redraws => new()
+    public static TheoryData<int, int, float, int, string, string, string, float, float> Redraws => new()
     {
-        // score, target, multiplier, level, lives -> level text, score text, multiplier text, progress, bar
-        { 1500, 3000, 1f, 7, 2, "LEVEL 7", "1500", "X1", 0.5f, 0.1f },
-        { 3200, 3000, 3.475f, 1, 0, "LEVEL 1", "3200", "X3", 1f, 0.5f },
-        { 0, 2500, 4.99f, 12, 5, "LEVEL 12", "0", "X4", 0f, 0.1f + (0.8f * 3.99f / 4.95f) },
-        { 10, 2500, 5f, 2, 1, "LEVEL 2", "10", "X5", 0.004f, 0.1f + (0.8f * 4f / 4.95f) },
-        { 10, 2500, 5.95f, 2, 1, "LEVEL 2", "10", "X5", 0.004f, 0.9f },
+        // score, target, multiplier, level -> level text, score text, multiplier text, progress, bar
+        { 1500, 3000, 1f, 7, "LEVEL 7", "1500", "X1", 0.5f, 0.1f },
+        { 3200, 3000, 3.475f, 1, "LEVEL 1", "3200", "X3", 1f, 0.5f },
+        { 0, 2500, 4.99f, 12, "LEVEL 12", "0", "X4", 0f, 0.1f + (0.8f * 3.99f / 4.95f) },
+        { 10, 2500, 5f, 2, "LEVEL 2", "10", "X5", 0.004f, 0.1f + (0.8f * 4f / 4.95f) },
+        { 10, 2500, 5.95f, 2, "LEVEL 2", "10", "X5", 0.004f, 0.9f },
     };
 
     [Theory]
     [MemberData(nameof(Redraws))]
-    public void The_hud_shows_the_attempt(int score, int target, float multiplier, int level, int lives, string levelText, string scoreText, string multiplierText, float progress, float bar)
+    public void The_hud_shows_the_attempt(int score, int target, float multiplier, int level, string levelText, string scoreText, string multiplierText, float progress, float bar)
     {
         var (scene, screen) = Build();
-        var model = new LevelModel { TargetScore = target, Level = level, Lives = lives };
+        var model = new LevelModel { TargetScore = target, Level = level };
         ScreenManager.Show<LevelScreen>(model, 3);
         scene.Step();
         model.Score = score;
@@ -58,9 +58,24 @@ public class LevelScreenTests
         Assert.Equal(multiplierText, screen.levelMultiplier!.Text);
         Assert.Equal(progress, screen.levelProgress!.FillAmount, 3);
         Assert.Equal(bar, screen.levelMultiplierImage!.FillAmount, 3);
-        Assert.Equal(lives, screen.lives.Count(l => l.Visible));
-        Assert.All(screen.lives.Take(lives), l => Assert.True(l.Visible));
         Assert.All(screen.lives, l => Assert.NotNull(l.Picture));
+    }
+
+    [Theory]
+    // Lives count the hits the knife survives; an icon stands for every hit it can still take, the one
+    // that breaks it included, so the last icon goes with the knife.
+    [InlineData(2, 3)]
+    [InlineData(0, 1)]
+    [InlineData(-1, 0)]
+    [InlineData(7, 5)]
+    public void The_life_icons_show_every_hit_the_knife_can_still_take(int lives, int icons)
+    {
+        var (scene, screen) = Build(lifeIcons: 5);
+        var model = new LevelModel { TargetScore = 3000, Level = 1, Lives = lives };
+        ScreenManager.Show<LevelScreen>(model, 3);
+        scene.Step();
+        Assert.Equal(icons, screen.lives.Count(l => l.Visible));
+        Assert.All(screen.lives.Take(icons), l => Assert.True(l.Visible));
     }
 
     [Fact]

@@ -105,7 +105,7 @@ public sealed class AdsTests : IDisposable
         network.RaiseFailed(AdFormat.Interstitial, InterstitialUnit, "No fill here");
         network.RaiseFailed(AdFormat.RewardedVideo, VideoUnit, "Timed out");
 
-        Assert.Equal(["Interstitial failed to load: No fill here", "Rewarded video failed to load: Timed out"], log.Messages(LogLevel.Error));
+        Assert.Equal(["An interstitial could not be loaded (No fill here); it is tried again later.", "A rewarded video could not be loaded (Timed out); it is tried again later."], log.Messages(LogLevel.Error));
     }
 
     [Theory]
@@ -213,14 +213,14 @@ public sealed class AdsTests : IDisposable
         Assert.Equal(["show video", "request video"], network.CallNames.TakeLast(2));
         Assert.Equal(
             [
-                "#$% Call ShowRewardedVideo",
-                "#$% Showing video...",
-                "#$% Waiting for video to download...",
-                "#$% Video is loaded. Showing.",
-                "[VideoAdsDebug] OnRewardedVideoReceivedReward",
-                "[VideoAdsDebug] OnRewardedVideoClosed",
+                "A rewarded video was asked for.",
+                "A rewarded video is available and is about to be shown.",
+                "Waiting for the rewarded video to finish loading.",
+                "The rewarded video has loaded and is shown.",
+                "The rewarded video paid its reward (1 coins).",
+                "The rewarded video was closed.",
             ],
-            log.Messages(LogLevel.Information).Where(m => m.StartsWith("#$%", StringComparison.Ordinal) || m.StartsWith("[VideoAdsDebug]", StringComparison.Ordinal)));
+            log.Messages(LogLevel.Information).Where(m => m.Contains("rewarded video", StringComparison.OrdinalIgnoreCase)));
     }
 
     [Fact]
@@ -230,7 +230,7 @@ public sealed class AdsTests : IDisposable
 
         Ads.ShowBanner();
         Ads.ShowBanner();
-        Assert.Equal(["#$% SDK isn't initialized yet", "#$% SDK isn't initialized yet"], log.Messages(LogLevel.Information));
+        Assert.Equal(["The advertising network is not ready yet; the banner is shown once it is.", "The advertising network is not ready yet; the banner is shown once it is."], log.Messages(LogLevel.Information));
         Assert.Empty(scene.AttributionEvents);
         network.RaiseInitialized();
 
@@ -289,7 +289,7 @@ public sealed class AdsTests : IDisposable
         var second = new GameObject(scene.World, "More Advertising").AddComponent(new Ads());
         scene.Host.Step();
 
-        Assert.Equal(["Ads instance already exists!"], log.Messages(LogLevel.Error));
+        Assert.Equal(["A second advertising service was started; it replaces the first."], log.Messages(LogLevel.Error));
         Assert.Same(second, Ads.Instance);
     }
 
@@ -300,7 +300,7 @@ public sealed class AdsTests : IDisposable
 
         scene.World.DestroyImmediate(ads);
 
-        Assert.Contains("#$% Call {OnDestroy} destroying banner...", log.Messages(LogLevel.Information));
+        Assert.Contains("The advertising service is shutting down and removes its banner.", log.Messages(LogLevel.Information));
         Assert.Equal(("destroy banner", BannerUnit), (network.Calls[^1].What, network.Calls[^1].AdUnit));
         Assert.Null(Ads.Instance);
     }

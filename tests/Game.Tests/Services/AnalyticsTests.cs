@@ -96,7 +96,7 @@ public sealed class AnalyticsTests : IDisposable
 
         Assert.NotSame(first, second);
         Assert.Same(second, Analytics.Instance);
-        Assert.Contains("Instance is not null!", log.Messages(LogLevel.Error));
+        Assert.Contains("A second analytics service was started; it replaces the first.", log.Messages(LogLevel.Error));
     }
 
     [Fact]

@@ -96,8 +96,24 @@ public sealed class ServiceSceneTests : IDisposable
 
         Assert.Equal(1, runs);
         Assert.False(Ads.CanShowRewardedVideo);
-        Assert.Equal(2, log.Messages(LogLevel.Error).Count(m => m.StartsWith("Interstitial failed to load: ", StringComparison.Ordinal)));
-        Assert.Equal(2, log.Messages(LogLevel.Error).Count(m => m.StartsWith("Rewarded video failed to load: ", StringComparison.Ordinal)));
+        Assert.Equal(2, log.Messages(LogLevel.Error).Count(m => m.StartsWith("An interstitial could not be loaded ", StringComparison.Ordinal)));
+        Assert.Equal(2, log.Messages(LogLevel.Error).Count(m => m.StartsWith("A rewarded video could not be loaded ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_advert_service_logs_plain_sentences_from_start_to_shutdown()
+    {
+        using var log = Log.Capture();
+        var host = Start(AdNetworkSettings.Default);
+        Ads.ShowBanner();
+        host.RunUntil(() => Ads.CanShowRewardedVideo, 180);
+        Ads.ShowRewardedVideo((_, _) => { }, () => { });
+        host.RunFrames(60);
+        world!.DestroyImmediate(world.Find<Ads>()!.GameObject);
+
+        var messages = log.Messages(LogLevel.Information).Concat(log.Messages(LogLevel.Warning)).Concat(log.Messages(LogLevel.Error)).ToList();
+        Assert.Contains("The advertising service is shutting down and removes its banner.", messages);
+        Assert.All(messages, m => Assert.Matches(@"^[A-Z][^#$%{}\[\]]*\.$", m));
     }
 
     [Theory]

@@ -42,13 +42,18 @@ internal sealed class ServicesWorld : IDisposable
     public float Time => World.Clock.Time;
 
     /// <summary>Every event the attribution sink has written, as "name {params}".</summary>
-    public List<string> AttributionEvents => Lines(AttributionSink.FileName).Select(Describe).ToList();
+    public List<string> AttributionEvents => AttributionEventsIn(DataFolder);
 
-    public List<string> AppEvents => Lines(AppEventsSink.FileName).Select(Describe).ToList();
+    public List<string> AppEvents => Lines(DataFolder, AppEventsSink.FileName).Select(Describe).ToList();
 
-    public IEnumerable<JsonElement> Lines(string fileName)
+    /// <summary>Every event the attribution sink has written into a data folder, as "name {params}".</summary>
+    public static List<string> AttributionEventsIn(string dataFolder) => Lines(dataFolder, AttributionSink.FileName).Select(Describe).ToList();
+
+    public IEnumerable<JsonElement> Lines(string fileName) => Lines(DataFolder, fileName);
+
+    private static IEnumerable<JsonElement> Lines(string dataFolder, string fileName)
     {
-        var path = Path.Combine(DataFolder, "analytics", fileName);
+        var path = Path.Combine(dataFolder, "analytics", fileName);
         if (!File.Exists(path))
         {
             return [];

@@ -65,7 +65,7 @@ public sealed class SoundTests : IDisposable
         var second = new GameObject(scene.World, "More Sound").AddComponent(new Sound());
 
         Assert.Same(second, Sound.Instance);
-        Assert.Equal(["Instance is not null"], log.Messages(LogLevel.Error));
+        Assert.Equal(["A second sound service was started; it replaces the first."], log.Messages(LogLevel.Error));
     }
 
     /// <summary>One source per listed kind, each with a clip named after its kind.</summary>

@@ -63,6 +63,11 @@ public sealed class KeyValueStoreTests : IDisposable
         }
     }
 
+    private sealed class PartWayFiles : StoreFiles
+    {
+        public override Stream CreateTemporary(string path) => new FailingStream(failAfter: 10);
+    }
+
     [Fact]
     public void A_write_that_fails_part_way_leaves_the_old_file_whole()
     {
@@ -71,7 +76,7 @@ public sealed class KeyValueStoreTests : IDisposable
         var before = File.ReadAllText(StorePath);
 
         using var log = Log.Capture();
-        var failing = new FileKeyValueStore(StorePath, _ => new FailingStream(failAfter: 10));
+        var failing = new FileKeyValueStore(StorePath, new PartWayFiles());
         failing.SetString("savedata", "a new text that never reaches the disk");
 
         Assert.False(failing.LastWriteSucceeded);
@@ -80,14 +85,181 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Single(log.Messages(LogLevel.Error));
     }
 
-    [Fact]
-    public void A_broken_file_is_kept_aside_and_the_store_starts_empty()
+    public static TheoryData<string, string> FilesNotTakenWhole => new()
     {
-        File.WriteAllText(StorePath, "{ not json");
+        // file text (written as Latin-1), the settings the store starts with (key=value, in key order)
+        { "{ not json", "" },
+        { "[1,2]", "" },
+        { """{"a":1,"a":2}""", "a=2" },
+        { """{"GPDR":1,"savedata":"{\"coins\":5""", "GPDR=1" },
+        { """{"GPDR":1,"nested":{"x":[1,{"y":2}]},"list":[1,2],"half":1.5,"yes":true,"none":null,"huge":1e20}""", "GPDR=1" },
+        { """{"GPDR":1} and more""", "GPDR=1" },
+        // Latin-1 bytes, not UTF-8
+        { "{\"GPDR\":1,\"name\":\"caf\u00e9\"}", "GPDR=1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesNotTakenWhole))]
+    public void A_file_the_store_cannot_take_whole_is_kept_aside_byte_for_byte_and_the_rest_is_read(string text, string expected)
+    {
+        var bytes = System.Text.Encoding.Latin1.GetBytes(text);
+        File.WriteAllBytes(StorePath, bytes);
         using var log = Log.Capture();
+
         var store = new FileKeyValueStore(StorePath);
-        Assert.False(store.HasKey("savedata"));
-        Assert.Equal("{ not json", File.ReadAllText(StorePath + ".broken"));
+
+        Assert.Equal(expected, Dump(store, "a", "GPDR", "savedata", "nested", "list", "half", "yes", "none", "huge", "name"));
+        Assert.Equal(bytes, File.ReadAllBytes(StorePath + ".broken"));
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains(StorePath + ".broken", error, StringComparison.Ordinal);
+        store.SetInt("GPDR", 2);
+        Assert.Equal(bytes, File.ReadAllBytes(StorePath + ".broken"));
+        Assert.Equal(2, new FileKeyValueStore(StorePath).GetInt("GPDR"));
+    }
+
+    [Fact]
+    public void Each_file_kept_aside_gets_a_name_of_its_own()
+    {
+        foreach (var text in new[] { "first", "second", "third" })
+        {
+            File.WriteAllText(StorePath, text);
+            _ = new FileKeyValueStore(StorePath);
+        }
+        Assert.Equal(
+            ["first", "second", "third"],
+            new[] { ".broken", ".broken.2", ".broken.3" }.Select(suffix => File.ReadAllText(StorePath + suffix)));
+    }
+
+    [Fact]
+    public void A_file_far_too_big_is_moved_aside_unread_and_the_store_starts_empty()
+    {
+        using (var big = new FileStream(StorePath, FileMode.CreateNew))
+        {
+            big.SetLength(FileKeyValueStore.MaxFileBytes + 1);
+        }
+        var files = new CountingFiles();
+        using var log = Log.Capture();
+
+        var store = new FileKeyValueStore(StorePath, files);
+
+        Assert.Equal(0, files.BytesRead);
+        Assert.False(File.Exists(StorePath));
+        Assert.Equal(FileKeyValueStore.MaxFileBytes + 1, new FileInfo(StorePath + ".broken").Length);
+        Assert.Contains("bigger than a settings file can be", Assert.Single(log.Messages(LogLevel.Error)), StringComparison.Ordinal);
+        store.SetString("savedata", "fresh");
+        Assert.Equal("fresh", new FileKeyValueStore(StorePath).GetString("savedata"));
+    }
+
+    [Fact]
+    public void Settings_that_would_make_a_file_too_big_to_read_back_are_not_written()
+    {
+        var store = new FileKeyValueStore(StorePath);
+        store.SetString("savedata", "the progress of many evenings");
+        using var log = Log.Capture();
+
+        store.SetString("savedata", new string('x', (int)FileKeyValueStore.MaxFileBytes));
+
+        Assert.False(store.LastWriteSucceeded);
+        Assert.Equal("the progress of many evenings", new FileKeyValueStore(StorePath).GetString("savedata"));
         Assert.Single(log.Messages(LogLevel.Error));
+    }
+
+    /// <summary>A file the store cannot read, or cannot keep aside, and a folder where the file belongs.</summary>
+    public static TheoryData<string> PlacesThatCannotBeUsed => ["unreadable", "broken in a read-only folder", "a folder"];
+
+    [Theory]
+    [MemberData(nameof(PlacesThatCannotBeUsed))]
+    public void Where_the_file_cannot_be_used_the_store_goes_on_in_memory_says_so_once_and_leaves_the_file_alone(string place)
+    {
+        var original = place == "unreadable" ? """{"savedata":"progress"}""" : """{"savedata":"progress","savedata":"twice"}""";
+        StoreFiles files = place switch
+        {
+            "unreadable" => new FailingFiles { FailRead = true },
+            _ => new FailingFiles { FailWrite = true },
+        };
+        if (place == "a folder")
+        {
+            Directory.CreateDirectory(StorePath);
+        }
+        else
+        {
+            File.WriteAllText(StorePath, original);
+        }
+        using var log = Log.Capture();
+
+        var store = new FileKeyValueStore(StorePath, files);
+        store.SetString("savedata", "new progress");
+        store.SetInt("GPDR", 1);
+
+        Assert.True(store.InMemoryOnly);
+        Assert.Equal(("new progress", 1), (store.GetString("savedata"), store.GetInt("GPDR")));
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains("in memory", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("was kept", error, StringComparison.Ordinal);
+        if (place != "a folder")
+        {
+            Assert.Equal(original, File.ReadAllText(StorePath));
+        }
+        Assert.False(File.Exists(StorePath + ".broken"));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_is_told_once_until_a_write_succeeds_again()
+    {
+        var files = new FailingFiles { FailWrite = true };
+        var store = new FileKeyValueStore(StorePath, files);
+        using var log = Log.Capture();
+
+        store.SetInt("GPDR", 1);
+        store.SetInt("GPDR", 2);
+        store.SetString("savedata", "progress");
+        Assert.Single(log.Messages(LogLevel.Error));
+
+        files.FailWrite = false;
+        store.SetInt("GPDR", 3);
+        Assert.True(store.LastWriteSucceeded);
+        Assert.Equal(("progress", 3), (new FileKeyValueStore(StorePath).GetString("savedata"), new FileKeyValueStore(StorePath).GetInt("GPDR")));
+        files.FailWrite = true;
+        store.SetInt("GPDR", 4);
+        Assert.Equal(2, log.Count(LogLevel.Error));
+    }
+
+    private static string Dump(IKeyValueStore store, params string[] keys) => string.Join(
+        " ",
+        keys.Order(StringComparer.Ordinal).Where(store.HasKey).Select(k => store.TryGetString(k, out var s) ? $"{k}={s}" : $"{k}={store.GetInt(k)}"));
+
+    private sealed class CountingFiles : StoreFiles
+    {
+        public long BytesRead { get; private set; }
+
+        public override byte[]? ReadUpTo(string path, long limit)
+        {
+            var bytes = base.ReadUpTo(path, limit);
+            BytesRead += bytes?.Length ?? 0;
+            return bytes;
+        }
+    }
+
+    /// <summary>Fails as an unreadable file or a read-only folder would, for a test run as root.</summary>
+    private sealed class FailingFiles : StoreFiles
+    {
+        public bool FailRead { get; set; }
+
+        public bool FailWrite { get; set; }
+
+        public override byte[]? ReadUpTo(string path, long limit) =>
+            FailRead ? throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : base.ReadUpTo(path, limit);
+
+        public override Stream CreateTemporary(string path) =>
+            FailWrite ? throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : base.CreateTemporary(path);
+
+        public override void WriteNew(string path, byte[] bytes)
+        {
+            if (FailWrite)
+            {
+                throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
+            }
+            base.WriteNew(path, bytes);
+        }
     }
 }

@@ -31,11 +31,12 @@ public sealed class GameContent
 
     public static GameContent Load(ResourceFolders resources)
     {
-        var items = BeltItemCatalogue.Load(resources);
+        var templates = new TemplateNames();
+        var items = BeltItemCatalogue.Load(resources, templates);
         var content = new GameContent(
             items,
             LevelFiles.Load(resources, items),
-            KnifeCatalogue.Load(resources),
+            KnifeCatalogue.Load(resources, templates),
             MissionCatalogue.Load(resources, items));
         content.CheckMissionsSuitEveryLevel();
         if (content.FatalProblem is { } problem)

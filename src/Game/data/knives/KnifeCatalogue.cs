@@ -12,10 +12,11 @@ public static class KnifeCatalogue
 
     /// <summary>
     /// The sound knife assets in folder order. An asset with the random entry's id, an id already taken,
-    /// a negative health or price, or no template is reported and left out.
+    /// a negative health or price, or no template of its own is reported and left out.
     /// </summary>
-    public static IReadOnlyList<KnifeModelConfig> Load(ResourceFolders resources)
+    public static IReadOnlyList<KnifeModelConfig> Load(ResourceFolders resources, TemplateNames? templates = null)
     {
+        templates ??= new TemplateNames();
         var knives = new List<KnifeModelConfig>();
         foreach (var asset in resources.LoadAllAssets<KnifeModelConfig>(Folder))
         {
@@ -40,6 +41,10 @@ public static class KnifeCatalogue
             if (string.IsNullOrWhiteSpace(knife.template))
             {
                 problems.Add("it names no template");
+            }
+            else if (problems.Count == 0 && templates.Claim(knife.template, TemplateNames.Knife, $"{Folder}/{asset.Name}") is { } problem)
+            {
+                problems.Add(problem);
             }
             foreach (var problem in problems)
             {

@@ -55,9 +55,13 @@ public sealed class BeltItemCatalogue
         return items;
     }
 
-    /// <summary>Loads and checks both folders; a definition that is not sound is logged and left out.</summary>
-    public static BeltItemCatalogue Load(ResourceFolders resources)
+    /// <summary>
+    /// Loads and checks both folders; a definition that is not sound is logged and left out. The
+    /// templates of those kept are claimed in <paramref name="templates"/>, so the knives cannot take them.
+    /// </summary>
+    public static BeltItemCatalogue Load(ResourceFolders resources, TemplateNames? templates = null)
     {
+        templates ??= new TemplateNames();
         var candies = new List<LevelItemModel>();
         foreach (var asset in resources.LoadAllAssets<LevelItemModel>(CandiesFolder))
         {
@@ -67,7 +71,7 @@ public sealed class BeltItemCatalogue
             {
                 Log.Error($"Candy definition {source} has the type {item.type}, which is not a candy; it is left out.");
             }
-            else if (IsSound(item, source, needsTemplate: true))
+            else if (IsSound(item, source, templates, TemplateNames.Candy))
             {
                 candies.Add(item);
             }
@@ -75,13 +79,13 @@ public sealed class BeltItemCatalogue
         var others = resources.LoadAllAssets<LevelItemModel>(ItemsFolder);
         return new BeltItemCatalogue(
             candies,
-            FindItem(others, BoardName, LevelItemType.Board, needsTemplate: true),
-            FindItem(others, EmptyName, LevelItemType.Empty, needsTemplate: false),
-            FindItem(others, PillowName, LevelItemType.Pillow, needsTemplate: true),
-            FindItem(others, GoldenCandyName, LevelItemType.GoldenCandy, needsTemplate: true));
+            FindItem(others, BoardName, LevelItemType.Board, templates, TemplateNames.Board),
+            FindItem(others, EmptyName, LevelItemType.Empty, templates, templateKind: null),
+            FindItem(others, PillowName, LevelItemType.Pillow, templates, TemplateNames.Pillow),
+            FindItem(others, GoldenCandyName, LevelItemType.GoldenCandy, templates, TemplateNames.Candy));
     }
 
-    private static LevelItemModel? FindItem(IReadOnlyList<DataAsset<LevelItemModel>> assets, string name, LevelItemType type, bool needsTemplate)
+    private static LevelItemModel? FindItem(IReadOnlyList<DataAsset<LevelItemModel>> assets, string name, LevelItemType type, TemplateNames templates, string? templateKind)
     {
         var source = $"{ItemsFolder}/{name}";
         var asset = assets.FirstOrDefault(a => a.Name == name);
@@ -96,7 +100,7 @@ public sealed class BeltItemCatalogue
             Log.Error($"Item definition {source} has the type {item.type}, not {type}; it is left out.");
             return null;
         }
-        return IsSound(item, source, needsTemplate) ? item : null;
+        return IsSound(item, source, templates, templateKind) ? item : null;
     }
 
     private static LevelItemModel Named(DataAsset<LevelItemModel> asset)
@@ -105,22 +109,28 @@ public sealed class BeltItemCatalogue
         return asset.Value;
     }
 
-    private static bool IsSound(LevelItemModel item, string source, bool needsTemplate)
+    /// <param name="templateKind">The kind of template the item is built from; nothing for the gap, which is never built.</param>
+    private static bool IsSound(LevelItemModel item, string source, TemplateNames templates, string? templateKind)
     {
         var sound = true;
-        if (!float.IsFinite(item.length) || item.length <= 0f)
+        if (!float.IsFinite(item.length) || item.length <= 0f || item.length > LevelItemModel.MaxLength)
         {
-            Log.Error($"Item definition {source} has the length {item.length}; a length is more than 0.");
+            Log.Error($"Item definition {source} has the length {item.length}; a length is more than 0 and at most {LevelItemModel.MaxLength}.");
             sound = false;
         }
-        if (item.reward < 0)
+        if (item.reward is < 0 or > LevelItemModel.MaxReward)
         {
-            Log.Error($"Item definition {source} has the reward {item.reward}; a reward is 0 or more.");
+            Log.Error($"Item definition {source} has the reward {item.reward}; a reward is 0 to {LevelItemModel.MaxReward}.");
             sound = false;
         }
-        if (needsTemplate && string.IsNullOrWhiteSpace(item.template))
+        if (templateKind is not null && string.IsNullOrWhiteSpace(item.template))
         {
             Log.Error($"Item definition {source} names no template.");
+            sound = false;
+        }
+        else if (sound && templateKind is not null && templates.Claim(item.template, templateKind, source) is { } problem)
+        {
+            Log.Error($"Item definition {source}: {problem}.");
             sound = false;
         }
         if (!sound)

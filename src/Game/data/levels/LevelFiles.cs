@@ -5,8 +5,9 @@ using Platform.Resources;
 
 /// <summary>
 /// Reads the level files of "Levels" and keeps those the game can play. A file that does not parse, names
-/// an unknown candy, has a pattern entry that points nowhere, or a number outside 1 to N (N files) or
-/// taken by another file is reported with its name and left out; the rest are played in order of number.
+/// an unknown candy, has a pattern entry that points nowhere or no candy that scores, a belt too slow or
+/// too fast, or a number outside 1 to N (N files) or taken by another file is reported with its name and
+/// left out; the rest are played in order of number.
 /// </summary>
 public static class LevelFiles
 {
@@ -58,6 +59,10 @@ public static class LevelFiles
         {
             yield return $"the conveyorSpeed {level.conveyorSpeed} would not move the belt";
         }
+        else if (level.conveyorSpeed > LevelPrefs.MaxConveyorSpeed)
+        {
+            yield return $"the conveyorSpeed {level.conveyorSpeed} is above {LevelPrefs.MaxConveyorSpeed}, too fast for the knife to cut";
+        }
         var candies = level.availableCandies ?? [];
         if (candies.Length == 0)
         {
@@ -75,12 +80,22 @@ public static class LevelFiles
         {
             yield return "the pattern is missing or empty";
         }
+        var scores = false;
         for (var i = 0; i < pattern.Length; i++)
         {
             if (pattern[i] != -1 && (pattern[i] < 0 || pattern[i] >= candies.Length))
             {
                 yield return $"pattern entry {i} is {pattern[i]}, which is neither -1 (a board) nor an index of availableCandies (0 to {candies.Length - 1})";
             }
+            else if (pattern[i] >= 0 && candies[pattern[i]] is { } name && items.FindCandy(name) is { reward: > 0 })
+            {
+                scores = true;
+            }
+        }
+        // A level ends when its score passes the target: a pattern without a candy that scores never gets there.
+        if (pattern.Length > 0 && !scores)
+        {
+            yield return "the pattern holds no candy that scores, so the level could never reach its target";
         }
     }
 

@@ -6,6 +6,15 @@ using System.Text.Json.Serialization;
 /// </summary>
 public sealed class LevelItemModel
 {
+    /// <summary>
+    /// The longest item, in belt units: twice today's longest, and well short of the way from where
+    /// items are placed to the knife.
+    /// </summary>
+    public const float MaxLength = 5f;
+
+    /// <summary>The most a piece can score: far above today's rewards, and far from making a score overflow.</summary>
+    public const int MaxReward = 1000;
+
     /// <summary>Belt distance (belt speed x seconds) that passes after this item is placed before the next one.</summary>
     public float length;
 

@@ -4,6 +4,9 @@ using Platform.Serialization;
 /// <summary>One level, as its file in "Levels" holds it.</summary>
 public sealed class LevelPrefs
 {
+    /// <summary>The fastest belt a level may ask for: four times today's fastest level.</summary>
+    public const float MaxConveyorSpeed = 10f;
+
     /// <summary>1-based; the numbers of all levels form 1 to N.</summary>
     public int number;
 

@@ -8,7 +8,7 @@ public static class MissionCatalogue
 
     /// <summary>
     /// The sound mission assets in folder order. An asset without a title, with an unknown kind, an id
-    /// already taken, a negative reward or target, or no candy names is reported and left out.
+    /// already taken, a reward outside 0 to its maximum, a negative target, or no candy names is reported and left out.
     /// </summary>
     public static IReadOnlyList<MissionModelConfig> Load(ResourceFolders resources, BeltItemCatalogue items)
     {
@@ -52,9 +52,9 @@ public static class MissionCatalogue
         {
             yield return $"the id {mission.id} is already taken by another mission";
         }
-        if (mission.reward < 0)
+        if (mission.reward is < 0 or > MissionModelConfig.MaxReward)
         {
-            yield return $"the reward {mission.reward} is below 0";
+            yield return $"the reward {mission.reward} is outside 0 to {MissionModelConfig.MaxReward}";
         }
         if (mission.amountTotal < 0 || mission.amountDone < 0)
         {

@@ -5,6 +5,9 @@ public sealed class MissionModelConfig
 {
     public const string TotalPlaceholder = "[total]";
 
+    /// <summary>The most coins a mission pays: far above today's rewards, and far from making the coins overflow.</summary>
+    public const int MaxReward = 100_000;
+
     /// <summary>Unique within the catalogue: missions are matched by it.</summary>
     public int id;
 

@@ -29,17 +29,18 @@ public sealed partial class GameModel
     }
 
     /// <summary>
-    /// Resets the first completed active mission and puts in its slot another catalogue mission, one that
-    /// is not active and counts at least one candy of the current level. Only one slot changes per call.
+    /// Resets the claimed mission and puts in its slot another catalogue mission, one that is not active
+    /// and counts at least one candy of the current level. It is the claimed mission's slot that changes,
+    /// not the first completed one: with two missions completed, replacing the first would pay one and
+    /// take the other away. A mission that is not active and completed changes nothing.
     /// </summary>
-    public void RefreshCompletedMissions(RandomSource random)
+    public void RefreshCompletedMissions(MissionModel claimed, RandomSource random)
     {
-        var slot = Array.FindIndex(missionsActive, m => m.Completed);
-        if (slot < 0)
+        var slot = Array.FindIndex(missionsActive, m => ReferenceEquals(m, claimed));
+        if (slot < 0 || !claimed.Completed)
         {
             return;
         }
-        var claimed = missionsActive[slot];
         var stillActive = missionsActive.Where((_, i) => i != slot).ToList();
         var replacement = DrawUnused([.. stillActive, claimed], MissionEligibility.ForReplacement, random);
         claimed.ResetProgress();
@@ -51,6 +52,9 @@ public sealed partial class GameModel
         active[slot] = replacement ?? claimed;
         missionsActive = active;
     }
+
+    /// <summary>A completed mission waits in a slot for its reward to be claimed (the home screen's badge).</summary>
+    public bool HasRewardWaiting() => Array.Exists(missionsActive, m => m.Completed && !IsEmptyMissionSlot(m));
 
     /// <summary>
     /// After a load: each active slot takes the catalogue record with its id, and that record takes the
@@ -89,7 +93,7 @@ public sealed partial class GameModel
         }
         for (var i = 0; i < slots.Count; i++)
         {
-            if (IsEmptySlot(slots[i]) && DrawUnused([.. slots.Where(s => !IsEmptySlot(s))], MissionEligibility.ForAssignment, random) is { } mission)
+            if (IsEmptyMissionSlot(slots[i]) && DrawUnused([.. slots.Where(s => !IsEmptyMissionSlot(s))], MissionEligibility.ForAssignment, random) is { } mission)
             {
                 slots[i] = mission;
             }
@@ -97,7 +101,8 @@ public sealed partial class GameModel
         missionsActive = [.. slots];
     }
 
-    private bool IsEmptySlot(MissionModel slot) => !Array.Exists(missions, m => ReferenceEquals(m, slot));
+    /// <summary>A slot record that the catalogue does not hold: there was no mission to put in it.</summary>
+    public bool IsEmptyMissionSlot(MissionModel slot) => !Array.Exists(missions, m => ReferenceEquals(m, slot));
 
     /// <summary>
     /// A uniformly drawn catalogue mission whose id no mission of <paramref name="inUse"/> has, among those

@@ -52,7 +52,11 @@ public sealed class GameProgressStore(IKeyValueStore store, GameContent content,
         {
             return CreateFreshModel();
         }
-        var text = store.GetString(SavedataKey);
+        if (!store.TryGetString(SavedataKey, out var text))
+        {
+            KeepBrokenInteger();
+            return CreateFreshModel();
+        }
         if (SavedText.Read(text, out var problem) is not { } model)
         {
             KeepBrokenText(text, problem);
@@ -61,6 +65,7 @@ public sealed class GameProgressStore(IKeyValueStore store, GameContent content,
         var savedKnives = model.knives;
         model.knives = GetKnives();
         RestoreKnifeFlags(model.knives, savedKnives);
+        SavedGameRepair.Repair(model, content);
         KeepLevelPlayable(model);
         if (model.missions.Length == 0 && content.Missions.Count > 0)
         {
@@ -105,13 +110,28 @@ public sealed class GameProgressStore(IKeyValueStore store, GameContent content,
 
     private void KeepBrokenText(string text, string problem)
     {
+        var key = FreeBrokenKey();
+        store.SetString(key, text);
+        store.DeleteKey(SavedataKey);
+        Log.Error($"The saved game could not be read ({problem}). Its text is kept under \"{key}\" and the game starts fresh.");
+    }
+
+    private void KeepBrokenInteger()
+    {
+        var key = FreeBrokenKey();
+        var value = store.GetInt(SavedataKey);
+        store.SetInt(key, value);
+        store.DeleteKey(SavedataKey);
+        Log.Error($"The saved game is the integer {value}, not a text. It is kept under \"{key}\" and the game starts fresh.");
+    }
+
+    private string FreeBrokenKey()
+    {
         var key = BrokenSavedataKey;
         for (var n = 2; store.HasKey(key); n++)
         {
             key = $"{BrokenSavedataKey}.{n}";
         }
-        store.SetString(key, text);
-        store.DeleteKey(SavedataKey);
-        Log.Error($"The saved game could not be read ({problem}). Its text is kept under \"{key}\" and the game starts fresh.");
+        return key;
     }
 }

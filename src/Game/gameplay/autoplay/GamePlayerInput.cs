@@ -8,9 +8,10 @@ using Platform.Widgets;
 /// <summary>
 /// Plays the whole game for --autoplay through the pointer a person uses: it looks at what is on the
 /// screen and clicks the control a good player would, where that control is drawn. It accepts consent,
-/// taps to play, lets the level player chop, closes adverts, takes level rewards (now and then through
-/// the video), continues a failed attempt once and otherwise gives up. Its choices come from its own
-/// seeded source, so a seeded run repeats exactly.
+/// taps to play, lets the level player chop, goes on when the game is paused, stays when asked to quit, closes adverts, takes level rewards (now and then through
+/// the video), continues a failed attempt once and otherwise gives up, claims completed missions, and
+/// goes shopping when it can afford a knife: the cheapest unlocked one it does not own. Its choices come
+/// from its own seeded source, so a seeded run repeats exactly.
 /// </summary>
 public sealed class GamePlayerInput : PointerState
 {
@@ -29,6 +30,7 @@ public sealed class GamePlayerInput : PointerState
     private Widget? planned;
     private float lookingSince;
     private LevelModel? continuedAttempt;
+    private bool boughtThisVisit;
 
     public GamePlayerInput(World world, int seed)
     {
@@ -56,7 +58,8 @@ public sealed class GamePlayerInput : PointerState
             lookingSince = now;
             planned = null;
         }
-        if (now - lookingSince >= ThinkSeconds)
+        // Game time stands still while the game is paused: the player goes on without waiting for it.
+        if (screen is PausedPopUp || now - lookingSince >= ThinkSeconds)
         {
             planned ??= Choose(game, screen);
             if (planned is not null && CanClick(planned))
@@ -84,7 +87,7 @@ public sealed class GamePlayerInput : PointerState
         {
             return game.levelController;
         }
-        Script?[] views = [game.gpdrScreen, world.Find<SettingsPopUp>(), game.levelFailedScreen, game.levelCompleteScreen, game.mainScreen];
+        Script?[] views = [world.Find<PausedPopUp>(), world.Find<QuitPopUp>(), game.gpdrScreen, world.Find<SettingsPopUp>(), game.missionsPopUp, game.levelFailedScreen, game.levelCompleteScreen, game.shopScreen, game.mainScreen];
         foreach (var view in views)
         {
             if (view is not null && IsShown(view))
@@ -99,6 +102,8 @@ public sealed class GamePlayerInput : PointerState
     private Widget? Choose(GameController game, object screen) => screen switch
     {
         Button advertClose => advertClose,
+        PausedPopUp paused => paused.resumeButton,
+        QuitPopUp quit => quit.noButton,
         GPDRScreen consent => consent.acceptToggle.IsOn ? consent.okButton : consent.acceptToggle,
         SettingsPopUp settings => settings.closeButton,
         LevelFailedScreen failed => game.CurrentAttempt is { } attempt && continuedAttempt != attempt && failed.continueButton.Interactable
@@ -107,9 +112,35 @@ public sealed class GamePlayerInput : PointerState
         LevelCompleteScreen complete => complete.doubleButton.Interactable && choices.Range(0f, 1f) < VideoShare
             ? complete.doubleButton
             : complete.noThanksButton,
-        MainScreen home => home.tapToPlay.GameObject.GetComponent<PointerDownNotifier>(),
+        MissionsPopUp missions => Array.Find(missions.items, item => item.claimButton.GameObject.ActiveInHierarchy && item.claimButton.Interactable)?.claimButton
+            ?? missions.closeButton,
+        ShopScreen shop => Shopping(shop, game.GameModel),
+        MainScreen home => home.missionsBadge.Visible ? home.missionsButton
+            : KnifeToBuy(game.GameModel) is not null ? home.shopButton
+            : home.tapToPlay.GameObject.GetComponent<PointerDownNotifier>(),
         _ => null,
     };
+
+    /// <summary>In the shop: pick the knife to buy, buy it, then leave.</summary>
+    private Widget? Shopping(ShopScreen shop, GameModel? model)
+    {
+        if (boughtThisVisit || KnifeToBuy(model) is not { } knife)
+        {
+            return shop.backButton;
+        }
+        if (shop.SelectedKnife != knife)
+        {
+            return Array.Find(shop.knifeButtons, slot => slot.Model == knife)?.GetComponent<Button>() ?? shop.backButton;
+        }
+        return shop.unlockButton;
+    }
+
+    /// <summary>The cheapest unlocked knife the player can afford and does not own yet.</summary>
+    private static KnifeModel? KnifeToBuy(GameModel? model) =>
+        model?.knives
+            .Where(k => k.unlocked && !k.owned && k.cost <= model.coins && k.id != RandomKnifeModel.RandomId)
+            .OrderBy(k => k.cost)
+            .FirstOrDefault();
 
     /// <summary>The close key of an advert that covers the game, once it can be pressed.</summary>
     private Button? AdvertClose()
@@ -138,6 +169,14 @@ public sealed class GamePlayerInput : PointerState
         if (control == game.levelFailedScreen.continueButton)
         {
             continuedAttempt = game.CurrentAttempt;
+        }
+        if (control == game.mainScreen.shopButton)
+        {
+            boughtThisVisit = false;
+        }
+        if (control == game.shopScreen.unlockButton)
+        {
+            boughtThisVisit = true;
         }
         lookingAt = null;
         var at = control.Rect.ScreenRect.Center;

@@ -22,9 +22,11 @@ public sealed partial class GameController : Script, IAttemptSource
     public const string ConsentKey = "GPDR";
 
     public required MainScreen mainScreen;
+    public required ShopScreen shopScreen;
     public required LevelCompleteScreen levelCompleteScreen;
     public required LevelFailedScreen levelFailedScreen;
     public required GPDRScreen gpdrScreen;
+    public required MissionsPopUp missionsPopUp;
     public required LevelGenerator levelGenerator;
     public required LevelController levelController;
     public required MissionsHandler missionsHandler;
@@ -80,6 +82,8 @@ public sealed partial class GameController : Script, IAttemptSource
         }
         gpdrScreen.Accept += OnGPDRAccept;
         mainScreen.PlayTap += OnPlayTap;
+        shopScreen.KnifeChanged += OnKnifeChanged;
+        shopScreen.KnifeOwned += OnKnifeOwned;
         levelCompleteScreen.RewardClaimed += OnLevelRewardClaimed;
         levelFailedScreen.Dismissed += OnLevelFailDismissed;
         levelFailedScreen.Continue += OnLevelContinue;
@@ -87,6 +91,8 @@ public sealed partial class GameController : Script, IAttemptSource
         levelController.LevelFailed += OnLevelFailed;
         levelController.StopConveyor += OnConveyorStopped;
         levelGenerator.CuttedCandyCounted += OnCuttedCandyCounted;
+        missionsPopUp.MissionRewardClaim += OnMissionRewardClaim;
+        missionsPopUp.Close += OnMissionsPopUpClose;
     }
 
     protected override void OnDisable()
@@ -97,6 +103,8 @@ public sealed partial class GameController : Script, IAttemptSource
         }
         gpdrScreen.Accept -= OnGPDRAccept;
         mainScreen.PlayTap -= OnPlayTap;
+        shopScreen.KnifeChanged -= OnKnifeChanged;
+        shopScreen.KnifeOwned -= OnKnifeOwned;
         levelCompleteScreen.RewardClaimed -= OnLevelRewardClaimed;
         levelFailedScreen.Dismissed -= OnLevelFailDismissed;
         levelFailedScreen.Continue -= OnLevelContinue;
@@ -104,6 +112,8 @@ public sealed partial class GameController : Script, IAttemptSource
         levelController.LevelFailed -= OnLevelFailed;
         levelController.StopConveyor -= OnConveyorStopped;
         levelGenerator.CuttedCandyCounted -= OnCuttedCandyCounted;
+        missionsPopUp.MissionRewardClaim -= OnMissionRewardClaim;
+        missionsPopUp.Close -= OnMissionsPopUpClose;
     }
 
     protected override void OnStart()
@@ -176,6 +186,13 @@ public sealed partial class GameController : Script, IAttemptSource
     {
         // Missions count cut candies through their own subscription; the controller has nothing to do.
     }
+
+    // The shop and the missions pop-up have already written the coins and flags into the model.
+    private void OnKnifeOwned() => SaveProgress();
+
+    private void OnMissionRewardClaim() => SaveProgress();
+
+    private void OnMissionsPopUpClose() => SaveProgress();
 
     private void SaveProgress() => progress!.SaveProgress(gameModel!);
 

@@ -10,6 +10,7 @@ public sealed class RunRecorder : Script
     private LevelController? level;
     private LevelGenerator? generator;
     private GameController? game;
+    private Knife? knife;
     private float attemptStartedAt;
     private int lastCoins = -1;
 
@@ -42,6 +43,10 @@ public sealed class RunRecorder : Script
         {
             generator.CandyHit += OnCandyHit;
         }
+        if (game is { runsGameFlow: true })
+        {
+            game.missionsPopUp.MissionRewardClaim += OnMissionRewardClaim;
+        }
     }
 
     protected override void OnDestroy()
@@ -60,6 +65,11 @@ public sealed class RunRecorder : Script
         {
             generator.CandyHit -= OnCandyHit;
         }
+        if (game is { runsGameFlow: true })
+        {
+            game.missionsPopUp.MissionRewardClaim -= OnMissionRewardClaim;
+        }
+        ListenToKnife(null);
     }
 
     protected override void OnAfterUpdate()
@@ -84,10 +94,35 @@ public sealed class RunRecorder : Script
         lastCoins = model.coins;
     }
 
+    private void OnMissionRewardClaim() => Statistics.MissionsClaimed++;
+
     private void OnLevelStarted(LevelModel model)
     {
         LastAttempt = model;
         attemptStartedAt = Time.Time;
+        // Each attempt gets a new knife; a continue keeps the one it has.
+        ListenToKnife(World.Find<Knife>());
+    }
+
+    private void ListenToKnife(Knife? next)
+    {
+        if (knife is not null)
+        {
+            knife.GoldenHit -= OnGoldenHit;
+        }
+        knife = next;
+        if (knife is not null)
+        {
+            knife.GoldenHit += OnGoldenHit;
+        }
+    }
+
+    private void OnGoldenHit()
+    {
+        if (level is { IsPlaying: true })
+        {
+            Statistics.GoldenCandies++;
+        }
     }
 
     private void OnCandyHit(int reward)

@@ -17,12 +17,14 @@ public sealed class Candy : LevelItem
     public CandyPlacement? Placement { get; set; }
 
     private SlicableObject? slicableObject;
+    private Platform.Physics.Rigidbody? body;
 
     public override void Initialize(Vector3 position) => Transform.Position = position;
 
     protected override void OnStart()
     {
         base.OnStart();
+        body = GameObject.GetComponent<Platform.Physics.Rigidbody>();
         slicableObject = GameObject.GetComponent<SlicableObject>();
         if (slicableObject is not null)
         {
@@ -40,6 +42,7 @@ public sealed class Candy : LevelItem
         var remainder = result.positive?.GetComponent<Candy>();
         IsCutted = true;
         KnifeHit?.Invoke(this);
+        Part();
         TipOver();
         if (Placement is not null && Placement.RecordCut(Time.Time, Knife.CutInterval))
         {
@@ -56,11 +59,52 @@ public sealed class Candy : LevelItem
 
     protected override void OnExtendUpdate() => ReadyToDestroy?.Invoke(this);
 
+    /// <summary>
+    /// Until a piece has been cut off it rides the middle of the belt, upright: a round candy would
+    /// otherwise roll to the side, or on into the item ahead and up onto it.
+    /// </summary>
+    protected override void OnPhysicsStep()
+    {
+        if (IsCutted || body is null || Transform.Position.Y < RidingHeight)
+        {
+            return;
+        }
+        var velocity = body.Velocity;
+        body.Velocity = new Vector3(-Transform.Position.X * CentringRate, velocity.Y, velocity.Z);
+        body.AngularVelocity = TurnBackUpright(Transform.Rotation) * UprightRate;
+    }
+
+    /// <summary>The axis and angle (radians) that turn the rotation back to none.</summary>
+    private static Vector3 TurnBackUpright(Quaternion rotation)
+    {
+        var q = rotation.W < 0f ? -rotation : rotation;
+        var half = MathF.Acos(Math.Clamp(q.W, -1f, 1f));
+        var sin = MathF.Sin(half);
+        return sin < 1e-5f ? Vector3.Zero : new Vector3(q.X, q.Y, q.Z) / sin * (-2f * half);
+    }
+
+    // Below this height a piece has left the belt and falls freely. The rates are per second: an offset
+    // or a tilt is taken back within about a fifth of a second.
+    private const float RidingHeight = -0.05f;
+    private const float CentringRate = 5f;
+    private const float UprightRate = 5f;
+
+    /// <summary>
+    /// The piece that has come off stands a hair's breadth apart from the rest: two cut faces pressed
+    /// together would flicker where they meet.
+    /// </summary>
+    private void Part()
+    {
+        if (body is not null)
+        {
+            body.Position = Transform.Position + (Vector3.UnitZ * PartingGap);
+        }
+    }
+
     /// <summary>A thin slice that has just come off falls forward onto its cut face, as a real slice does.</summary>
     private void TipOver()
     {
-        if (GameObject.GetComponent<Platform.Physics.Rigidbody>() is not { } body
-            || GameObject.GetComponent<Platform.Rendering.MeshRenderer>()?.Mesh is not { } mesh)
+        if (body is null || GameObject.GetComponent<Platform.Rendering.MeshRenderer>()?.Mesh is not { } mesh)
         {
             return;
         }
@@ -73,6 +117,7 @@ public sealed class Candy : LevelItem
 
     // Slices thinner than this share of their height tip over; the spin (radians a second) lays them flat.
     private const float SliceTipRatio = 0.8f;
+    private const float PartingGap = 0.03f;
     private const float SliceTipSpin = 5f;
 
     protected override void OnDestroy()

@@ -2,9 +2,15 @@ using System.Numerics;
 using Platform.Animation;
 using Platform.Physics;
 
-/// <summary>The finish item: one pillow reused for every level. It tells when it has come close to the knife.</summary>
+/// <summary>
+/// The finish item: one pillow reused for every level. It tells when it has come close to the knife: 1.5
+/// units short of it, or sooner when it rides so fast that the belt could not stop it before the blade.
+/// </summary>
 public sealed class Pillow : LevelItem
 {
+    /// <summary>What the stopped pillow keeps free before the knife's plane: its finish swells it towards the blade.</summary>
+    public const float RestClearance = 0.3f;
+
     private Knife? knife;
 
     public event Action? Approached;
@@ -24,6 +30,16 @@ public sealed class Pillow : LevelItem
         knife = World.Find<Knife>();
     }
 
+    /// <summary>How far the pillow's front still is from the knife's plane (along the belt).</summary>
+    public float GapToKnife
+    {
+        get
+        {
+            var front = GameObject.GetComponent<BoxCollider>() is { } box ? box.Center.Z + (box.Size.Z / 2f) : 0f;
+            return knife is { IsDestroyed: false } ? knife.Transform.Position.Z - (Transform.Position.Z + front) : float.PositiveInfinity;
+        }
+    }
+
     public void PlayFinish() => animator?.SetTrigger("Activation");
 
     protected override void OnEnable() => animator ??= GameObject.GetComponentInChildren<Animator>();
@@ -40,7 +56,9 @@ public sealed class Pillow : LevelItem
                 return;
             }
         }
-        if (knife.Transform.Position.Z - Transform.Position.Z < 1.5f)
+        var speed = Math.Max(rb?.Velocity.Z ?? 0f, 0f);
+        if (knife.Transform.Position.Z - Transform.Position.Z < 1.5f
+            || GapToKnife < StopConveyorCommand.FirmStoppingDistance(speed, Time.PhysicsStep) + RestClearance)
         {
             Approached?.Invoke();
             Enabled = false;

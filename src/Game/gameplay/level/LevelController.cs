@@ -126,7 +126,11 @@ public sealed class LevelController : Script
         playing = true;
     }
 
-    private void FinishPlay()
+    /// <summary>
+    /// Ends the attempt's subscriptions and puts the belt back to the level's speed, unless the pillow is
+    /// being stopped at the knife: that stop starts from the speed the pillow rides at, so it ends where planned.
+    /// </summary>
+    private void FinishPlay(bool pillowStopping = false)
     {
         if (knife is not null)
         {
@@ -143,7 +147,10 @@ public sealed class LevelController : Script
         // continue, must not complete it again.
         generator.GenerationComplete -= OnGenerationComplete;
         model!.Multiplier = 1f;
-        rollers?.SetSpeed(prefs!.conveyorSpeed);
+        if (!pillowStopping)
+        {
+            rollers?.SetSpeed(prefs!.conveyorSpeed);
+        }
         if (knife is not null)
         {
             knife.Enabled = false;
@@ -209,9 +216,11 @@ public sealed class LevelController : Script
         generator!.GenerationComplete -= OnGenerationComplete;
         model!.Stars = GradeStars(generator.CandiesCreated, generator.CandiesMissed);
         StopConveyor?.Invoke();
-        var stop = Command.Execute<StopConveyorCommand>(GameObject);
+        // However fast the belt runs, the pillow comes to rest short of the blade, with room for its finish.
+        var room = (generator.Pillow?.GapToKnife ?? float.PositiveInfinity) - Pillow.RestClearance;
+        var stop = Command.Execute<StopConveyorCommand>(GameObject, room);
         stop.Finish += () => StartRoutine(PillowRoutine(pillowFinishTime));
-        FinishPlay();
+        FinishPlay(pillowStopping: true);
     }
 
     /// <summary>1 star up to 70 % of the candies cut, 2 up to 90 %, else 3 (also when none was counted).</summary>

@@ -27,6 +27,9 @@ public sealed class MainScreen : Screen
     /// <summary>Shown on the missions key while a completed mission waits for its claim.</summary>
     public required Image missionsBadge;
 
+    /// <summary>Opens over this screen; a claim or a close there changes the coins and the badge shown here.</summary>
+    public required MissionsPopUp missionsPopUp;
+
     /// <summary>Called when the play area is pressed while the screen is up.</summary>
     public Action? PlayTap;
 
@@ -43,12 +46,12 @@ public sealed class MainScreen : Screen
             gameModel = args[0] as GameModel;
         }
         settingsButton.AddListener(OnSettingsButtonClick);
+        shopButton.AddListener(OnShopButtonClick);
+        missionsButton.AddListener(OnMissionsButtonClick);
         tapToPlay.PointerDown += OnTapToPlayClick;
-        if (gameModel is not null)
-        {
-            levelLabel.Text = "LEVEL " + gameModel.level.ToString(CultureInfo.InvariantCulture);
-            coinsLabel.Text = gameModel.coins.ToString(CultureInfo.InvariantCulture);
-        }
+        missionsPopUp.MissionRewardClaim += ShowProgress;
+        missionsPopUp.Close += ShowProgress;
+        ShowProgress();
     }
 
     protected override void OnShowExecutionDone()
@@ -61,7 +64,11 @@ public sealed class MainScreen : Screen
     protected override void OnHideExecutionBegin(object[] args)
     {
         settingsButton.RemoveListener(OnSettingsButtonClick);
+        shopButton.RemoveListener(OnShopButtonClick);
+        missionsButton.RemoveListener(OnMissionsButtonClick);
         tapToPlay.PointerDown -= OnTapToPlayClick;
+        missionsPopUp.MissionRewardClaim -= ShowProgress;
+        missionsPopUp.Close -= ShowProgress;
     }
 
     protected override void OnHideExecutionDone()
@@ -77,6 +84,35 @@ public sealed class MainScreen : Screen
     {
         PopUpManager.Show<SettingsPopUp>();
         Sound.Play(Sound.Type.Click);
+    }
+
+    private void OnShopButtonClick()
+    {
+        if (gameModel is { } model && ScreenManager.Hide<MainScreen>() is { } hide)
+        {
+            hide.Finish += () => ScreenManager.Show<ShopScreen>(model);
+        }
+        Sound.Play(Sound.Type.Click);
+    }
+
+    private void OnMissionsButtonClick()
+    {
+        if (gameModel is { } model)
+        {
+            PopUpManager.Show<MissionsPopUp>(model);
+        }
+        Sound.Play(Sound.Type.Click);
+    }
+
+    private void ShowProgress()
+    {
+        if (gameModel is null)
+        {
+            return;
+        }
+        levelLabel.Text = "LEVEL " + gameModel.level.ToString(CultureInfo.InvariantCulture);
+        coinsLabel.Text = gameModel.coins.ToString(CultureInfo.InvariantCulture);
+        missionsBadge.Visible = gameModel.HasRewardWaiting();
     }
 
     private void OnTapToPlayClick()

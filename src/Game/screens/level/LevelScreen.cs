@@ -101,9 +101,11 @@ public sealed class LevelScreen : Screen
             var t = Math.Clamp((model.Multiplier - 1f) / 4.95f, 0f, 1f);
             levelMultiplierImage.FillAmount = 0.1f + ((0.9f - 0.1f) * t);
         }
+        // Lives count the hits the knife survives; the player sees every hit it can still take, so the
+        // hit that breaks it has an icon too and the last icon goes with the knife.
         for (var i = 0; i < lives.Length; i++)
         {
-            lives[i].Visible = i < model.Lives;
+            lives[i].Visible = i <= model.Lives;
         }
     }
 }

@@ -1,0 +1,73 @@
+using System.Globalization;
+using Platform.Rendering;
+using Platform.Scene;
+using Platform.Widgets;
+
+/// <summary>
+/// One slot of the shop's grid: the knife's picture, the frame that marks the selection, and a tag
+/// that says what the knife still needs: its price while it is for sale, the level that unlocks it
+/// while it is locked (with the slot's empty picture instead of the knife).
+/// </summary>
+public sealed class KnifeButton : Script
+{
+    public required Image icon;
+    public required Image selector;
+
+    /// <summary>The tag with a coin and the price, shown while the knife is available and not owned.</summary>
+    public required GameObject priceTag;
+    public required Label priceLabel;
+
+    /// <summary>The level that unlocks the knife, shown while it is locked.</summary>
+    public required Label unlockLabel;
+
+    private Picture? emptySprite;
+    private Button? button;
+    private KnifeModel? model;
+
+    public event Action<KnifeModel>? Click;
+
+    public KnifeModel? Model => model;
+
+    public bool Interactable
+    {
+        get => button?.Interactable ?? false;
+        set
+        {
+            if (button is not null)
+            {
+                button.Interactable = value;
+            }
+        }
+    }
+
+    public void Initialize(KnifeModel model)
+    {
+        this.model = model;
+        icon.Picture = model.unlocked ? World.Resources.LoadPicture(KnifeIcons.PathOf(model.id)) : emptySprite;
+        priceTag.SetActive(model.unlocked && !model.owned);
+        priceLabel.Text = model.cost.ToString(CultureInfo.InvariantCulture);
+        // A knife opens when the level to play next passes its level, so the player reads the level to reach.
+        unlockLabel.Visible = !model.unlocked;
+        unlockLabel.Text = $"LEVEL {(model.unlockAfterLevel + 1).ToString(CultureInfo.InvariantCulture)}";
+    }
+
+    public void SetSelector(bool value) => selector.Visible = value;
+
+    protected override void OnCreate()
+    {
+        emptySprite = icon.Picture;
+        button = GetComponent<Button>();
+    }
+
+    protected override void OnEnable() => button?.AddListener(OnClick);
+
+    protected override void OnDisable() => button?.RemoveListener(OnClick);
+
+    private void OnClick()
+    {
+        if (model is not null)
+        {
+            Click?.Invoke(model);
+        }
+    }
+}

@@ -1,0 +1,212 @@
+using System.Globalization;
+using Core;
+using Platform.Logging;
+using Platform.Rendering;
+using Platform.Scene;
+using Platform.Widgets;
+using Services;
+using UI;
+
+/// <summary>
+/// The knife shop: the catalogue as a grid of slots, the random knife first. Tapping an available knife
+/// selects it; an unowned one can be bought with the unlock button, which shows its price; a rewarded
+/// video pays 150 coins. Leaving reports the knife to play with (the selection if owned, else the last
+/// owned knife selected); a purchase is reported at once.
+/// </summary>
+[AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
+public sealed class ShopScreen : Screen
+{
+    public const int AdvertReward = 150;
+
+    private static readonly Color TooFewCoinsTint = new(0.72f, 0.68f, 0.76f);
+
+    public required Button backButton;
+    public required Button unlockButton;
+    public required Button watchAdButton;
+    public required Label coins;
+    public required Label costLabel;
+    public required GameObject blocker;
+    public required KnifeButton[] knifeButtons;
+
+    /// <summary>The selected knife shown large, with its name and what it withstands.</summary>
+    public required Image preview;
+    public required Label knifeName;
+    public required Label knifeInfo;
+
+    /// <summary>Stands where the unlock button would be while the selected knife is owned.</summary>
+    public required GameObject ownedMark;
+
+    private GameModel? gameModel;
+    private KnifeModel? selectedKnife;
+    private KnifeModel? lastAvailableKnife;
+
+    public event Action<KnifeModel>? KnifeChanged;
+
+    public event Action? KnifeOwned;
+
+    public KnifeModel? SelectedKnife => selectedKnife;
+
+    protected override void OnShowExecutionBegin(object[] args)
+    {
+        gameModel = (GameModel)args[0];
+        ShowCoins(gameModel.coins);
+        var knives = gameModel.knives;
+        if (knives.Length > knifeButtons.Length)
+        {
+            Log.Error($"The shop has {knifeButtons.Length} slots for {knives.Length} knives; the last ones are not offered.");
+        }
+        for (var i = 0; i < knifeButtons.Length; i++)
+        {
+            var slot = knifeButtons[i];
+            slot.GameObject.SetActive(i < knives.Length);
+            if (i < knives.Length)
+            {
+                slot.Initialize(knives[i]);
+                slot.Click += OnKnifeButtonClick;
+                slot.Interactable = knives[i].unlocked;
+            }
+        }
+        watchAdButton.Interactable = Ads.CanShowRewardedVideo;
+        backButton.AddListener(OnBackButtonClick);
+        unlockButton.AddListener(OnUnlockButtonClick);
+        watchAdButton.AddListener(OnWatchAdButtonClick);
+        var knife = gameModel.GetSelectedKnife();
+        SelectKnife(knife);
+        lastAvailableKnife = knife;
+    }
+
+    protected override void OnHideExecutionBegin(object[] args)
+    {
+        foreach (var slot in knifeButtons)
+        {
+            slot.Click -= OnKnifeButtonClick;
+        }
+        backButton.RemoveListener(OnBackButtonClick);
+        unlockButton.RemoveListener(OnUnlockButtonClick);
+        watchAdButton.RemoveListener(OnWatchAdButtonClick);
+        var knife = selectedKnife is { owned: true } ? selectedKnife : lastAvailableKnife;
+        if (knife is not null)
+        {
+            KnifeChanged?.Invoke(knife);
+        }
+    }
+
+    private void SelectKnife(KnifeModel knife)
+    {
+        if (selectedKnife is not null)
+        {
+            SlotOf(selectedKnife)?.SetSelector(false);
+        }
+        selectedKnife = knife;
+        SlotOf(knife)?.SetSelector(true);
+        unlockButton.GameObject.SetActive(!knife.owned);
+        ownedMark.SetActive(knife.owned);
+        if (knife.unlocked)
+        {
+            costLabel.Text = knife.cost.ToString(CultureInfo.InvariantCulture);
+        }
+        ShowAffordable();
+        ShowPreview(knife);
+    }
+
+    private void OnKnifeButtonClick(KnifeModel knife)
+    {
+        if (selectedKnife is { owned: true })
+        {
+            lastAvailableKnife = selectedKnife;
+        }
+        SelectKnife(knife);
+        Sound.Play(Sound.Type.Click);
+    }
+
+    private void OnUnlockButtonClick()
+    {
+        if (gameModel is not null && selectedKnife is { } knife && gameModel.coins >= knife.cost)
+        {
+            knife.owned = true;
+            gameModel.coins -= knife.cost;
+            SelectKnife(knife);
+            SlotOf(knife)?.Initialize(knife);
+            ShowCoins(gameModel.coins);
+            KnifeOwned?.Invoke();
+            Analytics.SendEvent(AnalyticsEvent.BuyItemTap, (AnalyticsParamName.ItemType, AnalyticsParamValue.Knife), (AnalyticsParamName.Coins, knife.cost));
+        }
+        Sound.Play(Sound.Type.Click);
+    }
+
+    private void OnWatchAdButtonClick()
+    {
+        blocker.SetActive(true);
+        Ads.ShowRewardedVideo(OnAdvertReward, OnAdvertClosed);
+        Sound.Play(Sound.Type.Click);
+    }
+
+    private void OnAdvertReward(string label, float amount)
+    {
+        if (amount < 0 || gameModel is null)
+        {
+            AdvertOver();
+            return;
+        }
+        gameModel.coins += AdvertReward;
+        var count = Command.Execute<UpdateCoinsLabelCommand>(GameObject, coins, AdvertReward, gameModel);
+        count.Finish += AdvertOver;
+        ShowAffordable();
+    }
+
+    private void OnAdvertClosed() => blocker.SetActive(false);
+
+    private void AdvertOver()
+    {
+        watchAdButton.Interactable = Ads.CanShowRewardedVideo;
+        blocker.SetActive(false);
+    }
+
+    private void OnBackButtonClick()
+    {
+        if (ScreenManager.Hide<ShopScreen>() is { } hide)
+        {
+            hide.Finish += () => ScreenManager.Show<MainScreen>();
+        }
+        Sound.Play(Sound.Type.Click);
+    }
+
+    private KnifeButton? SlotOf(KnifeModel knife) => Array.Find(knifeButtons, slot => slot.Model?.id == knife.id);
+
+    private void ShowCoins(int amount) => coins.Text = amount.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The unlock key greys while the coins do not reach the price; it still takes the tap.</summary>
+    private void ShowAffordable()
+    {
+        if (selectedKnife is not null && gameModel is not null)
+        {
+            unlockButton.NormalTint = gameModel.coins >= selectedKnife.cost ? Color.White : TooFewCoinsTint;
+        }
+    }
+
+    private void ShowPreview(KnifeModel knife)
+    {
+        preview.Picture = World.Resources.LoadPicture(KnifeIcons.PathOf(knife.id));
+        knifeName.Text = (knife.knifeName ?? "Random knife").ToUpperInvariant();
+        knifeInfo.Text = Withstands(knife);
+    }
+
+    /// <summary>
+    /// What the knife takes from boards. The random entry would draw a knife if its data were read, so it
+    /// is described instead.
+    /// </summary>
+    private static string Withstands(KnifeModel knife)
+    {
+        if (knife is RandomKnifeModel)
+        {
+            return "A different knife every level";
+        }
+        return knife.InGameKnifeData?.Health switch
+        {
+            null => "",
+            0 => "Breaks on the first board",
+            1 => "Survives 1 board",
+            var health => $"Survives {health.Value.ToString(CultureInfo.InvariantCulture)} boards",
+        };
+    }
+}

@@ -1,0 +1,75 @@
+using Chopline;
+using Platform.Logging;
+
+namespace Game.Tests.Hosting;
+
+public class CommandLineTests
+{
+    public static TheoryData<string[], string> UsageErrors => new()
+    {
+        { ["--headless", "--data-dir", ""], "--data-dir expects a folder" },
+        { ["--headless", "--data-dir", "  "], "--data-dir expects a folder" },
+        { ["--headless", "--data-dir", "/etc/hostname"], "--data-dir expects a folder; /etc/hostname is a file" },
+        { ["--headless", "--frames", "-1"], "--frames expects a number of frames from 1 up" },
+        { ["--headless", "--frames", "0"], "--frames expects a number of frames from 1 up" },
+        { ["--headless", "--frames", "many"], "--frames expects a number of frames, not 'many'" },
+        { ["--headless", "--frames", "99999999999"], "--frames expects a number of frames, not '99999999999'" },
+        { ["--headless", "--seed", "x"], "--seed expects a whole number, not 'x'" },
+        { ["--headless", "--level", "two"], "--level expects a level number, not 'two'" },
+        { ["--screenshot-frame", "1.5"], "--screenshot-frame expects a frame number, not '1.5'" },
+        { ["--headless", "--report", "/no-such-folder/for/reports/run.json"], "--report cannot write /no-such-folder/for/reports/run.json" },
+        { ["--headless", "--report", "/"], "--report cannot write /: it is a folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UsageErrors))]
+    public void A_bad_option_is_a_usage_error_that_names_it(string[] args, string message)
+    {
+        var errors = new StringWriter();
+
+        var exitCode = CommandLine.Run(args, errors);
+
+        Assert.Equal(CommandLine.UsageError, exitCode);
+        Assert.Contains(message, errors.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Checking_the_report_path_leaves_no_file_behind()
+    {
+        var folder = Directory.CreateTempSubdirectory("chopline-report-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "run.json");
+            Assert.Null(ReportFile.WhyNotWritable(path));
+            Assert.False(File.Exists(path));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_finished_report_that_cannot_be_written_goes_to_standard_error_with_a_warning()
+    {
+        var fallback = new StringWriter();
+        using var log = Log.Capture();
+
+        ReportFile.Write("/no-such-folder/for/reports/run.json", """{"frames":5}""", fallback);
+
+        Assert.Equal("""{"frames":5}""", fallback.ToString().Trim());
+        Assert.Contains("standard error", Assert.Single(log.Messages(LogLevel.Warning)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_run_whose_report_folder_went_away_still_ends_cleanly()
+    {
+        using var log = Log.Capture();
+
+        var exitCode = GameRunner.Run(new RunOptions { Headless = true, Frames = 5, Report = "/no-such-folder/for/reports/run.json" });
+
+        Assert.Equal(0, exitCode);
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("standard error", StringComparison.Ordinal));
+    }
+}
