@@ -104,6 +104,8 @@ internal static class GameRunner
             WallSeconds = wall.Elapsed.TotalSeconds,
             FrameMs = timer.Percentiles(),
             CutFrameMs = timer.CutFramePercentiles(),
+            FrameCpuMs = timer.ProcessorPercentiles(),
+            CutFrameCpuMs = timer.CutFrameProcessorPercentiles(),
             Warnings = counter.Warnings,
             Errors = counter.Errors,
             AllocatedBytes = GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart,
