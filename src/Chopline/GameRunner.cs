@@ -83,7 +83,7 @@ internal static class GameRunner
         var exitCode = 0;
         try
         {
-            for (var i = 0; i < frames && !AttemptsDone(options, recorder); i++)
+            for (var i = 0; i < frames && !world.QuitRequested && !AttemptsDone(options, recorder); i++)
             {
                 var cutsBefore = recorder?.Statistics.Cuts ?? 0;
                 timer.Begin();
