@@ -15,6 +15,7 @@ return args.FirstOrDefault() switch
     "uncut" => UncutCommand.Run(args[1..]),
     "frames" => FramesCommand.Run(args[1..]),
     "fuzz" => FuzzCommand.Run(args[1..]),
+    "soak" => SoakCommand.Run(args[1..]),
     _ => RunBenchmarks(args),
 };
 

@@ -77,7 +77,7 @@ internal static class GameRunner
         world.BuildScene(sceneName);
         var host = new HeadlessHost(world);
         var frames = options.Frames ?? (options.Levels is { } levels ? levels * FramesPerAttemptAtMost : HeadlessFramesByDefault);
-        var timer = new FrameTimer(Math.Min(frames, 1 << 20));
+        var timer = new FrameTimer();
         var recorder = world.Find<RunRecorder>();
         var mainThreadAllocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         var exitCode = 0;

@@ -20,6 +20,7 @@ internal static class FramesCommand
             Console.Error.WriteLine("usage: frames [--runs N]");
             return 2;
         }
+        Console.WriteLine($"frames exe={GameProcess.Executable}");
         var figures = new Figures();
         for (var run = 0; run < runs; run++)
         {

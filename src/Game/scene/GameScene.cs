@@ -31,7 +31,7 @@ public static class GameScene
         {
             throw new GameCannotStartException(problem);
         }
-        GameTemplates.Register(world.Templates, content);
+        var looks = GameTemplates.Register(world.Templates, content);
         KnifeIcons.RegisterAll(world.Resources, content.Knives.Select(k => (k.id, k.template)));
 
         var stage = StageBuilder.Build(world);
@@ -74,8 +74,10 @@ public static class GameScene
         var shopScreen = ShopScreenBuilder.Build(kit, content.Knives.Count + 1);
         var levelComplete = ResultScreensBuilder.BuildLevelComplete(kit);
         var levelFailed = ResultScreensBuilder.BuildLevelFailed(kit);
-        ConsentAndSettingsBuilder.BuildSettings(kit);
+        var settings = ConsentAndSettingsBuilder.BuildSettings(kit);
         var consent = ConsentAndSettingsBuilder.BuildConsent(kit);
+        var quitPopUp = PauseAndQuitBuilder.BuildQuit(kit);
+        var pausedPopUp = PauseAndQuitBuilder.BuildPaused(kit);
         var missions = new GameObject(world, "Missions Handler").AddComponent(new MissionsHandler { levelGenerator = generator, levelController = levelController });
 
         var game = new GameObject(world, "Game Controller");
@@ -97,6 +99,18 @@ public static class GameScene
             wipeModelOnRun = options.WipeSave,
             runsGameFlow = options.QuickPlayLevel is null,
         });
+        var desktop = new GameObject(world, "Desktop");
+        var pause = desktop.AddComponent(new PauseController { pausedPopUp = pausedPopUp });
+        desktop.AddComponent(new EscapeKey
+        {
+            pauseController = pause,
+            quitPopUp = quitPopUp,
+            missionsPopUp = missionsPopUp,
+            settingsPopUp = settings,
+            shopScreen = shopScreen,
+            mainScreen = mainScreen,
+            levelController = levelController,
+        });
         new GameObject(world, "Run Recorder").AddComponent<RunRecorder>();
         if (options.QuickPlayLevel is { } level)
         {
@@ -109,5 +123,7 @@ public static class GameScene
                 startLevel = level,
             });
         }
+        // Play may begin on the very first frame: nothing of the belt's looks is left to make in it.
+        looks.Wait();
     }
 }

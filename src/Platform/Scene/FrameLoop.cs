@@ -4,9 +4,10 @@ using Platform.Routines;
 namespace Platform.Scene;
 
 /// <summary>
-/// Runs the frame of a world in its fixed order: input (with the UI's presses and clicks), first-frame
-/// hooks, physics steps (physics-step hooks, world step, trigger callbacks), per-frame hooks, routines,
-/// after-frame hooks, drawing, deferred destruction, then a scene load asked for during the frame.
+/// Runs the frame of a world in its fixed order: input (pointer, keys, then the UI's presses and clicks),
+/// first-frame hooks, physics steps (physics-step hooks, world step, trigger callbacks), per-frame hooks,
+/// routines, after-frame hooks, drawing, deferred destruction, then a scene load asked for during the
+/// frame. A paused world's frame takes the input, runs the paused hooks and draws, and nothing else.
 /// </summary>
 internal sealed class FrameLoop(World world)
 {
@@ -18,8 +19,14 @@ internal sealed class FrameLoop(World world)
 
     public void Step(float frameTime, IFrameRenderer? renderer)
     {
+        if (world.Paused)
+        {
+            StepPaused(renderer);
+            return;
+        }
         world.Clock.BeginFrame(frameTime);
         world.Input.Sample();
+        world.Keys.Sample();
         DispatchPointerToUi();
         RunFirstFrameHooks();
         RunPhysicsSteps();
@@ -29,6 +36,18 @@ internal sealed class FrameLoop(World world)
         renderer?.Draw(world);
         world.RunDeferredDestruction();
         world.RunPendingSceneLoad();
+    }
+
+    /// <summary>A frame of a paused world: input, the UI, the paused hooks and drawing; time stands still.</summary>
+    private void StepPaused(IFrameRenderer? renderer)
+    {
+        world.Clock.BeginPausedFrame();
+        world.Input.Sample();
+        world.Keys.Sample();
+        DispatchPointerToUi();
+        ForEachRunningScript(static s => s.OnPausedUpdate());
+        renderer?.Draw(world);
+        world.RunDeferredDestruction();
     }
 
     /// <summary>The script's first-frame hook runs in the next first-frame phase (not in one under way).</summary>

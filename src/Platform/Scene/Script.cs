@@ -55,6 +55,8 @@ public abstract class Script : Component
 
     protected IInputSource Input => World.Input;
 
+    protected IKeyInput Keys => World.Keys;
+
     protected RandomSource Random => World.Random;
 
     /// <summary>Starts a resumable routine; it runs at once up to its first wait.</summary>
@@ -192,6 +194,11 @@ public abstract class Script : Component
     }
 
     protected internal virtual void OnAfterUpdate()
+    {
+    }
+
+    /// <summary>Instead of every other hook while the world is paused (see <see cref="World.Paused"/>).</summary>
+    protected internal virtual void OnPausedUpdate()
     {
     }
 

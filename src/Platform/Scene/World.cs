@@ -39,6 +39,8 @@ public sealed class World
         options ??= new WorldOptions();
         Clock = new GameClock { PhysicsStep = options.PhysicsStep };
         Input = options.Input ?? new ScriptedInput();
+        Keys = options.Keys ?? new ScriptedKeys();
+        Window = options.Window ?? new ScriptedWindowState();
         Seed = options.Seed;
         Random = new RandomSource(options.Seed);
         Resources = options.Resources ?? new MemoryResources();
@@ -55,6 +57,23 @@ public sealed class World
     public GameClock Clock { get; }
 
     public IInputSource Input { get; set; }
+
+    public IKeyInput Keys { get; set; }
+
+    /// <summary>Whether the window is in front; headless runs and tests script it.</summary>
+    public IWindowState Window { get; set; }
+
+    /// <summary>
+    /// While set, a frame only takes the input, lets the UI have its presses and keys, runs the paused
+    /// hook of every running script and draws: game time, physics, every other hook and the routines stand
+    /// still, and go on from where they stopped once it is cleared.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>The game asked to end the run; hosts stop before the next frame, through <see cref="Shutdown"/>.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>The seed the world was made with; sources of their own seed from it, apart from <see cref="Random"/>.</summary>
     public int Seed { get; }
