@@ -1,5 +1,7 @@
+using Core;
 using Platform.Physics;
 using Platform.Scene;
+using UI;
 
 /// <summary>The one scene of the game, built by code.</summary>
 public static class GameScene
@@ -11,8 +13,17 @@ public static class GameScene
     public static void Register(SceneRegistry scenes, GameSceneOptions? options = null) =>
         scenes.Register(Name, world => Build(world, options ?? new GameSceneOptions()));
 
+    /// <summary>What a scene of the game does once it has loaded: the scene manager and the view registries take it in.</summary>
+    public static void CollectWhenLoaded(World world)
+    {
+        world.AfterSceneLoad(SceneManager.Attach);
+        world.AfterSceneLoad(PopUpManager.Initialize);
+        world.AfterSceneLoad(ScreenManager.Initialize);
+    }
+
     private static void Build(World world, GameSceneOptions options)
     {
+        CollectWhenLoaded(world);
         _ = new PhysicsWorld(world);
         ServiceObjects.Build(world, options);
         var content = GameContent.Load(world.Resources);

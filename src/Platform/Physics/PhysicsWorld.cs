@@ -61,9 +61,6 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IPhysicsComponents, Jitte
         set => jitter.Gravity = value.ToJitter();
     }
 
-    /// <summary>Bodies the simulation holds now (tests and benchmarks read it).</summary>
-    public int BodyCount => jitter.RigidBodies.Count;
-
     public void Step(float seconds)
     {
         BuildChanged();
