@@ -2,7 +2,7 @@ using Platform.Audio;
 using Services;
 using static Synth;
 
-/// <summary>The game's eight sound effects, synthesised when first played: short, soft-edged and equally loud.</summary>
+/// <summary>The game's sound effects, synthesised when first played: short, soft-edged and equally loud.</summary>
 internal static class SoundArt
 {
     // Note frequencies in Hz.
@@ -43,6 +43,7 @@ internal static class SoundArt
         Sound.Type.LevelComplete => LevelComplete(),
         Sound.Type.LevelFailed => LevelFailed(),
         Sound.Type.LevelUp => LevelUp(),
+        Sound.Type.Swish => Swish(),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Not a sound of the game."),
     };
 
@@ -50,6 +51,12 @@ internal static class SoundArt
     private static float[] Chop() => new Synth(0.16f)
         .Noise(0f, 0.12f, 1800f, 6500f, 1f, 0.001f, 0.016f)
         .Tone(0f, 0.14f, 260f, 150f, 0.7f, 0.001f, 0.03f, Body)
+        .ToSamples();
+
+    /// <summary>A blade through the air: a soft, breathy whoosh with no knock in it.</summary>
+    private static float[] Swish() => new Synth(0.18f)
+        .Noise(0f, 0.16f, 500f, 2400f, 1f, 0.04f, 0.05f)
+        .Noise(0.02f, 0.12f, 2400f, 5200f, 0.35f, 0.03f, 0.04f)
         .ToSamples();
 
     /// <summary>The knife stopped by wood: a low, damped thud with a hint of board resonance.</summary>

@@ -57,6 +57,7 @@ public static class GameScene
             rollersController = stage.Rollers,
             candies = items.Candies,
         });
+        EffectsBuilder.Build(world, generator, hud.Popups, stage.Camera);
         var levelController = new GameObject(world, "Level Controller").AddComponent(new LevelController
         {
             generator = generator,
@@ -65,6 +66,7 @@ public static class GameScene
             splash = hud.Splash,
             multiplierLabel = hud.MultiplierLabel,
             gradient = stage.Background,
+            stageLook = stage.Look,
         });
 
         var kit = new MenuKit(world);

@@ -6,7 +6,7 @@ using Platform.Scene;
 using Platform.Widgets;
 
 /// <summary>What the stage hands to the scripts that drive it.</summary>
-public sealed record Stage(Transform Camera, RollersController Rollers, GradientEffect Background);
+public sealed record Stage(Transform Camera, RollersController Rollers, GradientEffect Background, StageLook Look);
 
 /// <summary>Builds the camera, the light, the level background and the belt with its rollers and flaps.</summary>
 internal static class StageBuilder
@@ -21,7 +21,7 @@ internal static class StageBuilder
         camera.Transform.Rotation = Orientation.LookAt(SceneLayout.CameraPosition, SceneLayout.CameraTarget, Vector3.UnitY);
 
         var sun = new GameObject(world, "Light");
-        sun.AddComponent(new DirectionalLight
+        var light = sun.AddComponent(new DirectionalLight
         {
             Color = new Color(0.82f, 0.78f, 0.72f),
             AmbientColor = new Color(0.48f, 0.46f, 0.55f),
@@ -33,20 +33,60 @@ internal static class StageBuilder
 
         var belt = BuildBelt(world);
         BuildTray(world);
-        return new Stage(camera.Transform, belt, BuildBackground(world));
+        var background = BuildBackground(world);
+        var look = new GameObject(world, "Stage Look").AddComponent(new StageLook
+        {
+            themes = StageThemes.All(),
+            belt = [.. BeltMaterials(belt)],
+            frame = [.. FrameMaterials(belt)],
+            light = light,
+            background = background.Shown,
+            nextBackground = background.Next,
+            backdrop = background.Pattern,
+            nextBackdrop = background.NextPattern,
+        });
+        return new Stage(camera.Transform, belt, background.Shown, look);
     }
 
-    private static GradientEffect BuildBackground(World world)
+    private sealed record Background(GradientEffect Shown, GradientEffect Next, Image Pattern, Image NextPattern);
+
+    /// <summary>The level's gradient with the theme's pattern over it, each twice: the one shown and the next fading in above it.</summary>
+    private static Background BuildBackground(World world)
     {
         var canvas = new GameObject(world, "Background");
         canvas.AddComponent(new Canvas { BehindScene = true, BlocksPointer = false });
-        var image = new GameObject(world, "Gradient", canvas.Transform);
-        image.AddComponent<UiRect>().Fill();
-        image.AddComponent(new Image { RaycastTarget = false });
-        var gradient = image.AddComponent<GradientEffect>();
-        gradient.Gradient.SetColorKeys([new(new Color(0.98f, 0.86f, 0.74f), 0f), new(new Color(0.86f, 0.55f, 0.68f), 1f)]);
-        return gradient;
+        var shown = Gradient(canvas.Transform, "Gradient", Color.White);
+        shown.Gradient.SetColorKeys([new(new Color(0.98f, 0.86f, 0.74f), 0f), new(new Color(0.86f, 0.55f, 0.68f), 1f)]);
+        var next = Gradient(canvas.Transform, "Next Gradient", Color.Clear);
+        return new Background(shown, next, Pattern(canvas.Transform, "Pattern"), Pattern(canvas.Transform, "Next Pattern"));
+
+        static GradientEffect Gradient(Transform parent, string name, Color color)
+        {
+            var image = new GameObject(parent.GameObject.World, name, parent);
+            image.AddComponent<UiRect>().Fill();
+            image.AddComponent(new Image { RaycastTarget = false, Color = color });
+            return image.AddComponent<GradientEffect>();
+        }
+
+        static Image Pattern(Transform parent, string name)
+        {
+            var image = new GameObject(parent.GameObject.World, name, parent);
+            image.AddComponent<UiRect>().Fill();
+            return image.AddComponent(new Image { RaycastTarget = false, Color = Color.Clear });
+        }
     }
+
+    /// <summary>The running belt and the flaps of its loop: what a theme's belt colour tints.</summary>
+    private static IEnumerable<Material> BeltMaterials(RollersController belt) =>
+        belt.GameObject.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.GameObject.Name is "Belt Surface" or "Flap")
+            .SelectMany(r => r.Materials);
+
+    /// <summary>The frame and the rollers: what a theme's metal colour tints.</summary>
+    private static IEnumerable<Material> FrameMaterials(RollersController belt) =>
+        belt.GameObject.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.GameObject.Name is "Frame" or "Roller")
+            .SelectMany(r => r.Materials);
 
     private static RollersController BuildBelt(World world)
     {

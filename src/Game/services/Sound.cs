@@ -20,6 +20,9 @@ public sealed class Sound : Script
         LevelComplete = 5,
         LevelFailed = 6,
         LevelUp = 7,
+
+        /// <summary>A stroke of the knife through the air; a stroke that cuts plays <see cref="Chop"/> too.</summary>
+        Swish = 8,
     }
 
     /// <summary>Which source plays which kind of sound.</summary>

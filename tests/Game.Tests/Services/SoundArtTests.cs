@@ -14,6 +14,7 @@ public class SoundArtTests
         { Sound.Type.LevelComplete, 1.5f },
         { Sound.Type.LevelFailed, 1.5f },
         { Sound.Type.LevelUp, 0.5f },
+        { Sound.Type.Swish, 0.2f },
     };
 
     [Theory]

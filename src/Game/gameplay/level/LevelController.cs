@@ -22,6 +22,9 @@ public sealed class LevelController : Script
     public Image? splash;
     public UiRect? multiplierLabel;
     public GradientEffect? gradient;
+
+    /// <summary>The stage's theme and background; without it the background gradient is set at once.</summary>
+    public StageLook? stageLook;
     public float pillowFinishTime = 1f;
 
     private LevelModel? model;
@@ -29,6 +32,7 @@ public sealed class LevelController : Script
     private Knife? knife;
     private bool completing;
     private int lastMultiplier;
+    private int heardMultiplier;
     private bool playing;
 
     public event Action<LevelModel>? LevelStarted;
@@ -77,6 +81,11 @@ public sealed class LevelController : Script
             var time = colors.Length > 1 ? i / (float)(colors.Length - 1) : 0f;
             keys[i] = HtmlColor.TryParse(colors[i], out var color) ? new GradientColorKey(color, time) : default;
         }
+        if (stageLook is not null)
+        {
+            stageLook.Show(prefs.number, keys, prefs.gradient.offset);
+            return;
+        }
         gradient.Gradient.SetColorKeys(keys);
         gradient.Offset = prefs.gradient.offset;
     }
@@ -110,6 +119,7 @@ public sealed class LevelController : Script
         Enabled = true;
         completing = false;
         lastMultiplier = 1;
+        heardMultiplier = 1;
         knife = World.Find<Knife>();
         if (knife is not null)
         {
@@ -159,10 +169,19 @@ public sealed class LevelController : Script
         playing = false;
     }
 
-    private void OnMultiplierChanged(int multiplier) => Sound.Play(Sound.Type.LevelUp, ((multiplier - 2) * 0.25f) + 1f);
+    /// <summary>Each step up of the multiplier sounds a note higher than the last; stepping down is silent.</summary>
+    private void OnMultiplierChanged(int multiplier)
+    {
+        if (multiplier > heardMultiplier)
+        {
+            Sound.Play(Sound.Type.LevelUp, ((multiplier - 2) * 0.25f) + 1f);
+        }
+        heardMultiplier = multiplier;
+    }
 
     private void OnCandyHit(int reward)
     {
+        Sound.Play(Sound.Type.Chop);
         model!.Score += reward;
         if (model.Score > model.TargetScore && !completing)
         {
@@ -192,6 +211,7 @@ public sealed class LevelController : Script
 
     private void OnKnifeBroke()
     {
+        Sound.Play(Sound.Type.Block);
         Splash();
         if (knife is not null)
         {
@@ -209,7 +229,8 @@ public sealed class LevelController : Script
         Sound.Play(Sound.Type.GoldCandy);
     }
 
-    private void OnKnifeChopped() => Sound.Play(Sound.Type.Chop);
+    // Every stroke swishes through the air; a stroke that cuts a piece off also chops.
+    private void OnKnifeChopped() => Sound.Play(Sound.Type.Swish);
 
     private void OnGenerationComplete()
     {

@@ -52,6 +52,9 @@ public sealed class LevelGenerator : Script
 
     public event Action<int>? CandyHit;
 
+    /// <summary>Raised with the piece just cut off, right before <see cref="CandyHit"/>: where the cut was and what it cut.</summary>
+    public event Action<Candy>? CandyCut;
+
     public event Action? CandyPerfectCut;
 
     public event Action<LevelItemModel>? CuttedCandyCounted;
@@ -245,7 +248,11 @@ public sealed class LevelGenerator : Script
         return null;
     }
 
-    private void OnCandyKnifeHit(Candy candy) => CandyHit?.Invoke(candy.Model!.reward);
+    private void OnCandyKnifeHit(Candy candy)
+    {
+        CandyCut?.Invoke(candy);
+        CandyHit?.Invoke(candy.Model!.reward);
+    }
 
     private void OnCandyPurfectCut() => CandyPerfectCut?.Invoke();
 

@@ -18,6 +18,9 @@ public sealed class LevelScreen : Screen
     public Image? levelMultiplierImage;
     public Label? resultLabel;
     public Image[] lives = [];
+
+    /// <summary>The "LEVEL N" banner shown as the level begins.</summary>
+    public LevelBanner? banner;
     private LevelModel? model;
     private Command? resultCommand;
     private int shownLevel = -1;
@@ -46,6 +49,7 @@ public sealed class LevelScreen : Screen
             model = levelModel;
             model.Changed += OnModelChanged;
             OnModelChanged(model);
+            banner?.Show(model.Level);
         }
         if (args.Length > 1 && args[1] is int knifeId)
         {
