@@ -282,6 +282,8 @@ public sealed class World
             build(this);
         }
         RunSceneLoaded();
+        // The scene's bodies are built with it, not in the first step of play.
+        Physics?.TakeInChanges();
     }
 
     /// <summary>

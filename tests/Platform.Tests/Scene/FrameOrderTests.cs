@@ -11,6 +11,10 @@ public class FrameOrderTests
         public void Step(float seconds) => journal.Add($"{world.Clock.FrameCount}:world.step");
 
         public void DispatchTriggerEvents() => journal.Add($"{world.Clock.FrameCount}:world.triggers");
+
+        public void TakeInChanges()
+        {
+        }
     }
 
     [Fact]
