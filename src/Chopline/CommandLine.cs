@@ -45,7 +45,7 @@ internal static class CommandLine
         };
 
         var demo = new Option<bool>("--demo") { Description = "Show the demo scene of the window's drawing instead of the game." };
-        var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT (default 540x960).", HelpName = "WxH" };
+        var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT (default: where the window was last time, else 540x960).", HelpName = "WxH" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the window at the screenshot frame.", HelpName = "FILE" };
         var screenshotFrame = new Option<int>("--screenshot-frame")
         {
@@ -86,10 +86,14 @@ internal static class CommandLine
             return parsed.Invoke();
         }
 
-        var size = WindowSize.Default;
-        if (parsed.GetValue(window) is { } sizeText && !WindowSize.TryParse(sizeText, out size))
+        WindowSize? size = null;
+        if (parsed.GetValue(window) is { } sizeText)
         {
-            return Usage(errors, $"--window expects WIDTHxHEIGHT, for example 540x960, not '{sizeText}'.");
+            if (!WindowSize.TryParse(sizeText, out var given))
+            {
+                return Usage(errors, $"--window expects WIDTHxHEIGHT, for example 540x960, not '{sizeText}'.");
+            }
+            size = given;
         }
         var screenshotPath = parsed.GetValue(screenshot);
         if (screenshotPath is not null)

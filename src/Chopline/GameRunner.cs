@@ -83,7 +83,7 @@ internal static class GameRunner
         var exitCode = 0;
         try
         {
-            for (var i = 0; i < frames && !AttemptsDone(options, recorder); i++)
+            for (var i = 0; i < frames && !world.QuitRequested && !AttemptsDone(options, recorder); i++)
             {
                 var cutsBefore = recorder?.Statistics.Cuts ?? 0;
                 timer.Begin();
@@ -104,6 +104,8 @@ internal static class GameRunner
             WallSeconds = wall.Elapsed.TotalSeconds,
             FrameMs = timer.Percentiles(),
             CutFrameMs = timer.CutFramePercentiles(),
+            FrameCpuMs = timer.ProcessorPercentiles(),
+            CutFrameCpuMs = timer.CutFrameProcessorPercentiles(),
             Warnings = counter.Warnings,
             Errors = counter.Errors,
             AllocatedBytes = GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart,

@@ -22,7 +22,8 @@ internal sealed record RunOptions
     /// <summary>Play the demo scene instead of the game.</summary>
     public bool Demo { get; init; }
 
-    public WindowSize Window { get; init; } = WindowSize.Default;
+    /// <summary>The window size asked for on the command line; without it the window opens where it was last time.</summary>
+    public WindowSize? Window { get; init; }
 
     /// <summary>Full path of a PNG to write at <see cref="ScreenshotFrame"/>, if any.</summary>
     public string? Screenshot { get; init; }

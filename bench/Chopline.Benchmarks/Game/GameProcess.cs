@@ -5,8 +5,9 @@ namespace Chopline.Benchmarks.Game;
 
 /// <summary>
 /// Runs the built game as its own process, as a player starts it: the executable named by the environment
-/// variable CHOPLINE_EXE, else the Release build in this repository (build it first with
-/// <c>dotnet build -c Release</c>). Comparing two builds is setting CHOPLINE_EXE to the other one.
+/// variable CHOPLINE_EXE, else the game as shipped in artifacts/chopline of this repository (made by
+/// <c>dotnet publish src/Chopline -c Release -o artifacts/chopline</c>), else its Release build.
+/// Comparing two builds is setting CHOPLINE_EXE to the other one.
 /// </summary>
 internal static class GameProcess
 {
@@ -64,7 +65,8 @@ internal static class GameProcess
             if (File.Exists(Path.Combine(folder.FullName, "Chopline.sln")))
             {
                 var name = OperatingSystem.IsWindows() ? "Chopline.exe" : "Chopline";
-                return Path.Combine(folder.FullName, "src", "Chopline", "bin", "Release", "net10.0", name);
+                var shipped = Path.Combine(folder.FullName, "artifacts", "chopline", name);
+                return File.Exists(shipped) ? shipped : Path.Combine(folder.FullName, "src", "Chopline", "bin", "Release", "net10.0", name);
             }
         }
         throw new InvalidOperationException("The game's build was not found; set CHOPLINE_EXE to its executable.");

@@ -51,4 +51,56 @@ internal static class ArtNoise
     /// <summary>Two octaves of smooth noise, centred on 0 (about -0.5 to 0.5).</summary>
     public static float Lumps(Vector3 p, int seed) =>
         ((Smooth(p, seed) * 0.67f) + (Smooth(p * 2.1f, seed + 1) * 0.33f)) - 0.5f;
+
+    /// <summary>
+    /// Smooth value noise from 0 to 1 over a plane with features about one unit apart, repeating every
+    /// <paramref name="period"/> units along each axis, so a picture painted with it tiles without a seam.
+    /// </summary>
+    public static float SmoothTiled(Vector2 p, (int X, int Y) period, int seed)
+    {
+        var cell = new Vector2(MathF.Floor(p.X), MathF.Floor(p.Y));
+        var f = p - cell;
+        f = f * f * (new Vector2(3f) - (2f * f));
+        var x0 = Wrap((int)cell.X, period.X);
+        var y0 = Wrap((int)cell.Y, period.Y);
+        var x1 = Wrap(x0 + 1, period.X);
+        var y1 = Wrap(y0 + 1, period.Y);
+        var top = float.Lerp(Hash(x0, y0, 0, seed), Hash(x1, y0, 0, seed), f.X);
+        var bottom = float.Lerp(Hash(x0, y1, 0, seed), Hash(x1, y1, 0, seed), f.X);
+        return float.Lerp(top, bottom, f.Y);
+    }
+
+    /// <summary>
+    /// Round bits scattered over a plane, one in each cell of one unit at a random spot and size (up to
+    /// <paramref name="maxRadius"/> units) in a <paramref name="share"/> of the cells, repeating every
+    /// <paramref name="period"/> units along each axis: how far a point lies inside the nearest bit (above 0
+    /// inside, 1 at its middle) and which bit it is (a tone from 0 to 1).
+    /// </summary>
+    public static (float Inside, float Tone) BitsTiled(Vector2 p, (int X, int Y) period, float maxRadius, float share, int seed)
+    {
+        var cell = new Vector2(MathF.Floor(p.X), MathF.Floor(p.Y));
+        var best = (Inside: 0f, Tone: 0f);
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                var cx = Wrap((int)cell.X + dx, period.X);
+                var cy = Wrap((int)cell.Y + dy, period.Y);
+                if (Hash(cx, cy, 3, seed) > share)
+                {
+                    continue;
+                }
+                var centre = cell + new Vector2(dx, dy) + new Vector2(Hash(cx, cy, 0, seed), Hash(cx, cy, 1, seed));
+                var radius = maxRadius * (0.45f + (0.55f * Hash(cx, cy, 2, seed)));
+                var inside = 1f - (Vector2.Distance(p, centre) / radius);
+                if (inside > best.Inside)
+                {
+                    best = (inside, Hash(cx, cy, 4, seed));
+                }
+            }
+        }
+        return best;
+    }
+
+    private static int Wrap(int i, int period) => ((i % period) + period) % period;
 }

@@ -24,35 +24,53 @@ internal static class CandyPaint
     }
 
     /// <summary>
-    /// The material of a cut face: the filling's colour over a fine tileable grain (nut bits, fibres),
-    /// white where smooth, so the colour stays the material's and the grain only shades it.
+    /// The brightest a cut face's picture may be: lit face-up under the scene's sun it still stays short of
+    /// white, so a pale filling keeps its grain instead of clipping.
     /// </summary>
-    public static Material Inside(string name, Color filling, float grain, int seed)
+    public const float BrightestInside = 0.8f;
+
+    /// <summary>How many picture pixels a unit of a cut face takes.</summary>
+    private const int InsidePixelsPerUnit = 256;
+
+    /// <summary>
+    /// The material of a cut face, painted from the candy's filling: <paramref name="filling"/> gives the
+    /// colour at a point of the face from its height above the candy's bottom and its place across, both in
+    /// units. A cut lays the cap's picture along its own axes, one picture to a unit: for the knife's
+    /// upright plane the height runs back along the picture's width from its far end, the place across
+    /// down its height.
+    /// </summary>
+    public static Material Inside(string name, Func<float, float, Color> filling)
     {
-        const int size = 64;
+        const int size = InsidePixelsPerUnit;
         var painter = new Painter(size, size);
-        painter.Fill(_ => -1f, Color.White);
-        for (var i = 0; i < 48; i++)
+        painter.Fill(_ => -1f, p =>
         {
-            var center = new Vector2(ArtNoise.Hash(i, 0, 0, seed), ArtNoise.Hash(i, 1, 0, seed)) * size;
-            var radius = 0.7f + (1.1f * ArtNoise.Hash(i, 2, 0, seed));
-            var tone = 1f - (grain * (0.3f + (0.4f * ArtNoise.Hash(i, 3, 0, seed))));
-            var bit = new Color(tone, tone * 0.97f, tone * 0.93f);
-            // Drawn once more across each edge it touches, so the grain tiles without a seam.
-            for (var dy = -1; dy <= 1; dy++)
-            {
-                for (var dx = -1; dx <= 1; dx++)
-                {
-                    var c = center + (new Vector2(dx, dy) * size);
-                    if (c.X > -radius - 1f && c.X < size + radius + 1f && c.Y > -radius - 1f && c.Y < size + radius + 1f)
-                    {
-                        painter.Fill(p => Shapes.Circle(p, c, radius), bit);
-                    }
-                }
-            }
-        }
-        return new Material(name) { Color = filling, Texture = painter.ToPicture() };
+            var height = 1f - (p.X / size);
+            // The bottom of the candy meets the far end of the repeating picture: heights past three
+            // quarters of a unit fold back, so the picture runs on without a seam there.
+            height = height > 0.75f ? 1f - height : height;
+            var c = filling(height, p.Y / size);
+            var brightest = MathF.Max(c.R, MathF.Max(c.G, c.B));
+            return brightest > BrightestInside ? Shade(c, BrightestInside / brightest) : c;
+        });
+        return new Material(name) { Texture = painter.ToPicture() };
     }
+
+    /// <summary>A soft mottle of about <paramref name="perUnit"/> patches a unit, from -0.5 to 0.5, tiling with the cut face's picture.</summary>
+    public static float Mottle(float height, float across, int perUnit, int seed) =>
+        ArtNoise.SmoothTiled(new Vector2(height, across) * perUnit, (perUnit, perUnit), seed) - 0.5f;
+
+    /// <summary>
+    /// Bits in the filling (nut pieces, shreds, bubbles): about <paramref name="perUnit"/> cells a unit each
+    /// way, stretched <paramref name="stretch"/> times along the height, a <paramref name="share"/> of them
+    /// holding a bit. How far inside a bit the point lies (0 outside) and the bit's tone.
+    /// </summary>
+    public static (float Inside, float Tone) Bits(float height, float across, int perUnit, int stretch, float share, int seed) =>
+        ArtNoise.BitsTiled(new Vector2(height * perUnit / stretch, across * perUnit), (perUnit / stretch, perUnit), 0.55f, share, seed);
+
+    /// <summary>The thin band of coating that a cut shows along the candy's bottom.</summary>
+    public static Color WithBottomCoating(Color filling, Color coating, float height) =>
+        Mix(Shade(coating, 0.8f), filling, SmoothStep(0.008f, 0.016f, height));
 
     /// <summary>The coating's material: the colour lives in the vertex colours.</summary>
     public static Material Body(string name) => new(name);

@@ -13,6 +13,19 @@ internal static class CaramelDomeArt
 
     private static readonly Color Caramel = new(0.96f, 0.66f, 0.24f);
 
+    private static readonly Color Malt = new(0.6f, 0.43f, 0.28f);
+    private static readonly Color SoftCaramel = new(0.74f, 0.45f, 0.13f);
+
+    /// <summary>Malted nougat at the bottom under a thick glossy layer of caramel with lighter streaks pulled through it.</summary>
+    private static Color Inside(float height, float across)
+    {
+        var malt = Shade(Malt, 0.92f + (0.16f * CandyPaint.Mottle(height, across, 40, 11)));
+        var streak = Band(MathF.Sin((across * MathF.Tau * 5f) + (height * 38f) + (6f * CandyPaint.Mottle(height, across, 6, 12))), 0.25f, 0.35f);
+        var caramel = Mix(Shade(SoftCaramel, 0.95f), Shade(SoftCaramel, 1.12f), streak);
+        var inside = Mix(malt, caramel, SmoothStep(0.15f, 0.165f, height + (0.012f * MathF.Sin(across * MathF.Tau * 4f))));
+        return CandyPaint.WithBottomCoating(inside, CandyPaint.DarkChocolate, height);
+    }
+
     public static CandyLook Build(float length)
     {
         var loft = new Loft(Loft.BarProfile(length, 0.09f, 0.32f), HalfWidth, Loft.DomedSection(HalfWidth, Bottom, Top, 0.3f, 0.8f), Bottom, Loft.TopHeavy);
@@ -37,6 +50,6 @@ internal static class CaramelDomeArt
         }
 
         var mesh = ClosedSurface.Build("CaramelDome", Rings, Sides, Shape, Paint);
-        return new CandyLook(MeshShaping.Settle(mesh, length), CandyPaint.Body("CaramelDome Coating"), CandyPaint.Inside("CaramelDome Caramel", Caramel, 0.12f, 11));
+        return new CandyLook(MeshShaping.Settle(mesh, length), CandyPaint.Body("CaramelDome Coating"), CandyPaint.Inside("CaramelDome Caramel", Inside));
     }
 }

@@ -17,6 +17,18 @@ internal static class ChocoBananaArt
     private static readonly Color Banana = new(1f, 0.83f, 0.24f);
     private static readonly Color Cream = new(1f, 0.96f, 0.83f);
 
+    private static readonly Color Foam = new(0.82f, 0.72f, 0.36f);
+
+    /// <summary>Airy banana foam: a pale yellow cream full of small bubbles with bright rims.</summary>
+    private static Color Inside(float height, float across)
+    {
+        var foam = Shade(Foam, 0.95f + (0.1f * CandyPaint.Mottle(height, across, 20, 53)));
+        var (bubble, _) = CandyPaint.Bits(height, across, 72, 1, 0.75f, 54);
+        var rim = Band(bubble - 0.15f, 0.05f, 0.08f);
+        foam = Mix(foam, Shade(Foam, 0.86f), SmoothStep(0.15f, 0.3f, bubble));
+        return CandyPaint.WithBottomCoating(Mix(foam, Shade(Foam, 1.08f), rim), CandyPaint.DarkChocolate, height);
+    }
+
     public static CandyLook Build(float length)
     {
         var half = length / 2f;
@@ -63,6 +75,6 @@ internal static class ChocoBananaArt
         }
 
         var mesh = ClosedSurface.Build("ChocoBanana", Rings, Sides, Shape, Paint);
-        return new CandyLook(MeshShaping.Settle(mesh, length), CandyPaint.Body("ChocoBanana Coating"), CandyPaint.Inside("ChocoBanana Cream", Cream, 0.08f, 53));
+        return new CandyLook(MeshShaping.Settle(mesh, length), CandyPaint.Body("ChocoBanana Coating"), CandyPaint.Inside("ChocoBanana Cream", Inside));
     }
 }

@@ -19,6 +19,17 @@ internal static class CoconutBarArt
     private static readonly Color Chocolate = new(0.43f, 0.24f, 0.13f);
     private static readonly Color Coconut = new(0.98f, 0.97f, 0.93f);
 
+    private static readonly Color Shreds = new(0.8f, 0.79f, 0.74f);
+
+    /// <summary>Packed shredded coconut: pale shreds, some catching the light and some in shadow between them.</summary>
+    private static Color Inside(float height, float across)
+    {
+        var body = Shade(Shreds, 0.95f + (0.1f * CandyPaint.Mottle(height, across, 24, 31)));
+        var (shred, tone) = CandyPaint.Bits(height, across, 96, 3, 0.85f, 32);
+        var lit = Shade(Shreds, tone > 0.35f ? 1.05f : 0.84f);
+        return CandyPaint.WithBottomCoating(Mix(body, lit, SmoothStep(0f, 0.3f, shred)), Chocolate, height);
+    }
+
     public static CandyLook Build(float length)
     {
         var loft = new Loft(Loft.BarProfile(length, 0.07f, 0.3f), HalfWidth, Loft.DomedSection(HalfWidth, Bottom, Top, 0.3f, 0.7f), Bottom, Loft.TopHeavy);
@@ -48,6 +59,6 @@ internal static class CoconutBarArt
         }
 
         var mesh = MeshShaping.Join("CoconutBar", Bar(-1f, 0), Bar(1f, 1));
-        return new CandyLook(MeshShaping.Settle(mesh, length), CandyPaint.Body("CoconutBar Coating"), CandyPaint.Inside("CoconutBar Coconut", Coconut, 0.1f, 31));
+        return new CandyLook(MeshShaping.Settle(mesh, length), CandyPaint.Body("CoconutBar Coating"), CandyPaint.Inside("CoconutBar Coconut", Inside));
     }
 }

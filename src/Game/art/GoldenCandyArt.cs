@@ -17,6 +17,15 @@ internal static class GoldenCandyArt
     private static readonly Color DeepGold = new(0.76f, 0.48f, 0.07f);
     private static readonly Color Glint = new(1f, 0.97f, 0.78f);
 
+    private static readonly Color Honey = new(0.8f, 0.64f, 0.28f);
+
+    /// <summary>Golden honeycomb toffee: a warm yellow full of air cells.</summary>
+    private static Color Inside(float height, float across)
+    {
+        var (cell, _) = CandyPaint.Bits(height, across, 60, 1, 0.9f, 73);
+        return Mix(Shade(Honey, 0.8f), Shade(Honey, 1.05f + (0.1f * CandyPaint.Mottle(height, across, 20, 74))), SmoothStep(0.05f, 0.2f, cell));
+    }
+
     public static CandyLook Build(float length)
     {
         var half = length / 2f;
@@ -75,6 +84,6 @@ internal static class GoldenCandyArt
         return new CandyLook(
             MeshShaping.Settle(mesh, length),
             CandyPaint.Body("GoldenCandy Foil"),
-            CandyPaint.Inside("GoldenCandy Inside", new Color(0.98f, 0.86f, 0.45f), 0.15f, 73));
+            CandyPaint.Inside("GoldenCandy Inside", Inside));
     }
 }

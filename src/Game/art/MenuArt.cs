@@ -212,6 +212,23 @@ internal static class MenuArt
     public static Picture Tile() =>
         GeneratedPictures.RoundedPanel(128, 128, 36, new PanelStyle(Color.White) { Border = new Color(1f, 0.8f, 0.86f), BorderWidth = 5, Lip = new Color(0.86f, 0.66f, 0.76f), LipHeight = 8 });
 
+    /// <summary>Two upright bars (paused).</summary>
+    public static Picture PauseIcon() => Icon((painter, c, s) =>
+    {
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var x = c.X + (side * s * 0.11f);
+            painter.Fill(p => Shapes.Capsule(p, new Vector2(x, c.Y - (s * 0.2f)), new Vector2(x, c.Y + (s * 0.2f)), s * 0.07f), Color.White);
+        }
+    });
+
+    /// <summary>A triangle pointing on (play, go on).</summary>
+    public static Picture PlayIcon() => Icon((painter, c, s) =>
+    {
+        var triangle = new[] { c + new Vector2(-s * 0.13f, -s * 0.22f), c + new Vector2(s * 0.24f, 0f), c + new Vector2(-s * 0.13f, s * 0.22f) };
+        painter.Fill(p => Shapes.Polygon(p, triangle) - (s * 0.04f), Color.White);
+    });
+
     /// <summary>An arrow pointing back.</summary>
     public static Picture BackIcon() => Icon((painter, c, s) =>
     {

@@ -15,6 +15,26 @@ internal static class NougatBarArt
     private static readonly Color Nougat = new(0.95f, 0.84f, 0.64f);
     private static readonly Color Peanut = new(0.83f, 0.6f, 0.36f);
 
+    private static readonly Color Whipped = new(0.78f, 0.66f, 0.47f);
+    private static readonly Color CaramelLayer = new(0.66f, 0.38f, 0.13f);
+    private static readonly Color Nut = new(0.72f, 0.52f, 0.3f);
+
+    /// <summary>
+    /// Light whipped nougat with tiny air holes at the bottom, a band of caramel above it with peanut
+    /// halves set in, the bar's chocolate at the very bottom.
+    /// </summary>
+    private static Color Inside(float height, float across)
+    {
+        var wave = 0.01f * MathF.Sin(across * MathF.Tau * 7f);
+        var (hole, _) = CandyPaint.Bits(height, across, 120, 1, 0.5f, 23);
+        var nougat = Shade(Whipped, 0.95f + (0.1f * CandyPaint.Mottle(height, across, 30, 24)) - (0.18f * SmoothStep(0f, 0.3f, hole)));
+        var (nut, tone) = CandyPaint.Bits(height, across, 24, 1, 0.7f, 25);
+        var caramel = Shade(CaramelLayer, 0.92f + (0.16f * CandyPaint.Mottle(height, across, 16, 26)));
+        caramel = Mix(caramel, Shade(Nut, 0.85f + (0.25f * tone) + (0.1f * nut)), SmoothStep(0f, 0.12f, nut));
+        var inside = Mix(nougat, caramel, SmoothStep(0.165f, 0.175f, height + wave));
+        return CandyPaint.WithBottomCoating(inside, CandyPaint.MilkChocolate, height);
+    }
+
     public static CandyLook Build(float length)
     {
         var loft = new Loft(Loft.BarProfile(length, 0.08f, 0.3f), HalfWidth, Loft.DomedSection(HalfWidth, Bottom, Top, 0.3f, 0.55f), Bottom, Loft.TopHeavy);
@@ -51,7 +71,7 @@ internal static class NougatBarArt
         }
 
         var mesh = ClosedSurface.Build("NougatBar", Rings, Sides, Shape, Paint);
-        return new CandyLook(MeshShaping.Settle(mesh, length), CandyPaint.Body("NougatBar Coating"), CandyPaint.Inside("NougatBar Nougat", Nougat, 0.3f, 23));
+        return new CandyLook(MeshShaping.Settle(mesh, length), CandyPaint.Body("NougatBar Coating"), CandyPaint.Inside("NougatBar Nougat", Inside));
     }
 
     /// <summary>Peanuts in two loose rows along the bar: centre (x, z), radius, height.</summary>

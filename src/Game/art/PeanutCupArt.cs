@@ -15,6 +15,17 @@ internal static class PeanutCupArt
     private static readonly Color PeanutButter = new(0.88f, 0.6f, 0.3f);
     private static readonly Color Chocolate = new(0.48f, 0.27f, 0.14f);
 
+    private static readonly Color Filling = new(0.72f, 0.49f, 0.25f);
+
+    /// <summary>Crumbly peanut butter: a grainy paste flecked with darker roasted bits and lighter crumbs.</summary>
+    private static Color Inside(float height, float across)
+    {
+        var paste = Shade(Filling, 0.93f + (0.14f * CandyPaint.Mottle(height, across, 36, 61)));
+        var (bit, tone) = CandyPaint.Bits(height, across, 110, 1, 0.6f, 62);
+        var grain = Shade(Filling, tone > 0.5f ? 1.12f : 0.72f);
+        return CandyPaint.WithBottomCoating(Mix(paste, grain, SmoothStep(0f, 0.25f, bit)), Chocolate, height);
+    }
+
     public static CandyLook Build(float length)
     {
         var top = MathF.Min(length / 2f, 0.36f);
@@ -59,6 +70,6 @@ internal static class PeanutCupArt
         }
 
         var mesh = ClosedSurface.Build("PeanutCup", Rings, Sides, Shape, Paint);
-        return new CandyLook(MeshShaping.Settle(mesh, length), CandyPaint.Body("PeanutCup Coating"), CandyPaint.Inside("PeanutCup Peanut Butter", PeanutButter, 0.25f, 61));
+        return new CandyLook(MeshShaping.Settle(mesh, length), CandyPaint.Body("PeanutCup Coating"), CandyPaint.Inside("PeanutCup Peanut Butter", Inside));
     }
 }

@@ -14,6 +14,17 @@ internal static class TruffleArt
     private static readonly Color Shell = new(0.97f, 0.5f, 0.64f);
     private static readonly Color Ganache = new(0.36f, 0.19f, 0.11f);
 
+    private static readonly Color Marble = new(0.5f, 0.3f, 0.18f);
+
+    /// <summary>Dark silky ganache with a lighter marble of milk chocolate folded through it.</summary>
+    private static Color Inside(float height, float across)
+    {
+        var fold = CandyPaint.Mottle(height, across, 8, 47) + (0.5f * CandyPaint.Mottle(height, across, 19, 48));
+        var vein = Band(fold, 0.03f, 0.06f);
+        var ganache = Shade(Ganache, 0.95f + (0.15f * CandyPaint.Mottle(height, across, 40, 49)));
+        return CandyPaint.WithBottomCoating(Mix(ganache, Marble, 0.8f * vein), Shell, height);
+    }
+
     public static CandyLook Build(float length)
     {
         var radius = length / 2f;
@@ -49,6 +60,6 @@ internal static class TruffleArt
         }
 
         var mesh = ClosedSurface.Build("Truffle", Rings, Sides, Shape, Paint);
-        return new CandyLook(MeshShaping.Settle(mesh, length), CandyPaint.Body("Truffle Shell"), CandyPaint.Inside("Truffle Ganache", Ganache, 0.15f, 47));
+        return new CandyLook(MeshShaping.Settle(mesh, length), CandyPaint.Body("Truffle Shell"), CandyPaint.Inside("Truffle Ganache", Inside));
     }
 }

@@ -43,6 +43,6 @@ public static class SceneManager
         return pending;
     }
 
-    [AfterSceneLoad]
-    private static void Attach(World loaded) => world = loaded;
+    /// <summary>The world whose scenes it opens; a scene asks for it after it has loaded.</summary>
+    internal static void Attach(World loaded) => world = loaded;
 }

@@ -1,5 +1,7 @@
+using Core;
 using Platform.Physics;
 using Platform.Scene;
+using UI;
 
 /// <summary>The one scene of the game, built by code.</summary>
 public static class GameScene
@@ -11,8 +13,17 @@ public static class GameScene
     public static void Register(SceneRegistry scenes, GameSceneOptions? options = null) =>
         scenes.Register(Name, world => Build(world, options ?? new GameSceneOptions()));
 
+    /// <summary>What a scene of the game does once it has loaded: the scene manager and the view registries take it in.</summary>
+    public static void CollectWhenLoaded(World world)
+    {
+        world.AfterSceneLoad(SceneManager.Attach);
+        world.AfterSceneLoad(PopUpManager.Initialize);
+        world.AfterSceneLoad(ScreenManager.Initialize);
+    }
+
     private static void Build(World world, GameSceneOptions options)
     {
+        CollectWhenLoaded(world);
         _ = new PhysicsWorld(world);
         ServiceObjects.Build(world, options);
         var content = GameContent.Load(world.Resources);
@@ -20,7 +31,7 @@ public static class GameScene
         {
             throw new GameCannotStartException(problem);
         }
-        GameTemplates.Register(world.Templates, content);
+        var looks = GameTemplates.Register(world.Templates, content);
         KnifeIcons.RegisterAll(world.Resources, content.Knives.Select(k => (k.id, k.template)));
 
         var stage = StageBuilder.Build(world);
@@ -41,6 +52,7 @@ public static class GameScene
             emptyItem = items.Empty,
             boardItem = items.Board,
             pillowItem = items.Pillow,
+            goldenCandyItem = items.GoldenCandy,
             boardsPoolPrefs = new PoolPrefs(items.Board!, BoardPoolCapacity),
             rollersController = stage.Rollers,
             candies = items.Candies,
@@ -62,8 +74,10 @@ public static class GameScene
         var shopScreen = ShopScreenBuilder.Build(kit, content.Knives.Count + 1);
         var levelComplete = ResultScreensBuilder.BuildLevelComplete(kit);
         var levelFailed = ResultScreensBuilder.BuildLevelFailed(kit);
-        ConsentAndSettingsBuilder.BuildSettings(kit);
+        var settings = ConsentAndSettingsBuilder.BuildSettings(kit);
         var consent = ConsentAndSettingsBuilder.BuildConsent(kit);
+        var quitPopUp = PauseAndQuitBuilder.BuildQuit(kit);
+        var pausedPopUp = PauseAndQuitBuilder.BuildPaused(kit);
         var missions = new GameObject(world, "Missions Handler").AddComponent(new MissionsHandler { levelGenerator = generator, levelController = levelController });
 
         var game = new GameObject(world, "Game Controller");
@@ -85,6 +99,18 @@ public static class GameScene
             wipeModelOnRun = options.WipeSave,
             runsGameFlow = options.QuickPlayLevel is null,
         });
+        var desktop = new GameObject(world, "Desktop");
+        var pause = desktop.AddComponent(new PauseController { pausedPopUp = pausedPopUp });
+        desktop.AddComponent(new EscapeKey
+        {
+            pauseController = pause,
+            quitPopUp = quitPopUp,
+            missionsPopUp = missionsPopUp,
+            settingsPopUp = settings,
+            shopScreen = shopScreen,
+            mainScreen = mainScreen,
+            levelController = levelController,
+        });
         new GameObject(world, "Run Recorder").AddComponent<RunRecorder>();
         if (options.QuickPlayLevel is { } level)
         {
@@ -97,5 +123,7 @@ public static class GameScene
                 startLevel = level,
             });
         }
+        // Play may begin on the very first frame: nothing of the belt's looks is left to make in it.
+        looks.Wait();
     }
 }

@@ -11,32 +11,51 @@ using Platform.Scene;
 /// </summary>
 public static class GameTemplates
 {
-    public static void Register(TemplateRegistry templates, GameContent content)
+    /// <summary>
+    /// Registers the templates and starts making their looks side by side on workers, while the rest of
+    /// the scene is built; the returned task ends when every look is ready.
+    /// </summary>
+    public static Task Register(TemplateRegistry templates, GameContent content)
     {
+        var looks = new List<Task>();
+        // The looks are pure functions of the content and are all waited for before the first frame, so
+        // making them on workers changes nothing a seeded run does.
+#pragma warning disable RS0030
+        Task<T> Make<T>(Func<T> build)
+        {
+            var look = Task.Run(build);
+            looks.Add(look);
+            return look;
+        }
+
         // Looks are made once and shared by every copy: a cut gives a piece new meshes, it never edits them.
         foreach (var candy in content.Items.Candies)
         {
-            var look = CandyArt.Shared(candy.Name, candy.length);
-            templates.Register(candy.template, w => BuildCandy(w, candy, look));
+            var look = Make(() => CandyArt.Shared(candy.Name, candy.length));
+            templates.Register(candy.template, w => BuildCandy(w, candy, look.Result));
         }
         if (content.Items.Board is { } board)
         {
-            templates.Register(board.template, w => BuildBoard(w, board));
+            var look = Make(() => BoardArt.Shared);
+            templates.Register(board.template, w => BuildBoard(w, board, look.Result));
         }
         if (content.Items.Pillow is { } pillow)
         {
-            var look = PillowArt.Build(pillow.length);
-            templates.Register(pillow.template, w => BuildPillow(w, pillow, look));
+            var look = Make(() => PillowArt.Build(pillow.length));
+            templates.Register(pillow.template, w => BuildPillow(w, pillow, look.Result));
         }
         if (content.Items.GoldenCandy is { } golden)
         {
-            var look = CandyArt.Golden(golden.length);
-            templates.Register(golden.template, w => BuildGoldenCandy(w, golden, look));
+            var look = Make(() => CandyArt.Golden(golden.length));
+            templates.Register(golden.template, w => BuildGoldenCandy(w, golden, look.Result));
         }
+        looks.Add(Task.Run(KnifeArt.Prepare));
+#pragma warning restore RS0030
         foreach (var knife in content.Knives)
         {
             templates.Register(knife.template, w => BuildKnife(w, knife));
         }
+        return Task.WhenAll(looks);
     }
 
     private static GameObject BuildCandy(World world, LevelItemModel model, CandyLook look)
@@ -50,9 +69,8 @@ public static class GameTemplates
         return root;
     }
 
-    private static GameObject BuildBoard(World world, LevelItemModel model)
+    private static GameObject BuildBoard(World world, LevelItemModel model, BoardLook look)
     {
-        var look = BoardArt.Shared;
         var root = new GameObject(world, model.template) { Tag = SceneTags.Obstacle };
         AddLook(root, look.Mesh, [look.Material]);
         root.AddComponent(new BoxCollider { Size = BoardArt.Size, Center = new Vector3(0, BoardArt.Size.Y / 2, 0) });
@@ -81,6 +99,8 @@ public static class GameTemplates
         root.AddComponent(new ConvexMeshCollider { Mesh = look.Mesh });
         root.AddComponent<Rigidbody>();
         root.AddComponent(new GoldenCandy { model = model });
+        // Cut like a candy; its pieces fly off the belt and are let go by the generator, below the belt's end.
+        root.AddComponent(new SlicableObject { destructionYMinValue = -25f });
         return root;
     }
 

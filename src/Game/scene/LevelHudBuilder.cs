@@ -24,7 +24,9 @@ internal static class LevelHudBuilder
         var root = canvas.Transform;
         var top = new Vector2(0.5f, 0f);
 
-        UiBuilder.Image(root, "Top Panel", top, new Vector2(980, 240), new Vector2(0, 150), Panel(new Color(1f, 1f, 1f, 0.82f), new Color(1f, 0.62f, 0.72f)), null, UiBuilder.Centre);
+        // Everything the HUD shows sits in one panel at the top, so the belt's end and the tray where the
+        // slices land stay clear.
+        UiBuilder.Image(root, "Top Panel", top, new Vector2(980, 320), new Vector2(0, 190), Panel(new Color(1f, 1f, 1f, 0.82f), new Color(1f, 0.62f, 0.72f)), null, UiBuilder.Centre);
         var levelInfo = UiBuilder.Text(root, "Level", "LEVEL 1", 54, Ink, top, new Vector2(360, 70), new Vector2(-300, 80), UiBuilder.Centre);
         levelInfo.OutlineWidth = 0;
         levelInfo.ShadowColor = Color.Clear;
@@ -32,8 +34,8 @@ internal static class LevelHudBuilder
         score.OutlineColor = Cream;
         score.OutlineWidth = 6;
 
-        UiBuilder.Image(root, "Progress Back", top, new Vector2(860, 52), new Vector2(0, 190), HudArt.ProgressFrame(), null, UiBuilder.Centre);
-        var progress = UiBuilder.Image(root, "Progress", top, new Vector2(836, 36), new Vector2(0, 190), HudArt.ProgressFill(), null, UiBuilder.Centre);
+        UiBuilder.Image(root, "Progress Back", top, new Vector2(860, 52), new Vector2(0, 180), HudArt.ProgressFrame(), null, UiBuilder.Centre);
+        var progress = UiBuilder.Image(root, "Progress", top, new Vector2(836, 36), new Vector2(0, 180), HudArt.ProgressFill(), null, UiBuilder.Centre);
         progress.FillMethod = FillMethod.Horizontal;
         progress.FillAmount = 0;
 
@@ -46,11 +48,10 @@ internal static class LevelHudBuilder
             lives[i].PreserveAspect = true;
         }
 
-        var bottom = new Vector2(0.5f, 1f);
-        UiBuilder.Image(root, "Multiplier Back", bottom, new Vector2(620, 48), new Vector2(0, -110), HudArt.MultiplierFrame(), null, UiBuilder.Centre);
-        var multiplierBar = UiBuilder.Image(root, "Multiplier Bar", bottom, new Vector2(596, 30), new Vector2(0, -110), HudArt.MultiplierFill(), null, UiBuilder.Centre);
+        UiBuilder.Image(root, "Multiplier Back", top, new Vector2(660, 44), new Vector2(100, 272), HudArt.MultiplierFrame(), null, UiBuilder.Centre);
+        var multiplierBar = UiBuilder.Image(root, "Multiplier Bar", top, new Vector2(638, 28), new Vector2(100, 272), HudArt.MultiplierFill(), null, UiBuilder.Centre);
         multiplierBar.FillMethod = FillMethod.Horizontal;
-        var multiplier = UiBuilder.Text(root, "Multiplier", "X1", 80, new Color(1f, 0.85f, 0.35f), bottom, new Vector2(260, 100), new Vector2(0, -190), UiBuilder.Centre);
+        var multiplier = UiBuilder.Text(root, "Multiplier", "X1", 72, new Color(1f, 0.85f, 0.35f), top, new Vector2(200, 90), new Vector2(-330, 270), UiBuilder.Centre);
         multiplier.OutlineColor = new Color(0.45f, 0.2f, 0.1f, 0.9f);
         multiplier.OutlineWidth = 6;
 

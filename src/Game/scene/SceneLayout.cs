@@ -20,8 +20,8 @@ public static class SceneLayout
 
     public const float BeltStartZ = -1.5f;
 
-    /// <summary>Beyond this the belt ends and pieces drop.</summary>
-    public const float BeltEndZ = KnifeZ + 1.6f;
+    /// <summary>Beyond this the belt ends and pieces drop into the tray.</summary>
+    public const float BeltEndZ = KnifeZ + 1.25f;
 
     public const float BeltWidth = 1.5f;
 
@@ -36,7 +36,22 @@ public static class SceneLayout
 
     public static readonly Vector3 KnifeZoneSize = new(BeltWidth, 0.6f, 0.25f);
 
-    public static readonly Vector3 CameraPosition = new(0, 6.2f, KnifeZ + 5.0f);
+    /// <summary>The inside of the tray that catches what falls off the belt: width, wall height, depth.</summary>
+    public static readonly Vector3 TrayInside = new(1.9f, 0.45f, 1.3f);
 
-    public static readonly Vector3 CameraTarget = new(0, -0.4f, KnifeZ - 2.2f);
+    /// <summary>The tray's floor lies this far below the belt; its low back wall is tucked under the belt's end.</summary>
+    public const float TrayFloorY = BeltTop - 0.55f;
+
+    public const float TrayBackWallHeight = 0.28f;
+
+    /// <summary>The tray's back starts this far before the belt's end, under it.</summary>
+    public const float TrayTuck = 0.2f;
+
+    /// <summary>
+    /// Framed so the belt shows from under the HUD's top panel down to the tray at its end, above the
+    /// bottom of the screen: nothing the knife cuts falls out of sight.
+    /// </summary>
+    public static readonly Vector3 CameraPosition = new(0, 5.9f, KnifeZ + 6.2f);
+
+    public static readonly Vector3 CameraTarget = new(0, -0.4f, KnifeZ - 1.3f);
 }

@@ -31,7 +31,9 @@ internal static class StageBuilder
         });
         sun.Transform.Rotation = Orientation.LookRotation(new Vector3(-0.5f, -1f, -0.35f), Vector3.UnitY);
 
-        return new Stage(camera.Transform, BuildBelt(world), BuildBackground(world));
+        var belt = BuildBelt(world);
+        BuildTray(world);
+        return new Stage(camera.Transform, belt, BuildBackground(world));
     }
 
     private static GradientEffect BuildBackground(World world)
@@ -103,6 +105,49 @@ internal static class StageBuilder
     }
 
     private const float RollerRadius = 0.12f;
+
+    /// <summary>How high above the belt the tray's volume reaches past the belt's end.</summary>
+    private const float TrayCatchHeight = 1.2f;
+
+    /// <summary>The tray at the belt's end: its look, a static collider for each panel, and a volume that notices what lands in it.</summary>
+    private static void BuildTray(World world)
+    {
+        var inside = SceneLayout.TrayInside;
+        const float wall = TrayArt.Wall;
+        var tray = new GameObject(world, "Tray");
+        tray.Transform.Position = new Vector3(0, SceneLayout.TrayFloorY, SceneLayout.BeltEndZ - SceneLayout.TrayTuck);
+        var (mesh, material) = TrayArt.Build(inside, SceneLayout.TrayBackWallHeight);
+        var renderer = tray.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Materials.Add(material);
+        var outerWidth = inside.X + (2f * wall);
+        var depth = inside.Z + (2f * wall);
+        // The colliders are thicker than the drawn panels, outwards, so a thin slice dropping fast cannot
+        // pass through one between two physics steps.
+        const float solid = 0.3f;
+        Panel("Tray Floor", new Vector3(outerWidth + (2f * solid), solid, depth + (2f * solid)), new Vector3(0, -solid / 2f, depth / 2f));
+        Panel("Tray Back", new Vector3(outerWidth, SceneLayout.TrayBackWallHeight, solid), new Vector3(0, SceneLayout.TrayBackWallHeight / 2f, wall - (solid / 2f)));
+        Panel("Tray Front", new Vector3(outerWidth, inside.Y, solid), new Vector3(0, inside.Y / 2f, depth - wall + (solid / 2f)));
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            Panel("Tray Side", new Vector3(solid, inside.Y, depth), new Vector3(side * ((inside.X / 2f) + (solid / 2f)), inside.Y / 2f, depth / 2f));
+        }
+        // The volume fills the tray up to just under the belt and, past the belt's end, on up above it,
+        // so whatever leaves the belt, even tumbling off the top of a heap, is caught at once.
+        var underBelt = SceneLayout.BeltTop - 0.03f - SceneLayout.TrayFloorY;
+        var pastEnd = depth - wall - SceneLayout.TrayTuck;
+        var catcher = new GameObject(world, "Tray Volume", tray.Transform);
+        catcher.AddComponent(new BoxCollider { Size = inside with { Y = underBelt }, Center = new Vector3(0, underBelt / 2f, depth / 2f), IsTrigger = true });
+        catcher.AddComponent(new BoxCollider { Size = new Vector3(inside.X, TrayCatchHeight, pastEnd), Center = new Vector3(0, underBelt + (TrayCatchHeight / 2f), depth - wall - (pastEnd / 2f)), IsTrigger = true });
+        catcher.AddComponent<CatchTray>();
+
+        void Panel(string name, Vector3 size, Vector3 centre)
+        {
+            var panel = new GameObject(world, name, tray.Transform);
+            panel.Transform.LocalPosition = centre;
+            panel.AddComponent(new BoxCollider { Size = size });
+        }
+    }
 
     private static void BuildRoller(World world, Transform parent, float z)
     {

@@ -12,6 +12,6 @@ public static class PopUpManager
 
     public static Command? Hide<T>(params object[] args) where T : PopUp => popups.Hide<T>(args);
 
-    [AfterSceneLoad]
-    private static void Initialize(World world) => popups.Fill(world);
+    /// <summary>Collects the views of the loaded scene; a scene with views asks for it after it has loaded.</summary>
+    internal static void Initialize(World world) => popups.Fill(world);
 }

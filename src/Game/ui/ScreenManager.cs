@@ -12,6 +12,6 @@ public static class ScreenManager
 
     public static Command? Hide<T>(params object[] args) where T : Screen => screens.Hide<T>(args);
 
-    [AfterSceneLoad]
-    private static void Initialize(World world) => screens.Fill(world);
+    /// <summary>Collects the views of the loaded scene; a scene with views asks for it after it has loaded.</summary>
+    internal static void Initialize(World world) => screens.Fill(world);
 }

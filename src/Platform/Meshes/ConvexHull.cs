@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Platform.Meshes;
@@ -15,16 +16,35 @@ public sealed class ConvexHull
 
     private static readonly Vector3[] Directions = BuildDirections();
 
+    // Every copy of a template shares its mesh, so its hull is worked out once, not once per copy.
+    private static readonly ConditionalWeakTable<Mesh, Known> KnownHulls = [];
+
+    private readonly Vector3[] points;
+
     private ConvexHull(Vector3[] points, MassProperties mass)
     {
-        Points = points;
+        this.points = points;
         Mass = mass;
     }
 
-    public IReadOnlyList<Vector3> Points { get; }
+    public IReadOnlyList<Vector3> Points => points;
+
+    internal ReadOnlySpan<Vector3> PointSpan => points;
 
     /// <summary>Volume, centre and inertia at density 1, in the mesh's space.</summary>
     public MassProperties Mass { get; }
+
+    /// <summary>The hull of a mesh, worked out once per version of the mesh (see <see cref="FromMesh"/>); safe on any thread.</summary>
+    public static ConvexHull? Of(Mesh mesh)
+    {
+        if (KnownHulls.TryGetValue(mesh, out var known) && known.Version == mesh.Version && known.Count == mesh.VertexCount)
+        {
+            return known.Hull;
+        }
+        var hull = FromMesh(mesh);
+        KnownHulls.AddOrUpdate(mesh, new Known(mesh.Version, mesh.VertexCount, hull));
+        return hull;
+    }
 
     /// <summary>
     /// The hull of a mesh; null with fewer than four points. An open or flat mesh gets the mass of its
@@ -125,6 +145,8 @@ public sealed class ConvexHull
         }
         return [.. list];
     }
+
+    private sealed record Known(int Version, int Count, ConvexHull? Hull);
 
     /// <summary>The corners of an icosahedron split once (42 evenly spread directions) and the six axes.</summary>
     private static Vector3[] BuildDirections()

@@ -10,6 +10,8 @@ namespace Platform.Meshes;
 /// </summary>
 public sealed class Mesh
 {
+    private KnownBounds? bounds;
+
     public Mesh(string name = "Mesh") => Name = name;
 
     public string Name { get; set; }
@@ -60,24 +62,42 @@ public sealed class Mesh
         indices.Add(c);
     }
 
+    /// <summary>
+    /// The box around the positions, worked out once per version of the mesh (and again when vertices were
+    /// added): whoever edits a mesh in place marks it changed, as the renderer already needs.
+    /// </summary>
     public (Vector3 Min, Vector3 Max) Bounds
     {
         get
         {
-            if (Positions.Count == 0)
+            if (bounds is { } known && known.Version == Version && known.Count == Positions.Count)
             {
-                return (Vector3.Zero, Vector3.Zero);
+                return (known.Min, known.Max);
             }
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            foreach (var p in Positions)
-            {
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
-            return (min, max);
+            var measured = MeasureBounds();
+            // One reference written at once, so a reader on another thread sees either box whole.
+            bounds = measured;
+            return (measured.Min, measured.Max);
         }
     }
+
+    private KnownBounds MeasureBounds()
+    {
+        if (Positions.Count == 0)
+        {
+            return new KnownBounds(Version, 0, Vector3.Zero, Vector3.Zero);
+        }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in CollectionsMarshal.AsSpan(Positions))
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return new KnownBounds(Version, Positions.Count, min, max);
+    }
+
+    private sealed record KnownBounds(int Version, int Count, Vector3 Min, Vector3 Max);
 
     /// <summary>
     /// The enclosed volume of a closed mesh whose triangles face outwards (negative when they face inwards);
@@ -101,19 +121,6 @@ public sealed class Mesh
                 }
             }
             return (float)(sixTimesVolume / 6.0);
-        }
-    }
-
-    public float SurfaceArea
-    {
-        get
-        {
-            var area = 0.0;
-            for (var s = 0; s < SubMeshes.Count; s++)
-            {
-                area += SubMeshArea(s);
-            }
-            return (float)area;
         }
     }
 

@@ -33,21 +33,25 @@ public sealed class ConvexMeshCollider : Collider
         Changed();
     }
 
+    /// <summary>The hull the physics uses (worked out now if it was not yet), or nothing without a mesh.</summary>
+    public ConvexHull? Hull => mesh is null ? null : hull ??= ConvexHull.Of(mesh);
+
     internal override RigidBodyShape? CreateShape(Matrix4x4 toBodySpace)
     {
         if (mesh is null)
         {
             return null;
         }
-        hull ??= ConvexHull.FromMesh(mesh);
+        hull ??= ConvexHull.Of(mesh);
         if (hull is null)
         {
             return null;
         }
-        var points = new JVector[hull.Points.Count];
+        var hullPoints = hull.PointSpan;
+        var points = new JVector[hullPoints.Length];
         for (var i = 0; i < points.Length; i++)
         {
-            points[i] = Vector3.Transform(hull.Points[i], toBodySpace).ToJitter();
+            points[i] = Vector3.Transform(hullPoints[i], toBodySpace).ToJitter();
         }
         var min = points[0];
         var max = points[0];

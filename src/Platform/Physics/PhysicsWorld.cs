@@ -13,7 +13,7 @@ namespace Platform.Physics;
 /// a seeded run repeats exactly, keeps trigger pairs out of the contact solver and reports their overlaps
 /// as trigger enter and leave hooks.
 /// </summary>
-public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrowPhaseFilter, IDisposable
+public sealed class PhysicsWorld : IPhysicsSimulation, IPhysicsComponents, Jitter2.Collision.INarrowPhaseFilter, IDisposable
 {
     /// <summary>Grip between surfaces; the belt carries what rests on it through this.</summary>
     public const float Friction = 0.8f;
@@ -33,7 +33,11 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
     private readonly HashSet<(long, long)> overlapKeysThisStep = [];
     private Dictionary<(long, long), (Collider A, Collider B)> overlaps = [];
     private Dictionary<(long, long), (Collider A, Collider B)> overlapsBefore = [];
-    private long nextOrder;
+    // Buffers kept from step to step, so rebuilding a body (every cut makes two) allocates only the body.
+    private readonly List<Rigidbody> bodiesToBuild = [];
+    private readonly List<GameObject> staticsToBuild = [];
+    private readonly List<Collider> collidersOfBody = [];
+    private readonly List<(RigidBodyShape Shape, Collider Collider)> shapesOfBody = [];
 
     public PhysicsWorld(World world)
     {
@@ -48,6 +52,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         jitter.SubstepCount = 2;
         jitter.SolverIterations = (8, 4);
         world.Physics = this;
+        AdoptExisting();
     }
 
     public Vector3 Gravity
@@ -55,9 +60,6 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         get => jitter.Gravity.ToNumerics();
         set => jitter.Gravity = value.ToJitter();
     }
-
-    /// <summary>Bodies the simulation holds now (tests and benchmarks read it).</summary>
-    public int BodyCount => jitter.RigidBodies.Count;
 
     public void Step(float seconds)
     {
@@ -115,30 +117,31 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         return false;
     }
 
-    internal long NextOrder() => nextOrder++;
-
-    internal void Register(Rigidbody body)
+    void IPhysicsComponents.Register(Rigidbody body)
     {
         rigidbodies.Add(body);
-        MarkBodyChanged(body);
+        changedBodies.Add(body);
     }
 
-    internal void Unregister(Rigidbody body)
+    void IPhysicsComponents.Unregister(Rigidbody body)
     {
         rigidbodies.Remove(body);
         RemoveBody(body.Body);
         body.Body = null;
         changedBodies.Remove(body);
         // Its colliders fall back to the next body above, or become static.
-        foreach (var collider in body.GameObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        body.GameObject.GetComponentsInChildren(collidersOfBody, includeInactive: true);
+        foreach (var collider in collidersOfBody)
         {
             MarkShapesChanged(collider);
         }
     }
 
-    internal void MarkBodyChanged(Rigidbody body) => changedBodies.Add(body);
+    void IPhysicsComponents.MarkBodyChanged(Rigidbody body) => changedBodies.Add(body);
 
-    internal void MarkShapesChanged(Collider collider)
+    void IPhysicsComponents.MarkShapesChanged(Collider collider) => MarkShapesChanged(collider);
+
+    private void MarkShapesChanged(Collider collider)
     {
         if (collider.IsDestroyed && collider.GameObject.IsDestroyed)
         {
@@ -161,6 +164,44 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         }
     }
 
+    /// <summary>
+    /// Bodies and colliders made before the physics join it now, in the order they were made, exactly as
+    /// if the physics had been there first: the order of making a scene does not matter.
+    /// </summary>
+    private void AdoptExisting()
+    {
+        var existing = new List<Component>();
+        foreach (var obj in world.Objects)
+        {
+            if (obj.IsDestroyed)
+            {
+                continue;
+            }
+            foreach (var component in obj.Components)
+            {
+                if (component is Rigidbody or Collider && !component.IsDestroyed)
+                {
+                    existing.Add(component);
+                }
+            }
+        }
+        existing.Sort(static (a, b) => OrderOf(a).CompareTo(OrderOf(b)));
+        foreach (var component in existing)
+        {
+            if (component is Rigidbody body)
+            {
+                rigidbodies.Add(body);
+                changedBodies.Add(body);
+            }
+            else
+            {
+                MarkShapesChanged((Collider)component);
+            }
+        }
+    }
+
+    private static long OrderOf(Component component) => component is Rigidbody body ? body.Order : ((Collider)component).Order;
+
     private static (long, long) Key(Collider a, Collider b) => a.Order < b.Order ? (a.Order, b.Order) : (b.Order, a.Order);
 
     private static bool Alive(Collider c) => !c.IsDestroyed && !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
@@ -182,9 +223,13 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
 
     private void BuildChanged()
     {
+        // In creation order, so a seeded run builds the same bodies the same way.
         if (changedStatics.Count > 0)
         {
-            foreach (var obj in changedStatics.OrderBy(o => o.Order).ToArray())
+            staticsToBuild.Clear();
+            staticsToBuild.AddRange(changedStatics);
+            staticsToBuild.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+            foreach (var obj in staticsToBuild)
             {
                 RebuildStatic(obj);
             }
@@ -192,7 +237,10 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         }
         if (changedBodies.Count > 0)
         {
-            foreach (var body in changedBodies.OrderBy(b => b.Order).ToArray())
+            bodiesToBuild.Clear();
+            bodiesToBuild.AddRange(changedBodies);
+            bodiesToBuild.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+            foreach (var body in bodiesToBuild)
             {
                 RebuildBody(body);
             }
@@ -209,25 +257,27 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         {
             return;
         }
-        var own = owner.GameObject.GetComponentsInChildren<Collider>().Where(c => c.AttachedRigidbody == owner).ToList();
-        var frame = RigidFrame(owner.Transform);
-        var shapes = new List<(RigidBodyShape Shape, Collider Collider)>();
-        foreach (var collider in own)
+        owner.GameObject.GetComponentsInChildren(collidersOfBody);
+        var toBodySpace = Inverse(RigidFrame(owner.Transform));
+        shapesOfBody.Clear();
+        var solid = false;
+        foreach (var collider in collidersOfBody)
         {
-            if (collider.CreateShape(collider.Transform.WorldMatrix * Inverse(frame)) is { } shape)
+            if (collider.AttachedRigidbody == owner && collider.CreateShape(collider.Transform.WorldMatrix * toBodySpace) is { } shape)
             {
-                shapes.Add((shape, collider));
+                shapesOfBody.Add((shape, collider));
+                solid |= !collider.IsTrigger;
             }
         }
-        var com = CenterOfMass(shapes.Where(s => !s.Collider.IsTrigger).Select(s => s.Shape));
+        var com = CenterOfMass(shapesOfBody);
         var body = jitter.CreateRigidBody();
-        foreach (var (shape, collider) in shapes)
+        foreach (var (shape, collider) in shapesOfBody)
         {
             var centred = new TransformedShape(shape, (-com).ToJitter());
             body.AddShape(centred, MassInertiaUpdateMode.Preserve);
             shapeOwners[centred] = collider;
         }
-        if (shapes.Any(s => !s.Collider.IsTrigger))
+        if (solid)
         {
             body.SetMassInertia();
         }
@@ -264,17 +314,24 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         {
             return;
         }
-        var own = obj.GetComponents<Collider>().Where(c => c.AttachedRigidbody is null).ToList();
-        if (own.Count == 0)
+        collidersOfBody.Clear();
+        foreach (var component in obj.Components)
+        {
+            if (component is Collider { IsDestroyed: false } collider && collider.AttachedRigidbody is null)
+            {
+                collidersOfBody.Add(collider);
+            }
+        }
+        if (collidersOfBody.Count == 0)
         {
             return;
         }
-        var frame = RigidFrame(obj.Transform);
+        var toBodySpace = Inverse(RigidFrame(obj.Transform));
         var body = jitter.CreateRigidBody();
         var holder = new StaticBody(body, obj);
-        foreach (var collider in own)
+        foreach (var collider in collidersOfBody)
         {
-            if (collider.CreateShape(collider.Transform.WorldMatrix * Inverse(frame)) is { } shape)
+            if (collider.CreateShape(collider.Transform.WorldMatrix * toBodySpace) is { } shape)
             {
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 shapeOwners[shape] = collider;
@@ -386,12 +443,17 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         return inverse;
     }
 
-    private static Vector3 CenterOfMass(IEnumerable<RigidBodyShape> shapes)
+    /// <summary>The centre of mass of the solid shapes (triggers weigh nothing).</summary>
+    private static Vector3 CenterOfMass(List<(RigidBodyShape Shape, Collider Collider)> shapes)
     {
         var total = 0f;
         var weighted = Vector3.Zero;
-        foreach (var shape in shapes)
+        foreach (var (shape, collider) in shapes)
         {
+            if (collider.IsTrigger)
+            {
+                continue;
+            }
             shape.CalculateMassInertia(out _, out var com, out var mass);
             total += mass;
             weighted += com.ToNumerics() * mass;

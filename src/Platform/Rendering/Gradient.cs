@@ -16,10 +16,6 @@ public sealed class Gradient
     private GradientColorKey[] colorKeys = [new(Color.White, 0f), new(Color.White, 1f)];
     private GradientAlphaKey[] alphaKeys = [new(1f, 0f), new(1f, 1f)];
 
-    public IReadOnlyList<GradientColorKey> ColorKeys => colorKeys;
-
-    public IReadOnlyList<GradientAlphaKey> AlphaKeys => alphaKeys;
-
     /// <summary>Changed whenever keys are replaced, so drawn copies know to refresh.</summary>
     public int Version { get; private set; }
 

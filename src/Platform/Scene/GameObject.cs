@@ -150,6 +150,13 @@ public sealed class GameObject
         return found;
     }
 
+    /// <summary>Fills <paramref name="found"/> (cleared first) with what <see cref="GetComponentsInChildren{T}(bool)"/> returns, allocating nothing.</summary>
+    public void GetComponentsInChildren<T>(List<T> found, bool includeInactive = false) where T : class
+    {
+        found.Clear();
+        CollectInChildren(found, includeInactive);
+    }
+
     /// <summary>The nearest component of type T on this object or above it.</summary>
     public T? GetComponentInParent<T>() where T : class
     {

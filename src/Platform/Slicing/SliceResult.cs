@@ -31,5 +31,8 @@ public sealed record SliceResult(SliceOutcome outcome, GameObject? negative, Gam
 
     public bool sliced => outcome == SliceOutcome.Split;
 
-    public static SliceResult Refused(SliceOutcome why) => new(why, null, null);
+    private static readonly SliceResult[] RefusedFor = [.. Enum.GetValues<SliceOutcome>().Select(o => new SliceResult(o, null, null))];
+
+    /// <summary>The answer to a refused request; one shared object for each reason.</summary>
+    public static SliceResult Refused(SliceOutcome why) => RefusedFor[(int)why];
 }

@@ -44,15 +44,29 @@ public class CandyModelTests
 
     [Theory]
     [MemberData(nameof(Candies))]
-    public void A_cut_face_shows_an_inside_that_stands_out_from_the_coating(string name, float itemLength)
+    public void A_cut_face_shows_a_textured_filling_that_stands_out_from_the_coating_and_never_glares_white(string name, float itemLength)
     {
         var look = CandyArt.Build(name, itemLength);
         Assert.Equal([look.Body, look.Inside], look.Materials);
-        Assert.NotNull(look.Inside.Texture);
+        var picture = look.Inside.Texture!;
+        // The part of the picture a cut of the candy shows: from its bottom to its top.
+        var top = look.Mesh.Bounds.Max.Y;
+        var shown = new List<Color>();
+        for (var y = 0; y < picture.Height; y += 2)
+        {
+            for (var x = (int)((1f - top) * picture.Width); x < picture.Width; x += 2)
+            {
+                shown.Add(picture.GetPixel(x, y));
+            }
+        }
+        var filling = Average(shown);
         var coating = Average(look.Mesh.Colors);
-        var inside = look.Inside.Color;
-        var difference = new Vector3(inside.R - coating.R, inside.G - coating.G, inside.B - coating.B).Length();
-        Assert.True(difference > 0.2f, $"{name}: inside {inside} is too close to the coating {coating}");
+        var difference = new Vector3(filling.R - coating.R, filling.G - coating.G, filling.B - coating.B).Length();
+        Assert.True(difference > 0.2f, $"{name}: the filling {filling} is too close to the coating {coating}");
+        Assert.All(shown, c => Assert.True(MathF.Max(c.R, MathF.Max(c.G, c.B)) <= CandyPaint.BrightestInside + (1f / 255f), $"{name}: {c} would glare white in full light"));
+        var brightness = shown.Select(c => (c.R + c.G + c.B) / 3f).ToList();
+        var spread = MathF.Sqrt(brightness.Average(b => (b - brightness.Average()) * (b - brightness.Average())));
+        Assert.True(spread > 0.025f, $"{name}: the cut face is flat, its brightness varies by only {spread}");
     }
 
     [Fact]

@@ -11,11 +11,17 @@ public class LevelGeneratorTests
     private static readonly LevelItemModel Plank = new() { type = LevelItemType.Board, length = 1.5f, template = "Plank" };
     private static readonly LevelItemModel Gap = new() { type = LevelItemType.Empty, length = 1f };
     private static readonly LevelItemModel Finish = new() { type = LevelItemType.Pillow, length = 2f, template = "Finish" };
+    private static readonly LevelItemModel Gold = new() { type = LevelItemType.GoldenCandy, length = 1.2f, template = "Gold" };
 
     /// <summary>A generator over a belt of fixed speed; each placement is logged with the belt travel at the time.</summary>
     private sealed class Fixture
     {
         public Fixture(float speed, params int[] pattern)
+            : this(speed, seed: 1, level: 1, golden: null, candies: [Bar, Ball], pattern)
+        {
+        }
+
+        public Fixture(float speed, int seed, int level, LevelItemModel? golden, LevelItemModel[] candies, params int[] pattern)
         {
             Bar.Name = "Bar";
             Ball.Name = "Ball";
@@ -27,6 +33,7 @@ public class LevelGeneratorTests
                     ("Ball", w => Candy(w, Ball)),
                     ("Plank", w => Item(w, new Board { model = Plank })),
                     ("Finish", w => Item(w, new Pillow { model = Finish })),
+                    ("Gold", w => Item(w, new GoldenCandy { model = Gold })),
                 })
                 {
                     world.Templates.Register(name, make);
@@ -37,14 +44,15 @@ public class LevelGeneratorTests
                     emptyItem = Gap,
                     boardItem = Plank,
                     pillowItem = Finish,
+                    goldenCandyItem = golden,
                     boardsPoolPrefs = new PoolPrefs(Plank, 2),
                     rollersController = Rollers,
-                    candies = [Bar, Ball],
+                    candies = candies,
                 });
-            });
+            }, seed);
             Scene = scene;
             scene.Step();
-            Generator.BeginGeneration(new LevelPrefs { number = 1, conveyorSpeed = speed, availableCandies = ["Bar", "Ball"], pattern = pattern });
+            Generator.BeginGeneration(new LevelPrefs { number = level, conveyorSpeed = speed, availableCandies = [.. candies.Select(c => c.Name)], pattern = pattern });
         }
 
         public TestScene Scene { get; }
@@ -138,5 +146,38 @@ public class LevelGeneratorTests
         fixture.Run(2f);
         Assert.InRange(fixture.Generator.CandiesCreated, 2, 4);
         Assert.Equal(fixture.Generator.CandiesCreated, fixture.Generator.CandiesMissed);
+    }
+
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(7, 3)]
+    [InlineData(7, 12)]
+    public void Golden_candies_take_the_places_the_rule_gives_them_among_the_candies(int seed, int level)
+    {
+        Gold.Name = "GoldenCandy";
+        var fixture = new Fixture(2.5f, seed, level, Gold, [Bar, Ball], 0, -1, 1);
+        var placed = fixture.Run(40f).Select(p => p.Kind).Where(k => k != "Plank").ToList();
+
+        var rule = new GoldenCandyRule(fixture.Scene.World.Seed, level);
+        var expected = placed.Select(_ => rule.NextIsGolden()).ToList();
+        Assert.Equal(expected, placed.Select(k => k == "Gold"));
+        Assert.InRange(placed.Count(k => k == "Gold"), 2, placed.Count / GoldenCandyRule.Every + 1);
+        // What a golden candy stands in for is the candy the pattern had there; the rest keep their order.
+        var pattern = new[] { "Bar", "Ball" };
+        Assert.All(placed.Select((kind, i) => (kind, i)), p => Assert.True(p.kind == "Gold" || p.kind == pattern[p.i % 2]));
+    }
+
+    [Fact]
+    public void A_golden_entry_in_the_pattern_is_placed_as_a_golden_candy_and_leaves_no_copy_behind()
+    {
+        Gold.Name = "GoldenCandy";
+        using var log = Platform.Logging.Log.Capture();
+        var fixture = new Fixture(2f, seed: 1, level: 1, golden: null, candies: [Bar, Gold], 0, 1);
+        var placed = fixture.Run(4f);
+        Assert.Equal(["Bar", "Gold", "Bar", "Gold"], placed.Select(p => p.Kind).Take(4));
+        var world = fixture.Scene.World;
+        Assert.Equal(world.Objects.Count(o => o.TemplateName == "Gold"), world.FindAll<GoldenCandy>().Count);
+        Assert.Equal(0, log.Count(Platform.Logging.LogLevel.Error));
+        Assert.Equal(0, fixture.Generator.CandiesCreated);
     }
 }

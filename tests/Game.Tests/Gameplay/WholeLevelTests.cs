@@ -132,6 +132,43 @@ public class WholeLevelTests
     }
 
     [Fact]
+    public void What_falls_off_the_belt_lands_in_the_tray_in_view_fades_and_leaves_it()
+    {
+        using var log = Platform.Logging.Log.Capture();
+        using var scene = new LevelPlayScene(level: 3);
+        var tray = scene.World.Find<CatchTray>()!;
+        var mostInTray = 0;
+        var mostCandies = 0;
+        var boardsBack = 0;
+        for (var frame = 0; frame < 60 * 50; frame++)
+        {
+            scene.Host.Step();
+            mostInTray = Math.Max(mostInTray, tray.Count);
+            var candies = scene.World.FindAll<Candy>();
+            mostCandies = Math.Max(mostCandies, candies.Count);
+            foreach (var candy in candies)
+            {
+                var (min, max) = candy.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh!.Bounds;
+                var p = System.Numerics.Vector3.Transform((min + max) / 2f, candy.Transform.WorldMatrix);
+                // Past the belt's end a piece is in the tray, or sent away by it; never falling out of sight.
+                Assert.False(p.Y < SceneLayout.TrayFloorY - 0.15f && p.Y > CatchTray.Away.Y + 5f, $"a piece fell past the tray to {p}");
+            }
+            foreach (var board in scene.World.FindAll<Board>())
+            {
+                if (board.Transform.Position.Z < SceneLayout.BeltEndZ - 1f && board.Transform.Position.Y > -0.1f)
+                {
+                    boardsBack++;
+                    Assert.All(board.GetComponent<Platform.Rendering.MeshRenderer>()!.Materials, m => Assert.Equal(1f, m.Color.A));
+                }
+            }
+        }
+        Assert.InRange(mostInTray, 3, 40);
+        Assert.True(mostCandies < 80, $"{mostCandies} candy pieces at once: the tray does not let them go");
+        Assert.True(boardsBack > 0);
+        Assert.Empty(log.Messages(Platform.Logging.LogLevel.Warning));
+    }
+
+    [Fact]
     public void Passing_the_target_brings_three_gaps_and_the_pillow_which_ends_the_level_graded()
     {
         using var scene = new LevelPlayScene(level: 1);

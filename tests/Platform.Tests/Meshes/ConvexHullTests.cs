@@ -19,6 +19,27 @@ public class ConvexHullTests
     }
 
     [Fact]
+    public void A_meshs_hull_and_bounds_are_kept_until_it_changes()
+    {
+        var box = MeshBuilders.Box(Vector3.One);
+        var hull = ConvexHull.Of(box);
+        Assert.Equal(new Vector3(0.5f), box.Bounds.Max);
+
+        Assert.Same(hull, ConvexHull.Of(box));
+        for (var i = 0; i < box.VertexCount; i++)
+        {
+            box.Positions[i] *= 2;
+        }
+        box.MarkChanged();
+
+        Assert.NotSame(hull, ConvexHull.Of(box));
+        Assert.Equal(8, ConvexHull.Of(box)!.Mass.Volume, 4);
+        Assert.Equal(new Vector3(1), box.Bounds.Max);
+        box.AddVertex(new Vector3(5), Vector3.UnitX, Vector2.Zero, Platform.Rendering.Color.White);
+        Assert.Equal(new Vector3(5), box.Bounds.Max);
+    }
+
+    [Fact]
     public void An_open_flat_mesh_stands_in_as_its_thin_box()
     {
         var quad = new Mesh();

@@ -3,8 +3,8 @@ using Platform.Input;
 using Platform.Scene;
 
 /// <summary>
-/// A simple player for --autoplay, through the same pointer a person uses: it holds while a candy is under
-/// the knife and lets go while a board is about to reach the knife zone.
+/// A simple player for --autoplay, through the same pointer a person uses: it holds while a candy (a golden
+/// one too) is under the knife and lets go while a board is about to reach the knife zone.
 /// </summary>
 public sealed class AutoplayInput(World world) : PointerState
 {
@@ -31,8 +31,12 @@ public sealed class AutoplayInput(World world) : PointerState
 
     private bool CandyUnderKnife(float knifeZ)
     {
-        foreach (var candy in world.FindAll<Candy>())
+        foreach (var candy in world.FindAll<LevelItem>())
         {
+            if (candy is not (Candy or GoldenCandy))
+            {
+                continue;
+            }
             if (candy.Transform.Position.Y < -0.2f)
             {
                 continue;

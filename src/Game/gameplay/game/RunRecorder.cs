@@ -10,6 +10,7 @@ public sealed class RunRecorder : Script
     private LevelController? level;
     private LevelGenerator? generator;
     private GameController? game;
+    private Knife? knife;
     private float attemptStartedAt;
     private int lastCoins = -1;
 
@@ -68,6 +69,7 @@ public sealed class RunRecorder : Script
         {
             game.missionsPopUp.MissionRewardClaim -= OnMissionRewardClaim;
         }
+        ListenToKnife(null);
     }
 
     protected override void OnAfterUpdate()
@@ -98,6 +100,29 @@ public sealed class RunRecorder : Script
     {
         LastAttempt = model;
         attemptStartedAt = Time.Time;
+        // Each attempt gets a new knife; a continue keeps the one it has.
+        ListenToKnife(World.Find<Knife>());
+    }
+
+    private void ListenToKnife(Knife? next)
+    {
+        if (knife is not null)
+        {
+            knife.GoldenHit -= OnGoldenHit;
+        }
+        knife = next;
+        if (knife is not null)
+        {
+            knife.GoldenHit += OnGoldenHit;
+        }
+    }
+
+    private void OnGoldenHit()
+    {
+        if (level is { IsPlaying: true })
+        {
+            Statistics.GoldenCandies++;
+        }
     }
 
     private void OnCandyHit(int reward)

@@ -6,6 +6,9 @@ public sealed class RunStatistics
 
     public int Cuts { get; internal set; }
 
+    /// <summary>Golden candies the knife struck in play (each once, however many of its pieces were struck).</summary>
+    public int GoldenCandies { get; internal set; }
+
     public int CandiesCreated { get; internal set; }
 
     public int CandiesMissed { get; internal set; }

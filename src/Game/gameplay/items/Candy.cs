@@ -42,6 +42,7 @@ public sealed class Candy : LevelItem
         var remainder = result.positive?.GetComponent<Candy>();
         IsCutted = true;
         KnifeHit?.Invoke(this);
+        Part();
         TipOver();
         if (Placement is not null && Placement.RecordCut(Time.Time, Knife.CutInterval))
         {
@@ -88,6 +89,18 @@ public sealed class Candy : LevelItem
     private const float CentringRate = 5f;
     private const float UprightRate = 5f;
 
+    /// <summary>
+    /// The piece that has come off stands a hair's breadth apart from the rest: two cut faces pressed
+    /// together would flicker where they meet.
+    /// </summary>
+    private void Part()
+    {
+        if (body is not null)
+        {
+            body.Position = Transform.Position + (Vector3.UnitZ * PartingGap);
+        }
+    }
+
     /// <summary>A thin slice that has just come off falls forward onto its cut face, as a real slice does.</summary>
     private void TipOver()
     {
@@ -104,6 +117,7 @@ public sealed class Candy : LevelItem
 
     // Slices thinner than this share of their height tip over; the spin (radians a second) lays them flat.
     private const float SliceTipRatio = 0.8f;
+    private const float PartingGap = 0.03f;
     private const float SliceTipSpin = 5f;
 
     protected override void OnDestroy()

@@ -63,8 +63,18 @@ public sealed class Knife : ExtendedBehaviour
         Stunned?.Invoke();
     }
 
-    /// <summary>The active knife struck a golden candy; raised once per golden candy.</summary>
-    public void OnGoldenCandyStruck() => GoldenHit?.Invoke();
+    /// <summary>
+    /// The knife cut a piece off a golden candy: the piece is knocked off the belt, and the first piece
+    /// struck of each placed golden candy raises <see cref="GoldenHit"/>, however many follow.
+    /// </summary>
+    public void Strike(GoldenCandy piece)
+    {
+        piece.Punch();
+        if (piece.Strike.TryStrike())
+        {
+            GoldenHit?.Invoke();
+        }
+    }
 
     public void ResetRotation() => Transform.LocalRotation = SwingRotation(deflectionAngle);
 

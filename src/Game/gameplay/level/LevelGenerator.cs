@@ -14,6 +14,9 @@ public sealed class LevelGenerator : Script
     public LevelItemModel? emptyItem;
     public LevelItemModel? boardItem;
     public LevelItemModel? pillowItem;
+
+    /// <summary>The golden candy that <see cref="GoldenCandyRule"/> puts in place of some candies; none leaves them all as they are.</summary>
+    public LevelItemModel? goldenCandyItem;
     public PoolPrefs? boardsPoolPrefs;
     public RollersController? rollersController;
 
@@ -30,6 +33,7 @@ public sealed class LevelGenerator : Script
     private bool levelStarted;
     private bool completing;
     private int countingRound;
+    private GoldenCandyRule? goldenCandyRule;
     private readonly List<LevelItem> activeItems = [];
 
     public Pillow? Pillow { get; private set; }
@@ -72,6 +76,7 @@ public sealed class LevelGenerator : Script
         placementTime = 0;
         placementDelay = 0;
         levelStarted = false;
+        goldenCandyRule = goldenCandyItem is null ? null : new GoldenCandyRule(World.Seed, level.number);
         currentItem = TakeItem();
         rollersController?.SetSpeed(level.conveyorSpeed);
         time = World.Clock.PhysicsTime;
@@ -176,11 +181,16 @@ public sealed class LevelGenerator : Script
     private void PlaceNextItem()
     {
         var item = currentItem ?? TakeItem();
+        if (item.type.IsCandy() && goldenCandyRule?.NextIsGolden() == true)
+        {
+            item = goldenCandyItem!;
+        }
         LevelItem? placed = item.type switch
         {
             LevelItemType.Pillow => Pillow,
             LevelItemType.Empty => null,
             LevelItemType.Board => boards?.Pop(),
+            LevelItemType.GoldenCandy => MakeGoldenCandy(item),
             _ => MakeCandy(item),
         };
         if (placed is not null)
@@ -195,10 +205,8 @@ public sealed class LevelGenerator : Script
 
     private Candy? MakeCandy(LevelItemModel item)
     {
-        var candy = World.Instantiate(item.template).GetComponent<Candy>();
-        if (candy is null)
+        if (MakeItem<Candy>(item) is not { } candy)
         {
-            Platform.Logging.Log.Error($"The template {item.template} of {item} has no candy on it; nothing is placed.");
             return null;
         }
         candy.ReadyToDestroy += OnItemReadyToDestroy;
@@ -213,6 +221,30 @@ public sealed class LevelGenerator : Script
         return candy;
     }
 
+    /// <summary>Golden candies are made per placement, as candies are, and count for nothing: they only earn their bonus.</summary>
+    private GoldenCandy? MakeGoldenCandy(LevelItemModel item)
+    {
+        var golden = MakeItem<GoldenCandy>(item);
+        if (golden is not null)
+        {
+            golden.ReadyToDestroy += OnItemReadyToDestroy;
+        }
+        return golden;
+    }
+
+    /// <summary>A copy of the item's template, or nothing (and no copy left behind) when it is not an item of that kind.</summary>
+    private T? MakeItem<T>(LevelItemModel item) where T : LevelItem
+    {
+        var copy = World.Instantiate(item.template);
+        if (copy.GetComponent<T>() is { } placed)
+        {
+            return placed;
+        }
+        Platform.Logging.Log.Error($"The template {item.template} of {item} has no {typeof(T).Name} on it; nothing is placed.");
+        World.DestroyImmediate(copy);
+        return null;
+    }
+
     private void OnCandyKnifeHit(Candy candy) => CandyHit?.Invoke(candy.Model!.reward);
 
     private void OnCandyPurfectCut() => CandyPerfectCut?.Invoke();
@@ -222,6 +254,10 @@ public sealed class LevelGenerator : Script
         if (item is Board board)
         {
             boards?.Push(board);
+        }
+        else if (item is GoldenCandy golden)
+        {
+            World.Destroy(golden.GameObject);
         }
         else if (item is Candy { IsCutted: true, Placement: { Booked: false } placement } candy && levelStarted && placement.CountingRound == countingRound)
         {
