@@ -133,9 +133,10 @@ internal static class GameRunner
 
     private static int[] Collections() => [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
 
-    /// <summary>The bot of --autoplay: the level player straight into a level, the whole-game player otherwise.</summary>
-    public static Platform.Input.IInputSource Autoplayer(World world, RunOptions options) =>
-        options.Level is null ? new GamePlayerInput(world, options.Seed) : new AutoplayInput(world);
+    /// <summary>The bot of --autoplay: the level player straight into a level, the whole-game player otherwise; either with human reflexes for --autoplay human.</summary>
+    public static Platform.Input.IInputSource Autoplayer(World world, RunOptions options) => options.Level is null
+        ? new GamePlayerInput(world, options.Seed, options.HumanAutoplay)
+        : options.HumanAutoplay ? new HumanLikeInput(world, options.Seed) : new AutoplayInput(world);
 
     /// <summary>The settings store: the player's file in the window; headless runs keep theirs in memory unless given a data folder.</summary>
     private static IKeyValueStore OpenStore(RunOptions options)

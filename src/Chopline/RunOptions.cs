@@ -43,6 +43,9 @@ internal sealed record RunOptions
     /// <summary>A simple player holds and releases the pointer.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>With <see cref="Autoplay"/>: the bot chops with human reflexes (--autoplay human).</summary>
+    public bool HumanAutoplay { get; init; }
+
     /// <summary>Where a headless run writes its report ("-" for standard output), if anywhere.</summary>
     public string? Report { get; init; }
 }
