@@ -27,7 +27,6 @@ internal static class GameRunner
         var sink = new ConsoleLogSink(includeInformation: false);
         Log.AddSink(sink);
         var counter = new LogCounter();
-        Log.AddSink(counter);
         using var logFile = OpenLogFile(options);
         try
         {
@@ -55,7 +54,7 @@ internal static class GameRunner
         }
         finally
         {
-            Log.RemoveSink(counter);
+            counter.Dispose();
             Log.RemoveSink(sink);
             if (logFile is not null)
             {

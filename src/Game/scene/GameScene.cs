@@ -1,4 +1,3 @@
-using Core;
 using Platform.Physics;
 using Platform.Scene;
 using UI;
@@ -13,10 +12,9 @@ public static class GameScene
     public static void Register(SceneRegistry scenes, GameSceneOptions? options = null) =>
         scenes.Register(Name, world => Build(world, options ?? new GameSceneOptions()));
 
-    /// <summary>What a scene of the game does once it has loaded: the scene manager and the view registries take it in.</summary>
+    /// <summary>What a scene of the game does once it has loaded: the view registries collect its views.</summary>
     public static void CollectWhenLoaded(World world)
     {
-        world.AfterSceneLoad(SceneManager.Attach);
         world.AfterSceneLoad(PopUpManager.Initialize);
         world.AfterSceneLoad(ScreenManager.Initialize);
     }

@@ -23,6 +23,8 @@ public sealed class World
     private readonly List<Script> scripts = [];
     private readonly List<Script> awaitingConstruction = [];
     private readonly List<Action<World>> afterSceneLoad = [];
+    private readonly Dictionary<Type, object> state = [];
+    private static readonly AsyncLocal<World?> CurrentWorld = new();
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<Component> triggerReceivers = [];
@@ -52,7 +54,15 @@ public sealed class World
         DataFolder = options.DataFolder;
         UiInput = new UiInput(this);
         Frames = new FrameLoop(this);
+        MakeCurrent();
     }
+
+    /// <summary>
+    /// The world whose frame runs on this flow of execution, or else the one last made, built or stepped on
+    /// it: what static facades read (the game's knife flags, services and view registries). Every test and
+    /// every run drives its own world, so two worlds at once never see each other's state.
+    /// </summary>
+    public static World? Current => CurrentWorld.Value;
 
     public GameClock Clock { get; }
 
@@ -134,7 +144,25 @@ public sealed class World
     internal List<Script> Scripts => scripts;
 
     /// <summary>Runs one whole frame of the given length.</summary>
-    public void Step(float frameTime, IFrameRenderer? renderer = null) => Frames.Step(frameTime, renderer);
+    public void Step(float frameTime, IFrameRenderer? renderer = null)
+    {
+        MakeCurrent();
+        Frames.Step(frameTime, renderer);
+    }
+
+    /// <summary>
+    /// The world's own state of kind T, made on first use and dropped at <see cref="Shutdown"/>: what a
+    /// static facade keeps, so that it belongs to one world.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        if (!state.TryGetValue(typeof(T), out var value))
+        {
+            value = new T();
+            state.Add(typeof(T), value);
+        }
+        return (T)value;
+    }
 
     /// <summary>Every script of type T on an active object, enabled or not, in creation order.</summary>
     public List<T> FindAll<T>() where T : class
@@ -274,6 +302,7 @@ public sealed class World
     public void BuildScene(string name)
     {
         var build = Scenes.Get(name) ?? throw new KeyNotFoundException($"There is no scene named \"{name}\".");
+        MakeCurrent();
         SceneName = name;
         // The hooks of the "scene loaded" step are the new scene's own, asked for while it is built.
         afterSceneLoad.Clear();
@@ -295,16 +324,22 @@ public sealed class World
 
     /// <summary>
     /// Ends the run: every object is destroyed at once, so every disable and destruction hook runs (the
-    /// game's last chance to save), and the routines stop.
+    /// game's last chance to save), the routines stop, and the world's state goes with it.
     /// </summary>
     public void Shutdown()
     {
+        MakeCurrent();
         foreach (var obj in objects.Where(o => o.Transform.Parent is null && !o.IsDestroyed).ToArray())
         {
             DestroyTree(obj);
         }
         RunDeferredDestruction();
         Frames.Routines.Clear();
+        state.Clear();
+        if (CurrentWorld.Value == this)
+        {
+            CurrentWorld.Value = null;
+        }
     }
 
     /// <summary>
@@ -485,6 +520,8 @@ public sealed class World
         BuildScene(load.SceneName);
         load.IsDone = true;
     }
+
+    private void MakeCurrent() => CurrentWorld.Value = this;
 
     private void RunSceneLoaded()
     {
