@@ -17,6 +17,7 @@ return args.FirstOrDefault() switch
     "frames" => FramesCommand.Run(args[1..]),
     "fuzz" => FuzzCommand.Run(args[1..]),
     "soak" => SoakCommand.Run(args[1..]),
+    "kill" => KillCommand.Run(args[1..]),
     _ => RunBenchmarks(args),
 };
 
