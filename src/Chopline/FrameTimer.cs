@@ -1,47 +1,100 @@
 using System.Diagnostics;
+using Platform.Timing;
 
 namespace Chopline;
 
 /// <summary>
-/// Collects the CPU time of each frame's game step and reports its percentiles, over all frames and over
-/// the frames that applied a cut (the heaviest kind of frame of play).
+/// Times each frame's game step twice: by the wall clock (what the frame took) and by the processor time
+/// of the main thread (what it cost, without the time the thread waited or the machine ran something
+/// else), and reports percentiles over all frames and over the frames that applied a cut (the heaviest
+/// kind of frame of play).
 /// </summary>
-internal sealed class FrameTimer(int expectedFrames = 0)
+internal sealed class FrameTimer
 {
-    // Sized for the whole run up front, so timing the frames allocates nothing while they run.
-    private readonly List<double> milliseconds = new(expectedFrames);
-    private readonly List<double> cutFrameMilliseconds = new(expectedFrames / 8);
+    private readonly FrameTimeHistogram all = new();
+    private readonly FrameTimeHistogram cutFrames = new();
+    private readonly FrameTimeHistogram allProcessor = new();
+    private readonly FrameTimeHistogram cutFramesProcessor = new();
     private long startedAt;
+    private double processorAtStart;
 
-    public void Begin() => startedAt = Stopwatch.GetTimestamp();
+    public void Begin()
+    {
+        processorAtStart = ThreadClock.NowMilliseconds;
+        startedAt = Stopwatch.GetTimestamp();
+    }
 
     public void End(bool appliedCut = false)
     {
         var elapsed = Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds;
-        milliseconds.Add(elapsed);
+        var used = ThreadClock.NowMilliseconds - processorAtStart;
+        all.Add(elapsed);
+        allProcessor.Add(used);
         if (appliedCut)
         {
-            cutFrameMilliseconds.Add(elapsed);
+            cutFrames.Add(elapsed);
+            cutFramesProcessor.Add(used);
         }
     }
 
-    public FramePercentiles Percentiles() => Of(milliseconds);
+    public FramePercentiles Percentiles() => all.Percentiles();
 
-    public FramePercentiles CutFramePercentiles() => Of(cutFrameMilliseconds);
+    public FramePercentiles CutFramePercentiles() => cutFrames.Percentiles();
 
-    private static FramePercentiles Of(List<double> times)
+    public FramePercentiles ProcessorPercentiles() => allProcessor.Percentiles();
+
+    public FramePercentiles CutFrameProcessorPercentiles() => cutFramesProcessor.Percentiles();
+}
+
+/// <summary>
+/// Frame times counted in buckets a quarter of a percent wide, from a microsecond to a hundred seconds:
+/// a run of any length keeps the same 60 kilobytes, and a percentile read from it is within a quarter
+/// of a percent of the exact one (the maximum is exact).
+/// </summary>
+internal sealed class FrameTimeHistogram
+{
+    private const double Smallest = 0.001;
+    private const double Largest = 100_000;
+    private const double Growth = 1.0025;
+    private static readonly double LogGrowth = Math.Log(Growth);
+    private static readonly int BucketCount = (int)Math.Ceiling(Math.Log(Largest / Smallest) / LogGrowth) + 1;
+
+    private readonly long[] counts = new long[BucketCount];
+    private long total;
+    private double max;
+
+    public void Add(double milliseconds)
     {
-        if (times.Count == 0)
-        {
-            return new FramePercentiles(0, 0, 0, 0);
-        }
-        var sorted = times.ToArray();
-        Array.Sort(sorted);
-        return new FramePercentiles(At(sorted, 0.50), At(sorted, 0.95), At(sorted, 0.99), sorted[^1]);
+        counts[Bucket(milliseconds)]++;
+        total++;
+        max = Math.Max(max, milliseconds);
     }
 
-    private static double At(double[] sorted, double fraction) =>
-        Math.Round(sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(fraction * sorted.Length) - 1)], 4);
+    public FramePercentiles Percentiles() => total == 0
+        ? new FramePercentiles(0, 0, 0, 0)
+        : new FramePercentiles(At(0.50), At(0.95), At(0.99), Math.Round(max, 4));
+
+    /// <summary>The time under which this share of the frames stayed: the upper edge of its bucket, never above the maximum.</summary>
+    private double At(double fraction)
+    {
+        var rank = (long)Math.Ceiling(fraction * total);
+        var seen = 0L;
+        for (var bucket = 0; bucket < counts.Length; bucket++)
+        {
+            seen += counts[bucket];
+            if (seen >= rank)
+            {
+                return Math.Round(Math.Min(UpperEdge(bucket), max), 4);
+            }
+        }
+        return Math.Round(max, 4);
+    }
+
+    private static int Bucket(double milliseconds) => milliseconds <= Smallest
+        ? 0
+        : Math.Min(BucketCount - 1, (int)Math.Ceiling(Math.Log(milliseconds / Smallest) / LogGrowth));
+
+    private static double UpperEdge(int bucket) => Smallest * Math.Pow(Growth, bucket);
 }
 
 internal sealed record FramePercentiles(double p50, double p95, double p99, double max);

@@ -27,7 +27,6 @@ internal static class GameRunner
         var sink = new ConsoleLogSink(includeInformation: false);
         Log.AddSink(sink);
         var counter = new LogCounter();
-        Log.AddSink(counter);
         using var logFile = OpenLogFile(options);
         try
         {
@@ -55,7 +54,7 @@ internal static class GameRunner
         }
         finally
         {
-            Log.RemoveSink(counter);
+            counter.Dispose();
             Log.RemoveSink(sink);
             if (logFile is not null)
             {
@@ -77,13 +76,13 @@ internal static class GameRunner
         world.BuildScene(sceneName);
         var host = new HeadlessHost(world);
         var frames = options.Frames ?? (options.Levels is { } levels ? levels * FramesPerAttemptAtMost : HeadlessFramesByDefault);
-        var timer = new FrameTimer(Math.Min(frames, 1 << 20));
+        var timer = new FrameTimer();
         var recorder = world.Find<RunRecorder>();
         var mainThreadAllocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         var exitCode = 0;
         try
         {
-            for (var i = 0; i < frames && !AttemptsDone(options, recorder); i++)
+            for (var i = 0; i < frames && !world.QuitRequested && !AttemptsDone(options, recorder); i++)
             {
                 var cutsBefore = recorder?.Statistics.Cuts ?? 0;
                 timer.Begin();
@@ -104,6 +103,8 @@ internal static class GameRunner
             WallSeconds = wall.Elapsed.TotalSeconds,
             FrameMs = timer.Percentiles(),
             CutFrameMs = timer.CutFramePercentiles(),
+            FrameCpuMs = timer.ProcessorPercentiles(),
+            CutFrameCpuMs = timer.CutFrameProcessorPercentiles(),
             Warnings = counter.Warnings,
             Errors = counter.Errors,
             AllocatedBytes = GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart,
@@ -131,9 +132,10 @@ internal static class GameRunner
 
     private static int[] Collections() => [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
 
-    /// <summary>The bot of --autoplay: the level player straight into a level, the whole-game player otherwise.</summary>
-    public static Platform.Input.IInputSource Autoplayer(World world, RunOptions options) =>
-        options.Level is null ? new GamePlayerInput(world, options.Seed) : new AutoplayInput(world);
+    /// <summary>The bot of --autoplay: the level player straight into a level, the whole-game player otherwise; either with human reflexes for --autoplay human.</summary>
+    public static Platform.Input.IInputSource Autoplayer(World world, RunOptions options) => options.Level is null
+        ? new GamePlayerInput(world, options.Seed, options.HumanAutoplay)
+        : options.HumanAutoplay ? new HumanLikeInput(world, options.Seed) : new AutoplayInput(world);
 
     /// <summary>The settings store: the player's file in the window; headless runs keep theirs in memory unless given a data folder.</summary>
     private static IKeyValueStore OpenStore(RunOptions options)

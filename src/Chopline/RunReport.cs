@@ -20,6 +20,11 @@ internal sealed class RunReport
     /// <summary>The frames that applied a cut.</summary>
     public required FramePercentiles CutFrameMs { get; init; }
 
+    /// <summary>The same two by the main thread's processor time (see <see cref="FrameTimer"/>).</summary>
+    public required FramePercentiles FrameCpuMs { get; init; }
+
+    public required FramePercentiles CutFrameCpuMs { get; init; }
+
     public required int Warnings { get; init; }
 
     public required int Errors { get; init; }
@@ -78,6 +83,8 @@ internal sealed class RunReport
             json.WriteEndArray();
             WritePercentiles(json, "frameMs", FrameMs);
             WritePercentiles(json, "cutFrameMs", CutFrameMs);
+            WritePercentiles(json, "frameCpuMs", FrameCpuMs);
+            WritePercentiles(json, "cutFrameCpuMs", CutFrameCpuMs);
             json.WriteStartArray("attempts");
             foreach (var level in statistics.Levels)
             {

@@ -50,7 +50,7 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
             {
                 DrawScene(world, camera, x, y, width, height, frame);
             }
-            ui.Draw(canvases.Where(c => !c.BehindScene), letterbox, frame);
+            ui.Draw(canvases.Where(c => !c.BehindScene), letterbox, frame, world.UiInput.Focus.Control);
             Rl.EndScissorMode();
             foreach (var path in pendingScreenshots)
             {

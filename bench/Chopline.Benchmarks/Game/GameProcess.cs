@@ -5,17 +5,19 @@ namespace Chopline.Benchmarks.Game;
 
 /// <summary>
 /// Runs the built game as its own process, as a player starts it: the executable named by the environment
-/// variable CHOPLINE_EXE, else the Release build in this repository (build it first with
-/// <c>dotnet build -c Release</c>). Comparing two builds is setting CHOPLINE_EXE to the other one.
+/// variable CHOPLINE_EXE, else the game as shipped in artifacts/chopline of this repository (made by
+/// <c>dotnet publish src/Chopline -c Release -o artifacts/chopline</c>), else its Release build.
+/// Comparing two builds is setting CHOPLINE_EXE to the other one.
 /// </summary>
 internal static class GameProcess
 {
     public static string Executable { get; } = Environment.GetEnvironmentVariable("CHOPLINE_EXE") is { Length: > 0 } exe ? exe : FindBuild();
 
-    /// <summary>Runs the game to its end and returns what it printed on standard output.</summary>
-    public static Finished Run(IReadOnlyList<string> arguments, bool window = false)
+    /// <summary>Runs the game (this build unless another executable is given) to its end and returns what it printed.</summary>
+    public static Finished Run(IReadOnlyList<string> arguments, bool window = false, string? executable = null)
     {
-        var start = new ProcessStartInfo(window ? "xvfb-run" : Executable)
+        executable ??= Executable;
+        var start = new ProcessStartInfo(window ? "xvfb-run" : executable)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -24,7 +26,7 @@ internal static class GameProcess
         if (window)
         {
             // A virtual display of its own each run, wide enough for the window.
-            foreach (var argument in (string[])["-a", "-s", "-screen 0 1280x1024x24", Executable])
+            foreach (var argument in (string[])["-a", "-s", "-screen 0 1280x1024x24", executable])
             {
                 start.ArgumentList.Add(argument);
             }
@@ -64,7 +66,8 @@ internal static class GameProcess
             if (File.Exists(Path.Combine(folder.FullName, "Chopline.sln")))
             {
                 var name = OperatingSystem.IsWindows() ? "Chopline.exe" : "Chopline";
-                return Path.Combine(folder.FullName, "src", "Chopline", "bin", "Release", "net10.0", name);
+                var shipped = Path.Combine(folder.FullName, "artifacts", "chopline", name);
+                return File.Exists(shipped) ? shipped : Path.Combine(folder.FullName, "src", "Chopline", "bin", "Release", "net10.0", name);
             }
         }
         throw new InvalidOperationException("The game's build was not found; set CHOPLINE_EXE to its executable.");

@@ -12,7 +12,8 @@ internal static class BladeFinishArt
     public const int Width = 256;
     public const int Height = 96;
 
-    public static Picture Picture(KnifeDesign design)
+    /// <summary>The blade's picture, painted when it is first drawn.</summary>
+    public static Picture Picture(KnifeDesign design) => Platform.Rendering.Picture.Deferred(Width, Height, () =>
     {
         var picture = new Picture(Width, Height);
         var range = BladeMesh.VerticalRange(design);
@@ -23,8 +24,8 @@ internal static class BladeFinishArt
                 picture.SetPixel(x, y, Tone(design, range, (x + 0.5f) / Width, (y + 0.5f) / Height));
             }
         }
-        return picture;
-    }
+        return picture.Pixels;
+    });
 
     /// <summary>The tone at (u, v) of a blade whose spine and edge span <paramref name="range"/> (see <see cref="BladeMesh.VerticalRange"/>).</summary>
     public static Color Tone(KnifeDesign design, (float Top, float Bottom) range, float u, float v)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Platform.Logging;
 
 /// <summary>
@@ -23,8 +24,8 @@ internal static class CandyArt
         ["CaramelDome"] = CaramelDomeArt.Build,
     };
 
-    private static readonly Dictionary<(string, float), CandyLook> SharedLooks = [];
-    private static readonly Lock SharedLock = new();
+    // Each kind is built once, and kinds can be built side by side on several threads.
+    private static readonly ConcurrentDictionary<(string, float), Lazy<CandyLook>> SharedLooks = new();
 
     public static IReadOnlyCollection<string> Names => Looks.Keys;
 
@@ -61,18 +62,8 @@ internal static class CandyArt
     /// candy or copying a cut piece costs nothing. Its mesh and materials are only read (a cut makes new
     /// meshes), never changed.
     /// </summary>
-    public static CandyLook Shared(string candyName, float itemLength)
-    {
-        lock (SharedLock)
-        {
-            if (!SharedLooks.TryGetValue((candyName, itemLength), out var look))
-            {
-                look = Build(candyName, itemLength);
-                SharedLooks[(candyName, itemLength)] = look;
-            }
-            return look;
-        }
-    }
+    public static CandyLook Shared(string candyName, float itemLength) =>
+        SharedLooks.GetOrAdd((candyName, itemLength), static key => new Lazy<CandyLook>(() => Build(key.Item1, key.Item2))).Value;
 
     /// <summary>The golden candy's look for its item length.</summary>
     public static CandyLook Golden(float itemLength) => FrontAtPlacement(GoldenCandyArt.Build(CandyLength(itemLength)));

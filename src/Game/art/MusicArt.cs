@@ -27,7 +27,10 @@ internal static class MusicArt
         (98.00f, [392.00f, 493.88f, 587.33f, 493.88f, 783.99f, 587.33f, 493.88f, 392.00f]),
     ];
 
-    public static AudioClip Build()
+    /// <summary>The loop's clip, synthesised when it first plays (a silent run never makes it).</summary>
+    public static AudioClip Build() => AudioClip.Deferred("music", Synthesize, SampleRate);
+
+    private static float[] Synthesize()
     {
         var synth = new Synth(Seconds, seed: 17);
         for (var bar = 0; bar < Bars.Length; bar++)
@@ -44,6 +47,6 @@ internal static class MusicArt
                 synth.Tone(at, length, notes[i], notes[i], i % 2 == 0 ? 0.5f : 0.36f, 0.004f, 0.18f, MusicBox);
             }
         }
-        return synth.ToClip("music");
+        return synth.ToSamples();
     }
 }

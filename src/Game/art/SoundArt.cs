@@ -2,7 +2,7 @@ using Platform.Audio;
 using Services;
 using static Synth;
 
-/// <summary>The game's sound effects, synthesised at start: short, soft-edged and equally loud.</summary>
+/// <summary>The game's sound effects, synthesised when first played: short, soft-edged and equally loud.</summary>
 internal static class SoundArt
 {
     // Note frequencies in Hz.
@@ -21,7 +21,19 @@ internal static class SoundArt
 
     private static readonly Partial[] Body = [new(1f, 1f), new(2f, 0.35f), new(3f, 0.12f)];
 
-    public static AudioClip Create(Sound.Type type) => type switch
+    /// <summary>The clip of a sound, synthesised when it is first played (a silent run never makes it).</summary>
+    public static AudioClip Create(Sound.Type type) => AudioClip.Deferred(NameOf(type), () => Synthesize(type), SampleRate);
+
+    private static string NameOf(Sound.Type type) => type switch
+    {
+        Sound.Type.GoldCandy => "gold candy",
+        Sound.Type.LevelComplete => "level complete",
+        Sound.Type.LevelFailed => "level failed",
+        Sound.Type.LevelUp => "level up",
+        _ => type.ToString().ToLowerInvariant(),
+    };
+
+    private static float[] Synthesize(Sound.Type type) => type switch
     {
         Sound.Type.Chop => Chop(),
         Sound.Type.Block => Block(),
@@ -36,38 +48,38 @@ internal static class SoundArt
     };
 
     /// <summary>A blade through candy: a bright, very short swish over a small falling knock.</summary>
-    private static AudioClip Chop() => new Synth(0.16f)
+    private static float[] Chop() => new Synth(0.16f)
         .Noise(0f, 0.12f, 1800f, 6500f, 1f, 0.001f, 0.016f)
         .Tone(0f, 0.14f, 260f, 150f, 0.7f, 0.001f, 0.03f, Body)
-        .ToClip("chop");
+        .ToSamples();
 
     /// <summary>A blade through the air: a soft, breathy whoosh with no knock in it.</summary>
-    private static AudioClip Swish() => new Synth(0.18f)
+    private static float[] Swish() => new Synth(0.18f)
         .Noise(0f, 0.16f, 500f, 2400f, 1f, 0.04f, 0.05f)
         .Noise(0.02f, 0.12f, 2400f, 5200f, 0.35f, 0.03f, 0.04f)
-        .ToClip("swish");
+        .ToSamples();
 
     /// <summary>The knife stopped by wood: a low, damped thud with a hint of board resonance.</summary>
-    private static AudioClip Block() => new Synth(0.3f)
+    private static float[] Block() => new Synth(0.3f)
         .Tone(0f, 0.28f, 130f, 72f, 1f, 0.002f, 0.07f, Body)
         .Noise(0f, 0.12f, 80f, 900f, 0.55f, 0.001f, 0.025f)
         .Tone(0f, 0.12f, 430f, 405f, 0.22f, 0.002f, 0.035f, Pure)
-        .ToClip("block");
+        .ToSamples();
 
     /// <summary>A light tick for buttons.</summary>
-    private static AudioClip Click() => new Synth(0.07f)
+    private static float[] Click() => new Synth(0.07f)
         .Tone(0f, 0.065f, 1500f, 1250f, 1f, 0.001f, 0.012f, Body)
         .Noise(0f, 0.02f, 2000f, 7000f, 0.15f, 0.0005f, 0.004f)
-        .ToClip("click");
+        .ToSamples();
 
     /// <summary>Two quick coin pings, the second a fourth higher.</summary>
-    private static AudioClip Coins() => new Synth(0.5f)
+    private static float[] Coins() => new Synth(0.5f)
         .Tone(0f, 0.3f, B5, B5, 0.8f, 0.002f, 0.09f, Bell)
         .Tone(0.075f, 0.42f, E6, E6, 1f, 0.002f, 0.14f, Bell)
-        .ToClip("coins");
+        .ToSamples();
 
     /// <summary>A golden sparkle: a quick rising arpeggio of small bells with a shimmer above it.</summary>
-    private static AudioClip GoldCandy()
+    private static float[] GoldCandy()
     {
         var synth = new Synth(0.75f);
         float[] notes = [C6, E6, G6, C7];
@@ -75,11 +87,11 @@ internal static class SoundArt
         {
             synth.Tone(i * 0.05f, 0.75f - (i * 0.05f), notes[i], notes[i], 0.55f + (i * 0.1f), 0.003f, 0.16f, Bell, vibratoHz: 7f, vibratoDepth: 0.004f);
         }
-        return synth.Noise(0.02f, 0.6f, 5000f, 9000f, 0.05f, 0.05f, 0.2f).ToClip("gold candy");
+        return synth.Noise(0.02f, 0.6f, 5000f, 9000f, 0.05f, 0.05f, 0.2f).ToSamples();
     }
 
     /// <summary>A short fanfare: four rising notes, then the chord they spell held and dying away.</summary>
-    private static AudioClip LevelComplete()
+    private static float[] LevelComplete()
     {
         var synth = new Synth(1.35f);
         float[] run = [G4, C5, E5, G5];
@@ -91,11 +103,11 @@ internal static class SoundArt
         {
             synth.Tone(0.48f, 0.87f, note, note, 0.45f, 0.015f, 0.38f, Brass, vibratoHz: 5f, vibratoDepth: 0.003f);
         }
-        return synth.ToClip("level complete");
+        return synth.ToSamples();
     }
 
     /// <summary>A falling phrase: three steps down by half-tones, the last note sagging further.</summary>
-    private static AudioClip LevelFailed()
+    private static float[] LevelFailed()
     {
         var synth = new Synth(1.25f);
         float[] steps = [G4, Fs4, F4];
@@ -104,12 +116,12 @@ internal static class SoundArt
             synth.Tone(i * 0.22f, 0.24f, steps[i], steps[i], 0.9f, 0.02f, 0.35f, Mellow);
         }
         return synth.Tone(0.66f, 0.59f, E4, E4 * 0.94f, 1f, 0.02f, 0.3f, Mellow, vibratoHz: 5f, vibratoDepth: 0.006f)
-            .ToClip("level failed");
+            .ToSamples();
     }
 
     /// <summary>A rising sweep that lands on a small bell; the game changes its pitch with the multiplier.</summary>
-    private static AudioClip LevelUp() => new Synth(0.42f)
+    private static float[] LevelUp() => new Synth(0.42f)
         .Tone(0f, 0.24f, 520f, 1040f, 0.8f, 0.008f, 0.4f, Body)
         .Tone(0.2f, 0.22f, 1040f, 1040f, 0.6f, 0.003f, 0.09f, Bell)
-        .ToClip("level up");
+        .ToSamples();
 }

@@ -91,7 +91,7 @@ internal sealed class Synth
     }
 
     /// <summary>Scales the mix to the loudness target, backing off when that would push a peak past the limit.</summary>
-    public AudioClip ToClip(string name)
+    public float[] ToSamples()
     {
         var loudness = Loudness(samples, SampleRate);
         var peak = samples.Max(MathF.Abs);
@@ -103,7 +103,7 @@ internal sealed class Synth
                 samples[i] *= gain;
             }
         }
-        return new AudioClip(name, samples, SampleRate);
+        return samples;
     }
 
     /// <summary>The RMS of the loudest window of <see cref="LoudnessWindowSeconds"/>.</summary>

@@ -1,5 +1,6 @@
 using Platform.Physics;
 using Platform.Scene;
+using UI;
 
 /// <summary>The one scene of the game, built by code.</summary>
 public static class GameScene
@@ -11,8 +12,16 @@ public static class GameScene
     public static void Register(SceneRegistry scenes, GameSceneOptions? options = null) =>
         scenes.Register(Name, world => Build(world, options ?? new GameSceneOptions()));
 
+    /// <summary>What a scene of the game does once it has loaded: the view registries collect its views.</summary>
+    public static void CollectWhenLoaded(World world)
+    {
+        world.AfterSceneLoad(PopUpManager.Initialize);
+        world.AfterSceneLoad(ScreenManager.Initialize);
+    }
+
     private static void Build(World world, GameSceneOptions options)
     {
+        CollectWhenLoaded(world);
         _ = new PhysicsWorld(world);
         ServiceObjects.Build(world, options);
         var content = GameContent.Load(world.Resources);
@@ -20,7 +29,7 @@ public static class GameScene
         {
             throw new GameCannotStartException(problem);
         }
-        GameTemplates.Register(world.Templates, content);
+        var looks = GameTemplates.Register(world.Templates, content);
         KnifeIcons.RegisterAll(world.Resources, content.Knives.Select(k => (k.id, k.template)));
 
         var stage = StageBuilder.Build(world);
@@ -66,8 +75,10 @@ public static class GameScene
         var shopScreen = ShopScreenBuilder.Build(kit, content.Knives.Count + 1);
         var levelComplete = ResultScreensBuilder.BuildLevelComplete(kit);
         var levelFailed = ResultScreensBuilder.BuildLevelFailed(kit);
-        ConsentAndSettingsBuilder.BuildSettings(kit);
+        var settings = ConsentAndSettingsBuilder.BuildSettings(kit);
         var consent = ConsentAndSettingsBuilder.BuildConsent(kit);
+        var quitPopUp = PauseAndQuitBuilder.BuildQuit(kit);
+        var pausedPopUp = PauseAndQuitBuilder.BuildPaused(kit);
         var missions = new GameObject(world, "Missions Handler").AddComponent(new MissionsHandler { levelGenerator = generator, levelController = levelController });
 
         var game = new GameObject(world, "Game Controller");
@@ -89,6 +100,18 @@ public static class GameScene
             wipeModelOnRun = options.WipeSave,
             runsGameFlow = options.QuickPlayLevel is null,
         });
+        var desktop = new GameObject(world, "Desktop");
+        var pause = desktop.AddComponent(new PauseController { pausedPopUp = pausedPopUp });
+        desktop.AddComponent(new EscapeKey
+        {
+            pauseController = pause,
+            quitPopUp = quitPopUp,
+            missionsPopUp = missionsPopUp,
+            settingsPopUp = settings,
+            shopScreen = shopScreen,
+            mainScreen = mainScreen,
+            levelController = levelController,
+        });
         new GameObject(world, "Run Recorder").AddComponent<RunRecorder>();
         if (options.QuickPlayLevel is { } level)
         {
@@ -101,5 +124,7 @@ public static class GameScene
                 startLevel = level,
             });
         }
+        // Play may begin on the very first frame: nothing of the belt's looks is left to make in it.
+        looks.Wait();
     }
 }

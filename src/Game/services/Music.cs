@@ -20,7 +20,8 @@ public sealed class Music : Script
     private bool on = true;
     private float nextStart;
 
-    public static Music? Instance { get; private set; }
+    /// <summary>The music of the running world, if it has one.</summary>
+    public static Music? Instance => ServiceSlot<Music>.Current;
 
     /// <summary>Whether the music plays (the player has not switched it off).</summary>
     public static bool IsOn => Instance?.on ?? false;
@@ -47,16 +48,22 @@ public sealed class Music : Script
 
     protected override void OnCreate()
     {
-        if (Instance is not null && Instance != this)
-        {
-            Log.Error("A second music service was started; it replaces the first.");
-        }
-        Instance = this;
+        ServiceSlot<Music>.Register(this, "music");
         on = World.Store.GetInt(OffKey) != 1;
     }
 
     protected override void OnUpdate()
     {
+        // The sound switch silences everything, the music too, at once.
+        if (Sound.Muted)
+        {
+            if (source is { IsPlaying: true })
+            {
+                source.Stop();
+            }
+            nextStart = Time.Time;
+            return;
+        }
         if (!on || source?.Clip is not { } clip || Time.Time < nextStart)
         {
             return;
@@ -69,9 +76,6 @@ public sealed class Music : Script
     protected override void OnDestroy()
     {
         source?.Stop();
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        ServiceSlot<Music>.Unregister(this);
     }
 }

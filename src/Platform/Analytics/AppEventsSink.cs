@@ -32,7 +32,10 @@ public sealed class AppEventsSink : Script
         }
         onStarted = onComplete;
         var dataFolder = World.DataFolder;
+        // Opening the file stays off the main thread; only analytics waits for it, never the simulation.
+#pragma warning disable RS0030
         starting = Task.Run(() => JsonLinesFile.Open(dataFolder, FileName));
+#pragma warning restore RS0030
     }
 
     /// <summary>Writes the event; integers stay numbers. Refused (with a warning) before the start has finished.</summary>

@@ -1,15 +1,55 @@
 namespace Platform.Audio;
 
-/// <summary>A mono PCM clip, samples in [-1, 1].</summary>
-public sealed class AudioClip(string name, float[] samples, int sampleRate = AudioClip.DefaultSampleRate)
+/// <summary>
+/// A mono PCM clip, samples in [-1, 1]. A made clip may be deferred: its samples are made when first
+/// needed (the first play on a real device), so a silent run never makes them.
+/// </summary>
+public sealed class AudioClip
 {
     public const int DefaultSampleRate = 44100;
 
-    public string Name { get; } = name;
+    private float[]? samples;
+    private Func<float[]>? make;
 
-    public float[] Samples { get; } = samples;
+    public AudioClip(string name, float[] samples, int sampleRate = DefaultSampleRate)
+    {
+        Name = name;
+        this.samples = samples;
+        SampleRate = sampleRate;
+    }
 
-    public int SampleRate { get; } = sampleRate;
+    private AudioClip(string name, Func<float[]> make, int sampleRate)
+    {
+        Name = name;
+        this.make = make;
+        SampleRate = sampleRate;
+    }
+
+    /// <summary>A clip whose samples <paramref name="make"/> makes (once, on any thread) when they are first needed.</summary>
+    public static AudioClip Deferred(string name, Func<float[]> make, int sampleRate = DefaultSampleRate) => new(name, make, sampleRate);
+
+    public string Name { get; }
+
+    public float[] Samples => Volatile.Read(ref samples) ?? Make();
+
+    /// <summary>False while a deferred clip's samples are still to be made.</summary>
+    public bool IsMade => Volatile.Read(ref samples) is not null;
+
+    public int SampleRate { get; }
 
     public float Seconds => Samples.Length / (float)SampleRate;
+
+    private float[] Make()
+    {
+        lock (this)
+        {
+            if (samples is null)
+            {
+                var made = make!();
+                make = null;
+                Volatile.Write(ref samples, made);
+            }
+            return samples;
+        }
+    }
 }

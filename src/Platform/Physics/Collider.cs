@@ -40,17 +40,14 @@ public abstract class Collider : Component
     {
         if (IsAttached)
         {
-            (World.Physics as PhysicsWorld)?.MarkShapesChanged(this);
+            World.PhysicsComponents?.MarkShapesChanged(this);
         }
     }
 
     protected internal override void OnAttached()
     {
-        if (World.Physics is PhysicsWorld physics)
-        {
-            Order = physics.NextOrder();
-            physics.MarkShapesChanged(this);
-        }
+        Order = World.NextPhysicsOrder();
+        World.PhysicsComponents?.MarkShapesChanged(this);
     }
 
     protected internal override void OnDetached() => Changed();

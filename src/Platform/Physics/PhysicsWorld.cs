@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Platform.Meshes;
 using Platform.Scene;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 using JitterWorld = Jitter2.World;
@@ -13,7 +14,7 @@ namespace Platform.Physics;
 /// a seeded run repeats exactly, keeps trigger pairs out of the contact solver and reports their overlaps
 /// as trigger enter and leave hooks.
 /// </summary>
-public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrowPhaseFilter, IDisposable
+public sealed class PhysicsWorld : IPhysicsSimulation, IPhysicsComponents, Jitter2.Collision.INarrowPhaseFilter, IDisposable
 {
     /// <summary>Grip between surfaces; the belt carries what rests on it through this.</summary>
     public const float Friction = 0.8f;
@@ -33,7 +34,6 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
     private readonly HashSet<(long, long)> overlapKeysThisStep = [];
     private Dictionary<(long, long), (Collider A, Collider B)> overlaps = [];
     private Dictionary<(long, long), (Collider A, Collider B)> overlapsBefore = [];
-    private long nextOrder;
     // Buffers kept from step to step, so rebuilding a body (every cut makes two) allocates only the body.
     private readonly List<Rigidbody> bodiesToBuild = [];
     private readonly List<GameObject> staticsToBuild = [];
@@ -53,6 +53,33 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         jitter.SubstepCount = 2;
         jitter.SolverIterations = (8, 4);
         world.Physics = this;
+        AdoptExisting();
+    }
+
+    /// <summary>
+    /// Runs a throwaway simulation of a box and a hull falling onto a floor and each other, so that the
+    /// first contacts of play do not wait for the engine's contact code to be compiled. Start-up calls it
+    /// on a worker; it touches no world.
+    /// </summary>
+    public static void Rehearse()
+    {
+        using var rehearsal = new JitterWorld { AllowDeactivation = false };
+        rehearsal.SolveMode = Jitter2.SolveMode.Deterministic;
+        rehearsal.SubstepCount = 2;
+        var floor = rehearsal.CreateRigidBody();
+        floor.AddShape(new BoxShape(4, 0.2f, 4));
+        floor.MotionType = MotionType.Static;
+        var box = rehearsal.CreateRigidBody();
+        box.AddShape(new TransformedShape(new BoxShape(0.5f), new JVector(0, 0.1f, 0)));
+        box.Position = new JVector(0, 0.5f, 0);
+        var hull = rehearsal.CreateRigidBody();
+        JVector[] corners = [new(-0.2f, 0, -0.2f), new(0.2f, 0, -0.2f), new(0, 0, 0.25f), new(0, 0.3f, 0), new(0.1f, 0.2f, 0.1f)];
+        hull.AddShape(new HullShape(corners, MassProperties.OfBox(new Vector3(0.4f, 0.3f, 0.45f), new Vector3(0, 0.15f, 0))));
+        hull.Position = new JVector(0.1f, 1.2f, 0);
+        for (var step = 0; step < 60; step++)
+        {
+            rehearsal.Step(0.02f, multiThread: false);
+        }
     }
 
     public Vector3 Gravity
@@ -63,6 +90,8 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
 
     /// <summary>Bodies the simulation holds now (tests and benchmarks read it).</summary>
     public int BodyCount => jitter.RigidBodies.Count;
+
+    public void TakeInChanges() => BuildChanged();
 
     public void Step(float seconds)
     {
@@ -120,15 +149,13 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         return false;
     }
 
-    internal long NextOrder() => nextOrder++;
-
-    internal void Register(Rigidbody body)
+    void IPhysicsComponents.Register(Rigidbody body)
     {
         rigidbodies.Add(body);
-        MarkBodyChanged(body);
+        changedBodies.Add(body);
     }
 
-    internal void Unregister(Rigidbody body)
+    void IPhysicsComponents.Unregister(Rigidbody body)
     {
         rigidbodies.Remove(body);
         RemoveBody(body.Body);
@@ -142,9 +169,11 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
         }
     }
 
-    internal void MarkBodyChanged(Rigidbody body) => changedBodies.Add(body);
+    void IPhysicsComponents.MarkBodyChanged(Rigidbody body) => changedBodies.Add(body);
 
-    internal void MarkShapesChanged(Collider collider)
+    void IPhysicsComponents.MarkShapesChanged(Collider collider) => MarkShapesChanged(collider);
+
+    private void MarkShapesChanged(Collider collider)
     {
         if (collider.IsDestroyed && collider.GameObject.IsDestroyed)
         {
@@ -166,6 +195,44 @@ public sealed class PhysicsWorld : IPhysicsSimulation, Jitter2.Collision.INarrow
             changedStatics.Add(collider.GameObject);
         }
     }
+
+    /// <summary>
+    /// Bodies and colliders made before the physics join it now, in the order they were made, exactly as
+    /// if the physics had been there first: the order of making a scene does not matter.
+    /// </summary>
+    private void AdoptExisting()
+    {
+        var existing = new List<Component>();
+        foreach (var obj in world.Objects)
+        {
+            if (obj.IsDestroyed)
+            {
+                continue;
+            }
+            foreach (var component in obj.Components)
+            {
+                if (component is Rigidbody or Collider && !component.IsDestroyed)
+                {
+                    existing.Add(component);
+                }
+            }
+        }
+        existing.Sort(static (a, b) => OrderOf(a).CompareTo(OrderOf(b)));
+        foreach (var component in existing)
+        {
+            if (component is Rigidbody body)
+            {
+                rigidbodies.Add(body);
+                changedBodies.Add(body);
+            }
+            else
+            {
+                MarkShapesChanged((Collider)component);
+            }
+        }
+    }
+
+    private static long OrderOf(Component component) => component is Rigidbody body ? body.Order : ((Collider)component).Order;
 
     private static (long, long) Key(Collider a, Collider b) => a.Order < b.Order ? (a.Order, b.Order) : (b.Order, a.Order);
 

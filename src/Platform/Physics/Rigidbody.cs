@@ -166,15 +166,12 @@ public sealed class Rigidbody : Component
         }
     }
 
-    private PhysicsWorld? Physics => IsAttached ? World.Physics as PhysicsWorld : null;
+    private IPhysicsComponents? Physics => IsAttached ? World.PhysicsComponents : null;
 
     protected internal override void OnAttached()
     {
-        if (Physics is { } physics)
-        {
-            Order = physics.NextOrder();
-            physics.Register(this);
-        }
+        Order = World.NextPhysicsOrder();
+        Physics?.Register(this);
         Transform.Moved += OnMovedByGame;
     }
 

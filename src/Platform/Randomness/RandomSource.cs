@@ -9,10 +9,6 @@ public sealed class RandomSource
 
     public RandomSource(int seed) => random = new Random(seed);
 
-    public RandomSource() : this(Environment.TickCount)
-    {
-    }
-
     /// <summary>An integer in [min, max); returns min when the range is empty.</summary>
     public int Range(int min, int max) => max <= min ? min : random.Next(min, max);
 

@@ -3,27 +3,48 @@ namespace Platform.Rendering;
 /// <summary>
 /// A picture in memory: straight (not premultiplied) RGBA, 8 bits a channel, rows from the top.
 /// The backend uploads it to the GPU the first time it is drawn and again after <see cref="Version"/> changes.
+/// A painted picture may be deferred: its size is known at once, its pixels are painted when first needed
+/// (drawn, read or changed), so a run that never shows it never pays for it.
 /// </summary>
 public sealed class Picture
 {
+    private byte[]? pixels;
+    private Func<byte[]>? paint;
+
     public Picture(int width, int height, byte[]? pixels = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4)
+        this.pixels = pixels ?? new byte[width * height * 4];
+        if (this.pixels.Length != width * height * 4)
         {
             throw new ArgumentException("Pixel buffer does not match the size.", nameof(pixels));
         }
     }
 
+    private Picture(int width, int height, Func<byte[]> paint)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        Width = width;
+        Height = height;
+        this.paint = paint;
+    }
+
+    /// <summary>A picture whose pixels <paramref name="paint"/> makes (once, on any thread) when they are first needed.</summary>
+    public static Picture Deferred(int width, int height, Func<byte[]> paint, int sliceBorder = 0) =>
+        new(width, height, paint) { SliceBorder = sliceBorder };
+
     public int Width { get; }
 
     public int Height { get; }
 
-    public byte[] Pixels { get; }
+    public byte[] Pixels => Volatile.Read(ref pixels) ?? Paint();
+
+    /// <summary>False while a deferred picture's pixels are still to be painted.</summary>
+    public bool IsPainted => Volatile.Read(ref pixels) is not null;
 
     /// <summary>
     /// Width in pixels of the edge that keeps its size when an image stretches the picture (the rounded
@@ -50,5 +71,23 @@ public sealed class Picture
         Pixels[i + 1] = color.G8;
         Pixels[i + 2] = color.B8;
         Pixels[i + 3] = color.A8;
+    }
+
+    private byte[] Paint()
+    {
+        lock (this)
+        {
+            if (pixels is null)
+            {
+                var painted = paint!();
+                if (painted.Length != Width * Height * 4)
+                {
+                    throw new InvalidOperationException("The painted pixels do not match the picture's size.");
+                }
+                paint = null;
+                Volatile.Write(ref pixels, painted);
+            }
+            return pixels;
+        }
     }
 }

@@ -1,15 +1,20 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Platform.Rendering;
 
 /// <summary>
 /// Paints pictures from shapes given as signed distances in pixels (negative inside): each shape is
-/// anti-aliased over one pixel and laid over what is already painted.
+/// anti-aliased over one pixel and laid over what is already painted. The shapes are only noted down as
+/// they come, and <see cref="ToPicture"/> gives a deferred picture that paints them when its pixels are
+/// first needed; setting pixels outright paints at once instead. The shape functions must therefore
+/// depend on nothing that changes after they are given.
 /// </summary>
 public sealed class PicturePainter
 {
-    // Premultiplied, so laying shapes over each other is a plain sum.
-    private readonly float[] pixels;
+    private readonly List<(Func<Vector2, float> Distance, Func<Vector2, Color> Color)> shapes = [];
+    // Premultiplied, so laying shapes over each other is a plain sum; only there once painting has begun.
+    private float[]? pixels;
 
     public PicturePainter(int width, int height)
     {
@@ -17,7 +22,6 @@ public sealed class PicturePainter
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         Width = width;
         Height = height;
-        pixels = new float[width * height * 4];
     }
 
     public int Width { get; }
@@ -29,9 +33,74 @@ public sealed class PicturePainter
     /// <summary>Paints a shape whose colour varies over the picture (shading, highlights).</summary>
     public void Fill(Func<Vector2, float> distance, Func<Vector2, Color> color)
     {
-        for (var y = 0; y < Height; y++)
+        if (pixels is null)
         {
-            for (var x = 0; x < Width; x++)
+            shapes.Add((distance, color));
+        }
+        else
+        {
+            Paint(pixels, Width, Height, distance, color);
+        }
+    }
+
+    /// <summary>Sets one pixel outright, from colour already multiplied by its alpha (rendered images).</summary>
+    internal void SetPremultiplied(int x, int y, float r, float g, float b, float a)
+    {
+        var painted = pixels ??= PaintShapes();
+        var i = ((y * Width) + x) * 4;
+        painted[i] = r;
+        painted[i + 1] = g;
+        painted[i + 2] = b;
+        painted[i + 3] = a;
+    }
+
+    /// <summary>The painted picture, deferred unless painting has already begun (see the class).</summary>
+    public Picture ToPicture(int sliceBorder = 0)
+    {
+        if (pixels is { } painted)
+        {
+            return new Picture(Width, Height, ToBytes(painted, Width, Height)) { SliceBorder = sliceBorder };
+        }
+        // The painter may go on being used; the picture keeps the shapes it has now.
+        var (width, height) = (Width, Height);
+        var noted = shapes.ToArray();
+        return Picture.Deferred(width, height, () =>
+        {
+            // A large picture's working buffer is borrowed, so painting leaves nothing big for the collector.
+            var buffer = ArrayPool<float>.Shared.Rent(width * height * 4);
+            try
+            {
+                var premultiplied = buffer.AsSpan(0, width * height * 4);
+                premultiplied.Clear();
+                foreach (var (distance, color) in noted)
+                {
+                    Paint(buffer, width, height, distance, color);
+                }
+                return ToBytes(buffer, width, height);
+            }
+            finally
+            {
+                ArrayPool<float>.Shared.Return(buffer);
+            }
+        }, sliceBorder);
+    }
+
+    private float[] PaintShapes()
+    {
+        var painted = new float[Width * Height * 4];
+        foreach (var (distance, color) in shapes)
+        {
+            Paint(painted, Width, Height, distance, color);
+        }
+        shapes.Clear();
+        return painted;
+    }
+
+    private static void Paint(float[] pixels, int width, int height, Func<Vector2, float> distance, Func<Vector2, Color> color)
+    {
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
             {
                 var p = new Vector2(x + 0.5f, y + 0.5f);
                 var coverage = Math.Clamp(0.5f - distance(p), 0f, 1f);
@@ -41,7 +110,7 @@ public sealed class PicturePainter
                 }
                 var c = color(p);
                 var a = c.A * coverage;
-                var i = ((y * Width) + x) * 4;
+                var i = ((y * width) + x) * 4;
                 var keep = 1f - a;
                 pixels[i] = (c.R * a) + (pixels[i] * keep);
                 pixels[i + 1] = (c.G * a) + (pixels[i + 1] * keep);
@@ -51,67 +120,70 @@ public sealed class PicturePainter
         }
     }
 
-    /// <summary>Sets one pixel outright, from colour already multiplied by its alpha (rendered images).</summary>
-    internal void SetPremultiplied(int x, int y, float r, float g, float b, float a)
-    {
-        var i = ((y * Width) + x) * 4;
-        pixels[i] = r;
-        pixels[i + 1] = g;
-        pixels[i + 2] = b;
-        pixels[i + 3] = a;
-    }
-
     /// <summary>
-    /// The painted picture. Fully transparent pixels take the colour of the nearest painted one, so
-    /// filtering and mipmaps never blend a dark fringe into the edges.
+    /// Straight 8-bit colour from the premultiplied buffer. Fully transparent pixels take the colour of the
+    /// nearest painted one, so filtering and mipmaps never blend a dark fringe into the edges.
     /// </summary>
-    public Picture ToPicture(int sliceBorder = 0)
+    private static byte[] ToBytes(float[] pixels, int width, int height)
     {
-        var bytes = new byte[Width * Height * 4];
-        var filled = new bool[Width * Height];
-        var queue = new Queue<int>();
-        for (var k = 0; k < Width * Height; k++)
+        var count = width * height;
+        var bytes = new byte[count * 4];
+        var filled = ArrayPool<bool>.Shared.Rent(count);
+        // Each pixel joins the queue once at most, so a plain array holds it.
+        var queue = ArrayPool<int>.Shared.Rent(count);
+        try
         {
-            var a = pixels[(k * 4) + 3];
-            if (a <= 0f)
+            Array.Clear(filled, 0, count);
+            var tail = 0;
+            for (var k = 0; k < count; k++)
             {
-                continue;
+                var a = pixels[(k * 4) + 3];
+                if (a <= 0f)
+                {
+                    continue;
+                }
+                for (var c = 0; c < 3; c++)
+                {
+                    bytes[(k * 4) + c] = ToByte(pixels[(k * 4) + c] / a);
+                }
+                bytes[(k * 4) + 3] = ToByte(a);
+                filled[k] = true;
+                queue[tail++] = k;
             }
-            for (var c = 0; c < 3; c++)
-            {
-                bytes[(k * 4) + c] = ToByte(pixels[(k * 4) + c] / a);
-            }
-            bytes[(k * 4) + 3] = ToByte(a);
-            filled[k] = true;
-            queue.Enqueue(k);
+            BleedColours(bytes, filled, queue, tail, width, height);
+            return bytes;
         }
-        BleedColours(bytes, filled, queue);
-        return new Picture(Width, Height, bytes) { SliceBorder = sliceBorder };
+        finally
+        {
+            ArrayPool<bool>.Shared.Return(filled);
+            ArrayPool<int>.Shared.Return(queue);
+        }
     }
 
-    private void BleedColours(byte[] bytes, bool[] filled, Queue<int> queue)
+    private static void BleedColours(byte[] bytes, bool[] filled, int[] queue, int tail, int width, int height)
     {
         Span<int> neighbours = stackalloc int[4];
-        while (queue.TryDequeue(out var k))
+        for (var head = 0; head < tail; head++)
         {
-            var x = k % Width;
-            var y = k / Width;
+            var k = queue[head];
+            var x = k % width;
+            var y = k / width;
             var count = 0;
             if (x > 0)
             {
                 neighbours[count++] = k - 1;
             }
-            if (x < Width - 1)
+            if (x < width - 1)
             {
                 neighbours[count++] = k + 1;
             }
             if (y > 0)
             {
-                neighbours[count++] = k - Width;
+                neighbours[count++] = k - width;
             }
-            if (y < Height - 1)
+            if (y < height - 1)
             {
-                neighbours[count++] = k + Width;
+                neighbours[count++] = k + width;
             }
             foreach (var n in neighbours[..count])
             {
@@ -123,7 +195,7 @@ public sealed class PicturePainter
                 bytes[n * 4] = bytes[k * 4];
                 bytes[(n * 4) + 1] = bytes[(k * 4) + 1];
                 bytes[(n * 4) + 2] = bytes[(k * 4) + 2];
-                queue.Enqueue(n);
+                queue[tail++] = n;
             }
         }
     }

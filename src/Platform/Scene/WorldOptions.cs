@@ -16,6 +16,10 @@ public sealed class WorldOptions
 
     public IInputSource? Input { get; init; }
 
+    public IKeyInput? Keys { get; init; }
+
+    public IWindowState? Window { get; init; }
+
     public ResourceFolders? Resources { get; init; }
 
     public IKeyValueStore? Store { get; init; }

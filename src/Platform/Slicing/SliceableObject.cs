@@ -9,15 +9,15 @@ namespace Platform.Slicing;
 /// <summary>
 /// The mesh-slicing component: cuts its object's mesh and collider by a plane into two objects. A cut is
 /// computed on a worker thread and reported on the main thread in this component's per-frame step of the
-/// next frame (waiting for the worker if it is not done, so a seeded run repeats exactly), at most one a
-/// frame; then the subclass's after-frame hook runs. The cap of every cut goes to sub-mesh
+/// next frame (cut there and then if no worker has taken it up yet, so a seeded run repeats exactly), at
+/// most one a frame; then the subclass's after-frame hook runs. The cap of every cut goes to sub-mesh
 /// <see cref="CapSubMesh"/>, so the cut faces wear the renderer's second material.
 /// </summary>
 public abstract class SliceableObject : Script
 {
     public const int CapSubMesh = 1;
 
-    private PendingCut? pending;
+    private BackgroundCut? pending;
     private ColliderHandler? colliders;
 
     /// <summary>
@@ -46,7 +46,7 @@ public abstract class SliceableObject : Script
             return;
         }
         var localPlane = ToLocal(request.Plane, renderer.Transform.WorldMatrix);
-        pending = new PendingCut(World.Clock.FrameCount, Task.Run(() => CutOnWorker(mesh, localPlane)));
+        pending = BackgroundCut.Start(mesh, localPlane, CapSubMesh, World.Clock.FrameCount);
     }
 
     /// <summary>Builds the request data for a cut by the plane: the plane and a handler of the object's colliders.</summary>
@@ -74,7 +74,7 @@ public abstract class SliceableObject : Script
         if (pending is { } cut && cut.Frame < World.Clock.FrameCount)
         {
             pending = null;
-            OnSliceFinished(Apply(cut.Work.GetAwaiter().GetResult()));
+            OnSliceFinished(Apply(cut.Result()));
             if (IsDestroyed || PendingDestroy)
             {
                 return;
@@ -83,16 +83,7 @@ public abstract class SliceableObject : Script
         OnAfterSliceStep();
     }
 
-    /// <summary>The cut and the hulls of both pieces, so the main thread only hands them over.</summary>
-    private static FinishedCut CutOnWorker(Mesh mesh, Plane plane)
-    {
-        var cut = MeshCutter.ForCurrentThread.Cut(mesh, plane, CapSubMesh);
-        return cut.IsSplit
-            ? new FinishedCut(cut, ConvexHull.FromMesh(cut.Negative!), ConvexHull.FromMesh(cut.Positive!))
-            : new FinishedCut(cut, null, null);
-    }
-
-    private SliceResult Apply(FinishedCut finished)
+    private SliceResult Apply(BackgroundCut.Finished finished)
     {
         var cut = finished.Cut;
         if (!cut.IsSplit || GameObject.PendingDestroy)
@@ -136,8 +127,4 @@ public abstract class SliceableObject : Script
             (toWorld.M31 * n.X) + (toWorld.M32 * n.Y) + (toWorld.M33 * n.Z));
         return new Plane(normal, Vector3.Dot(n, toWorld.Translation) + plane.D);
     }
-
-    private sealed record PendingCut(long Frame, Task<FinishedCut> Work);
-
-    private sealed record FinishedCut(MeshCut Cut, ConvexHull? NegativeHull, ConvexHull? PositiveHull);
 }

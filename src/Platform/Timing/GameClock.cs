@@ -34,6 +34,16 @@ public sealed class GameClock
         Time = (float)exactTime;
     }
 
+    /// <summary>
+    /// A frame of a paused world: it counts as a frame (drawing keeps its caches by frame number), but
+    /// game time stays where it is and the frame lasts nothing.
+    /// </summary>
+    internal void BeginPausedFrame()
+    {
+        FrameCount++;
+        FrameTime = 0f;
+    }
+
     /// <summary>True while another physics step fits into the game time reached; advances physics time.</summary>
     internal bool TryTakePhysicsStep()
     {

@@ -21,4 +21,7 @@ public sealed class Canvas : Component
     /// other canvas, whatever their sort order.
     /// </summary>
     public bool BehindScene { get; set; }
+
+    /// <summary>The control keyboard focus lands on when it comes to this canvas; none means the first in reading order.</summary>
+    public Widget? FirstFocus { get; set; }
 }

@@ -11,17 +11,22 @@ public readonly record struct UiHit(Canvas Canvas, Widget Widget, Widget? Contro
 /// with a widget under the pointer takes a press, and within it the top-most widget that takes presses;
 /// the nearest button, toggle or pointer-down notifier at or above that widget answers for it. A click is
 /// a press and a release on the same interactable control. A button that is not interactable answers
-/// for the press by doing nothing, so nothing behind it is pressed either.
+/// for the press by doing nothing, so nothing behind it is pressed either. The keys follow the pointer
+/// (<see cref="KeyboardFocus"/>).
 /// </summary>
 public sealed class UiInput
 {
     private readonly World world;
     private Widget? pressed;
 
-    internal UiInput(World world) => this.world = world;
+    internal UiInput(World world)
+    {
+        this.world = world;
+        Focus = new KeyboardFocus(world, this);
+    }
 
-    /// <summary>The button or toggle that took the press being held, if any.</summary>
-    public Widget? PressedControl => pressed;
+    /// <summary>The controls by keyboard.</summary>
+    public KeyboardFocus Focus { get; }
 
     /// <summary>What a press at a reference-space point would land on.</summary>
     public UiHit? HitTest(Vector2 point)
@@ -49,9 +54,16 @@ public sealed class UiInput
 
     internal void Dispatch()
     {
+        DispatchPointer();
+        Focus.Dispatch(world.Keys);
+    }
+
+    private void DispatchPointer()
+    {
         var input = world.Input;
         if (input.PressedThisFrame)
         {
+            Focus.PutAway();
             Press(input.PointerPosition);
         }
         if (pressed is null)

@@ -32,6 +32,8 @@ internal sealed class GameFlowScene : IDisposable
             Store = Store,
             DataFolder = dataFolder,
             UrlOpener = Browser,
+            Keys = Keys,
+            Window = Window,
             Resources = new DirectoryResources(Path.Combine(AppContext.BaseDirectory, "content")),
         });
         Pointer = new TestPointer(new AutoplayInput(World));
@@ -65,6 +67,11 @@ internal sealed class GameFlowScene : IDisposable
 
     public TestPointer Pointer { get; }
 
+    public ScriptedKeys Keys { get; } = new();
+
+    /// <summary>The window the game believes it is in: the test sends it to the background and back.</summary>
+    public ScriptedWindowState Window { get; } = new();
+
     public GameController Game => Find<GameController>();
 
     public GameModel Model => Game.GameModel!;
@@ -89,6 +96,13 @@ internal sealed class GameFlowScene : IDisposable
     {
         var rect = control.GameObject.GetComponent<UiRect>() ?? throw new InvalidOperationException($"{control.GameObject.Name} has no rectangle.");
         Pointer.Tap(rect.ScreenRect.Center);
+        Host.RunFrames(3);
+    }
+
+    /// <summary>Presses a key, as a player's short tap.</summary>
+    public void Press(Key key)
+    {
+        Keys.Press(key);
         Host.RunFrames(3);
     }
 

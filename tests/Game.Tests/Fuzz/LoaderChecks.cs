@@ -11,7 +11,8 @@ namespace Game.Tests.Fuzz;
 /// What the loaders promise whatever they are given: the content, save and settings-file loaders never
 /// throw, and what they let through is something the game can use. The fuzzing command of the benchmarks
 /// drives these same checks with generated inputs; the inputs that ever failed them are kept as findings
-/// and run by <see cref="FuzzFindingsTests"/>. A broken promise throws <see cref="BrokenPromise"/>.
+/// and run by the tests of tests/Game.Tests/Fuzz (this file is also compiled into the benchmarks, where
+/// those tests are not). A broken promise throws <see cref="BrokenPromise"/>.
 /// </summary>
 public static class LoaderChecks
 {

@@ -62,6 +62,23 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void A_body_and_a_floor_made_before_the_physics_join_it_the_body_falls_and_lands()
+    {
+        var world = new World(new WorldOptions { RethrowHookExceptions = true });
+        var floor = Box(world, "floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), body: false);
+        var box = Box(world, "box", new Vector3(0, 3, 0), Vector3.One);
+        _ = new PhysicsWorld(world);
+        var host = new HeadlessHost(world);
+
+        host.RunFrames(20);
+        Assert.True(box.Transform.Position.Y < 2.7f, $"the box should fall, it is at {box.Transform.Position}");
+        host.RunFrames(120);
+        // It rests on the floor (top at y = 0) instead of falling through it.
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.Equal(new Vector3(0, -0.5f, 0), floor.Transform.Position);
+    }
+
+    [Fact]
     public void A_box_resting_on_the_belt_rides_at_its_surface_speed_and_the_belt_stays_put()
     {
         var (world, host) = NewWorld();

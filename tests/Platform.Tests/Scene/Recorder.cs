@@ -36,6 +36,8 @@ internal class Recorder : Script
 
     protected internal override void OnAfterUpdate() => Write("after");
 
+    protected internal override void OnPausedUpdate() => Write("paused");
+
     protected internal override void OnTriggerEnter(Collider other) => Write("enter");
 
     protected internal override void OnTriggerLeave(Collider other) => Write("leave");

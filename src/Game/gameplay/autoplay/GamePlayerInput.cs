@@ -8,7 +8,7 @@ using Platform.Widgets;
 /// <summary>
 /// Plays the whole game for --autoplay through the pointer a person uses: it looks at what is on the
 /// screen and clicks the control a good player would, where that control is drawn. It accepts consent,
-/// taps to play, lets the level player chop, closes adverts, takes level rewards (now and then through
+/// taps to play, lets the level player chop, goes on when the game is paused, stays when asked to quit, closes adverts, takes level rewards (now and then through
 /// the video), continues a failed attempt once and otherwise gives up, claims completed missions, and
 /// goes shopping when it can afford a knife: the cheapest unlocked one it does not own. Its choices come
 /// from its own seeded source, so a seeded run repeats exactly.
@@ -22,7 +22,7 @@ public sealed class GamePlayerInput : PointerState
     public const float VideoShare = 0.4f;
 
     private readonly World world;
-    private readonly AutoplayInput levelPlayer;
+    private readonly PointerState levelPlayer;
     private readonly RandomSource choices;
     private readonly Queue<(bool Held, Vector2 Position)> taps = new();
     private Vector2 position = new(540, 960);
@@ -32,10 +32,11 @@ public sealed class GamePlayerInput : PointerState
     private LevelModel? continuedAttempt;
     private bool boughtThisVisit;
 
-    public GamePlayerInput(World world, int seed)
+    /// <param name="human">Chop with human reflexes (<see cref="HumanLikeInput"/>) instead of the level bot's.</param>
+    public GamePlayerInput(World world, int seed, bool human = false)
     {
         this.world = world;
-        levelPlayer = new AutoplayInput(world);
+        levelPlayer = human ? new HumanLikeInput(world, seed) : new AutoplayInput(world);
         choices = new RandomSource(seed);
     }
 
@@ -58,7 +59,8 @@ public sealed class GamePlayerInput : PointerState
             lookingSince = now;
             planned = null;
         }
-        if (now - lookingSince >= ThinkSeconds)
+        // Game time stands still while the game is paused: the player goes on without waiting for it.
+        if (screen is PausedPopUp || now - lookingSince >= ThinkSeconds)
         {
             planned ??= Choose(game, screen);
             if (planned is not null && CanClick(planned))
@@ -86,7 +88,7 @@ public sealed class GamePlayerInput : PointerState
         {
             return game.levelController;
         }
-        Script?[] views = [game.gpdrScreen, world.Find<SettingsPopUp>(), game.missionsPopUp, game.levelFailedScreen, game.levelCompleteScreen, game.shopScreen, game.mainScreen];
+        Script?[] views = [world.Find<PausedPopUp>(), world.Find<QuitPopUp>(), game.gpdrScreen, world.Find<SettingsPopUp>(), game.missionsPopUp, game.levelFailedScreen, game.levelCompleteScreen, game.shopScreen, game.mainScreen];
         foreach (var view in views)
         {
             if (view is not null && IsShown(view))
@@ -101,6 +103,8 @@ public sealed class GamePlayerInput : PointerState
     private Widget? Choose(GameController game, object screen) => screen switch
     {
         Button advertClose => advertClose,
+        PausedPopUp paused => paused.resumeButton,
+        QuitPopUp quit => quit.noButton,
         GPDRScreen consent => consent.acceptToggle.IsOn ? consent.okButton : consent.acceptToggle,
         SettingsPopUp settings => settings.closeButton,
         LevelFailedScreen failed => game.CurrentAttempt is { } attempt && continuedAttempt != attempt && failed.continueButton.Interactable
