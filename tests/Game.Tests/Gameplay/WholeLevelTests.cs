@@ -258,6 +258,20 @@ public class WholeLevelTests
     }
 
     [Fact]
+    public void The_effects_of_a_cut_leave_a_seeded_play_as_it_was()
+    {
+        static (int Score, int Cuts) Run(bool effects)
+        {
+            // Level 4 has golden candies, whose knock-off draws from the game's random source.
+            using var scene = new LevelPlayScene(level: 4, seed: 7);
+            scene.World.Find<CutEffects>()!.Enabled = effects;
+            scene.Seconds(50);
+            return (scene.Play.Current!.Score, scene.Recorder.Statistics.Cuts);
+        }
+        Assert.Equal(Run(effects: false), Run(effects: true));
+    }
+
+    [Fact]
     public void The_same_seed_plays_the_same_level()
     {
         static (int Score, int Cuts) Run()

@@ -32,6 +32,9 @@ public sealed class CutEffects : Script
     private const float PopupLift = 0.35f;
 
     private readonly Dictionary<Color, Material> crumbMaterials = [];
+
+    // The crumbs draw from their own source: a look must not shift what the game's own draws give.
+    private Platform.Randomness.RandomSource scatter = new(0);
     private Flight[] flights = [];
     private int next;
 
@@ -51,6 +54,7 @@ public sealed class CutEffects : Script
 
     protected override void OnCreate()
     {
+        scatter = new Platform.Randomness.RandomSource(World.Seed);
         flights = new Flight[crumbs.Length];
         for (var i = 0; i < flights.Length; i++)
         {
@@ -110,13 +114,13 @@ public sealed class CutEffects : Script
         crumb.Materials.Clear();
         crumb.Materials.Add(MaterialFor(color));
         crumb.Visible = true;
-        crumb.Transform.Position = from + new Vector3(Random.Range(-0.12f, 0.12f), Random.Range(-0.05f, 0.08f), 0f);
+        crumb.Transform.Position = from + new Vector3(scatter.Range(-0.12f, 0.12f), scatter.Range(-0.05f, 0.08f), 0f);
         flights[i] = new Flight
         {
             Age = 0f,
-            Velocity = new Vector3(Random.Range(-1.4f, 1.4f), Random.Range(2f, 3.6f), Random.Range(-0.3f, 1.8f)),
-            Spin = new Vector3(Random.Range(-14f, 14f), Random.Range(-14f, 14f), Random.Range(-14f, 14f)),
-            Size = Random.Range(0.55f, 1.1f),
+            Velocity = new Vector3(scatter.Range(-1.4f, 1.4f), scatter.Range(2f, 3.6f), scatter.Range(-0.3f, 1.8f)),
+            Spin = new Vector3(scatter.Range(-14f, 14f), scatter.Range(-14f, 14f), scatter.Range(-14f, 14f)),
+            Size = scatter.Range(0.55f, 1.1f),
         };
     }
 
