@@ -204,7 +204,8 @@ public sealed class LevelGenerator : Script
     private void PlaceNextItem()
     {
         var item = currentItem ?? TakeItem();
-        if (item.type.IsCandy() && goldenCandyRule?.NextIsGolden() == true)
+        var boardFollows = levelItemIndicesQueue.TryPeek(out var next) && next.type == LevelItemType.Board;
+        if (item.type.IsCandy() && goldenCandyRule?.NextIsGolden(boardFollows) == true)
         {
             item = goldenCandyItem!;
         }
