@@ -20,7 +20,8 @@ public sealed class Music : Script
     private bool on = true;
     private float nextStart;
 
-    public static Music? Instance { get; private set; }
+    /// <summary>The music service of the running world.</summary>
+    public static Music? Instance => ServiceSlot<Music>.Current;
 
     /// <summary>Whether the music plays (the player has not switched it off).</summary>
     public static bool IsOn => Instance?.on ?? false;
@@ -47,11 +48,7 @@ public sealed class Music : Script
 
     protected override void OnCreate()
     {
-        if (Instance is not null && Instance != this)
-        {
-            Log.Error("A second music service was started; it replaces the first.");
-        }
-        Instance = this;
+        ServiceSlot<Music>.Register(this, "music");
         on = World.Store.GetInt(OffKey) != 1;
     }
 
@@ -69,9 +66,6 @@ public sealed class Music : Script
     protected override void OnDestroy()
     {
         source?.Stop();
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        ServiceSlot<Music>.Unregister(this);
     }
 }
