@@ -20,7 +20,7 @@ public sealed class Music : Script
     private bool on = true;
     private float nextStart;
 
-    /// <summary>The music service of the running world.</summary>
+    /// <summary>The music of the running world, if it has one.</summary>
     public static Music? Instance => ServiceSlot<Music>.Current;
 
     /// <summary>Whether the music plays (the player has not switched it off).</summary>
@@ -54,6 +54,16 @@ public sealed class Music : Script
 
     protected override void OnUpdate()
     {
+        // The sound switch silences everything, the music too, at once.
+        if (Sound.Muted)
+        {
+            if (source is { IsPlaying: true })
+            {
+                source.Stop();
+            }
+            nextStart = Time.Time;
+            return;
+        }
         if (!on || source?.Clip is not { } clip || Time.Time < nextStart)
         {
             return;
