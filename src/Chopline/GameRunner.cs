@@ -32,7 +32,7 @@ internal static class GameRunner
         {
             var scenes = new SceneRegistry();
             GameScene.Register(scenes, new GameSceneOptions { Ads = options.Ads, QuickPlayLevel = options.Level, WipeSave = options.WipeSave });
-            DemoScene.Register(scenes);
+            RendererDemo.DemoScene.Register(scenes);
             var world = new World(new WorldOptions
             {
                 Seed = options.Seed,
@@ -42,7 +42,7 @@ internal static class GameRunner
                 Store = OpenStore(options),
                 UrlOpener = options.Headless ? null : new SystemUrlOpener(),
             });
-            var sceneName = options.Demo ? DemoScene.Name : GameScene.Name;
+            var sceneName = options.Demo ? RendererDemo.DemoScene.Name : GameScene.Name;
             Log.Info($"Seed {options.Seed}: the same seed plays the same run.");
             return options.Headless ? RunHeadless(world, options, sceneName, counter) : WindowHost.Run(world, options, sceneName);
         }
