@@ -140,7 +140,10 @@ public class WholeLevelTests
     public void What_falls_off_the_belt_lands_in_the_tray_in_view_fades_and_leaves_it()
     {
         using var log = Platform.Logging.Log.Capture();
+        // Golden candies are left out: the knife knocks them off the belt, sideways, on purpose.
         using var scene = new LevelPlayScene(level: 3);
+        scene.Generator.goldenCandyItem = null;
+        scene.Generator.ResumeGeneration();
         var tray = scene.World.Find<CatchTray>()!;
         var mostInTray = 0;
         var mostCandies = 0;

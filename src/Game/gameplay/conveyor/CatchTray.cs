@@ -16,42 +16,60 @@ public sealed class CatchTray : Script
     /// <summary>How fast what falls into the tray loses its speed along the floor, per second.</summary>
     public float braking = 8f;
 
-    private readonly List<Rigidbody> inside = [];
+    // How many of the tray's volumes each body overlaps: the volume is two boxes, and a body leaving one
+    // may still be in the other.
+    private readonly Dictionary<Rigidbody, int> inside = [];
+    private readonly List<Rigidbody> gone = [];
 
     /// <summary>How many items lie in the tray now.</summary>
     public int Count => inside.Count;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.AttachedRigidbody is not { } body || body.GameObject.GetComponent<LevelItem>() is not { } item || inside.Contains(body))
+        if (other.AttachedRigidbody is not { } body || body.GameObject.GetComponent<LevelItem>() is not { } item)
         {
             return;
         }
-        inside.Add(body);
-        fader?.Fade(item, restSeconds);
+        var overlaps = inside.GetValueOrDefault(body);
+        inside[body] = overlaps + 1;
+        if (overlaps == 0)
+        {
+            fader?.Fade(item, restSeconds);
+        }
     }
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (other.AttachedRigidbody is { } body)
+        if (other.AttachedRigidbody is { } body && inside.TryGetValue(body, out var overlaps))
         {
-            inside.Remove(body);
+            if (overlaps > 1)
+            {
+                inside[body] = overlaps - 1;
+            }
+            else
+            {
+                inside.Remove(body);
+            }
         }
     }
 
     protected override void OnPhysicsStep()
     {
         var keep = MathF.Exp(-braking * Time.PhysicsStep);
-        for (var i = inside.Count - 1; i >= 0; i--)
+        foreach (var body in inside.Keys)
         {
-            var body = inside[i];
             if (body.IsDestroyed || !body.GameObject.ActiveInHierarchy)
             {
-                inside.RemoveAt(i);
+                gone.Add(body);
                 continue;
             }
             var v = body.Velocity;
             body.Velocity = new Vector3(v.X * keep, v.Y, v.Z * keep);
         }
+        foreach (var body in gone)
+        {
+            inside.Remove(body);
+        }
+        gone.Clear();
     }
 }
