@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Platform.Advertising;
+using Platform.Rendering;
 
 namespace Chopline;
 
@@ -64,11 +65,16 @@ internal static class CommandLine
         var wipeSave = new Option<bool>("--wipe-save") { Description = "Forget the saved progress at the start (consent is kept)." };
         var tap = new Option<string[]>("--tap") { Description = $"Press and release the pointer at a point of the 1080 x 1920 screen on a frame: {ScreenTap.Format}. Repeatable.", HelpName = "X,Y@FRAME" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play: with --level it only chops, without it it plays the whole game through the screens." };
-        var report = new Option<string?>("--report") { Description = "With --headless, write a JSON report of the run to FILE (- for standard output).", HelpName = "FILE" };
+        var antialias = new Option<Antialiasing>("--antialias")
+        {
+            Description = "Smooth edges by multisampling: auto (with a graphics card, not on a software renderer), on or off.",
+            DefaultValueFactory = _ => Antialiasing.Auto,
+        };
+        var report = new Option<string?>("--report") { Description = "Write a JSON report of the run to FILE (- for standard output); a window run adds its drawing and frame rate.", HelpName = "FILE" };
 
         var root = new RootCommand("Chopline: chop the candies, let the boards pass.")
         {
-            headless, frames, levels, seed, dataDir, ads, demo, window, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report,
+            headless, frames, levels, seed, dataDir, ads, demo, window, antialias, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report,
         };
 
         var parsed = root.Parse(args);
@@ -127,10 +133,6 @@ internal static class CommandLine
             }
         }
         var reportTarget = parsed.GetValue(report);
-        if (reportTarget is not null && !parsed.GetValue(headless))
-        {
-            return Usage(errors, "--report describes a headless run; add --headless.");
-        }
         if (reportTarget is not null and not "-" && ReportFile.WhyNotWritable(reportTarget) is { } why)
         {
             return Usage(errors, $"--report cannot write {reportTarget}: {why}.");
@@ -159,6 +161,7 @@ internal static class CommandLine
             DataFolder = parsed.GetValue(dataDir) is { } folder ? Path.GetFullPath(folder) : null,
             Demo = parsed.GetValue(demo),
             Window = size,
+            Antialiasing = parsed.GetValue(antialias),
             // Taken as full paths now: the window briefly changes the working directory as it opens.
             Screenshot = screenshotPath is null ? null : Path.GetFullPath(screenshotPath),
             ScreenshotFrame = parsed.GetValue(screenshotFrame),

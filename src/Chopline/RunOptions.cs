@@ -24,6 +24,8 @@ internal sealed record RunOptions
 
     public WindowSize Window { get; init; } = WindowSize.Default;
 
+    public Platform.Rendering.Antialiasing Antialiasing { get; init; } = Platform.Rendering.Antialiasing.Auto;
+
     /// <summary>Full path of a PNG to write at <see cref="ScreenshotFrame"/>, if any.</summary>
     public string? Screenshot { get; init; }
 

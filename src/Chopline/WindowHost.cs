@@ -8,7 +8,8 @@ using Platform.Timing;
 namespace Chopline;
 
 /// <summary>
-/// Runs the world in the desktop window, one step of 1/60 s a frame with the window capping the rate.
+/// Runs the world in the desktop window, one step of 1/60 s a frame with the window capping the rate;
+/// with --report it reports the run like a headless one, with the drawing and the frame rate besides.
 /// F11 switches full screen, F12 saves a screenshot into the data folder; closing the window ends the
 /// run through the world's shutdown, so the game's last saves happen.
 /// </summary>
@@ -20,13 +21,14 @@ internal static class WindowHost
     // Kept out of line: only calling this method loads the window's libraries, so a headless run
     // never touches them.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static int Run(World world, RunOptions options, string sceneName)
+    public static int Run(World world, RunOptions options, string sceneName, LogCounter log)
     {
         using var window = RaylibWindow.Open(new WindowSettings
         {
             Width = options.Window.Width,
             Height = options.Window.Height,
             ExitCodeWithoutWindow = NoWindow,
+            Antialiasing = options.Antialiasing,
         });
         if (window is null)
         {
@@ -35,10 +37,12 @@ internal static class WindowHost
         world.Input = ScriptedTaps.Over(options.Autoplay ? GameRunner.Autoplayer(world, options) : window.Input, options.Taps);
         world.Audio = window.Audio;
         world.OffscreenRenderer = window.OffscreenRenderer;
+        var measurement = new RunMeasurement();
         world.BuildScene(sceneName);
 
         var frames = 0L;
         var recorder = world.Find<RunRecorder>();
+        measurement.StartFrames(world);
         while (!window.CloseRequested && (options.Frames is not { } limit || frames < limit) && !GameRunner.AttemptsDone(options, recorder))
         {
             var keys = window.PressedKeys;
@@ -54,14 +58,22 @@ internal static class WindowHost
             {
                 window.CaptureNextFrame(path);
             }
+            measurement.BeginFrame();
             world.Step(GameClock.DefaultFrameTime, window.Renderer);
+            var draw = window.LastDrawMilliseconds;
+            var wait = window.LastWaitMilliseconds;
+            measurement.EndFrame(notStep: draw + wait);
+            measurement.Drawing.Add(draw);
+            measurement.Busy.Add(measurement.Steps.LastFrameMilliseconds + draw);
             frames++;
         }
         if (options.Screenshot is not null && frames <= options.ScreenshotFrame)
         {
             Log.Warning($"No screenshot was taken: the run ended after {frames} frames, before frame {options.ScreenshotFrame}.");
         }
+        var report = options.Report is null ? null : measurement.Report(world, options, log, window: true);
         world.Shutdown();
+        RunMeasurement.Deliver(options, report);
         return 0;
     }
 
