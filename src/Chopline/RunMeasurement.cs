@@ -14,6 +14,7 @@ internal sealed class RunMeasurement
     private readonly long allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
     private readonly int[] collectionsAtStart = Collections();
     private RunRecorder? recorder;
+    private double firstFrameSeconds;
     private long mainThreadAllocatedAtStart;
     private int cutsBefore;
 
@@ -43,13 +44,17 @@ internal sealed class RunMeasurement
     public void EndFrame(double notStep = 0)
     {
         Steps.End(appliedCut: (recorder?.Statistics.Cuts ?? 0) != cutsBefore, notStep);
-        Frames++;
+        if (Frames++ == 0)
+        {
+            firstFrameSeconds = SinceProcessStart();
+        }
     }
 
     public string Report(World world, RunOptions options, LogCounter log, bool window) => new RunReport
     {
         Seed = options.Seed,
         Frames = Frames,
+        FirstFrameSeconds = firstFrameSeconds,
         WallSeconds = wall.Elapsed.TotalSeconds,
         FrameMs = Steps.Percentiles(),
         CutFrameMs = Steps.CutFramePercentiles(),
@@ -78,6 +83,13 @@ internal sealed class RunMeasurement
                 ReportFile.Write(target, report, Console.Error);
             }
         }
+    }
+
+    /// <summary>Seconds since the process started (the system counts its start in hundredths of a second).</summary>
+    private static double SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalSeconds;
     }
 
     private static int[] Collections() => [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];

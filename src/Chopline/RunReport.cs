@@ -13,6 +13,9 @@ internal sealed class RunReport
 
     public required long Frames { get; init; }
 
+    /// <summary>From the process's start to the end of its first frame (drawn, in a window).</summary>
+    public required double FirstFrameSeconds { get; init; }
+
     public required double WallSeconds { get; init; }
 
     public required FramePercentiles FrameMs { get; init; }
@@ -52,6 +55,7 @@ internal sealed class RunReport
             json.WriteStartObject();
             json.WriteNumber("seed", Seed);
             json.WriteNumber("frames", Frames);
+            json.WriteNumber("firstFrameSeconds", Math.Round(FirstFrameSeconds, 3));
             json.WriteNumber("gameSeconds", Math.Round(world.Clock.Time, 3));
             json.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));
             json.WriteNumber("level", model?.level ?? last?.Level ?? 0);
