@@ -25,6 +25,11 @@ internal sealed class RunReport
 
     public required FramePercentiles CutFrameCpuMs { get; init; }
 
+    /// <summary>Window runs: the drawing of a frame (commands, renderer, swap), and the frame's busy time (step and drawing).</summary>
+    public FramePercentiles? DrawMs { get; init; }
+
+    public FramePercentiles? BusyMs { get; init; }
+
     public required int Warnings { get; init; }
 
     public required int Errors { get; init; }
@@ -85,6 +90,12 @@ internal sealed class RunReport
             WritePercentiles(json, "cutFrameMs", CutFrameMs);
             WritePercentiles(json, "frameCpuMs", FrameCpuMs);
             WritePercentiles(json, "cutFrameCpuMs", CutFrameCpuMs);
+            if (DrawMs is not null && BusyMs is not null)
+            {
+                json.WriteNumber("fps", Math.Round(Frames / WallSeconds, 2));
+                WritePercentiles(json, "drawMs", DrawMs);
+                WritePercentiles(json, "busyMs", BusyMs);
+            }
             json.WriteStartArray("attempts");
             foreach (var level in statistics.Levels)
             {

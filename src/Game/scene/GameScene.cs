@@ -53,6 +53,7 @@ public static class GameScene
             goldenCandyItem = items.GoldenCandy,
             boardsPoolPrefs = new PoolPrefs(items.Board!, BoardPoolCapacity),
             rollersController = stage.Rollers,
+            fader = stage.Fader,
             candies = items.Candies,
         });
         EffectsBuilder.Build(world, generator, hud.Popups, stage.Camera);

@@ -6,7 +6,7 @@ using Platform.Scene;
 using Platform.Widgets;
 
 /// <summary>What the stage hands to the scripts that drive it.</summary>
-public sealed record Stage(Transform Camera, RollersController Rollers, GradientEffect Background, StageLook Look);
+public sealed record Stage(Transform Camera, RollersController Rollers, GradientEffect Background, StageLook Look, ItemFader Fader);
 
 /// <summary>Builds the camera, the light, the level background and the belt with its rollers and flaps.</summary>
 internal static class StageBuilder
@@ -32,7 +32,8 @@ internal static class StageBuilder
         sun.Transform.Rotation = Orientation.LookRotation(new Vector3(-0.5f, -1f, -0.35f), Vector3.UnitY);
 
         var belt = BuildBelt(world);
-        BuildTray(world);
+        var fader = new GameObject(world, "Item Fader").AddComponent<ItemFader>();
+        BuildTray(world, fader);
         var background = BuildBackground(world);
         var look = new GameObject(world, "Stage Look").AddComponent(new StageLook
         {
@@ -45,7 +46,7 @@ internal static class StageBuilder
             backdrop = background.Pattern,
             nextBackdrop = background.NextPattern,
         });
-        return new Stage(camera.Transform, belt, background.Shown, look);
+        return new Stage(camera.Transform, belt, background.Shown, look, fader);
     }
 
     private sealed record Background(GradientEffect Shown, GradientEffect Next, Image Pattern, Image NextPattern);
@@ -150,7 +151,7 @@ internal static class StageBuilder
     private const float TrayCatchHeight = 1.2f;
 
     /// <summary>The tray at the belt's end: its look, a static collider for each panel, and a volume that notices what lands in it.</summary>
-    private static void BuildTray(World world)
+    private static void BuildTray(World world, ItemFader fader)
     {
         var inside = SceneLayout.TrayInside;
         const float wall = TrayArt.Wall;
@@ -179,7 +180,7 @@ internal static class StageBuilder
         var catcher = new GameObject(world, "Tray Volume", tray.Transform);
         catcher.AddComponent(new BoxCollider { Size = inside with { Y = underBelt }, Center = new Vector3(0, underBelt / 2f, depth / 2f), IsTrigger = true });
         catcher.AddComponent(new BoxCollider { Size = new Vector3(inside.X, TrayCatchHeight, pastEnd), Center = new Vector3(0, underBelt + (TrayCatchHeight / 2f), depth - wall - (pastEnd / 2f)), IsTrigger = true });
-        catcher.AddComponent<CatchTray>();
+        catcher.AddComponent(new CatchTray { fader = fader });
 
         void Panel(string name, Vector3 size, Vector3 centre)
         {

@@ -140,7 +140,10 @@ public class WholeLevelTests
     public void What_falls_off_the_belt_lands_in_the_tray_in_view_fades_and_leaves_it()
     {
         using var log = Platform.Logging.Log.Capture();
+        // Golden candies are left out: the knife knocks them off the belt, sideways, on purpose.
         using var scene = new LevelPlayScene(level: 3);
+        scene.Generator.goldenCandyItem = null;
+        scene.Generator.ResumeGeneration();
         var tray = scene.World.Find<CatchTray>()!;
         var mostInTray = 0;
         var mostCandies = 0;
@@ -156,7 +159,7 @@ public class WholeLevelTests
                 var (min, max) = candy.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh!.Bounds;
                 var p = System.Numerics.Vector3.Transform((min + max) / 2f, candy.Transform.WorldMatrix);
                 // Past the belt's end a piece is in the tray, or sent away by it; never falling out of sight.
-                Assert.False(p.Y < SceneLayout.TrayFloorY - 0.15f && p.Y > CatchTray.Away.Y + 5f, $"a piece fell past the tray to {p}");
+                Assert.False(p.Y < SceneLayout.TrayFloorY - 0.15f && p.Y > ItemFader.Away.Y + 5f, $"a piece fell past the tray to {p}");
             }
             foreach (var board in scene.World.FindAll<Board>())
             {

@@ -23,6 +23,9 @@ public sealed class LevelGenerator : Script
     public PoolPrefs? boardsPoolPrefs;
     public required RollersController rollersController;
 
+    /// <summary>Takes what is left of a level off the belt when it is broken off; without one it goes at once.</summary>
+    public ItemFader? fader;
+
     /// <summary>The candy definitions of the content, in the order their folder lists them.</summary>
     public IReadOnlyList<LevelItemModel> candies = [];
 
@@ -128,11 +131,28 @@ public sealed class LevelGenerator : Script
         levelItemIndicesQueue.Enqueue(end.PillowItem);
     }
 
-    /// <summary>Stops at once and clears the belt of boards and of the pillow; candies stay where they are.</summary>
+    /// <summary>
+    /// Stops at once and clears the belt: whatever of the level is left on it (candies and their pieces
+    /// too, so none rides into the next level) fades out; without a fader boards and the pillow go at once
+    /// and candies stay where they are.
+    /// </summary>
     public void BreakGeneration()
     {
         currentItem = null;
         Enabled = false;
+        if (fader is not null)
+        {
+            foreach (var item in activeItems)
+            {
+                fader.Fade(item, 0f);
+            }
+            foreach (var piece in World.FindAll<Candy>())
+            {
+                fader.Fade(piece, 0f);
+            }
+            activeItems.Clear();
+            return;
+        }
         var away = new Vector3(0, -50, 0);
         foreach (var item in activeItems)
         {
@@ -225,7 +245,8 @@ public sealed class LevelGenerator : Script
     private void PlaceNextItem()
     {
         var item = currentItem ?? TakeItem();
-        if (item.type.IsCandy() && goldenCandyItem is not null && goldenCandyRule?.NextIsGolden() == true)
+        var boardFollows = levelItemIndicesQueue.TryPeek(out var next) && next.type == LevelItemType.Board;
+        if (item.type.IsCandy() && goldenCandyItem is not null && goldenCandyRule?.NextIsGolden(boardFollows) == true)
         {
             item = goldenCandyItem;
         }
