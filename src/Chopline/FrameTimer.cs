@@ -24,10 +24,12 @@ internal sealed class FrameTimer
         startedAt = Stopwatch.GetTimestamp();
     }
 
-    public void End(bool appliedCut = false)
+    /// <summary>Ends the frame; <paramref name="notStep"/> milliseconds of it (drawing, waiting) are not the game step's.</summary>
+    public void End(bool appliedCut = false, double notStep = 0)
     {
-        var elapsed = Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds;
+        var elapsed = Math.Max(Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds - notStep, 0);
         var used = ThreadClock.NowMilliseconds - processorAtStart;
+        LastFrameMilliseconds = elapsed;
         all.Add(elapsed);
         allProcessor.Add(used);
         if (appliedCut)
@@ -36,6 +38,9 @@ internal sealed class FrameTimer
             cutFramesProcessor.Add(used);
         }
     }
+
+    /// <summary>The game step of the frame timed last, by the wall clock.</summary>
+    public double LastFrameMilliseconds { get; private set; }
 
     public FramePercentiles Percentiles() => all.Percentiles();
 

@@ -13,6 +13,9 @@ internal sealed class RunReport
 
     public required long Frames { get; init; }
 
+    /// <summary>From the process's start to the end of its first frame (drawn, in a window).</summary>
+    public required double FirstFrameSeconds { get; init; }
+
     public required double WallSeconds { get; init; }
 
     public required FramePercentiles FrameMs { get; init; }
@@ -24,6 +27,11 @@ internal sealed class RunReport
     public required FramePercentiles FrameCpuMs { get; init; }
 
     public required FramePercentiles CutFrameCpuMs { get; init; }
+
+    /// <summary>Window runs: the drawing of a frame (commands, renderer, swap), and the frame's busy time (step and drawing).</summary>
+    public FramePercentiles? DrawMs { get; init; }
+
+    public FramePercentiles? BusyMs { get; init; }
 
     public required int Warnings { get; init; }
 
@@ -47,6 +55,7 @@ internal sealed class RunReport
             json.WriteStartObject();
             json.WriteNumber("seed", Seed);
             json.WriteNumber("frames", Frames);
+            json.WriteNumber("firstFrameSeconds", Math.Round(FirstFrameSeconds, 3));
             json.WriteNumber("gameSeconds", Math.Round(world.Clock.Time, 3));
             json.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));
             json.WriteNumber("level", model?.level ?? last?.Level ?? 0);
@@ -85,6 +94,12 @@ internal sealed class RunReport
             WritePercentiles(json, "cutFrameMs", CutFrameMs);
             WritePercentiles(json, "frameCpuMs", FrameCpuMs);
             WritePercentiles(json, "cutFrameCpuMs", CutFrameCpuMs);
+            if (DrawMs is not null && BusyMs is not null)
+            {
+                json.WriteNumber("fps", Math.Round(Frames / WallSeconds, 2));
+                WritePercentiles(json, "drawMs", DrawMs);
+                WritePercentiles(json, "busyMs", BusyMs);
+            }
             json.WriteStartArray("attempts");
             foreach (var level in statistics.Levels)
             {

@@ -15,7 +15,7 @@ internal sealed class ServiceSlot<T> where T : Script
     /// <summary>The instance of the running world, if it has one.</summary>
     public static T? Current => World.Current?.State<ServiceSlot<T>>().instance;
 
-    /// <param name="kind">How the log names the service ("sound", "analytics", "advertising").</param>
+    /// <param name="kind">How the log names the service ("sound", "music", "analytics", "advertising").</param>
     public static void Register(T service, string kind)
     {
         var slot = service.World.State<ServiceSlot<T>>();

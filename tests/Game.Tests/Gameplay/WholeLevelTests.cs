@@ -232,7 +232,7 @@ public class WholeLevelTests
         Assert.Equal(["stop conveyor", "level complete"], order);
         Assert.Same(model, complete);
         Assert.InRange(model.Stars, 1, 3);
-        Assert.Equal(LevelController.GradeStars(scene.Recorder.Statistics.Levels[0].candiesCreated, scene.Recorder.Statistics.Levels[0].candiesMissed), model.Stars);
+        Assert.Equal(LevelAttempt.GradeStars(scene.Recorder.Statistics.Levels[0].candiesCreated, scene.Recorder.Statistics.Levels[0].candiesMissed), model.Stars);
         Assert.False(hudVisibleAtComplete);
         Assert.InRange(speedAtComplete, -0.01f, 0.025f);
     }
