@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Platform.Advertising;
+using Platform.Rendering;
 
 namespace Chopline;
 
@@ -69,11 +70,16 @@ internal static class CommandLine
             Arity = ArgumentArity.ZeroOrOne,
             HelpName = "human",
         };
-        var report = new Option<string?>("--report") { Description = "With --headless, write a JSON report of the run to FILE (- for standard output).", HelpName = "FILE" };
+        var antialias = new Option<Antialiasing>("--antialias")
+        {
+            Description = "Smooth edges by multisampling: auto (with a graphics card, not on a software renderer), on or off.",
+            DefaultValueFactory = _ => Antialiasing.Auto,
+        };
+        var report = new Option<string?>("--report") { Description = "Write a JSON report of the run to FILE (- for standard output); a window run adds its drawing and frame rate.", HelpName = "FILE" };
 
         var root = new RootCommand("Chopline: chop the candies, let the boards pass.")
         {
-            headless, frames, levels, seed, dataDir, ads, demo, window, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report,
+            headless, frames, levels, seed, dataDir, ads, demo, window, antialias, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report,
         };
 
         var parsed = root.Parse(args);
@@ -140,10 +146,6 @@ internal static class CommandLine
             }
         }
         var reportTarget = parsed.GetValue(report);
-        if (reportTarget is not null && !parsed.GetValue(headless))
-        {
-            return Usage(errors, "--report describes a headless run; add --headless.");
-        }
         if (reportTarget is not null and not "-" && ReportFile.WhyNotWritable(reportTarget) is { } why)
         {
             return Usage(errors, $"--report cannot write {reportTarget}: {why}.");
@@ -172,6 +174,7 @@ internal static class CommandLine
             DataFolder = parsed.GetValue(dataDir) is { } folder ? Path.GetFullPath(folder) : null,
             Demo = parsed.GetValue(demo),
             Window = size,
+            Antialiasing = parsed.GetValue(antialias),
             // Taken as full paths now: the window briefly changes the working directory as it opens.
             Screenshot = screenshotPath is null ? null : Path.GetFullPath(screenshotPath),
             ScreenshotFrame = parsed.GetValue(screenshotFrame),

@@ -1,32 +1,54 @@
 using System.Diagnostics;
+using Platform.Timing;
 
 namespace Chopline;
 
 /// <summary>
-/// Collects the CPU time of each frame's game step and reports its percentiles, over all frames and over
-/// the frames that applied a cut (the heaviest kind of frame of play).
+/// Times each frame's game step twice: by the wall clock (what the frame took) and by the processor time
+/// of the main thread (what it cost, without the time the thread waited or the machine ran something
+/// else), and reports percentiles over all frames and over the frames that applied a cut (the heaviest
+/// kind of frame of play).
 /// </summary>
 internal sealed class FrameTimer
 {
     private readonly FrameTimeHistogram all = new();
     private readonly FrameTimeHistogram cutFrames = new();
+    private readonly FrameTimeHistogram allProcessor = new();
+    private readonly FrameTimeHistogram cutFramesProcessor = new();
     private long startedAt;
+    private double processorAtStart;
 
-    public void Begin() => startedAt = Stopwatch.GetTimestamp();
-
-    public void End(bool appliedCut = false)
+    public void Begin()
     {
-        var elapsed = Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds;
+        processorAtStart = ThreadClock.NowMilliseconds;
+        startedAt = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Ends the frame; <paramref name="notStep"/> milliseconds of it (drawing, waiting) are not the game step's.</summary>
+    public void End(bool appliedCut = false, double notStep = 0)
+    {
+        var elapsed = Math.Max(Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds - notStep, 0);
+        var used = ThreadClock.NowMilliseconds - processorAtStart;
+        LastFrameMilliseconds = elapsed;
         all.Add(elapsed);
+        allProcessor.Add(used);
         if (appliedCut)
         {
             cutFrames.Add(elapsed);
+            cutFramesProcessor.Add(used);
         }
     }
+
+    /// <summary>The game step of the frame timed last, by the wall clock.</summary>
+    public double LastFrameMilliseconds { get; private set; }
 
     public FramePercentiles Percentiles() => all.Percentiles();
 
     public FramePercentiles CutFramePercentiles() => cutFrames.Percentiles();
+
+    public FramePercentiles ProcessorPercentiles() => allProcessor.Percentiles();
+
+    public FramePercentiles CutFrameProcessorPercentiles() => cutFramesProcessor.Percentiles();
 }
 
 /// <summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Platform.Desktop;
 using Platform.Hosting;
 using Platform.Logging;
@@ -27,13 +26,12 @@ internal static class GameRunner
         var sink = new ConsoleLogSink(includeInformation: false);
         Log.AddSink(sink);
         var counter = new LogCounter();
-        Log.AddSink(counter);
         using var logFile = OpenLogFile(options);
         try
         {
             var scenes = new SceneRegistry();
             GameScene.Register(scenes, new GameSceneOptions { Ads = options.Ads, QuickPlayLevel = options.Level, WipeSave = options.WipeSave });
-            DemoScene.Register(scenes);
+            RendererDemo.DemoScene.Register(scenes);
             var world = new World(new WorldOptions
             {
                 Seed = options.Seed,
@@ -43,9 +41,9 @@ internal static class GameRunner
                 Store = OpenStore(options),
                 UrlOpener = options.Headless ? null : new SystemUrlOpener(),
             });
-            var sceneName = options.Demo ? DemoScene.Name : GameScene.Name;
+            var sceneName = options.Demo ? RendererDemo.DemoScene.Name : GameScene.Name;
             Log.Info($"Seed {options.Seed}: the same seed plays the same run.");
-            return options.Headless ? RunHeadless(world, options, sceneName, counter) : WindowHost.Run(world, options, sceneName);
+            return options.Headless ? RunHeadless(world, options, sceneName, counter) : WindowHost.Run(world, options, sceneName, counter);
         }
         catch (GameCannotStartException e)
         {
@@ -55,7 +53,7 @@ internal static class GameRunner
         }
         finally
         {
-            Log.RemoveSink(counter);
+            counter.Dispose();
             Log.RemoveSink(sink);
             if (logFile is not null)
             {
@@ -71,24 +69,20 @@ internal static class GameRunner
             world.Input = Autoplayer(world, options);
         }
         world.Input = ScriptedTaps.Over(world.Input, options.Taps);
-        var wall = Stopwatch.StartNew();
-        var allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
-        var collectionsAtStart = Collections();
+        var measurement = new RunMeasurement();
         world.BuildScene(sceneName);
         var host = new HeadlessHost(world);
         var frames = options.Frames ?? (options.Levels is { } levels ? levels * FramesPerAttemptAtMost : HeadlessFramesByDefault);
-        var timer = new FrameTimer();
         var recorder = world.Find<RunRecorder>();
-        var mainThreadAllocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        measurement.StartFrames(world);
         var exitCode = 0;
         try
         {
             for (var i = 0; i < frames && !world.QuitRequested && !AttemptsDone(options, recorder); i++)
             {
-                var cutsBefore = recorder?.Statistics.Cuts ?? 0;
-                timer.Begin();
+                measurement.BeginFrame();
                 host.Step();
-                timer.End(appliedCut: (recorder?.Statistics.Cuts ?? 0) != cutsBefore);
+                measurement.EndFrame();
             }
         }
         catch (Exception e)
@@ -96,40 +90,15 @@ internal static class GameRunner
             Log.Error($"The run ended with an unhandled exception: {e}");
             exitCode = UnhandledException;
         }
-        // The report reads the scene, so it is taken before the scene shuts down.
-        var report = options.Report is null ? null : new RunReport
-        {
-            Seed = options.Seed,
-            Frames = host.FramesRun,
-            WallSeconds = wall.Elapsed.TotalSeconds,
-            FrameMs = timer.Percentiles(),
-            CutFrameMs = timer.CutFramePercentiles(),
-            Warnings = counter.Warnings,
-            Errors = counter.Errors,
-            AllocatedBytes = GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart,
-            MainThreadAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - mainThreadAllocatedAtStart,
-            GcCollections = [.. Collections().Zip(collectionsAtStart, (now, then) => now - then)],
-        }.ToJson(world);
+        var report = options.Report is null ? null : measurement.Report(world, options, counter, window: false);
         world.Shutdown();
-        if (options.Report is { } target && report is not null)
-        {
-            if (target == "-")
-            {
-                Console.WriteLine(report);
-            }
-            else
-            {
-                ReportFile.Write(target, report, Console.Error);
-            }
-        }
+        RunMeasurement.Deliver(options, report);
         return exitCode;
     }
 
     /// <summary>--levels: the run stops once that many attempts have ended.</summary>
     public static bool AttemptsDone(RunOptions options, RunRecorder? recorder) =>
         options.Levels is { } levels && recorder is not null && recorder.Statistics.AttemptsEnded >= levels;
-
-    private static int[] Collections() => [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
 
     /// <summary>The bot of --autoplay: the level player straight into a level, the whole-game player otherwise; either with human reflexes for --autoplay human.</summary>
     public static Platform.Input.IInputSource Autoplayer(World world, RunOptions options) => options.Level is null

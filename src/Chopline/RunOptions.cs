@@ -25,6 +25,8 @@ internal sealed record RunOptions
     /// <summary>The window size asked for on the command line; without it the window opens where it was last time.</summary>
     public WindowSize? Window { get; init; }
 
+    public Platform.Rendering.Antialiasing Antialiasing { get; init; } = Platform.Rendering.Antialiasing.Auto;
+
     /// <summary>Full path of a PNG to write at <see cref="ScreenshotFrame"/>, if any.</summary>
     public string? Screenshot { get; init; }
 

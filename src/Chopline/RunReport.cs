@@ -13,12 +13,25 @@ internal sealed class RunReport
 
     public required long Frames { get; init; }
 
+    /// <summary>From the process's start to the end of its first frame (drawn, in a window).</summary>
+    public required double FirstFrameSeconds { get; init; }
+
     public required double WallSeconds { get; init; }
 
     public required FramePercentiles FrameMs { get; init; }
 
     /// <summary>The frames that applied a cut.</summary>
     public required FramePercentiles CutFrameMs { get; init; }
+
+    /// <summary>The same two by the main thread's processor time (see <see cref="FrameTimer"/>).</summary>
+    public required FramePercentiles FrameCpuMs { get; init; }
+
+    public required FramePercentiles CutFrameCpuMs { get; init; }
+
+    /// <summary>Window runs: the drawing of a frame (commands, renderer, swap), and the frame's busy time (step and drawing).</summary>
+    public FramePercentiles? DrawMs { get; init; }
+
+    public FramePercentiles? BusyMs { get; init; }
 
     public required int Warnings { get; init; }
 
@@ -42,6 +55,7 @@ internal sealed class RunReport
             json.WriteStartObject();
             json.WriteNumber("seed", Seed);
             json.WriteNumber("frames", Frames);
+            json.WriteNumber("firstFrameSeconds", Math.Round(FirstFrameSeconds, 3));
             json.WriteNumber("gameSeconds", Math.Round(world.Clock.Time, 3));
             json.WriteNumber("wallSeconds", Math.Round(WallSeconds, 3));
             json.WriteNumber("level", model?.level ?? last?.Level ?? 0);
@@ -78,6 +92,14 @@ internal sealed class RunReport
             json.WriteEndArray();
             WritePercentiles(json, "frameMs", FrameMs);
             WritePercentiles(json, "cutFrameMs", CutFrameMs);
+            WritePercentiles(json, "frameCpuMs", FrameCpuMs);
+            WritePercentiles(json, "cutFrameCpuMs", CutFrameCpuMs);
+            if (DrawMs is not null && BusyMs is not null)
+            {
+                json.WriteNumber("fps", Math.Round(Frames / WallSeconds, 2));
+                WritePercentiles(json, "drawMs", DrawMs);
+                WritePercentiles(json, "busyMs", BusyMs);
+            }
             json.WriteStartArray("attempts");
             foreach (var level in statistics.Levels)
             {

@@ -10,7 +10,8 @@ using Platform.Timing;
 namespace Chopline;
 
 /// <summary>
-/// Runs the world in the desktop window, one step of 1/60 s a frame with the window capping the rate.
+/// Runs the world in the desktop window, one step of 1/60 s a frame with the window capping the rate;
+/// with --report it reports the run like a headless one, with the drawing and the frame rate besides.
 /// F11 switches full screen, F12 saves a screenshot into the data folder; closing the window (or the game
 /// asking to quit) ends the run through the world's shutdown, so the game's last saves happen. Without
 /// --window the window opens where it was when it last closed, kept in the data folder.
@@ -23,7 +24,7 @@ internal static class WindowHost
     // Kept out of line: only calling this method loads the window's libraries, so a headless run
     // never touches them.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static int Run(World world, RunOptions options, string sceneName)
+    public static int Run(World world, RunOptions options, string sceneName, LogCounter log)
     {
         var size = options.Window ?? WindowSize.Default;
         var placementStore = options.Window is null ? OpenPlacementStore(options) : null;
@@ -33,6 +34,7 @@ internal static class WindowHost
             Height = size.Height,
             Placement = placementStore is null ? null : WindowPlacement.Load(placementStore),
             ExitCodeWithoutWindow = NoWindow,
+            Antialiasing = options.Antialiasing,
         });
         if (window is null)
         {
@@ -43,10 +45,12 @@ internal static class WindowHost
         world.Window = window.State;
         world.Audio = window.Audio;
         world.OffscreenRenderer = window.OffscreenRenderer;
+        var measurement = new RunMeasurement();
         world.BuildScene(sceneName);
 
         var frames = 0L;
         var recorder = world.Find<RunRecorder>();
+        measurement.StartFrames(world);
         while (!window.CloseRequested && !world.QuitRequested && (options.Frames is not { } limit || frames < limit) && !GameRunner.AttemptsDone(options, recorder))
         {
             window.TakeInput();
@@ -63,7 +67,13 @@ internal static class WindowHost
             {
                 window.CaptureNextFrame(path);
             }
+            measurement.BeginFrame();
             world.Step(GameClock.DefaultFrameTime, window.Renderer);
+            var draw = window.LastDrawMilliseconds;
+            var wait = window.LastWaitMilliseconds;
+            measurement.EndFrame(notStep: draw + wait);
+            measurement.Drawing.Add(draw);
+            measurement.Busy.Add(measurement.Steps.LastFrameMilliseconds + draw);
             frames++;
         }
         if (options.Screenshot is not null && frames <= options.ScreenshotFrame)
@@ -74,7 +84,9 @@ internal static class WindowHost
         {
             window.Placement.Save(placementStore);
         }
+        var report = options.Report is null ? null : measurement.Report(world, options, log, window: true);
         world.Shutdown();
+        RunMeasurement.Deliver(options, report);
         return 0;
     }
 

@@ -49,6 +49,16 @@ internal static partial class DisplayProbe
     {
         private IntPtr display = display;
 
+        /// <summary>
+        /// Whether the display hands GL drawing to a graphics card. An X server without direct rendering
+        /// (DRI2 or DRI3) or the vendor's own GL extension, such as a virtual display, leaves GL to a
+        /// software renderer, which cannot afford multisampling at a steady frame rate.
+        /// </summary>
+        public bool RendersInHardware => display == IntPtr.Zero
+            || HasExtension("DRI3") || HasExtension("DRI2") || HasExtension("NV-GLX");
+
+        private bool HasExtension(string name) => XQueryExtension(display, name, out _, out _, out _) != 0;
+
         public void Dispose()
         {
             if (display != IntPtr.Zero)
@@ -64,4 +74,7 @@ internal static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

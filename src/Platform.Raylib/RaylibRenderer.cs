@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Platform.Rendering;
 using Platform.Scene;
 using Platform.Widgets;
@@ -9,7 +10,8 @@ namespace Platform.Raylib;
 /// Draws a frame into the window: inside the letterboxed reference area the canvases behind the
 /// scene (the background gradient), the 3D scene seen by the first camera, then the other canvases in
 /// sort order; bars fill the rest of the window. Screenshots asked for are taken before the frame is
-/// shown.
+/// shown. It also keeps the pace of 60 frames a second itself, so the time a frame takes to draw (its
+/// commands, the renderer's work and the swap) is measured apart from the wait for the next frame.
 /// </summary>
 internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes meshes, GpuTextures textures) : IFrameRenderer
 {
@@ -17,16 +19,45 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
 
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<string> pendingScreenshots = [];
+    private readonly long frameTicks = Stopwatch.Frequency / 60;
+    private long nextFrameAt;
 
     /// <summary>The number of the frame drawn last (caches count their use in frames).</summary>
     public long LastFrame { get; private set; }
 
     public Letterbox Letterbox => new(Rl.GetRenderWidth(), Rl.GetRenderHeight());
 
+    /// <summary>Wall time the last frame took to draw and show, without the wait for the next frame.</summary>
+    public double LastDrawMilliseconds { get; private set; }
+
+    /// <summary>Wall time the last frame waited after drawing, to keep 60 frames a second.</summary>
+    public double LastWaitMilliseconds { get; private set; }
+
     /// <summary>Saves the next frame drawn to a PNG file.</summary>
     public void CaptureNextFrame(string path) => pendingScreenshots.Add(path);
 
     public void Draw(World world)
+    {
+        var startedAt = Stopwatch.GetTimestamp();
+        DrawFrame(world);
+        var drawnAt = Stopwatch.GetTimestamp();
+        LastDrawMilliseconds = (drawnAt - startedAt) * 1000.0 / Stopwatch.Frequency;
+        WaitForNextFrame(drawnAt);
+        LastWaitMilliseconds = Stopwatch.GetElapsedTime(drawnAt).TotalMilliseconds;
+    }
+
+    /// <summary>Waits out the rest of the frame's sixtieth of a second; a late frame starts the count afresh.</summary>
+    private void WaitForNextFrame(long now)
+    {
+        nextFrameAt = nextFrameAt == 0 || now - nextFrameAt > frameTicks ? now + frameTicks : nextFrameAt + frameTicks;
+        var wait = nextFrameAt - now;
+        if (wait > 0)
+        {
+            Rl.WaitTime(wait / (double)Stopwatch.Frequency);
+        }
+    }
+
+    private void DrawFrame(World world)
     {
         var frame = world.Clock.FrameCount;
         LastFrame = frame;

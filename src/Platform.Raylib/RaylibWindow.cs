@@ -60,6 +60,12 @@ public sealed class RaylibWindow : IDisposable
 
     public IFrameRenderer Renderer => renderer;
 
+    /// <summary>Wall time the last frame took to draw and show, without the wait for the next one.</summary>
+    public double LastDrawMilliseconds => renderer.LastDrawMilliseconds;
+
+    /// <summary>Wall time the last frame waited to keep 60 frames a second.</summary>
+    public double LastWaitMilliseconds => renderer.LastWaitMilliseconds;
+
     public IOffscreenRenderer OffscreenRenderer { get; }
 
     /// <summary>The player closed the window.</summary>
@@ -166,7 +172,17 @@ public sealed class RaylibWindow : IDisposable
         }
         DisplayLoss.EndRunWith(settings.ExitCodeWithoutWindow);
         RaylibLog.Install();
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var multisample = settings.Antialiasing switch
+        {
+            Antialiasing.On => true,
+            Antialiasing.Off => false,
+            _ => display.RendersInHardware,
+        };
+        if (settings.Antialiasing == Antialiasing.Auto && !multisample)
+        {
+            Log.Info("The display has no graphics card to draw with: edges are not multisampled, so the software renderer keeps the frame rate.");
+        }
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | (multisample ? ConfigFlags.Msaa4xHint : 0));
         var width = Math.Max(settings.Width, WindowSettings.MinimumWidth);
         var height = Math.Max(settings.Height, WindowSettings.MinimumHeight);
         if (width != settings.Width || height != settings.Height)
@@ -208,7 +224,8 @@ public sealed class RaylibWindow : IDisposable
             return null;
         }
         Rl.SetWindowMinSize(WindowSettings.MinimumWidth, WindowSettings.MinimumHeight);
-        Rl.SetTargetFPS(60);
+        // The renderer keeps the pace itself (see RaylibRenderer), so Raylib does not wait.
+        Rl.SetTargetFPS(0);
         // Escape is a key of the game, not a way to quit: only closing the window ends it.
         Rl.SetExitKey(KeyboardKey.Null);
         return new RaylibWindow(scratch, settings.Placement);

@@ -1,3 +1,5 @@
+using Platform.Rendering;
+
 namespace Platform.Raylib;
 
 /// <summary>The game window: portrait by default, resizable down to a smallest size.</summary>
@@ -17,6 +19,9 @@ public sealed record WindowSettings
 
     /// <summary>The process's exit code where the window fails to open half-way and the run must end at once.</summary>
     public int ExitCodeWithoutWindow { get; init; } = 1;
+
+    /// <summary>Smooth edges by multisampling: on, off, or (by default) where the graphics can afford it.</summary>
+    public Antialiasing Antialiasing { get; init; } = Antialiasing.Auto;
 }
 
 /// <summary>Keys the window itself answers to, pressed since the last frame.</summary>

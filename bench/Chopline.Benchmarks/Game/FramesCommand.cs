@@ -6,8 +6,9 @@ namespace Chopline.Benchmarks.Game;
 /// <summary>
 /// <c>frames [--runs N]</c>: a seeded headless run of levels 20 to 30 with the bot chopping, N times (3
 /// unless told), and the medians of its frame figures: the CPU time of a frame's game step (p50, p95, p99,
-/// max, and p95 of the frames that applied a cut), managed allocation per game second (all threads and
-/// the frame loop's own), gen-2 collections and speed against real time.
+/// max, and p95 of the frames that applied a cut), by the wall clock and by the main thread's processor
+/// time, managed allocation per game second (all threads and the frame loop's own), gen-2 collections and
+/// speed against real time. The last line is the processor time's p99.
 /// </summary>
 internal static class FramesCommand
 {
@@ -37,13 +38,25 @@ internal static class FramesCommand
                 $"frames run={run + 1} levels={report.GetProperty("levelsCompleted").GetInt32()}+{report.GetProperty("levelsFailed").GetInt32()} game_s={gameSeconds:F0} p50={Ms(frame, "p50")} p95={Ms(frame, "p95")} p99={Ms(frame, "p99")} max={Ms(frame, "max")} cut_p95={Ms(cutFrame, "p95")} alloc_kb_per_s={allocated:F0} main_kb_per_s={mainAllocated:F0} gen2={gen2}"));
             figures.Add("frames.p50", Ms(frame, "p50"), "ms");
             figures.Add("frames.p95", Ms(frame, "p95"), "ms");
+            figures.Add("frames.p99", Ms(frame, "p99"), "ms");
             figures.Add("frames.max", Ms(frame, "max"), "ms");
             figures.Add("frames.cut_p95", Ms(cutFrame, "p95"), "ms");
+            // The main thread's processor time: what a frame costs, without the machine's other work.
+            if (report.TryGetProperty("frameCpuMs", out var cpu) && report.TryGetProperty("cutFrameCpuMs", out var cutCpu))
+            {
+                figures.Add("frames.cpu_p50", Ms(cpu, "p50"), "ms");
+                figures.Add("frames.cpu_p95", Ms(cpu, "p95"), "ms");
+                figures.Add("frames.cpu_max", Ms(cpu, "max"), "ms");
+                figures.Add("frames.cut_cpu_p95", Ms(cutCpu, "p95"), "ms");
+            }
             figures.Add("frames.alloc", allocated, "KB/s");
             figures.Add("frames.main_alloc", mainAllocated, "KB/s");
             figures.Add("frames.gen2", gen2, "collections");
             figures.Add("frames.speed", gameSeconds / wallSeconds, "x");
-            figures.Add("frames.p99", Ms(frame, "p99"), "ms");
+            if (cpu.ValueKind == JsonValueKind.Object)
+            {
+                figures.Add("frames.cpu_p99", Ms(cpu, "p99"), "ms");
+            }
         }
         figures.PrintMedians();
         return 0;

@@ -4,6 +4,7 @@ using Platform.Meshes;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Scene;
+using Platform.Slicing;
 
 /// <summary>
 /// The object templates of the game: every candy, the board, the pillow, the golden candy and every knife,
@@ -31,7 +32,7 @@ public static class GameTemplates
         // Looks are made once and shared by every copy: a cut gives a piece new meshes, it never edits them.
         foreach (var candy in content.Items.Candies)
         {
-            var look = Make(() => CandyArt.Shared(candy.Name, candy.length));
+            var look = Make(() => Rehearsed(CandyArt.Shared(candy.Name, candy.length)));
             templates.Register(candy.template, w => BuildCandy(w, candy, look.Result));
         }
         if (content.Items.Board is { } board)
@@ -50,6 +51,7 @@ public static class GameTemplates
             templates.Register(golden.template, w => BuildGoldenCandy(w, golden, look.Result));
         }
         looks.Add(Task.Run(KnifeArt.Prepare));
+        looks.Add(Task.Run(PhysicsWorld.Rehearse));
 #pragma warning restore RS0030
         foreach (var knife in content.Knives)
         {
@@ -58,13 +60,25 @@ public static class GameTemplates
         return Task.WhenAll(looks);
     }
 
+    /// <summary>
+    /// A candy's look with its hull worked out (every placed candy's collider takes it) and cut once, so
+    /// the first candy and the first cut of play find their code compiled and their hull ready.
+    /// </summary>
+    private static CandyLook Rehearsed(CandyLook look)
+    {
+        _ = ConvexHull.Of(look.Mesh);
+        var (min, max) = look.Mesh.Bounds;
+        _ = MeshCutter.ForCurrentThread.Cut(look.Mesh, new Plane(0, 0, -1, (min.Z + max.Z) / 2), SliceableObject.CapSubMesh);
+        return look;
+    }
+
     private static GameObject BuildCandy(World world, LevelItemModel model, CandyLook look)
     {
         var root = new GameObject(world, model.template);
         AddLook(root, look.Mesh, look.Materials);
         root.AddComponent(new ConvexMeshCollider { Mesh = look.Mesh });
         root.AddComponent<Rigidbody>();
-        root.AddComponent(new Candy { model = model });
+        root.AddComponent(new Candy { model = model, crumbColors = look.CrumbColors });
         root.AddComponent<SlicableObject>();
         return root;
     }

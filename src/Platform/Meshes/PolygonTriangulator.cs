@@ -551,9 +551,7 @@ public sealed class PolygonTriangulator
         }
         var remaining = n;
         convex.AsSpan(0, n).Fill(true);
-        // Setting corners aside refreshes their neighbours, which may note reflex ones: into the plain list,
-        // never into the grid of an outline triangulated before (it is sized for that outline).
-        blockers.Clear();
+        // Setting corners aside already files new reflex corners: not into the grid of the region before.
         useGrid = false;
         for (var i = 0; i < n; i++)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Platform.Meshes;
 using Platform.Scene;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 using JitterWorld = Jitter2.World;
@@ -55,6 +56,32 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IPhysicsComponents, Jitte
         AdoptExisting();
     }
 
+    /// <summary>
+    /// Runs a throwaway simulation of a box and a hull falling onto a floor and each other, so that the
+    /// first contacts of play do not wait for the engine's contact code to be compiled. Start-up calls it
+    /// on a worker; it touches no world.
+    /// </summary>
+    public static void Rehearse()
+    {
+        using var rehearsal = new JitterWorld { AllowDeactivation = false };
+        rehearsal.SolveMode = Jitter2.SolveMode.Deterministic;
+        rehearsal.SubstepCount = 2;
+        var floor = rehearsal.CreateRigidBody();
+        floor.AddShape(new BoxShape(4, 0.2f, 4));
+        floor.MotionType = MotionType.Static;
+        var box = rehearsal.CreateRigidBody();
+        box.AddShape(new TransformedShape(new BoxShape(0.5f), new JVector(0, 0.1f, 0)));
+        box.Position = new JVector(0, 0.5f, 0);
+        var hull = rehearsal.CreateRigidBody();
+        JVector[] corners = [new(-0.2f, 0, -0.2f), new(0.2f, 0, -0.2f), new(0, 0, 0.25f), new(0, 0.3f, 0), new(0.1f, 0.2f, 0.1f)];
+        hull.AddShape(new HullShape(corners, MassProperties.OfBox(new Vector3(0.4f, 0.3f, 0.45f), new Vector3(0, 0.15f, 0))));
+        hull.Position = new JVector(0.1f, 1.2f, 0);
+        for (var step = 0; step < 60; step++)
+        {
+            rehearsal.Step(0.02f, multiThread: false);
+        }
+    }
+
     public Vector3 Gravity
     {
         get => jitter.Gravity.ToNumerics();
@@ -63,6 +90,8 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IPhysicsComponents, Jitte
 
     /// <summary>Bodies the simulation holds now (tests and benchmarks read it).</summary>
     public int BodyCount => jitter.RigidBodies.Count;
+
+    public void TakeInChanges() => BuildChanged();
 
     public void Step(float seconds)
     {

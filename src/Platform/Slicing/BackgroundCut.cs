@@ -1,27 +1,20 @@
 using System.Numerics;
-using System.Runtime.ExceptionServices;
 using Platform.Meshes;
 
 namespace Platform.Slicing;
 
 /// <summary>
-/// One cut on its way: queued to a worker thread when asked for, and taken by whichever thread gets to it
-/// first. When the main thread needs the result and no worker has started on it yet (back-to-back frames
-/// of a headless run, a busy machine), it cuts the mesh itself instead of waiting for a worker to wake;
-/// when a worker is already at it, the main thread waits for that one. Either way the pieces are the same.
+/// One cut on its way: queued to a worker thread when asked for. When the main thread needs the result
+/// and the worker has not finished it (back-to-back frames of a headless run, a worker that a busy
+/// machine has not run yet), the main thread cuts the mesh itself rather than wait: a cut is a pure
+/// function of mesh and plane, so both give the same pieces and whichever is first is kept.
 /// </summary>
 internal sealed class BackgroundCut : IThreadPoolWorkItem
 {
     private readonly Mesh mesh;
     private readonly Plane plane;
     private readonly int capSubMesh;
-    private int taken;
-    private bool done;
-    private MeshCut cut;
-    private ConvexHull? negativeHull;
-    private ConvexHull? positiveHull;
-    // A cut that failed on a worker fails on the main thread, where the frame loop logs it.
-    private ExceptionDispatchInfo? failure;
+    private Finished? finished;
 
     private BackgroundCut(Mesh mesh, Plane plane, int capSubMesh, long frame)
     {
@@ -38,7 +31,7 @@ internal sealed class BackgroundCut : IThreadPoolWorkItem
     {
         var work = new BackgroundCut(mesh, plane, capSubMesh, frame);
         // The one worker of the simulation: the main thread takes its result on the next frame, or cuts
-        // it itself when no worker has started it, so the outcome never depends on the worker's timing.
+        // it itself when the worker has not finished, so the outcome never depends on the worker's timing.
 #pragma warning disable RS0030
         ThreadPool.UnsafeQueueUserWorkItem(work, preferLocal: false);
 #pragma warning restore RS0030
@@ -46,55 +39,34 @@ internal sealed class BackgroundCut : IThreadPoolWorkItem
     }
 
     /// <summary>The cut and the hulls of both pieces, so the main thread only hands them over.</summary>
-    public (MeshCut Cut, ConvexHull? NegativeHull, ConvexHull? PositiveHull) Result()
-    {
-        if (!TryTake())
-        {
-            lock (this)
-            {
-                while (!done)
-                {
-                    Monitor.Wait(this);
-                }
-            }
-        }
-        failure?.Throw();
-        return (cut, negativeHull, positiveHull);
-    }
+    public Finished Result() => Volatile.Read(ref finished) ?? Keep(Cut());
 
     void IThreadPoolWorkItem.Execute()
     {
-        if (!TryTake())
+        if (Volatile.Read(ref finished) is not null)
         {
             return;
         }
-        lock (this)
+        try
         {
-            done = true;
-            Monitor.PulseAll(this);
+            Keep(Cut());
+        }
+        catch (Exception)
+        {
+            // Not kept: the main thread meets the same failure when it cuts the mesh itself, and the frame
+            // loop logs it there; a worker must never take the process down.
         }
     }
 
-    /// <summary>Cuts on the calling thread unless another thread has already taken the cut.</summary>
-    private bool TryTake()
+    private Finished Cut()
     {
-        if (Interlocked.Exchange(ref taken, 1) != 0)
-        {
-            return false;
-        }
-        try
-        {
-            cut = MeshCutter.ForCurrentThread.Cut(mesh, plane, capSubMesh);
-            if (cut.IsSplit)
-            {
-                negativeHull = ConvexHull.FromMesh(cut.Negative!);
-                positiveHull = ConvexHull.FromMesh(cut.Positive!);
-            }
-        }
-        catch (Exception e)
-        {
-            failure = ExceptionDispatchInfo.Capture(e);
-        }
-        return true;
+        var cut = MeshCutter.ForCurrentThread.Cut(mesh, plane, capSubMesh);
+        return cut.IsSplit
+            ? new Finished(cut, ConvexHull.FromMesh(cut.Negative!), ConvexHull.FromMesh(cut.Positive!))
+            : new Finished(cut, null, null);
     }
+
+    private Finished Keep(Finished result) => Interlocked.CompareExchange(ref finished, result, null) ?? result;
+
+    public sealed record Finished(MeshCut Cut, ConvexHull? NegativeHull, ConvexHull? PositiveHull);
 }

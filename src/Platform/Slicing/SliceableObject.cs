@@ -83,7 +83,7 @@ public abstract class SliceableObject : Script
         OnAfterSliceStep();
     }
 
-    private SliceResult Apply((MeshCut Cut, ConvexHull? NegativeHull, ConvexHull? PositiveHull) finished)
+    private SliceResult Apply(BackgroundCut.Finished finished)
     {
         var cut = finished.Cut;
         if (!cut.IsSplit || GameObject.PendingDestroy)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Platform.Meshes;
 
 namespace Platform.Tests.Meshes;
@@ -59,30 +58,26 @@ public class PolygonTriangulatorTests
     }
 
     [Fact]
-    public void A_triangulator_that_looked_corners_up_by_grid_takes_a_longer_outline_with_corners_in_line_next()
+    public void A_triangulator_that_last_looked_corners_up_by_grid_starts_the_next_region_afresh()
     {
-        // The cutter keeps one triangulator a thread: a cap follows a cap of another shape.
         var triangulator = new PolygonTriangulator();
-        var triangles = new List<int>();
         var comb = Comb(20, 0.3f);
-        triangulator.Triangulate(comb, [.. Enumerable.Range(0, comb.Length)], [comb.Length], triangles);
+        triangulator.Triangulate(comb, [.. Enumerable.Range(0, comb.Length)], [comb.Length], []);
+        // The same comb with a corner in line in the middle of every side, so twice the corners: setting
+        // those aside turns the comb's inner corners reflex, and they must not go into the grid the first
+        // comb left behind.
+        var lined = comb.SelectMany((p, i) => new[] { p, (p + comb[(i + 1) % comb.Length]) / 2 }).ToArray();
+        var triangles = new List<int>();
 
-        var teeth = 40;
-        var notched = new List<Vector2> { new(0, 0), new(teeth * 0.15f, 0) };
-        for (var t = teeth - 1; t >= 0; t--)
-        {
-            var x = (t + 0.5f) * 0.15f;
-            notched.AddRange([new((t + 1) * 0.15f, 3), new(x, 3), new(x, 2), new(x, 1), new(t * 0.15f, 1)]);
-        }
-        triangles.Clear();
-        triangulator.Triangulate(CollectionsMarshal.AsSpan(notched), [.. Enumerable.Range(0, notched.Count)], [notched.Count], triangles);
+        triangulator.Triangulate(lined, [.. Enumerable.Range(0, lined.Length)], [lined.Length], triangles);
 
         var total = 0f;
         for (var t = 0; t < triangles.Count; t += 3)
         {
-            total += Cross(notched[triangles[t + 1]] - notched[triangles[t]], notched[triangles[t + 2]] - notched[triangles[t]]) / 2f;
+            var a = lined[triangles[t]];
+            total += Cross(lined[triangles[t + 1]] - a, lined[triangles[t + 2]] - a) / 2f;
         }
-        Assert.Equal(Area([.. notched]), total, 3);
+        Assert.Equal(Area(comb), total, 3);
     }
 
     private static Vector2[] Square(float x, float y, float size) =>

@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using Platform.Scene;
+
+namespace Chopline;
+
+/// <summary>
+/// What a run measures about itself from its start to its report, the same for the headless host and
+/// the window: the frames (the game step, and in the window the drawing and the frame as a whole),
+/// allocation and collections. The report is taken before the scene shuts down, since it reads the scene.
+/// </summary>
+internal sealed class RunMeasurement
+{
+    private readonly Stopwatch wall = Stopwatch.StartNew();
+    private readonly long allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
+    private readonly int[] collectionsAtStart = Collections();
+    private RunRecorder? recorder;
+    private double firstFrameSeconds;
+    private long mainThreadAllocatedAtStart;
+    private int cutsBefore;
+
+    public FrameTimer Steps { get; } = new();
+
+    /// <summary>Window runs: the drawing of each frame, and each frame's busy time (step and drawing, without the wait for the next frame).</summary>
+    public FrameTimeHistogram Drawing { get; } = new();
+
+    public FrameTimeHistogram Busy { get; } = new();
+
+    public long Frames { get; private set; }
+
+    /// <summary>The scene is built: from here on the frame loop's own allocation and the cuts of play are counted.</summary>
+    public void StartFrames(World world)
+    {
+        recorder = world.Find<RunRecorder>();
+        mainThreadAllocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void BeginFrame()
+    {
+        cutsBefore = recorder?.Statistics.Cuts ?? 0;
+        Steps.Begin();
+    }
+
+    /// <summary>Ends the frame's timing; <paramref name="notStep"/> is the part of it that was drawing and waiting, not the game step.</summary>
+    public void EndFrame(double notStep = 0)
+    {
+        Steps.End(appliedCut: (recorder?.Statistics.Cuts ?? 0) != cutsBefore, notStep);
+        if (Frames++ == 0)
+        {
+            firstFrameSeconds = SinceProcessStart();
+        }
+    }
+
+    public string Report(World world, RunOptions options, LogCounter log, bool window) => new RunReport
+    {
+        Seed = options.Seed,
+        Frames = Frames,
+        FirstFrameSeconds = firstFrameSeconds,
+        WallSeconds = wall.Elapsed.TotalSeconds,
+        FrameMs = Steps.Percentiles(),
+        CutFrameMs = Steps.CutFramePercentiles(),
+        FrameCpuMs = Steps.ProcessorPercentiles(),
+        CutFrameCpuMs = Steps.CutFrameProcessorPercentiles(),
+        DrawMs = window ? Drawing.Percentiles() : null,
+        BusyMs = window ? Busy.Percentiles() : null,
+        Warnings = log.Warnings,
+        Errors = log.Errors,
+        AllocatedBytes = GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart,
+        MainThreadAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - mainThreadAllocatedAtStart,
+        GcCollections = [.. Collections().Zip(collectionsAtStart, (now, then) => now - then)],
+    }.ToJson(world);
+
+    /// <summary>Prints the report or writes it to the file that --report named.</summary>
+    public static void Deliver(RunOptions options, string? report)
+    {
+        if (options.Report is { } target && report is not null)
+        {
+            if (target == "-")
+            {
+                Console.WriteLine(report);
+            }
+            else
+            {
+                ReportFile.Write(target, report, Console.Error);
+            }
+        }
+    }
+
+    /// <summary>Seconds since the process started (the system counts its start in hundredths of a second).</summary>
+    private static double SinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalSeconds;
+    }
+
+    private static int[] Collections() => [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
+}
