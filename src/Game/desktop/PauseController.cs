@@ -51,11 +51,12 @@ public sealed class PauseController : Script
     protected override void OnUpdate()
     {
         // Only going to the background pauses: a window that starts behind another is not stopped for it.
-        if (!InFront() && wasInFront)
+        var inFront = InFront();
+        if (wasInFront && !inFront)
         {
             Pause();
         }
-        wasInFront = InFront();
+        wasInFront = inFront;
     }
 
     protected override void OnPausedUpdate()
