@@ -27,10 +27,26 @@ public sealed class PauseController : Script
         var show = PopUpManager.Show<PausedPopUp>();
         if (show is null)
         {
-            World.Paused = true;
+            StandStill();
             return;
         }
-        show.Finish += () => World.Paused = IsPaused;
+        show.Finish += () =>
+        {
+            if (IsPaused)
+            {
+                StandStill();
+            }
+        };
+    }
+
+    /// <summary>Views coming in (the card among them) take their size first: the standing world would hold them part-way.</summary>
+    private void StandStill()
+    {
+        foreach (var entrance in World.FindAll<ViewEntrance>())
+        {
+            entrance.Complete();
+        }
+        World.Paused = true;
     }
 
     public void Resume()

@@ -35,6 +35,15 @@ public sealed class ViewEntrance : Script
         }
     }
 
+    /// <summary>Ends the zoom at the view's size at once (before the game stands still, which would hold it part-way).</summary>
+    public void Complete()
+    {
+        if (startedAt > float.NegativeInfinity)
+        {
+            Place(1f);
+        }
+    }
+
     private void Place(float t)
     {
         if (GameObject.GetComponent<UiRect>() is not { } rect)

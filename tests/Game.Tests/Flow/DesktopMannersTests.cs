@@ -21,6 +21,8 @@ public class DesktopMannersTests
         game.Seconds(0.1f);
         Assert.True(game.World.Paused);
         Assert.True(game.IsShown<PausedPopUp>());
+        // The card and its veil stand at their full size, not half-way through coming in.
+        Assert.Equal(Vector2.One, game.Find<PausedPopUp>().GetComponent<UiRect>()!.Scale);
 
         var time = game.World.Clock.Time;
         var score = game.Level.Model!.Score;
