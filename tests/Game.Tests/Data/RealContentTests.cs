@@ -34,12 +34,13 @@ public class RealContentTests
     {
         Assert.True(content.Levels.Count >= 30);
         Assert.All(content.Levels, level => Assert.InRange(level.availableCandies!.Distinct().Count(), 2, 4));
-        var first = content.Levels.Take(5).ToList();
-        var last = content.Levels.TakeLast(5).ToList();
         Assert.Equal(1f, content.Levels[0].conveyorSpeed);
-        Assert.Equal(2.5f, content.Levels[^1].conveyorSpeed);
-        Assert.True(last.Average(l => l.conveyorSpeed) - first.Average(l => l.conveyorSpeed) > 1f);
-        Assert.True(BoardShare(last) > 2 * BoardShare(first));
+        // The first ten levels speed the belt up; after them a person's reflexes set how fast it can go, and
+        // each ten levels carry a larger share of boards than the ten before.
+        var groups = content.Levels.Chunk(10).ToList();
+        Assert.All(groups.Skip(1), group => Assert.True(group.Average(l => l.conveyorSpeed) > groups[0].Average(l => l.conveyorSpeed) + 0.4f));
+        Assert.All(groups.Zip(groups.Skip(1)), pair => Assert.True(BoardShare(pair.Second) > BoardShare(pair.First)));
+        Assert.True(BoardShare(content.Levels.TakeLast(5)) > 2 * BoardShare(content.Levels.Take(5)));
         Assert.All(content.Levels, level => Assert.Equal(MathF.Round(BoardShare([level]), 2), level.obstacleProbability));
     }
 
