@@ -16,13 +16,20 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
     private const float RadialStepDegrees = 4f;
 
     private readonly List<FlatVertex> rim = [];
+    private readonly List<Widget> widgets = [];
 
-    public void Draw(IEnumerable<Canvas> canvases, Letterbox letterbox, long frame)
+    /// <summary>Draws the canvases that lie behind the scene (<paramref name="behindScene"/>) or in front of it, in the order given.</summary>
+    public void Draw(List<Canvas> canvases, bool behindScene, Letterbox letterbox, long frame)
     {
         var toWindow = letterbox.ReferenceToWindow;
         foreach (var canvas in canvases)
         {
-            foreach (var widget in UiLayers.WidgetsInDrawOrder(canvas))
+            if (canvas.BehindScene != behindScene)
+            {
+                continue;
+            }
+            UiLayers.WidgetsInDrawOrder(canvas, widgets);
+            foreach (var widget in widgets)
             {
                 switch (widget)
                 {
