@@ -13,12 +13,14 @@ return args.FirstOrDefault() switch
     "triangulate" => TriangulateCommand.Run(args[1..]),
     "make-obj" => MakeObjCommand.Run(args[1..]),
     "uncut" => UncutCommand.Run(args[1..]),
+    "difficulty" => DifficultyCommand.Run(args[1..]),
     "frames" => FramesCommand.Run(args[1..]),
     "startup" => StartupCommand.Run(args[1..]),
     "draw" => DrawCommand.Run(args[1..]),
     "stress" => StressCommand.Run(args[1..]),
     "fuzz" => FuzzCommand.Run(args[1..]),
     "soak" => SoakCommand.Run(args[1..]),
+    "kill" => KillCommand.Run(args[1..]),
     _ => RunBenchmarks(args),
 };
 

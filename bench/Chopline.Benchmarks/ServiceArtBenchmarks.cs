@@ -14,7 +14,7 @@ public class ServiceArtBenchmarks
         var samples = 0;
         foreach (var type in Enum.GetValues<Sound.Type>())
         {
-            samples += SoundArt.Create(type).Samples.Length;
+            samples += ServiceObjects.ClipOf(type).Samples.Length;
         }
         return samples;
     }

@@ -46,7 +46,7 @@ internal static class CommandLine
         };
 
         var demo = new Option<bool>("--demo") { Description = "Show the demo scene of the window's drawing instead of the game." };
-        var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT (default 540x960).", HelpName = "WxH" };
+        var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT (default: where the window was last time, else 540x960).", HelpName = "WxH" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the window at the screenshot frame.", HelpName = "FILE" };
         var screenshotFrame = new Option<int>("--screenshot-frame")
         {
@@ -64,7 +64,12 @@ internal static class CommandLine
         };
         var wipeSave = new Option<bool>("--wipe-save") { Description = "Forget the saved progress at the start (consent is kept)." };
         var tap = new Option<string[]>("--tap") { Description = $"Press and release the pointer at a point of the 1080 x 1920 screen on a frame: {ScreenTap.Format}. Repeatable.", HelpName = "X,Y@FRAME" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play: with --level it only chops, without it it plays the whole game through the screens." };
+        var autoplay = new Option<string?>("--autoplay")
+        {
+            Description = "Let a bot play: with --level it only chops, without it it plays the whole game through the screens; \"--autoplay human\" chops with a person's reaction time and slips.",
+            Arity = ArgumentArity.ZeroOrOne,
+            HelpName = "human",
+        };
         var antialias = new Option<Antialiasing>("--antialias")
         {
             Description = "Smooth edges by multisampling: auto (with a graphics card, not on a software renderer), on or off.",
@@ -92,10 +97,14 @@ internal static class CommandLine
             return parsed.Invoke();
         }
 
-        var size = WindowSize.Default;
-        if (parsed.GetValue(window) is { } sizeText && !WindowSize.TryParse(sizeText, out size))
+        WindowSize? size = null;
+        if (parsed.GetValue(window) is { } sizeText)
         {
-            return Usage(errors, $"--window expects WIDTHxHEIGHT, for example 540x960, not '{sizeText}'.");
+            if (!WindowSize.TryParse(sizeText, out var given))
+            {
+                return Usage(errors, $"--window expects WIDTHxHEIGHT, for example 540x960, not '{sizeText}'.");
+            }
+            size = given;
         }
         var screenshotPath = parsed.GetValue(screenshot);
         if (screenshotPath is not null)
@@ -108,6 +117,10 @@ internal static class CommandLine
             {
                 return Usage(errors, $"--screenshot writes a PNG file; give it a name ending in .png, not '{screenshotPath}'.");
             }
+        }
+        if (parsed.GetValue(autoplay) is { } player && player != "human")
+        {
+            return Usage(errors, $"--autoplay takes nothing (the good bot) or \"human\", not '{player}'.");
         }
         if (parsed.GetValue(levels) is < 1)
         {
@@ -169,7 +182,8 @@ internal static class CommandLine
             Level = parsed.GetValue(level),
             WipeSave = parsed.GetValue(wipeSave),
             Taps = taps,
-            Autoplay = parsed.GetValue(autoplay),
+            Autoplay = parsed.GetResult(autoplay) is not null,
+            HumanAutoplay = parsed.GetValue(autoplay) is not null,
             Report = reportTarget is not null and not "-" ? Path.GetFullPath(reportTarget) : reportTarget,
         };
         return GameRunner.Run(options);

@@ -26,13 +26,12 @@ internal static class GameRunner
         var sink = new ConsoleLogSink(includeInformation: false);
         Log.AddSink(sink);
         var counter = new LogCounter();
-        Log.AddSink(counter);
         using var logFile = OpenLogFile(options);
         try
         {
             var scenes = new SceneRegistry();
             GameScene.Register(scenes, new GameSceneOptions { Ads = options.Ads, QuickPlayLevel = options.Level, WipeSave = options.WipeSave });
-            DemoScene.Register(scenes);
+            RendererDemo.DemoScene.Register(scenes);
             var world = new World(new WorldOptions
             {
                 Seed = options.Seed,
@@ -42,7 +41,7 @@ internal static class GameRunner
                 Store = OpenStore(options),
                 UrlOpener = options.Headless ? null : new SystemUrlOpener(),
             });
-            var sceneName = options.Demo ? DemoScene.Name : GameScene.Name;
+            var sceneName = options.Demo ? RendererDemo.DemoScene.Name : GameScene.Name;
             Log.Info($"Seed {options.Seed}: the same seed plays the same run.");
             return options.Headless ? RunHeadless(world, options, sceneName, counter) : WindowHost.Run(world, options, sceneName, counter);
         }
@@ -54,7 +53,7 @@ internal static class GameRunner
         }
         finally
         {
-            Log.RemoveSink(counter);
+            counter.Dispose();
             Log.RemoveSink(sink);
             if (logFile is not null)
             {
@@ -79,7 +78,7 @@ internal static class GameRunner
         var exitCode = 0;
         try
         {
-            for (var i = 0; i < frames && !AttemptsDone(options, recorder); i++)
+            for (var i = 0; i < frames && !world.QuitRequested && !AttemptsDone(options, recorder); i++)
             {
                 measurement.BeginFrame();
                 host.Step();
@@ -101,9 +100,10 @@ internal static class GameRunner
     public static bool AttemptsDone(RunOptions options, RunRecorder? recorder) =>
         options.Levels is { } levels && recorder is not null && recorder.Statistics.AttemptsEnded >= levels;
 
-    /// <summary>The bot of --autoplay: the level player straight into a level, the whole-game player otherwise.</summary>
-    public static Platform.Input.IInputSource Autoplayer(World world, RunOptions options) =>
-        options.Level is null ? new GamePlayerInput(world, options.Seed) : new AutoplayInput(world);
+    /// <summary>The bot of --autoplay: the level player straight into a level, the whole-game player otherwise; either with human reflexes for --autoplay human.</summary>
+    public static Platform.Input.IInputSource Autoplayer(World world, RunOptions options) => options.Level is null
+        ? new GamePlayerInput(world, options.Seed, options.HumanAutoplay)
+        : options.HumanAutoplay ? new HumanLikeInput(world, options.Seed) : new AutoplayInput(world);
 
     /// <summary>The settings store: the player's file in the window; headless runs keep theirs in memory unless given a data folder.</summary>
     private static IKeyValueStore OpenStore(RunOptions options)

@@ -2,25 +2,17 @@ using Platform.Logging;
 
 namespace Chopline;
 
-/// <summary>Counts the warnings and errors of a run for its report.</summary>
-internal sealed class LogCounter : ILogSink
+/// <summary>
+/// Counts the warnings and errors of a run for its report: those written on the run's own flow of
+/// execution (its workers included), never those of another run beside it in the same process.
+/// </summary>
+internal sealed class LogCounter : IDisposable
 {
-    private int warnings;
-    private int errors;
+    private readonly LogCapture capture = Log.Capture();
 
-    public int Warnings => Volatile.Read(ref warnings);
+    public int Warnings => capture.Count(LogLevel.Warning);
 
-    public int Errors => Volatile.Read(ref errors);
+    public int Errors => capture.Count(LogLevel.Error);
 
-    public void Write(LogEntry entry)
-    {
-        if (entry.Level == LogLevel.Warning)
-        {
-            Interlocked.Increment(ref warnings);
-        }
-        else if (entry.Level == LogLevel.Error)
-        {
-            Interlocked.Increment(ref errors);
-        }
-    }
+    public void Dispose() => capture.Dispose();
 }

@@ -22,7 +22,8 @@ internal sealed record RunOptions
     /// <summary>Play the demo scene instead of the game.</summary>
     public bool Demo { get; init; }
 
-    public WindowSize Window { get; init; } = WindowSize.Default;
+    /// <summary>The window size asked for on the command line; without it the window opens where it was last time.</summary>
+    public WindowSize? Window { get; init; }
 
     public Platform.Rendering.Antialiasing Antialiasing { get; init; } = Platform.Rendering.Antialiasing.Auto;
 
@@ -43,6 +44,9 @@ internal sealed record RunOptions
 
     /// <summary>A simple player holds and releases the pointer.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: the bot chops with human reflexes (--autoplay human).</summary>
+    public bool HumanAutoplay { get; init; }
 
     /// <summary>Where a headless run writes its report ("-" for standard output), if anywhere.</summary>
     public string? Report { get; init; }

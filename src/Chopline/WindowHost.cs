@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using Platform.Desktop;
 using Platform.Logging;
 using Platform.Raylib;
 using Platform.Scene;
+using Platform.Storage;
 using Platform.Timing;
 
 namespace Chopline;
@@ -10,8 +12,9 @@ namespace Chopline;
 /// <summary>
 /// Runs the world in the desktop window, one step of 1/60 s a frame with the window capping the rate;
 /// with --report it reports the run like a headless one, with the drawing and the frame rate besides.
-/// F11 switches full screen, F12 saves a screenshot into the data folder; closing the window ends the
-/// run through the world's shutdown, so the game's last saves happen.
+/// F11 switches full screen, F12 saves a screenshot into the data folder; closing the window (or the game
+/// asking to quit) ends the run through the world's shutdown, so the game's last saves happen. Without
+/// --window the window opens where it was when it last closed, kept in the data folder.
 /// </summary>
 internal static class WindowHost
 {
@@ -23,10 +26,13 @@ internal static class WindowHost
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static int Run(World world, RunOptions options, string sceneName, LogCounter log)
     {
+        var size = options.Window ?? WindowSize.Default;
+        var placementStore = options.Window is null ? OpenPlacementStore(options) : null;
         using var window = RaylibWindow.Open(new WindowSettings
         {
-            Width = options.Window.Width,
-            Height = options.Window.Height,
+            Width = size.Width,
+            Height = size.Height,
+            Placement = placementStore is null ? null : WindowPlacement.Load(placementStore),
             ExitCodeWithoutWindow = NoWindow,
             Antialiasing = options.Antialiasing,
         });
@@ -35,6 +41,8 @@ internal static class WindowHost
             return NoWindow;
         }
         world.Input = ScriptedTaps.Over(options.Autoplay ? GameRunner.Autoplayer(world, options) : window.Input, options.Taps);
+        world.Keys = window.Keys;
+        world.Window = window.State;
         world.Audio = window.Audio;
         world.OffscreenRenderer = window.OffscreenRenderer;
         var measurement = new RunMeasurement();
@@ -43,8 +51,9 @@ internal static class WindowHost
         var frames = 0L;
         var recorder = world.Find<RunRecorder>();
         measurement.StartFrames(world);
-        while (!window.CloseRequested && (options.Frames is not { } limit || frames < limit) && !GameRunner.AttemptsDone(options, recorder))
+        while (!window.CloseRequested && !world.QuitRequested && (options.Frames is not { } limit || frames < limit) && !GameRunner.AttemptsDone(options, recorder))
         {
+            window.TakeInput();
             var keys = window.PressedKeys;
             if (keys.HasFlag(WindowKeys.FullScreen))
             {
@@ -71,11 +80,19 @@ internal static class WindowHost
         {
             Log.Warning($"No screenshot was taken: the run ended after {frames} frames, before frame {options.ScreenshotFrame}.");
         }
+        if (placementStore is not null)
+        {
+            window.Placement.Save(placementStore);
+        }
         var report = options.Report is null ? null : measurement.Report(world, options, log, window: true);
         world.Shutdown();
         RunMeasurement.Deliver(options, report);
         return 0;
     }
+
+    /// <summary>The window's own file in the data folder, apart from the game's settings.</summary>
+    private static FileKeyValueStore OpenPlacementStore(RunOptions options) =>
+        new(Path.Combine(options.DataFolder ?? DataFolder.Default(), "window.json"));
 
     private static string NewScreenshotPath(RunOptions options)
     {

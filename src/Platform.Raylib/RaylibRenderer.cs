@@ -86,7 +86,7 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
             {
                 DrawScene(world, camera, x, y, width, height, frame);
             }
-            ui.Draw(canvases, behindScene: false, letterbox, frame);
+            ui.Draw(canvases, behindScene: false, letterbox, frame, world.UiInput.Focus.Control);
             Rl.EndScissorMode();
             foreach (var path in pendingScreenshots)
             {

@@ -1,4 +1,5 @@
 using Platform.Audio;
+using Platform.Desktop;
 using Platform.Input;
 using Platform.Logging;
 using Platform.Rendering;
@@ -20,9 +21,11 @@ public sealed class RaylibWindow : IDisposable
     private readonly RaylibRenderer renderer;
     private readonly IAudioDevice audio;
     private readonly DirectoryInfo scratch;
+    private readonly RaylibInputEvents events = new();
+    private WindowPlacement? windowed;
     private bool disposed;
 
-    private RaylibWindow(DirectoryInfo scratch)
+    private RaylibWindow(DirectoryInfo scratch, WindowPlacement? placement)
     {
         this.scratch = scratch;
         // Meshes are drawn from both sides: the handedness mirror turns every triangle's winding.
@@ -36,12 +39,22 @@ public sealed class RaylibWindow : IDisposable
             Log.Warning("The lighting shader could not be compiled; the scene is drawn with Raylib's plain shader.");
         }
         renderer = new RaylibRenderer(scene, new UiDrawer(textures, new TextDrawer(fonts)), meshes, textures);
-        Input = new RaylibPointerInput(() => renderer.Letterbox);
+        MouseButtonLatch.Install();
+        Input = new RaylibPointerInput(() => renderer.Letterbox, events);
+        Keys = new RaylibKeyInput(events);
         OffscreenRenderer = new RaylibOffscreenRenderer(scene, () => renderer.LastFrame);
         audio = RaylibAudioDevice.Open();
+        if (placement is not null)
+        {
+            Place(placement);
+        }
     }
 
     public IInputSource Input { get; }
+
+    public IKeyInput Keys { get; }
+
+    public IWindowState State { get; } = new RaylibWindowState();
 
     public IAudioDevice Audio => audio;
 
@@ -58,9 +71,16 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The player closed the window.</summary>
     public bool CloseRequested => Rl.WindowShouldClose();
 
+    /// <summary>The window's own keys among those pressed since the last frame (see <see cref="TakeInput"/>).</summary>
     public WindowKeys PressedKeys =>
-        (Rl.IsKeyPressed(KeyboardKey.F11) ? WindowKeys.FullScreen : WindowKeys.None)
-        | (Rl.IsKeyPressed(KeyboardKey.F12) ? WindowKeys.Screenshot : WindowKeys.None);
+        (events.KeysPressed.Contains(KeyboardKey.F11) ? WindowKeys.FullScreen : WindowKeys.None)
+        | (events.KeysPressed.Contains(KeyboardKey.F12) ? WindowKeys.Screenshot : WindowKeys.None);
+
+    /// <summary>
+    /// Takes what the keyboard and the mouse did since the last frame; once a frame, before the world
+    /// steps, so its pointer and keys and <see cref="PressedKeys"/> read the same presses.
+    /// </summary>
+    public void TakeInput() => events.Take();
 
     /// <summary>
     /// Opens the window, or returns nothing (with the reason in the log) when it cannot. Where Raylib
@@ -84,7 +104,47 @@ public sealed class RaylibWindow : IDisposable
     public void CaptureNextFrame(string path) => renderer.CaptureNextFrame(path);
 
     /// <summary>Switches between the window and a borderless window over the whole screen.</summary>
-    public void ToggleFullScreen() => Rl.ToggleBorderlessWindowed();
+    public void ToggleFullScreen()
+    {
+        if (!IsFullScreen)
+        {
+            windowed = CurrentPlacement();
+        }
+        Rl.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Where the window is and how big, or was before it went full screen, and whether it is full screen.</summary>
+    public WindowPlacement Placement => IsFullScreen ? (windowed ?? CurrentPlacement()) with { fullScreen = true } : CurrentPlacement();
+
+    private static bool IsFullScreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var position = Rl.GetWindowPosition();
+        return new WindowPlacement { x = (int)position.X, y = (int)position.Y, width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight() };
+    }
+
+    /// <summary>Puts the window where it was last time, onto a screen it fits on, full screen again if it was.</summary>
+    private void Place(WindowPlacement saved)
+    {
+        var screens = new List<ScreenArea>();
+        for (var i = 0; i < Rl.GetMonitorCount(); i++)
+        {
+            var at = Rl.GetMonitorPosition(i);
+            screens.Add(new ScreenArea((int)at.X, (int)at.Y, Rl.GetMonitorWidth(i), Rl.GetMonitorHeight(i)));
+        }
+        var placement = saved.FitOnto(screens, WindowSettings.MinimumWidth, WindowSettings.MinimumHeight);
+        if (placement != saved)
+        {
+            Log.Info($"The window's last place ({saved.width} x {saved.height} at {saved.x}, {saved.y}) is not on a screen now; it opens at {placement.width} x {placement.height} at {placement.x}, {placement.y}.");
+        }
+        Rl.SetWindowSize(placement.width, placement.height);
+        Rl.SetWindowPosition(placement.x, placement.y);
+        if (placement.fullScreen)
+        {
+            ToggleFullScreen();
+        }
+    }
 
     public void Dispose()
     {
@@ -168,7 +228,7 @@ public sealed class RaylibWindow : IDisposable
         Rl.SetTargetFPS(0);
         // Escape is a key of the game, not a way to quit: only closing the window ends it.
         Rl.SetExitKey(KeyboardKey.Null);
-        return new RaylibWindow(scratch);
+        return new RaylibWindow(scratch, settings.Placement);
     }
 
     private static void SayNoWindow(string reason) =>

@@ -9,17 +9,21 @@ namespace Platform.Raylib;
 /// <summary>
 /// Draws canvases in the order given, each widget in drawing order: images (plain, nine-sliced by the
 /// picture's slice border, filled horizontally or radially, coloured by a gradient effect) and labels.
-/// Buttons tint the image on their own object with their normal, pressed or disabled tint.
+/// Buttons tint the image on their own object with their normal, pressed or disabled tint. The control in
+/// keyboard focus gets a ring, drawn with its canvas so that what lies over it covers the ring too.
 /// </summary>
 internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
 {
     private const float RadialStepDegrees = 4f;
 
+    private static readonly Raylib_cs.Color FocusRing = new(255, 214, 64, 255);
+    private static readonly Raylib_cs.Color FocusRingEdge = new(66, 41, 77, 200);
+
     private readonly List<FlatVertex> rim = [];
     private readonly List<Widget> widgets = [];
 
     /// <summary>Draws the canvases that lie behind the scene (<paramref name="behindScene"/>) or in front of it, in the order given.</summary>
-    public void Draw(List<Canvas> canvases, bool behindScene, Letterbox letterbox, long frame)
+    public void Draw(List<Canvas> canvases, bool behindScene, Letterbox letterbox, long frame, Widget? focused = null)
     {
         var toWindow = letterbox.ReferenceToWindow;
         foreach (var canvas in canvases)
@@ -28,18 +32,39 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
             {
                 continue;
             }
-            UiLayers.WidgetsInDrawOrder(canvas, widgets);
-            foreach (var widget in widgets)
+            DrawCanvas(canvas, toWindow, frame);
+            if (focused is not null && focused.Canvas == canvas)
             {
-                switch (widget)
-                {
-                    case Image image:
-                        DrawImage(image, image.Rect.LayoutToReference * toWindow, frame);
-                        break;
-                    case Label label:
-                        text.Draw(label, label.Rect.LayoutToReference * toWindow);
-                        break;
-                }
+                DrawFocusRing(letterbox.ToWindow(focused.Rect.ScreenRect), letterbox.Scale);
+            }
+        }
+    }
+
+    /// <summary>A gold ring a little outside the control, on a dark edge so it shows on light and dark alike.</summary>
+    private static void DrawFocusRing(RectF area, float scale)
+    {
+        var gap = 10f * scale;
+        var width = MathF.Max(2f, 9f * scale);
+        var ring = new Rectangle(area.X - gap, area.Y - gap, area.Width + (2 * gap), area.Height + (2 * gap));
+        // Round keys get a near circle, wide keys the rounded ends they have.
+        const float roundness = 0.7f;
+        Rl.DrawRectangleRoundedLinesEx(ring, roundness, 12, width + MathF.Max(2f, 3f * scale), FocusRingEdge);
+        Rl.DrawRectangleRoundedLinesEx(ring, roundness, 12, width, FocusRing);
+    }
+
+    private void DrawCanvas(Canvas canvas, Matrix3x2 toWindow, long frame)
+    {
+        UiLayers.WidgetsInDrawOrder(canvas, widgets);
+        foreach (var widget in widgets)
+        {
+            switch (widget)
+            {
+                case Image image:
+                    DrawImage(image, image.Rect.LayoutToReference * toWindow, frame);
+                    break;
+                case Label label:
+                    text.Draw(label, label.Rect.LayoutToReference * toWindow);
+                    break;
             }
         }
     }

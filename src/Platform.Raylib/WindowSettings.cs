@@ -14,6 +14,9 @@ public sealed record WindowSettings
 
     public string Title { get; init; } = "Chopline";
 
+    /// <summary>Where the window was last time; it opens there (brought onto a screen) instead of at <see cref="Width"/> x <see cref="Height"/>.</summary>
+    public Desktop.WindowPlacement? Placement { get; init; }
+
     /// <summary>The process's exit code where the window fails to open half-way and the run must end at once.</summary>
     public int ExitCodeWithoutWindow { get; init; } = 1;
 

@@ -9,7 +9,11 @@ internal sealed class TestScene
     public TestScene(Action<World> build, int seed = 1)
     {
         var scenes = new SceneRegistry();
-        scenes.Register("Test", build);
+        scenes.Register("Test", world =>
+        {
+            GameScene.CollectWhenLoaded(world);
+            build(world);
+        });
         World = new World(new WorldOptions { Seed = seed, Scenes = scenes });
         World.BuildScene("Test");
         Host = new HeadlessHost(World);

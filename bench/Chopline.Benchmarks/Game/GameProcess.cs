@@ -13,10 +13,11 @@ internal static class GameProcess
 {
     public static string Executable { get; } = Environment.GetEnvironmentVariable("CHOPLINE_EXE") is { Length: > 0 } exe ? exe : FindBuild();
 
-    /// <summary>Runs the game to its end and returns what it printed on standard output.</summary>
-    public static Finished Run(IReadOnlyList<string> arguments, bool window = false)
+    /// <summary>Runs the game (this build unless another executable is given) to its end and returns what it printed.</summary>
+    public static Finished Run(IReadOnlyList<string> arguments, bool window = false, string? executable = null)
     {
-        var start = new ProcessStartInfo(window ? "xvfb-run" : Executable)
+        executable ??= Executable;
+        var start = new ProcessStartInfo(window ? "xvfb-run" : executable)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -25,7 +26,7 @@ internal static class GameProcess
         if (window)
         {
             // A virtual display of its own each run, wide enough for the window.
-            foreach (var argument in (string[])["-a", "-s", "-screen 0 1280x1024x24", Executable])
+            foreach (var argument in (string[])["-a", "-s", "-screen 0 1280x1024x24", executable])
             {
                 start.ArgumentList.Add(argument);
             }

@@ -11,10 +11,10 @@ internal static class GoldenCandyArt
     private const int Rings = 34;
     private const int Sides = 24;
     private const int Pleats = 7;
-    private const float Ball = 0.19f;
+    private const float Ball = 0.22f;
 
-    public static readonly Color Gold = new(1f, 0.77f, 0.2f);
-    private static readonly Color DeepGold = new(0.76f, 0.48f, 0.07f);
+    public static readonly Color Gold = new(1f, 0.74f, 0.16f);
+    private static readonly Color DeepGold = new(0.7f, 0.4f, 0.05f);
     private static readonly Color Glint = new(1f, 0.97f, 0.78f);
 
     private static readonly Color Honey = new(0.8f, 0.64f, 0.28f);
@@ -71,8 +71,12 @@ internal static class GoldenCandyArt
         Color Paint(SurfacePoint point)
         {
             var p = point.Position;
-            var foil = Mix(DeepGold, Gold, 0.4f + (0.6f * SmoothStep(-0.6f, 0.7f, point.Normal.Y)));
-            foil = Mix(foil, Glint, 0.55f * SmoothStep(0.75f, 0.98f, point.Normal.Y));
+            var up = point.Normal.Y;
+            // Polished foil mirrors the room: bright sky above, a dark band where the floor meets the horizon,
+            // warm gold between. The hard bands are what make it read as metal rather than yellow paint.
+            var foil = Mix(DeepGold, Gold, 0.35f + (0.65f * SmoothStep(-0.5f, 0.55f, up)));
+            foil = Mix(foil, Shade(DeepGold, 0.7f), 0.6f * SmoothStep(0.3f, 0.1f, up) * SmoothStep(-0.25f, 0f, up));
+            foil = Mix(foil, Glint, 0.75f * SmoothStep(0.7f, 0.9f, up));
             var radial = new Vector2(p.X, p.Y - Ball).Length();
             var folds = Wrapper(p.Z) * (0.3f - (0.3f * SmoothStep(0.5f * Ball, 0.9f * Ball, radial)));
             var sparkle = ArtNoise.Cell(p, 0.004f, 71);

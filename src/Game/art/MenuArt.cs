@@ -139,6 +139,25 @@ internal static class MenuArt
         }
     });
 
+    /// <summary>A pair of quavers; when off, a cross beside them.</summary>
+    public static Picture NoteIcon(bool on) => Icon((painter, c, s) =>
+    {
+        var left = c + new Vector2(-s * 0.2f, s * 0.16f);
+        var right = c + new Vector2(s * 0.06f, s * 0.1f);
+        painter.Fill(p => Shapes.Union(Shapes.Circle(p, left, s * 0.08f), Shapes.Circle(p, right, s * 0.08f)), Color.White);
+        painter.Fill(p => Shapes.Union(
+            Shapes.Capsule(p, left + new Vector2(s * 0.065f, 0), left + new Vector2(s * 0.065f, -s * 0.36f), s * 0.025f),
+            Shapes.Capsule(p, right + new Vector2(s * 0.065f, 0), right + new Vector2(s * 0.065f, -s * 0.36f), s * 0.025f)), Color.White);
+        var beam = new[] { left + new Vector2(s * 0.04f, -s * 0.39f), right + new Vector2(s * 0.09f, -s * 0.45f), right + new Vector2(s * 0.09f, -s * 0.34f), left + new Vector2(s * 0.04f, -s * 0.28f) };
+        painter.Fill(p => Shapes.Polygon(p, beam), Color.White);
+        if (!on)
+        {
+            var x = c + new Vector2(s * 0.3f, s * 0.12f);
+            var a = s * 0.08f;
+            painter.Fill(p => Shapes.Union(Shapes.Capsule(p, x + new Vector2(-a, -a), x + new Vector2(a, a), s * 0.04f), Shapes.Capsule(p, x + new Vector2(-a, a), x + new Vector2(a, -a), s * 0.04f)), Color.White);
+        }
+    });
+
     /// <summary>A phone shaking (vibration).</summary>
     public static Picture VibrationIcon() => Icon((painter, c, s) =>
     {

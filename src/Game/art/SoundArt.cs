@@ -1,8 +1,7 @@
 using Platform.Audio;
-using Services;
 using static Synth;
 
-/// <summary>The game's eight sound effects, synthesised when first played: short, soft-edged and equally loud.</summary>
+/// <summary>The game's sound effects, synthesised when first played: short, soft-edged and equally loud.</summary>
 internal static class SoundArt
 {
     // Note frequencies in Hz.
@@ -21,58 +20,60 @@ internal static class SoundArt
 
     private static readonly Partial[] Body = [new(1f, 1f), new(2f, 0.35f), new(3f, 0.12f)];
 
-    /// <summary>The clip of a sound, synthesised when it is first played (a silent run never makes it).</summary>
-    public static AudioClip Create(Sound.Type type) => AudioClip.Deferred(NameOf(type), () => Synthesize(type), SampleRate);
+    // Each clip is synthesised when it is first played, so a silent run never makes it.
+    public static AudioClip Chop() => Deferred("chop", ChopSamples);
 
-    private static string NameOf(Sound.Type type) => type switch
-    {
-        Sound.Type.GoldCandy => "gold candy",
-        Sound.Type.LevelComplete => "level complete",
-        Sound.Type.LevelFailed => "level failed",
-        Sound.Type.LevelUp => "level up",
-        _ => type.ToString().ToLowerInvariant(),
-    };
+    public static AudioClip Swish() => Deferred("swish", SwishSamples);
 
-    private static float[] Synthesize(Sound.Type type) => type switch
-    {
-        Sound.Type.Chop => Chop(),
-        Sound.Type.Block => Block(),
-        Sound.Type.Click => Click(),
-        Sound.Type.Coins => Coins(),
-        Sound.Type.GoldCandy => GoldCandy(),
-        Sound.Type.LevelComplete => LevelComplete(),
-        Sound.Type.LevelFailed => LevelFailed(),
-        Sound.Type.LevelUp => LevelUp(),
-        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Not a sound of the game."),
-    };
+    public static AudioClip Block() => Deferred("block", BlockSamples);
+
+    public static AudioClip Click() => Deferred("click", ClickSamples);
+
+    public static AudioClip Coins() => Deferred("coins", CoinsSamples);
+
+    public static AudioClip GoldCandy() => Deferred("gold candy", GoldCandySamples);
+
+    public static AudioClip LevelComplete() => Deferred("level complete", LevelCompleteSamples);
+
+    public static AudioClip LevelFailed() => Deferred("level failed", LevelFailedSamples);
+
+    public static AudioClip LevelUp() => Deferred("level up", LevelUpSamples);
+
+    private static AudioClip Deferred(string name, Func<float[]> synthesise) => AudioClip.Deferred(name, synthesise, SampleRate);
 
     /// <summary>A blade through candy: a bright, very short swish over a small falling knock.</summary>
-    private static float[] Chop() => new Synth(0.16f)
+    private static float[] ChopSamples() => new Synth(0.16f)
         .Noise(0f, 0.12f, 1800f, 6500f, 1f, 0.001f, 0.016f)
         .Tone(0f, 0.14f, 260f, 150f, 0.7f, 0.001f, 0.03f, Body)
         .ToSamples();
 
+    /// <summary>A blade through the air: a soft, breathy whoosh with no knock in it.</summary>
+    private static float[] SwishSamples() => new Synth(0.18f)
+        .Noise(0f, 0.16f, 500f, 2400f, 1f, 0.04f, 0.05f)
+        .Noise(0.02f, 0.12f, 2400f, 5200f, 0.35f, 0.03f, 0.04f)
+        .ToSamples();
+
     /// <summary>The knife stopped by wood: a low, damped thud with a hint of board resonance.</summary>
-    private static float[] Block() => new Synth(0.3f)
+    private static float[] BlockSamples() => new Synth(0.3f)
         .Tone(0f, 0.28f, 130f, 72f, 1f, 0.002f, 0.07f, Body)
         .Noise(0f, 0.12f, 80f, 900f, 0.55f, 0.001f, 0.025f)
         .Tone(0f, 0.12f, 430f, 405f, 0.22f, 0.002f, 0.035f, Pure)
         .ToSamples();
 
     /// <summary>A light tick for buttons.</summary>
-    private static float[] Click() => new Synth(0.07f)
+    private static float[] ClickSamples() => new Synth(0.07f)
         .Tone(0f, 0.065f, 1500f, 1250f, 1f, 0.001f, 0.012f, Body)
         .Noise(0f, 0.02f, 2000f, 7000f, 0.15f, 0.0005f, 0.004f)
         .ToSamples();
 
     /// <summary>Two quick coin pings, the second a fourth higher.</summary>
-    private static float[] Coins() => new Synth(0.5f)
+    private static float[] CoinsSamples() => new Synth(0.5f)
         .Tone(0f, 0.3f, B5, B5, 0.8f, 0.002f, 0.09f, Bell)
         .Tone(0.075f, 0.42f, E6, E6, 1f, 0.002f, 0.14f, Bell)
         .ToSamples();
 
     /// <summary>A golden sparkle: a quick rising arpeggio of small bells with a shimmer above it.</summary>
-    private static float[] GoldCandy()
+    private static float[] GoldCandySamples()
     {
         var synth = new Synth(0.75f);
         float[] notes = [C6, E6, G6, C7];
@@ -84,7 +85,7 @@ internal static class SoundArt
     }
 
     /// <summary>A short fanfare: four rising notes, then the chord they spell held and dying away.</summary>
-    private static float[] LevelComplete()
+    private static float[] LevelCompleteSamples()
     {
         var synth = new Synth(1.35f);
         float[] run = [G4, C5, E5, G5];
@@ -100,7 +101,7 @@ internal static class SoundArt
     }
 
     /// <summary>A falling phrase: three steps down by half-tones, the last note sagging further.</summary>
-    private static float[] LevelFailed()
+    private static float[] LevelFailedSamples()
     {
         var synth = new Synth(1.25f);
         float[] steps = [G4, Fs4, F4];
@@ -113,7 +114,7 @@ internal static class SoundArt
     }
 
     /// <summary>A rising sweep that lands on a small bell; the game changes its pitch with the multiplier.</summary>
-    private static float[] LevelUp() => new Synth(0.42f)
+    private static float[] LevelUpSamples() => new Synth(0.42f)
         .Tone(0f, 0.24f, 520f, 1040f, 0.8f, 0.008f, 0.4f, Body)
         .Tone(0.2f, 0.22f, 1040f, 1040f, 0.6f, 0.003f, 0.09f, Bell)
         .ToSamples();

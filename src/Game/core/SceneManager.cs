@@ -4,12 +4,12 @@ using Platform.Scene;
 
 namespace Core;
 
-/// <summary>Opens a scene with arguments that the scene's controller picks up, once, when it is created.</summary>
+/// <summary>
+/// Opens a scene of the running world with arguments that the scene's controller picks up, once, when it
+/// is created. The waiting arguments belong to that world.
+/// </summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<Type, object[]> args = [];
-    private static World? world;
-
     /// <summary>Starts replacing the current scene with the controller's scene; nothing when the controller names none.</summary>
     public static SceneLoad? OpenSceneWithParameters<T>(params object[]? args) where T : SceneController<T>
     {
@@ -19,15 +19,15 @@ public static class SceneManager
             Log.Error("A scene controller without a scene name mark cannot be opened; give its class the mark.");
             return null;
         }
-        if (args is { Length: > 0 })
-        {
-            // A newer list replaces one still waiting for its controller.
-            SceneManager.args[typeof(T)] = args;
-        }
-        if (world is null)
+        if (World.Current is not { SceneName: not null } world)
         {
             Log.Error($"No scene is running, so {mark.SceneName} cannot be opened.");
             return null;
+        }
+        if (args is { Length: > 0 })
+        {
+            // A newer list replaces one still waiting for its controller.
+            world.State<WaitingArgs>().ByController[typeof(T)] = args;
         }
         return world.LoadScene(mark.SceneName);
     }
@@ -35,14 +35,17 @@ public static class SceneManager
     /// <summary>The pending arguments of controller class T, handed out once; an empty list when there are none.</summary>
     public static object[] GetArgs<T>() where T : SceneController<T>
     {
-        if (!args.TryGetValue(typeof(T), out var pending) || pending.Length == 0)
+        var waiting = World.Current?.State<WaitingArgs>().ByController;
+        if (waiting is null || !waiting.Remove(typeof(T), out var pending))
         {
             return [];
         }
-        args.Remove(typeof(T));
         return pending;
     }
 
-    [AfterSceneLoad]
-    private static void Attach(World loaded) => world = loaded;
+    /// <summary>The arguments of a world waiting for their controllers, by controller class.</summary>
+    private sealed class WaitingArgs
+    {
+        public Dictionary<Type, object[]> ByController { get; } = [];
+    }
 }

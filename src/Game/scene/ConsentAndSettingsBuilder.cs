@@ -55,28 +55,34 @@ internal static class ConsentAndSettingsBuilder
         var canvas = kit.Canvas("Settings Pop-Up", SettingsSortOrder);
         var root = canvas.Transform;
         kit.Veil(root);
-        var card = kit.Card(root, "Card", MenuKit.Centre, new Vector2(820, 760), new Vector2(0, -40));
+        var card = kit.Card(root, "Card", MenuKit.Centre, new Vector2(820, 940), new Vector2(0, -40));
         var face = card.Transform;
         var title = kit.Title(face, "Title", "SETTINGS", 96, MenuArt.Grape, MenuKit.Top, new Vector2(700, 130), new Vector2(0, 110));
         title.OutlineColor = MenuArt.Cream;
         var close = kit.RoundKey(face, "Close Button", kit.Picture("close", MenuArt.CloseIcon), MenuArt.Pink, new Vector2(1f, 0f), 120, new Vector2(-20, 20));
 
-        var soundOn = kit.Picture("speaker on", () => MenuArt.SpeakerIcon(true));
-        var soundOff = kit.Picture("speaker off", () => MenuArt.SpeakerIcon(false));
-        var sound = kit.LabelledKey(face, "Sound Button", "SOUND ON", MenuArt.Sky, MenuKit.Top, new Vector2(620, 170), new Vector2(0, 300), 62, soundOn);
-        var haptic = kit.Key(face, "Haptic Button", "VIBRATION", MenuArt.Tangerine, MenuKit.Top, new Vector2(620, 170), new Vector2(0, 500), 62, kit.Picture("vibration", MenuArt.VibrationIcon));
-        kit.Body(face, "Haptic Note", "Not available on this device", 36, MenuKit.Top, new Vector2(620, 50), new Vector2(0, 615));
+        var sound = Switch(kit, face, "Sound Button", "SOUND", MenuArt.Sky, 300, on => MenuArt.SpeakerIcon(on));
+        var music = Switch(kit, face, "Music Button", "MUSIC", MenuArt.Mint, 500, on => MenuArt.NoteIcon(on));
+        var haptic = kit.Key(face, "Haptic Button", "VIBRATION", MenuArt.Tangerine, MenuKit.Top, new Vector2(620, 170), new Vector2(0, 700), 62, kit.Picture("vibration", MenuArt.VibrationIcon));
+        kit.Body(face, "Haptic Note", "Not available on this device", 36, MenuKit.Top, new Vector2(620, 50), new Vector2(0, 815));
 
         return canvas.AddComponent(new SettingsPopUp
         {
             hapticButton = haptic,
             soundsButton = sound.Button,
             closeButton = close,
-            soundIcon = sound.Icon ?? throw new InvalidOperationException("The sound key is built with an icon."),
-            soundCaption = sound.Caption,
-            soundOnIcon = soundOn,
-            soundOffIcon = soundOff,
+            soundSwitch = sound,
+            musicSwitch = music,
         });
+    }
+
+    private static SwitchKey Switch(MenuKit kit, Platform.Scene.Transform face, string name, string what, Color color, float y, Func<bool, Picture> icon)
+    {
+        var on = kit.Picture($"{what} on", () => icon(true));
+        var off = kit.Picture($"{what} off", () => icon(false));
+        var key = kit.LabelledKey(face, name, $"{what} ON", color, MenuKit.Top, new Vector2(620, 170), new Vector2(0, y), 62, on);
+        var image = key.Icon ?? throw new InvalidOperationException($"The {what} key is built with an icon.");
+        return new SwitchKey(key.Button, image, key.Caption, on, off, $"{what} ON", $"{what} OFF");
     }
 
     private static Button LinkKey(MenuKit kit, Platform.Scene.Transform parent, string name, string caption, Vector2 offset) =>

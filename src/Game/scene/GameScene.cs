@@ -1,5 +1,6 @@
 using Platform.Physics;
 using Platform.Scene;
+using UI;
 
 /// <summary>The one scene of the game, built by code.</summary>
 public static class GameScene
@@ -11,8 +12,16 @@ public static class GameScene
     public static void Register(SceneRegistry scenes, GameSceneOptions? options = null) =>
         scenes.Register(Name, world => Build(world, options ?? new GameSceneOptions()));
 
+    /// <summary>What a scene of the game does once it has loaded: the view registries collect its views.</summary>
+    public static void CollectWhenLoaded(World world)
+    {
+        world.AfterSceneLoad(PopUpManager.Initialize);
+        world.AfterSceneLoad(ScreenManager.Initialize);
+    }
+
     private static void Build(World world, GameSceneOptions options)
     {
+        CollectWhenLoaded(world);
         _ = new PhysicsWorld(world);
         ServiceObjects.Build(world, options);
         var content = GameContent.Load(world.Resources);
@@ -44,8 +53,10 @@ public static class GameScene
             goldenCandyItem = items.GoldenCandy,
             boardsPoolPrefs = new PoolPrefs(items.Board!, BoardPoolCapacity),
             rollersController = stage.Rollers,
+            fader = stage.Fader,
             candies = items.Candies,
         });
+        EffectsBuilder.Build(world, generator, hud.Popups, stage.Camera);
         var levelController = new GameObject(world, "Level Controller").AddComponent(new LevelController
         {
             generator = generator,
@@ -54,6 +65,7 @@ public static class GameScene
             splash = hud.Splash,
             multiplierLabel = hud.MultiplierLabel,
             gradient = stage.Background,
+            stageLook = stage.Look,
         });
 
         var kit = new MenuKit(world);

@@ -78,7 +78,7 @@ public static class GameTemplates
         AddLook(root, look.Mesh, look.Materials);
         root.AddComponent(new ConvexMeshCollider { Mesh = look.Mesh });
         root.AddComponent<Rigidbody>();
-        root.AddComponent(new Candy { model = model });
+        root.AddComponent(new Candy { model = model, crumbColors = look.CrumbColors });
         root.AddComponent<SlicableObject>();
         return root;
     }

@@ -4,12 +4,15 @@ using Platform.Scene;
 using Platform.Widgets;
 
 /// <summary>What the level HUD hands to the level controller.</summary>
-public sealed record LevelHud(LevelScreen Screen, UiRect MultiplierLabel, Image Splash);
+public sealed record LevelHud(LevelScreen Screen, UiRect MultiplierLabel, Image Splash, ScorePopups Popups);
 
 /// <summary>Builds the level screen: level and score at the top, the progress and multiplier bars, the lives and the praise word.</summary>
 internal static class LevelHudBuilder
 {
     public const int LivesShown = 4;
+
+    /// <summary>Enough "+N" labels for the quickest cutting: a knife at full speed cuts about ten times a second.</summary>
+    private const int ScorePopupsShown = 10;
 
     // The knife lies on the icon's diagonal, so the icon is sized for its diagonal to fit the slot's white disc.
     private const float LifeSlotSize = 74f;
@@ -60,8 +63,26 @@ internal static class LevelHudBuilder
         praise.OutlineWidth = 8;
         praise.GetComponent<UiRect>()!.Scale = Vector2.Zero;
 
+        var popupLabels = new Label[ScorePopupsShown];
+        for (var i = 0; i < popupLabels.Length; i++)
+        {
+            var label = UiBuilder.Text(root, "Score Popup", "+0", 92, new Color(1f, 0.97f, 0.7f), Vector2.Zero, new Vector2(240, 100), Vector2.Zero, UiBuilder.Centre);
+            label.OutlineColor = new Color(0.78f, 0.24f, 0.42f);
+            label.OutlineWidth = 7;
+            popupLabels[i] = label;
+        }
+        var popups = canvas.AddComponent(new ScorePopups { labels = popupLabels });
+
+        var bannerRoot = UiBuilder.Rect(root, "Level Banner", UiBuilder.Centre, new Vector2(820, 190), new Vector2(0, -120), UiBuilder.Centre);
+        var ribbon = UiBuilder.Image(bannerRoot.Transform, "Ribbon", UiBuilder.Centre, new Vector2(820, 190), Vector2.Zero, Panel(new Color(1f, 0.55f, 0.7f, 0.94f), new Color(1f, 0.95f, 0.97f)), null, UiBuilder.Centre);
+        var bannerTitle = UiBuilder.Text(bannerRoot.Transform, "Title", "LEVEL 1", 120, Cream, UiBuilder.Centre, new Vector2(800, 170), Vector2.Zero, UiBuilder.Centre);
+        bannerTitle.OutlineColor = new Color(0.55f, 0.14f, 0.32f);
+        bannerTitle.OutlineWidth = 8;
+        var banner = bannerRoot.AddComponent(new LevelBanner { title = bannerTitle, ribbon = ribbon });
+
         var screen = canvas.AddComponent(new LevelScreen
         {
+            banner = banner,
             levelProgress = progress,
             levelInfo = levelInfo,
             levelScore = score,
@@ -74,7 +95,7 @@ internal static class LevelHudBuilder
         var splashCanvas = HudCanvas(world, "Splash", sortOrder: 20, blocksPointer: false);
         var splash = UiBuilder.Image(splashCanvas.Transform, "Splash Image", UiBuilder.Centre, Vector2.Zero, Vector2.Zero, HudArt.Splash(), new Color(1f, 1f, 1f, 0f), UiBuilder.Centre);
         splash.GetComponent<UiRect>()!.Fill();
-        return new LevelHud(screen, multiplier.GetComponent<UiRect>()!, splash);
+        return new LevelHud(screen, multiplier.GetComponent<UiRect>()!, splash, popups);
     }
 
     private static GameObject HudCanvas(World world, string name, int sortOrder, bool enabled = true, bool blocksPointer = true)

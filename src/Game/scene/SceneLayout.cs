@@ -48,10 +48,10 @@ public static class SceneLayout
     public const float TrayTuck = 0.2f;
 
     /// <summary>
-    /// Framed so the belt shows from under the HUD's top panel down to the tray at its end, above the
-    /// bottom of the screen: nothing the knife cuts falls out of sight.
+    /// Framed so the belt shows from under the HUD's top panel down to the tray at its end, clear of the
+    /// advert banner at the bottom of the screen: nothing the knife cuts falls out of sight.
     /// </summary>
-    public static readonly Vector3 CameraPosition = new(0, 5.9f, KnifeZ + 6.2f);
+    public static readonly Vector3 CameraPosition = new(0, 6f, KnifeZ + 6.5f);
 
-    public static readonly Vector3 CameraTarget = new(0, -0.4f, KnifeZ - 1.3f);
+    public static readonly Vector3 CameraTarget = new(0, -0.8f, KnifeZ - 1.5f);
 }

@@ -6,7 +6,7 @@ using Services;
 
 /// <summary>
 /// The scene's service objects: analytics with its two sinks, the advertising network with the advert
-/// service, and the sound service with one audio source per kind of sound. They are built before every
+/// service, the sound service with one audio source per kind of sound, and the music. They are built before every
 /// other object, so their hooks run first and the services are registered before any screen calls them.
 /// </summary>
 internal static class ServiceObjects
@@ -50,16 +50,39 @@ internal static class ServiceObjects
         foreach (var type in Enum.GetValues<Sound.Type>())
         {
             var holder = new GameObject(world, $"Sound {type}", root.Transform);
-            var source = holder.AddComponent(new AudioSource { Clip = SoundArt.Create(type), Volume = VolumeOf(type) });
+            var source = holder.AddComponent(new AudioSource { Clip = ClipOf(type), Volume = VolumeOf(type) });
             sources.Add(new Sound.Info(type, source));
         }
         root.AddComponent(new Sound { sources = [.. sources] });
+
+        var music = new GameObject(world, "Music");
+        music.AddComponent(new Music { source = music.AddComponent(new AudioSource { Clip = MusicArt.Build(), Volume = MusicVolume }) });
     }
+
+    /// <summary>The loop is as loud as the effects before this: it sits well under them.</summary>
+    private const float MusicVolume = 0.22f;
+
+    /// <summary>Which of the art's clips each kind of sound plays.</summary>
+    internal static AudioClip ClipOf(Sound.Type type) => type switch
+    {
+        Sound.Type.Chop => SoundArt.Chop(),
+        Sound.Type.Swish => SoundArt.Swish(),
+        Sound.Type.Block => SoundArt.Block(),
+        Sound.Type.Click => SoundArt.Click(),
+        Sound.Type.Coins => SoundArt.Coins(),
+        Sound.Type.GoldCandy => SoundArt.GoldCandy(),
+        Sound.Type.LevelComplete => SoundArt.LevelComplete(),
+        Sound.Type.LevelFailed => SoundArt.LevelFailed(),
+        Sound.Type.LevelUp => SoundArt.LevelUp(),
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Not a sound of the game."),
+    };
 
     /// <summary>The clips are equally loud; the ones heard many times a second sit a little lower in the mix.</summary>
     private static float VolumeOf(Sound.Type type) => type switch
     {
         Sound.Type.Chop or Sound.Type.Click => 0.7f,
+        // A stroke through the air comes ten times a second while the knife is held: a breath under the cuts.
+        Sound.Type.Swish => 0.3f,
         _ => 0.85f,
     };
 }

@@ -6,7 +6,7 @@ using Platform.Scene;
 using Platform.Widgets;
 
 /// <summary>What the stage hands to the scripts that drive it.</summary>
-public sealed record Stage(Transform Camera, RollersController Rollers, GradientEffect Background);
+public sealed record Stage(Transform Camera, RollersController Rollers, GradientEffect Background, StageLook Look, ItemFader Fader);
 
 /// <summary>Builds the camera, the light, the level background and the belt with its rollers and flaps.</summary>
 internal static class StageBuilder
@@ -21,7 +21,7 @@ internal static class StageBuilder
         camera.Transform.Rotation = Orientation.LookAt(SceneLayout.CameraPosition, SceneLayout.CameraTarget, Vector3.UnitY);
 
         var sun = new GameObject(world, "Light");
-        sun.AddComponent(new DirectionalLight
+        var light = sun.AddComponent(new DirectionalLight
         {
             Color = new Color(0.82f, 0.78f, 0.72f),
             AmbientColor = new Color(0.48f, 0.46f, 0.55f),
@@ -32,21 +32,62 @@ internal static class StageBuilder
         sun.Transform.Rotation = Orientation.LookRotation(new Vector3(-0.5f, -1f, -0.35f), Vector3.UnitY);
 
         var belt = BuildBelt(world);
-        BuildTray(world);
-        return new Stage(camera.Transform, belt, BuildBackground(world));
+        var fader = new GameObject(world, "Item Fader").AddComponent<ItemFader>();
+        BuildTray(world, fader);
+        var background = BuildBackground(world);
+        var look = new GameObject(world, "Stage Look").AddComponent(new StageLook
+        {
+            themes = StageThemes.All(),
+            belt = [.. BeltMaterials(belt)],
+            frame = [.. FrameMaterials(belt)],
+            light = light,
+            background = background.Shown,
+            nextBackground = background.Next,
+            backdrop = background.Pattern,
+            nextBackdrop = background.NextPattern,
+        });
+        return new Stage(camera.Transform, belt, background.Shown, look, fader);
     }
 
-    private static GradientEffect BuildBackground(World world)
+    private sealed record Background(GradientEffect Shown, GradientEffect Next, Image Pattern, Image NextPattern);
+
+    /// <summary>The level's gradient with the theme's pattern over it, each twice: the one shown and the next fading in above it.</summary>
+    private static Background BuildBackground(World world)
     {
         var canvas = new GameObject(world, "Background");
         canvas.AddComponent(new Canvas { BehindScene = true, BlocksPointer = false });
-        var image = new GameObject(world, "Gradient", canvas.Transform);
-        image.AddComponent<UiRect>().Fill();
-        image.AddComponent(new Image { RaycastTarget = false });
-        var gradient = image.AddComponent<GradientEffect>();
-        gradient.Gradient.SetColorKeys([new(new Color(0.98f, 0.86f, 0.74f), 0f), new(new Color(0.86f, 0.55f, 0.68f), 1f)]);
-        return gradient;
+        var shown = Gradient(canvas.Transform, "Gradient", Color.White);
+        shown.Gradient.SetColorKeys([new(new Color(0.98f, 0.86f, 0.74f), 0f), new(new Color(0.86f, 0.55f, 0.68f), 1f)]);
+        var next = Gradient(canvas.Transform, "Next Gradient", Color.Clear);
+        return new Background(shown, next, Pattern(canvas.Transform, "Pattern"), Pattern(canvas.Transform, "Next Pattern"));
+
+        static GradientEffect Gradient(Transform parent, string name, Color color)
+        {
+            var image = new GameObject(parent.GameObject.World, name, parent);
+            image.AddComponent<UiRect>().Fill();
+            image.AddComponent(new Image { RaycastTarget = false, Color = color });
+            return image.AddComponent<GradientEffect>();
+        }
+
+        static Image Pattern(Transform parent, string name)
+        {
+            var image = new GameObject(parent.GameObject.World, name, parent);
+            image.AddComponent<UiRect>().Fill();
+            return image.AddComponent(new Image { RaycastTarget = false, Color = Color.Clear });
+        }
     }
+
+    /// <summary>The running belt and the flaps of its loop: what a theme's belt colour tints.</summary>
+    private static IEnumerable<Material> BeltMaterials(RollersController belt) =>
+        belt.GameObject.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.GameObject.Name is "Belt Surface" or "Flap")
+            .SelectMany(r => r.Materials);
+
+    /// <summary>The frame and the rollers: what a theme's metal colour tints.</summary>
+    private static IEnumerable<Material> FrameMaterials(RollersController belt) =>
+        belt.GameObject.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.GameObject.Name is "Frame" or "Roller")
+            .SelectMany(r => r.Materials);
 
     private static RollersController BuildBelt(World world)
     {
@@ -110,7 +151,7 @@ internal static class StageBuilder
     private const float TrayCatchHeight = 1.2f;
 
     /// <summary>The tray at the belt's end: its look, a static collider for each panel, and a volume that notices what lands in it.</summary>
-    private static void BuildTray(World world)
+    private static void BuildTray(World world, ItemFader fader)
     {
         var inside = SceneLayout.TrayInside;
         const float wall = TrayArt.Wall;
@@ -139,7 +180,7 @@ internal static class StageBuilder
         var catcher = new GameObject(world, "Tray Volume", tray.Transform);
         catcher.AddComponent(new BoxCollider { Size = inside with { Y = underBelt }, Center = new Vector3(0, underBelt / 2f, depth / 2f), IsTrigger = true });
         catcher.AddComponent(new BoxCollider { Size = new Vector3(inside.X, TrayCatchHeight, pastEnd), Center = new Vector3(0, underBelt + (TrayCatchHeight / 2f), depth - wall - (pastEnd / 2f)), IsTrigger = true });
-        catcher.AddComponent<CatchTray>();
+        catcher.AddComponent(new CatchTray { fader = fader });
 
         void Panel(string name, Vector3 size, Vector3 centre)
         {

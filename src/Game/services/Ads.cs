@@ -56,7 +56,8 @@ public sealed class Ads : Script
     private Routine? videoAdsWaiter;
     private IAdNetwork? network;
 
-    public static Ads? Instance { get; private set; }
+    /// <summary>The advertising service of the running world.</summary>
+    public static Ads? Instance => ServiceSlot<Ads>.Current;
 
     public static bool CanShowInterstitial =>
         Instance is { isSdkInitialized: true, network: { } network } ads && network.IsInterstitialReady(ads.interstitialAdUnit);
@@ -151,11 +152,7 @@ public sealed class Ads : Script
 
     protected override void OnStart()
     {
-        if (Instance is not null && Instance != this)
-        {
-            Log.Error("A second advertising service was started; it replaces the first.");
-        }
-        Instance = this;
+        ServiceSlot<Ads>.Register(this, "advertising");
         bannerAdUnit = androidBannerAdUnit;
         interstitialAdUnit = androidInterstitialAdUnit;
         rewardedVideoAdUnit = androidRewardedVideoAdUnit;
@@ -203,10 +200,7 @@ public sealed class Ads : Script
         network.RewardedVideoReceivedReward -= OnRewardedVideoReceivedReward;
         network.AdClicked -= OnAdClicked;
         network.RewardedVideoExpired -= OnRewardedVideoExpired;
-        if (Instance == this)
-        {
-            Instance = null;
-        }
+        ServiceSlot<Ads>.Unregister(this);
     }
 
     private void OnSdkInitialized(string adUnitId)

@@ -17,7 +17,8 @@ public sealed class Analytics : Script
     private AppEventsSink? appEvents;
     private AttributionSink? attribution;
 
-    public static Analytics? Instance { get; private set; }
+    /// <summary>The analytics service of the running world.</summary>
+    public static Analytics? Instance => ServiceSlot<Analytics>.Current;
 
     /// <summary>Reports an event with its parameters (integers or texts); a later parameter of the same name wins.</summary>
     public static void SendEvent(string eventName, params (string Name, object Value)[] parameters)
@@ -32,11 +33,7 @@ public sealed class Analytics : Script
 
     protected override void OnCreate()
     {
-        if (Instance is not null && Instance != this)
-        {
-            Log.Error("A second analytics service was started; it replaces the first.");
-        }
-        Instance = this;
+        ServiceSlot<Analytics>.Register(this, "analytics");
         appEvents = World.Find<AppEventsSink>();
         attribution = World.Find<AttributionSink>();
         if (attribution is null)
@@ -51,13 +48,7 @@ public sealed class Analytics : Script
         appEvents.Initialize(OnAppEventsInitComplete);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => ServiceSlot<Analytics>.Unregister(this);
 
     private void OnAppEventsInitComplete()
     {

@@ -20,6 +20,9 @@ public sealed class Sound : Script
         LevelComplete = 5,
         LevelFailed = 6,
         LevelUp = 7,
+
+        /// <summary>A stroke of the knife through the air; a stroke that cuts plays <see cref="Chop"/> too.</summary>
+        Swish = 8,
     }
 
     /// <summary>Which source plays which kind of sound.</summary>
@@ -30,7 +33,8 @@ public sealed class Sound : Script
 
     private readonly Dictionary<Type, AudioSource> sourcesDict = [];
 
-    public static Sound? Instance { get; private set; }
+    /// <summary>The sound service of the running world.</summary>
+    public static Sound? Instance => ServiceSlot<Sound>.Current;
 
     /// <summary>The store key that holds 1 while the player has switched the sound off.</summary>
     public const string MutedKey = "SoundOff";
@@ -79,24 +83,14 @@ public sealed class Sound : Script
     protected override void OnCreate()
     {
         muted = World.Store.GetInt(MutedKey) == 1;
-        if (Instance is not null && Instance != this)
-        {
-            Log.Error("A second sound service was started; it replaces the first.");
-        }
-        Instance = this;
+        ServiceSlot<Sound>.Register(this, "sound");
         foreach (var info in sources)
         {
             sourcesDict[info.Type] = info.Source;
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => ServiceSlot<Sound>.Unregister(this);
 
     private static AudioSource? SourceOf(Type type)
     {

@@ -4,7 +4,7 @@ using Platform.Widgets;
 
 namespace UI;
 
-/// <summary>Switches the canvas of its target on or off and finishes at once.</summary>
+/// <summary>Switches the canvas of its target on or off and finishes at once; a view switched on comes in with its eased zoom.</summary>
 public abstract class CanvasSwitchCommand : Command
 {
     protected abstract bool Enable { get; }
@@ -18,6 +18,10 @@ public abstract class CanvasSwitchCommand : Command
         }
         else
         {
+            if (Enable && !canvas.Enabled)
+            {
+                ViewEntrance.Play(GameObject);
+            }
             canvas.Enabled = Enable;
         }
         FinishCommand(true);

@@ -124,19 +124,6 @@ public sealed class Mesh
         }
     }
 
-    public float SurfaceArea
-    {
-        get
-        {
-            var area = 0.0;
-            for (var s = 0; s < SubMeshes.Count; s++)
-            {
-                area += SubMeshArea(s);
-            }
-            return (float)area;
-        }
-    }
-
     public float SubMeshArea(int subMesh)
     {
         if (subMesh >= SubMeshes.Count)

@@ -551,6 +551,8 @@ public sealed class PolygonTriangulator
         }
         var remaining = n;
         convex.AsSpan(0, n).Fill(true);
+        // Setting corners aside already files new reflex corners: not into the grid of the region before.
+        useGrid = false;
         for (var i = 0; i < n; i++)
         {
             if (!removed[i])
@@ -559,7 +561,6 @@ public sealed class PolygonTriangulator
             }
         }
         blockers.Clear();
-        useGrid = false;
         var current = -1;
         reflexLeft = 0;
         for (var i = 0; i < n; i++)

@@ -18,8 +18,6 @@ public sealed class Gradient
 
     public IReadOnlyList<GradientColorKey> ColorKeys => colorKeys;
 
-    public IReadOnlyList<GradientAlphaKey> AlphaKeys => alphaKeys;
-
     /// <summary>Changed whenever keys are replaced, so drawn copies know to refresh.</summary>
     public int Version { get; private set; }
 

@@ -17,17 +17,16 @@ public abstract class Script : Component
     private bool enabled = true;
     private List<Routine>? routines;
 
-    internal bool Created { get; set; }
+    internal ScriptStage Stage { get; private set; } = ScriptStage.Building;
 
-    internal bool Started { get; set; }
+    /// <summary>Its creation hook has run (and it is not destroyed).</summary>
+    internal bool IsCreated => Stage is ScriptStage.Created or ScriptStage.StartDue or ScriptStage.StartDueOff or ScriptStage.Running or ScriptStage.Off;
 
-    internal bool EnabledHookRan { get; set; }
+    /// <summary>Its first-frame hook has run (and it is not destroyed).</summary>
+    internal bool HasStarted => Stage is ScriptStage.Running or ScriptStage.Off;
 
-    /// <summary>In the world's list of scripts whose first frame is due.</summary>
-    internal bool QueuedForStart { get; set; }
-
-    /// <summary>Built inside a construction scope that has not closed yet.</summary>
-    internal bool AwaitingConstruction { get; set; }
+    /// <summary>Its enable hook has run and its disable hook has not run since.</summary>
+    internal bool IsSwitchedOn => Stage is ScriptStage.StartDue or ScriptStage.Running;
 
     /// <summary>Creation order: the world runs hooks of scripts in this order.</summary>
     internal long Order { get; set; }
@@ -44,7 +43,7 @@ public abstract class Script : Component
             enabled = value;
             if (!IsDestroyed)
             {
-                World.RefreshEnabledState(this);
+                FollowSwitch();
             }
         }
     }
@@ -66,7 +65,7 @@ public abstract class Script : Component
         var routine = new Routine(this, body);
         routines ??= [];
         routines.Add(routine);
-        World.Routines.Add(routine);
+        World.Frames.Routines.Add(routine);
         routine.Advance(World.Clock.Time);
         return routine;
     }
@@ -90,6 +89,89 @@ public abstract class Script : Component
     }
 
     internal void ForgetRoutine(Routine routine) => routines?.Remove(routine);
+
+    /// <summary>
+    /// The one way a script moves on in its life (see <see cref="ScriptStage"/>): the stage changes, then the
+    /// hook of the move runs. A move the life does not have is a fault of the engine and throws.
+    /// </summary>
+    internal void MoveTo(ScriptStage next)
+    {
+        var from = Stage;
+        if (!CanMove(from, next))
+        {
+            throw new InvalidOperationException($"{this} cannot go from {from} to {next}.");
+        }
+        Stage = next;
+        switch (next)
+        {
+            case ScriptStage.Created when from is ScriptStage.Attached:
+                World.Invoke(this, static s => s.OnCreate());
+                break;
+            case ScriptStage.StartDue when from is ScriptStage.Created:
+                World.Frames.QueueFirstFrame(this);
+                World.Invoke(this, static s => s.OnEnable());
+                break;
+            case ScriptStage.StartDue or ScriptStage.Running when from is ScriptStage.StartDueOff or ScriptStage.Off:
+                World.Invoke(this, static s => s.OnEnable());
+                break;
+            case ScriptStage.Running:
+                World.Invoke(this, static s => s.OnStart());
+                break;
+            case ScriptStage.StartDueOff or ScriptStage.Off:
+                World.Invoke(this, static s => s.OnDisable());
+                break;
+            case ScriptStage.Destroyed when from is not (ScriptStage.Building or ScriptStage.Attached):
+                World.Invoke(this, static s => s.OnDestroy());
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Brings the stage in line with "enabled and active in the hierarchy": created once its object is
+    /// active, then switched on and off as the two flags say.
+    /// </summary>
+    internal void FollowSwitch()
+    {
+        if (IsDestroyed || Stage is ScriptStage.Building or ScriptStage.Destroyed)
+        {
+            return;
+        }
+        if (Stage == ScriptStage.Attached)
+        {
+            if (!GameObject.ActiveInHierarchy)
+            {
+                return;
+            }
+            MoveTo(ScriptStage.Created);
+            if (IsDestroyed)
+            {
+                return;
+            }
+        }
+        // Read after the creation hook, which may have switched the script off.
+        var on = enabled && GameObject.ActiveInHierarchy;
+        if (on && !IsSwitchedOn)
+        {
+            MoveTo(Stage == ScriptStage.Off ? ScriptStage.Running : ScriptStage.StartDue);
+        }
+        else if (!on && IsSwitchedOn)
+        {
+            MoveTo(Stage == ScriptStage.StartDue ? ScriptStage.StartDueOff : ScriptStage.Off);
+        }
+    }
+
+    private static bool CanMove(ScriptStage from, ScriptStage next) => (from, next) switch
+    {
+        (not ScriptStage.Destroyed, ScriptStage.Destroyed) => true,
+        (ScriptStage.Building, ScriptStage.Attached) => true,
+        (ScriptStage.Attached, ScriptStage.Created) => true,
+        (ScriptStage.Created, ScriptStage.StartDue) => true,
+        (ScriptStage.StartDue, ScriptStage.Running or ScriptStage.StartDueOff) => true,
+        (ScriptStage.StartDueOff, ScriptStage.StartDue or ScriptStage.Created) => true,
+        (ScriptStage.Running, ScriptStage.Off) => true,
+        (ScriptStage.Off, ScriptStage.Running) => true,
+        _ => false,
+    };
 
     protected internal virtual void OnCreate()
     {
@@ -142,6 +224,6 @@ public abstract class Script : Component
         {
             StopAllRoutines();
         }
-        World.RefreshEnabledState(this);
+        FollowSwitch();
     }
 }

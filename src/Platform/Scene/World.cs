@@ -1,4 +1,3 @@
-using System.Reflection;
 using Platform.Audio;
 using Platform.Desktop;
 using Platform.Input;
@@ -7,7 +6,6 @@ using Platform.Physics;
 using Platform.Randomness;
 using Platform.Rendering;
 using Platform.Resources;
-using Platform.Routines;
 using Platform.Storage;
 using Platform.Timing;
 using Platform.Widgets;
@@ -15,17 +13,18 @@ using Platform.Widgets;
 namespace Platform.Scene;
 
 /// <summary>
-/// Owns the scene's objects and runs the frame in its fixed order: input (with the UI's presses and
-/// clicks), first-frame hooks, physics steps (physics-step hooks, world step, trigger callbacks),
-/// per-frame hooks, routines, after-frame hooks, drawing, deferred destruction.
+/// One running game: its services (clock, input, random source, resources, store, audio, templates,
+/// physics), its objects and scripts, building and destroying them, and loading scenes. The order of a
+/// frame is the <see cref="FrameLoop"/>'s.
 /// </summary>
 public sealed class World
 {
     private readonly List<GameObject> objects = [];
     private readonly List<Script> scripts = [];
-    private List<Script> pendingStart = [];
-    private List<Script> starting = [];
     private readonly List<Script> awaitingConstruction = [];
+    private readonly List<Action<World>> afterSceneLoad = [];
+    private readonly Dictionary<Type, object> state = [];
+    private static readonly AsyncLocal<World?> CurrentWorld = new();
     private readonly List<GameObject> destroyQueue = [];
     private readonly List<Component> componentDestroyQueue = [];
     private readonly List<Component> triggerReceivers = [];
@@ -54,7 +53,16 @@ public sealed class World
         RethrowHookExceptions = options.RethrowHookExceptions;
         DataFolder = options.DataFolder;
         UiInput = new UiInput(this);
+        Frames = new FrameLoop(this);
+        MakeCurrent();
     }
+
+    /// <summary>
+    /// The world whose frame runs on this flow of execution, or else the one last made, built or stepped on
+    /// it: what static facades read (the game's knife flags, services and view registries). Every test and
+    /// every run drives its own world, so two worlds at once never see each other's state.
+    /// </summary>
+    public static World? Current => CurrentWorld.Value;
 
     public GameClock Clock { get; }
 
@@ -130,39 +138,30 @@ public sealed class World
 
     public IReadOnlyList<GameObject> Objects => objects;
 
-    internal List<Routine> Routines { get; } = [];
+    internal FrameLoop Frames { get; }
+
+    /// <summary>Every script in creation order, the destroyed ones until the end of the frame.</summary>
+    internal List<Script> Scripts => scripts;
 
     /// <summary>Runs one whole frame of the given length.</summary>
     public void Step(float frameTime, IFrameRenderer? renderer = null)
     {
-        if (Paused)
-        {
-            StepPaused(renderer);
-            return;
-        }
-        Clock.BeginFrame(frameTime);
-        Input.Sample();
-        Keys.Sample();
-        DispatchPointerToUi();
-        RunFirstFrameHooks();
-        RunPhysicsSteps();
-        ForEachRunningScript(static s => s.OnUpdate());
-        StepRoutines();
-        ForEachRunningScript(static s => s.OnAfterUpdate());
-        renderer?.Draw(this);
-        RunDeferredDestruction();
-        RunPendingSceneLoad();
+        MakeCurrent();
+        Frames.Step(frameTime, renderer);
     }
 
-    private void StepPaused(IFrameRenderer? renderer)
+    /// <summary>
+    /// The world's own state of kind T, made on first use and dropped at <see cref="Shutdown"/>: what a
+    /// static facade keeps, so that it belongs to one world.
+    /// </summary>
+    public T State<T>() where T : class, new()
     {
-        Clock.BeginPausedFrame();
-        Input.Sample();
-        Keys.Sample();
-        DispatchPointerToUi();
-        ForEachRunningScript(static s => s.OnPausedUpdate());
-        renderer?.Draw(this);
-        RunDeferredDestruction();
+        if (!state.TryGetValue(typeof(T), out var value))
+        {
+            value = new T();
+            state.Add(typeof(T), value);
+        }
+        return (T)value;
     }
 
     /// <summary>Every script of type T on an active object, enabled or not, in creation order.</summary>
@@ -336,7 +335,10 @@ public sealed class World
     public void BuildScene(string name)
     {
         var build = Scenes.Get(name) ?? throw new KeyNotFoundException($"There is no scene named \"{name}\".");
+        MakeCurrent();
         SceneName = name;
+        // The hooks of the "scene loaded" step are the new scene's own, asked for while it is built.
+        afterSceneLoad.Clear();
         using (Construct())
         {
             build(this);
@@ -347,21 +349,31 @@ public sealed class World
     }
 
     /// <summary>
+    /// Runs the hook in the "scene loaded" step of the scene being built: after every object of the scene
+    /// has been created and before its first frame. A scene's builder asks for what it needs there while it
+    /// builds; the hooks run in the order asked and are forgotten after the step.
+    /// </summary>
+    public void AfterSceneLoad(Action<World> hook) => afterSceneLoad.Add(hook);
+
+    /// <summary>
     /// Ends the run: every object is destroyed at once, so every disable and destruction hook runs (the
-    /// game's last chance to save), and the routines stop.
+    /// game's last chance to save), the routines stop, and the world's state goes with it.
     /// </summary>
     public void Shutdown()
     {
+        MakeCurrent();
         foreach (var obj in objects.Where(o => o.Transform.Parent is null && !o.IsDestroyed).ToArray())
         {
             DestroyTree(obj);
         }
         RunDeferredDestruction();
-        Routines.Clear();
+        Frames.Routines.Clear();
+        state.Clear();
+        if (CurrentWorld.Value == this)
+        {
+            CurrentWorld.Value = null;
+        }
     }
-
-    /// <summary>Raised in the "scene loaded" step, after the marked static methods ran.</summary>
-    public event Action<World>? SceneLoaded;
 
     /// <summary>
     /// Creation order of bodies and colliders, counted by the world so that it holds whether they were made
@@ -381,11 +393,11 @@ public sealed class World
         scripts.Add(script);
         if (constructionDepth > 0)
         {
-            script.AwaitingConstruction = true;
             awaitingConstruction.Add(script);
             return;
         }
-        RefreshEnabledState(script);
+        script.MoveTo(ScriptStage.Attached);
+        script.FollowSwitch();
     }
 
     internal void EndConstruction()
@@ -399,52 +411,13 @@ public sealed class World
         for (var i = 0; i < awaitingConstruction.Count; i++)
         {
             var script = awaitingConstruction[i];
-            script.AwaitingConstruction = false;
             if (!script.IsDestroyed)
             {
-                RefreshEnabledState(script);
+                script.MoveTo(ScriptStage.Attached);
+                script.FollowSwitch();
             }
         }
         awaitingConstruction.Clear();
-    }
-
-    /// <summary>Brings a script's hooks in line with "enabled and active in hierarchy".</summary>
-    internal void RefreshEnabledState(Script script)
-    {
-        if (script.IsDestroyed || script.AwaitingConstruction)
-        {
-            return;
-        }
-        var active = script.GameObject.ActiveInHierarchy;
-        if (!script.Created)
-        {
-            if (!active)
-            {
-                return;
-            }
-            script.Created = true;
-            Invoke(script, static s => s.OnCreate());
-            if (script.IsDestroyed)
-            {
-                return;
-            }
-        }
-        var shouldRun = script.Enabled && script.GameObject.ActiveInHierarchy;
-        if (shouldRun && !script.EnabledHookRan)
-        {
-            script.EnabledHookRan = true;
-            if (!script.Started && !script.QueuedForStart)
-            {
-                script.QueuedForStart = true;
-                pendingStart.Add(script);
-            }
-            Invoke(script, static s => s.OnEnable());
-        }
-        else if (!shouldRun && script.EnabledHookRan)
-        {
-            script.EnabledHookRan = false;
-            Invoke(script, static s => s.OnDisable());
-        }
     }
 
     /// <summary>Runs a hook; an exception is logged and counted, so one broken script cannot stop the game.</summary>
@@ -456,9 +429,15 @@ public sealed class World
         }
         catch (Exception e) when (!RethrowHookExceptions)
         {
-            UnhandledExceptions++;
-            Log.Error($"Unhandled exception in {script}: {e}");
+            CountUnhandled($"Unhandled exception in {script}: {e}");
         }
+    }
+
+    /// <summary>An exception that a hook let out: logged and counted, and the run goes on.</summary>
+    internal void CountUnhandled(string message)
+    {
+        UnhandledExceptions++;
+        Log.Error(message);
     }
 
     /// <summary>Calls the trigger hooks of every running script on an object.</summary>
@@ -470,7 +449,7 @@ public sealed class World
         triggerReceivers.AddRange(target.Components);
         for (var i = start; i < triggerReceivers.Count; i++)
         {
-            if (triggerReceivers[i] is Script script && script.Created && !script.IsDestroyed && script.IsActiveAndEnabled)
+            if (triggerReceivers[i] is Script script && script.IsCreated && script.IsActiveAndEnabled)
             {
                 Invoke(script, other, enter ? static (s, o) => s.OnTriggerEnter(o) : static (s, o) => s.OnTriggerLeave(o));
             }
@@ -487,108 +466,12 @@ public sealed class World
         }
         catch (Exception e) when (!RethrowHookExceptions)
         {
-            UnhandledExceptions++;
-            Log.Error($"Unhandled exception in {script}: {e}");
+            CountUnhandled($"Unhandled exception in {script}: {e}");
         }
     }
 
-    private void DispatchPointerToUi()
-    {
-        try
-        {
-            UiInput.Dispatch();
-        }
-        catch (Exception e) when (!RethrowHookExceptions)
-        {
-            UnhandledExceptions++;
-            Log.Error($"Unhandled exception in a UI listener: {e}");
-        }
-    }
-
-    private void RunFirstFrameHooks()
-    {
-        if (pendingStart.Count == 0)
-        {
-            return;
-        }
-        // Scripts that arrive while this runs start in the next frame: the queues take turns.
-        (starting, pendingStart) = (pendingStart, starting);
-        foreach (var script in starting)
-        {
-            script.QueuedForStart = false;
-            // A script whose removal is already asked for never starts.
-            if (script.Started || script.IsDestroyed || script.PendingDestroy)
-            {
-                continue;
-            }
-            if (!script.IsActiveAndEnabled)
-            {
-                // Started when it is next enabled.
-                continue;
-            }
-            script.Started = true;
-            Invoke(script, static s => s.OnStart());
-        }
-        starting.Clear();
-    }
-
-    private void RunPhysicsSteps()
-    {
-        while (Clock.TryTakePhysicsStep())
-        {
-            ForEachRunningScript(static s => s.OnPhysicsStep());
-            if (Physics is { } physics)
-            {
-                try
-                {
-                    physics.Step(Clock.PhysicsStep);
-                }
-                catch (Exception e) when (!RethrowHookExceptions)
-                {
-                    UnhandledExceptions++;
-                    Log.Error($"Unhandled exception in the physics step: {e}");
-                }
-                physics.DispatchTriggerEvents();
-            }
-        }
-    }
-
-    private void ForEachRunningScript(Action<Script> hook)
-    {
-        var count = scripts.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var script = scripts[i];
-            if (script.Started && !script.IsDestroyed && script.Enabled && script.GameObject.ActiveInHierarchy)
-            {
-                Invoke(script, hook);
-            }
-        }
-    }
-
-    private void StepRoutines()
-    {
-        var now = Clock.Time;
-        var frame = Clock.FrameCount;
-        var count = Routines.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var routine = Routines[i];
-            try
-            {
-                routine.Step(now, frame);
-            }
-            catch (Exception e) when (!RethrowHookExceptions)
-            {
-                UnhandledExceptions++;
-                Log.Error($"Unhandled exception in a routine of {routine.Owner}: {e}");
-                routine.Stop();
-            }
-        }
-        Routines.RemoveAll(static r => r.IsFinished);
-    }
-
-    private void RunDeferredDestruction()
+    /// <summary>The destruction asked for during the frame, at its end.</summary>
+    internal void RunDeferredDestruction()
     {
         // Destruction hooks may destroy more; those go in this same pass.
         for (var i = 0; i < componentDestroyQueue.Count; i++)
@@ -614,7 +497,7 @@ public sealed class World
         {
             scripts.RemoveAll(static s => s.IsDestroyed);
             objects.RemoveAll(static o => o.IsDestroyed);
-            pendingStart.RemoveAll(static s => s.IsDestroyed);
+            Frames.ForgetDestroyed();
             scriptsRemoved = false;
         }
     }
@@ -641,15 +524,11 @@ public sealed class World
         if (component is Script script)
         {
             script.StopAllRoutines();
-            if (script.EnabledHookRan)
+            if (script.IsSwitchedOn)
             {
-                script.EnabledHookRan = false;
-                Invoke(script, static s => s.OnDisable());
+                script.MoveTo(script.HasStarted ? ScriptStage.Off : ScriptStage.StartDueOff);
             }
-            if (script.Created)
-            {
-                Invoke(script, static s => s.OnDestroy());
-            }
+            script.MoveTo(ScriptStage.Destroyed);
         }
         component.IsDestroyed = true;
         component.OnDetached();
@@ -657,7 +536,8 @@ public sealed class World
         scriptsRemoved = true;
     }
 
-    private void RunPendingSceneLoad()
+    /// <summary>A scene load asked for during the frame, after its destruction.</summary>
+    internal void RunPendingSceneLoad()
     {
         if (pendingSceneLoad is not { } load)
         {
@@ -669,47 +549,21 @@ public sealed class World
             DestroyTree(obj);
         }
         RunDeferredDestruction();
-        Routines.Clear();
+        Frames.Routines.Clear();
         BuildScene(load.SceneName);
         load.IsDone = true;
     }
 
+    private void MakeCurrent() => CurrentWorld.Value = this;
+
     private void RunSceneLoaded()
     {
-        foreach (var method in AfterSceneLoadMethods())
+        // A hook that asks for another one has it run in this same step.
+        for (var i = 0; i < afterSceneLoad.Count; i++)
         {
-            method.Invoke(null, [this]);
+            afterSceneLoad[i](this);
         }
-        SceneLoaded?.Invoke(this);
-    }
-
-    /// <summary>The marked methods of every loaded assembly that builds on the platform, in a fixed order.</summary>
-    private static IEnumerable<MethodInfo> AfterSceneLoadMethods()
-    {
-        var platform = typeof(World).Assembly.GetName().Name;
-        return AppDomain.CurrentDomain.GetAssemblies()
-            .Where(a => !a.IsDynamic && a.GetReferencedAssemblies().Any(r => r.Name == platform))
-            .OrderBy(a => a.GetName().Name, StringComparer.Ordinal)
-            .SelectMany(AfterSceneLoadMethods);
-    }
-
-    private static readonly Dictionary<Assembly, MethodInfo[]> AfterSceneLoadCache = [];
-
-    private static MethodInfo[] AfterSceneLoadMethods(Assembly assembly)
-    {
-        lock (AfterSceneLoadCache)
-        {
-            if (!AfterSceneLoadCache.TryGetValue(assembly, out var methods))
-            {
-                methods = [.. assembly.GetTypes()
-                    .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    .Where(m => m.IsDefined(typeof(AfterSceneLoadAttribute)))
-                    .OrderBy(m => m.DeclaringType!.FullName, StringComparer.Ordinal)
-                    .ThenBy(m => m.Name, StringComparer.Ordinal)];
-                AfterSceneLoadCache[assembly] = methods;
-            }
-            return methods;
-        }
+        afterSceneLoad.Clear();
     }
 
     /// <summary>Closes a <see cref="Construct"/> scope.</summary>

@@ -28,10 +28,6 @@ public sealed class Button : Widget
 
     public void RemoveListener(Action listener) => listeners.Remove(listener);
 
-    public void RemoveAllListeners() => listeners.Clear();
-
-    public int ListenerCount => listeners.Count;
-
     /// <summary>Runs the listeners as a click does; nothing when not interactable.</summary>
     public void Click()
     {

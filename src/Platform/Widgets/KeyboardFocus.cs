@@ -27,26 +27,19 @@ public sealed class KeyboardFocus
     }
 
     /// <summary>The control in focus, while focus shows and the control can still be reached.</summary>
-    public Widget? Control
-    {
-        get
-        {
-            if (!shown)
-            {
-                return null;
-            }
-            if (focused is null || !CanReach(focused))
-            {
-                focused = FirstControl();
-            }
-            return focused;
-        }
-    }
+    public Widget? Control => shown && focused is not null && CanReach(focused) ? focused : null;
 
     internal void PutAway() => shown = false;
 
     internal void Dispatch(IKeyInput keys)
     {
+        // When the control in focus went away (its view closed), focus lands anew and this frame's keys
+        // only show where: no key acts on a control the player has not seen in focus.
+        if (shown && (focused is null || !CanReach(focused)))
+        {
+            focused = FirstControl();
+            return;
+        }
         foreach (var key in keys.Pressed)
         {
             switch (key)
@@ -99,7 +92,7 @@ public sealed class KeyboardFocus
             Button b => b.Interactable,
             Toggle t => t.Interactable,
             _ => true,
-        } && ui.HitTest(control.Rect.ScreenRect.Center)?.Control == control;
+        } && control.Canvas is { } canvas && UiLayers.IsShown(canvas) && ui.HitTest(control.Rect.ScreenRect.Center)?.Control == control;
 
     /// <summary>Where focus lands when it first shows or its control went away: the top canvas's choice, else the first in reading order.</summary>
     private Widget? FirstControl()
@@ -111,28 +104,23 @@ public sealed class KeyboardFocus
 
     private void Move(int step)
     {
-        if (!Show())
+        if (!Ready())
         {
             return;
         }
         var controls = ReachableControls();
-        if (controls.Count == 0)
-        {
-            focused = null;
-            return;
-        }
-        var at = focused is null ? -1 : controls.IndexOf(focused);
+        var at = controls.IndexOf(focused!);
         focused = controls[(((at + step) % controls.Count) + controls.Count) % controls.Count];
     }
 
     /// <summary>The nearest control whose middle lies that way, counting sideways distance double.</summary>
     private void MoveToward(Vector2 direction)
     {
-        if (!Show() || focused is null)
+        if (!Ready())
         {
             return;
         }
-        var from = focused.Rect.ScreenRect.Center;
+        var from = focused!.Rect.ScreenRect.Center;
         Widget? best = null;
         var bestScore = float.MaxValue;
         foreach (var control in ReachableControls())
@@ -153,24 +141,29 @@ public sealed class KeyboardFocus
         focused = best ?? focused;
     }
 
-    /// <summary>Shows focus; false when it was hidden, so the first key only shows where focus is.</summary>
-    private bool Show()
+    /// <summary>
+    /// Whether a key can act on the control in focus. The first key after focus was put away only shows
+    /// it, and with nothing in focus a key only finds the first control.
+    /// </summary>
+    private bool Ready()
     {
-        if (shown)
+        var wasShown = shown;
+        shown = true;
+        if (wasShown && focused is not null)
         {
             return true;
         }
-        shown = true;
         focused = FirstControl();
         return false;
     }
 
     private void Press()
     {
-        if (!Show() || Control is not { } control)
+        if (!Ready())
         {
             return;
         }
+        var control = focused!;
         switch (control)
         {
             case Button button:

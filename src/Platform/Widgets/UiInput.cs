@@ -28,9 +28,6 @@ public sealed class UiInput
     /// <summary>The controls by keyboard.</summary>
     public KeyboardFocus Focus { get; }
 
-    /// <summary>The button or toggle that took the press being held, if any.</summary>
-    public Widget? PressedControl => pressed;
-
     /// <summary>What a press at a reference-space point would land on.</summary>
     public UiHit? HitTest(Vector2 point)
     {

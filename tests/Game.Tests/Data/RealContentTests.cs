@@ -125,9 +125,16 @@ public class RealContentTests
     [Theory]
     [InlineData(2500)]
     [InlineData(3499)]
-    public void Good_play_passes_any_target_of_a_level_in_one_to_two_minutes(int target)
+    public void Good_play_passes_any_target_of_a_level_within_a_minute_and_a_half(int target)
     {
-        Assert.All(content.Levels, level => Assert.InRange(LevelPace.SecondsToPass(level, target, content.Items), 60f, 120f));
+        Assert.All(content.Levels, level => Assert.InRange(LevelPace.SecondsToPass(level, target, content.Items), 35f, 90f));
+    }
+
+    [Fact]
+    public void Good_play_passes_the_first_levels_in_three_quarters_of_a_minute_to_a_minute()
+    {
+        // A target in the middle of the range: 2500 to 3499.
+        Assert.All(content.Levels.Take(5), level => Assert.InRange(LevelPace.SecondsToPass(level, 3000, content.Items), 45f, 60f));
     }
 
     private static float BoardShare(IEnumerable<LevelPrefs> levels)

@@ -158,6 +158,7 @@ public class DesktopMannersTests
 
         // Arrows move to the nearest control that way; Enter on the quit question's first focus keeps the game.
         game.Press(Key.Escape);
+        game.Seconds(0.1f);
         Assert.Same(game.Find<QuitPopUp>().noButton, focus.Control);
         game.Press(Key.Left);
         Assert.Same(game.Find<QuitPopUp>().yesButton, focus.Control);

@@ -273,7 +273,7 @@ public class GameFlowTests
 
             game.Click(popUp.soundsButton);
             Assert.True(Sound.Muted);
-            Assert.Same(popUp.soundOffIcon, popUp.soundIcon.Picture);
+            Assert.Same(popUp.soundSwitch.OffIcon, popUp.soundSwitch.Icon.Picture);
             Assert.Equal(1, store.GetInt(Sound.MutedKey));
             game.Click(popUp.closeButton);
             Assert.False(game.IsShown<SettingsPopUp>());
@@ -286,7 +286,8 @@ public class GameFlowTests
         var played = clicks.PlayCount;
         next.Click(next.Find<MainScreen>().settingsButton);
         Assert.Equal(played, clicks.PlayCount);
-        Assert.Same(next.Find<SettingsPopUp>().soundOffIcon, next.Find<SettingsPopUp>().soundIcon.Picture);
+        var switches = next.Find<SettingsPopUp>();
+        Assert.Same(switches.soundSwitch.OffIcon, switches.soundSwitch.Icon.Picture);
         next.Click(next.Find<SettingsPopUp>().soundsButton);
         Assert.False(Sound.Muted);
         Assert.Equal(0, store.GetInt(Sound.MutedKey));

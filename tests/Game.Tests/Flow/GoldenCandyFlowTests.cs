@@ -11,7 +11,8 @@ public class GoldenCandyFlowTests
         var store = new MemoryKeyValueStore();
         using (var first = GameFlowScene.AtHome(store))
         {
-            first.Model.level = GoldenCandyRule.FirstLevel;
+            // The level after the first with golden candies: long enough to bring several of them.
+            first.Model.level = GoldenCandyRule.FirstLevel + 1;
             new GameProgressStore(store, first.Game.content, first.World.Random).SaveProgress(first.Model);
         }
         using var game = GameFlowScene.AtHome(store);

@@ -40,4 +40,23 @@ public class GoldenCandyRuleTests
         Assert.NotEqual(Placements(3, 5, 240), Placements(4, 5, 240));
         Assert.NotEqual(Placements(3, 5, 240), Placements(3, 6, 240));
     }
+
+    [Fact]
+    public void A_golden_candy_due_right_before_a_board_moves_on_to_the_next_candy_of_its_run()
+    {
+        // Every third candy has a board after it; the rule is asked with the same seeds as above.
+        for (var seed = 0; seed < 50; seed++)
+        {
+            var free = Placements(seed, 3, GoldenCandyRule.Every * 20);
+            var rule = new GoldenCandyRule(seed, 3);
+            var placed = Enumerable.Range(0, free.Count).Select(i => rule.NextIsGolden(boardFollows: i % 3 == 2)).ToList();
+            for (var i = 0; i < free.Count; i++)
+            {
+                Assert.False(placed[i] && i % 3 == 2);
+                // Where the free rule put one before a board, it comes one candy later unless its run is over.
+                var expected = i % 3 != 2 && (free[i] || (i > 0 && free[i - 1] && (i - 1) % 3 == 2 && i % GoldenCandyRule.Every != 0));
+                Assert.Equal(expected, placed[i]);
+            }
+        }
+    }
 }

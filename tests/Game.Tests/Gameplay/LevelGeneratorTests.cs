@@ -155,16 +155,17 @@ public class LevelGeneratorTests
     public void Golden_candies_take_the_places_the_rule_gives_them_among_the_candies(int seed, int level)
     {
         Gold.Name = "GoldenCandy";
-        var fixture = new Fixture(2.5f, seed, level, Gold, [Bar, Ball], 0, -1, 1);
-        var placed = fixture.Run(40f).Select(p => p.Kind).Where(k => k != "Plank").ToList();
+        var fixture = new Fixture(2.5f, seed, level, Gold, [Bar, Ball], 0, -1, 1, 1);
+        var candies = fixture.Run(40f).Select(p => p.Kind).Where(k => k != "Plank").ToList();
 
+        // The pattern's candies in turn: Bar (a board after it), Ball, Ball.
         var rule = new GoldenCandyRule(fixture.Scene.World.Seed, level);
-        var expected = placed.Select(_ => rule.NextIsGolden()).ToList();
-        Assert.Equal(expected, placed.Select(k => k == "Gold"));
-        Assert.InRange(placed.Count(k => k == "Gold"), 2, placed.Count / GoldenCandyRule.Every + 1);
-        // What a golden candy stands in for is the candy the pattern had there; the rest keep their order.
-        var pattern = new[] { "Bar", "Ball" };
-        Assert.All(placed.Select((kind, i) => (kind, i)), p => Assert.True(p.kind == "Gold" || p.kind == pattern[p.i % 2]));
+        var expected = candies.Select((_, i) => rule.NextIsGolden(boardFollows: i % 3 == 0)).ToList();
+        Assert.Equal(expected, candies.Select(k => k == "Gold"));
+        Assert.InRange(candies.Count(k => k == "Gold"), 2, (candies.Count / GoldenCandyRule.Every) + 1);
+        // A golden candy takes a candy's place, never right before a board; the rest keep the pattern's order.
+        var pattern = new[] { "Bar", "Ball", "Ball" };
+        Assert.All(candies.Select((kind, i) => (kind, i)), p => Assert.True(p.kind == pattern[p.i % 3] || (p.kind == "Gold" && pattern[p.i % 3] == "Ball")));
     }
 
     [Fact]

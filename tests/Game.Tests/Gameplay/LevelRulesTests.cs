@@ -18,7 +18,7 @@ public class LevelRulesTests
     [InlineData(100, 9, 3)]
     [InlineData(0, 0, 3)]
     public void Stars_are_graded_at_70_and_90_percent_of_candies_cut(int created, int missed, int stars) =>
-        Assert.Equal(stars, LevelController.GradeStars(created, missed));
+        Assert.Equal(stars, LevelAttempt.GradeStars(created, missed));
 
     [Theory]
     [InlineData(1f, 1)]
@@ -92,7 +92,7 @@ public class LevelRulesTests
         // The knife reads the pointer in its own step, after the controller's, so the first frame does not count.
         Assert.Equal(1.5f, model.Multiplier, 2);
         scene.Step(1000);
-        Assert.Equal(LevelController.MaxMultiplier, model.Multiplier);
+        Assert.Equal(LevelAttempt.MaxMultiplier, model.Multiplier);
         input.IsHeld = false;
         scene.Step(2000);
         Assert.Equal(1f, model.Multiplier);

@@ -109,8 +109,11 @@ public class WholeLevelTests
     [Fact]
     public void Candies_ride_the_middle_of_the_belt_and_never_up_onto_another_item()
     {
-        // Level 10 mixes round truffles with long bars and boards.
+        // Level 10 mixes round truffles with long bars and boards. Golden candies are left out: the knife
+        // knocks their pieces off the belt on purpose, and one may strike a candy on its way.
         using var scene = new LevelPlayScene(level: 10);
+        scene.Generator.goldenCandyItem = null;
+        scene.Generator.ResumeGeneration();
         var worstOffset = 0f;
         var highest = 0f;
         for (var frame = 0; frame < 60 * 60; frame++)
@@ -118,24 +121,29 @@ public class WholeLevelTests
             scene.Host.Step();
             foreach (var candy in scene.World.FindAll<Candy>())
             {
-                var p = candy.Transform.Position;
-                if (candy.IsCutted || p.Z > SceneLayout.KnifeZ || p.Y < SceneLayout.BeltTop - 0.05f)
+                var (min, max) = candy.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh!.Bounds;
+                var bottom = System.Numerics.Vector3.Transform(((min + max) / 2f) with { Y = min.Y }, candy.Transform.WorldMatrix);
+                // Whole candies on their way to the knife: once the knife is in one, its slivers are jostled by the cutting.
+                if (candy.Placement is not { Cuts: 0 } || bottom.Z > SceneLayout.KnifeZ || bottom.Y < SceneLayout.BeltTop - 0.05f)
                 {
                     continue;
                 }
-                worstOffset = MathF.Max(worstOffset, MathF.Abs(p.X));
-                highest = MathF.Max(highest, p.Y);
+                worstOffset = MathF.Max(worstOffset, MathF.Abs(bottom.X));
+                highest = MathF.Max(highest, bottom.Y);
             }
         }
         Assert.True(worstOffset < 0.05f, $"a candy rode {worstOffset} off the middle");
-        Assert.True(highest < LevelGenerator.PlacementPosition.Y + 0.02f, $"a candy rose to {highest}");
+        Assert.True(highest < LevelGenerator.PlacementPosition.Y + 0.03f, $"a candy's bottom rose to {highest}");
     }
 
     [Fact]
     public void What_falls_off_the_belt_lands_in_the_tray_in_view_fades_and_leaves_it()
     {
         using var log = Platform.Logging.Log.Capture();
+        // Golden candies are left out: the knife knocks them off the belt, sideways, on purpose.
         using var scene = new LevelPlayScene(level: 3);
+        scene.Generator.goldenCandyItem = null;
+        scene.Generator.ResumeGeneration();
         var tray = scene.World.Find<CatchTray>()!;
         var mostInTray = 0;
         var mostCandies = 0;
@@ -151,7 +159,7 @@ public class WholeLevelTests
                 var (min, max) = candy.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh!.Bounds;
                 var p = System.Numerics.Vector3.Transform((min + max) / 2f, candy.Transform.WorldMatrix);
                 // Past the belt's end a piece is in the tray, or sent away by it; never falling out of sight.
-                Assert.False(p.Y < SceneLayout.TrayFloorY - 0.15f && p.Y > CatchTray.Away.Y + 5f, $"a piece fell past the tray to {p}");
+                Assert.False(p.Y < SceneLayout.TrayFloorY - 0.15f && p.Y > ItemFader.Away.Y + 5f, $"a piece fell past the tray to {p}");
             }
             foreach (var board in scene.World.FindAll<Board>())
             {
@@ -166,6 +174,37 @@ public class WholeLevelTests
         Assert.True(mostCandies < 80, $"{mostCandies} candy pieces at once: the tray does not let them go");
         Assert.True(boardsBack > 0);
         Assert.Empty(log.Messages(Platform.Logging.LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_stroke_through_the_air_swishes_a_cut_chops_and_throws_crumbs_and_its_points_up()
+    {
+        using var scene = new LevelPlayScene(level: 1, input: new ScriptedInput { Held = true });
+        var sources = scene.World.Find<global::Services.Sound>()!.sources;
+        int Played(global::Services.Sound.Type type) => sources.Single(s => s.Type == type).Source.PlayCount;
+        var effects = scene.World.Find<CutEffects>()!;
+        var popups = scene.World.Find<ScorePopups>()!;
+        var cuts = 0;
+        scene.Generator.CandyHit += _ => cuts++;
+
+        // The first candy is still on its way to the knife.
+        scene.Seconds(1.5f);
+        Assert.Equal(0, cuts);
+        Assert.True(Played(global::Services.Sound.Type.Swish) > 5);
+        Assert.Equal(0, Played(global::Services.Sound.Type.Chop));
+
+        var mostCrumbs = 0;
+        var mostPopups = 0;
+        for (var frame = 0; frame < 60 * 20; frame++)
+        {
+            scene.Host.Step();
+            mostCrumbs = Math.Max(mostCrumbs, effects.CrumbsFlying);
+            mostPopups = Math.Max(mostPopups, popups.Showing);
+        }
+        Assert.True(cuts > 20, $"{cuts} cuts");
+        Assert.Equal(cuts, Played(global::Services.Sound.Type.Chop));
+        Assert.InRange(mostCrumbs, CutEffects.CrumbsPerCut, effects.crumbs.Length);
+        Assert.InRange(mostPopups, 1, popups.labels.Length);
     }
 
     [Fact]
@@ -193,7 +232,7 @@ public class WholeLevelTests
         Assert.Equal(["stop conveyor", "level complete"], order);
         Assert.Same(model, complete);
         Assert.InRange(model.Stars, 1, 3);
-        Assert.Equal(LevelController.GradeStars(scene.Recorder.Statistics.Levels[0].candiesCreated, scene.Recorder.Statistics.Levels[0].candiesMissed), model.Stars);
+        Assert.Equal(LevelAttempt.GradeStars(scene.Recorder.Statistics.Levels[0].candiesCreated, scene.Recorder.Statistics.Levels[0].candiesMissed), model.Stars);
         Assert.False(hudVisibleAtComplete);
         Assert.InRange(speedAtComplete, -0.01f, 0.025f);
     }
@@ -216,6 +255,20 @@ public class WholeLevelTests
         Assert.True(controller.IsPlaying);
         Assert.Equal(0, scene.Knife!.GetHealth());
         Assert.True(failed.Score >= score);
+    }
+
+    [Fact]
+    public void The_effects_of_a_cut_leave_a_seeded_play_as_it_was()
+    {
+        static (int Score, int Cuts) Run(bool effects)
+        {
+            // Level 4 has golden candies, whose knock-off draws from the game's random source.
+            using var scene = new LevelPlayScene(level: 4, seed: 7);
+            scene.World.Find<CutEffects>()!.Enabled = effects;
+            scene.Seconds(50);
+            return (scene.Play.Current!.Score, scene.Recorder.Statistics.Cuts);
+        }
+        Assert.Equal(Run(effects: false), Run(effects: true));
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public class CommandLineTests
         { ["--screenshot-frame", "1.5"], "--screenshot-frame expects a frame number, not '1.5'" },
         { ["--headless", "--report", "/no-such-folder/for/reports/run.json"], "--report cannot write /no-such-folder/for/reports/run.json" },
         { ["--headless", "--report", "/"], "--report cannot write /: it is a folder" },
+        { ["--headless", "--autoplay", "robot"], "--autoplay takes nothing (the good bot) or \"human\", not 'robot'" },
     };
 
     [Theory]

@@ -24,6 +24,7 @@ internal sealed class MenuScene<TView> : IDisposable where TView : class
         TView? view = null;
         scenes.Register("Menu", world =>
         {
+            GameScene.CollectWhenLoaded(world);
             ServiceObjects.Build(world, new GameSceneOptions { Ads = ads ?? AdNetworkSettings.Default });
             view = build(new MenuKit(world));
         });

@@ -14,13 +14,14 @@ public class SoundArtTests
         { Sound.Type.LevelComplete, 1.5f },
         { Sound.Type.LevelFailed, 1.5f },
         { Sound.Type.LevelUp, 0.5f },
+        { Sound.Type.Swish, 0.2f },
     };
 
     [Theory]
     [MemberData(nameof(Lengths))]
     public void Every_clip_is_short_equally_loud_and_free_of_clicks_and_clipping(Sound.Type type, float longest)
     {
-        var clip = SoundArt.Create(type);
+        var clip = ServiceObjects.ClipOf(type);
         var samples = clip.Samples;
 
         Assert.InRange(clip.Seconds, 0.05f, longest);
@@ -37,9 +38,9 @@ public class SoundArtTests
     public void The_clips_are_the_same_on_every_start_and_different_from_each_other()
     {
         var types = Enum.GetValues<Sound.Type>();
-        var clips = types.Select(SoundArt.Create).ToList();
+        var clips = types.Select(ServiceObjects.ClipOf).ToList();
 
-        Assert.All(types, type => Assert.Equal(clips[(int)type].Samples, SoundArt.Create(type).Samples));
+        Assert.All(types, type => Assert.Equal(clips[(int)type].Samples, ServiceObjects.ClipOf(type).Samples));
         Assert.Equal(clips.Count, clips.Select(c => c.Name).Distinct().Count());
         Assert.Equal(clips.Count, clips.Select(c => (c.Samples.Length, c.Samples.Sum())).Distinct().Count());
     }
@@ -47,8 +48,8 @@ public class SoundArtTests
     [Fact]
     public void The_failed_phrase_falls_and_the_multiplier_tone_rises()
     {
-        Assert.True(DominantPitch(SoundArt.Create(Sound.Type.LevelFailed), 0.05f) > DominantPitch(SoundArt.Create(Sound.Type.LevelFailed), 0.9f));
-        Assert.True(DominantPitch(SoundArt.Create(Sound.Type.LevelUp), 0.02f) < DominantPitch(SoundArt.Create(Sound.Type.LevelUp), 0.15f));
+        Assert.True(DominantPitch(ServiceObjects.ClipOf(Sound.Type.LevelFailed), 0.05f) > DominantPitch(ServiceObjects.ClipOf(Sound.Type.LevelFailed), 0.9f));
+        Assert.True(DominantPitch(ServiceObjects.ClipOf(Sound.Type.LevelUp), 0.02f) < DominantPitch(ServiceObjects.ClipOf(Sound.Type.LevelUp), 0.15f));
     }
 
     /// <summary>The pitch of the 40 ms from the given time, by counting rising zero crossings.</summary>

@@ -57,6 +57,29 @@ public class PolygonTriangulatorTests
         }
     }
 
+    [Fact]
+    public void A_triangulator_that_last_looked_corners_up_by_grid_starts_the_next_region_afresh()
+    {
+        var triangulator = new PolygonTriangulator();
+        var comb = Comb(20, 0.3f);
+        triangulator.Triangulate(comb, [.. Enumerable.Range(0, comb.Length)], [comb.Length], []);
+        // The same comb with a corner in line in the middle of every side, so twice the corners: setting
+        // those aside turns the comb's inner corners reflex, and they must not go into the grid the first
+        // comb left behind.
+        var lined = comb.SelectMany((p, i) => new[] { p, (p + comb[(i + 1) % comb.Length]) / 2 }).ToArray();
+        var triangles = new List<int>();
+
+        triangulator.Triangulate(lined, [.. Enumerable.Range(0, lined.Length)], [lined.Length], triangles);
+
+        var total = 0f;
+        for (var t = 0; t < triangles.Count; t += 3)
+        {
+            var a = lined[triangles[t]];
+            total += Cross(lined[triangles[t + 1]] - a, lined[triangles[t + 2]] - a) / 2f;
+        }
+        Assert.Equal(Area(comb), total, 3);
+    }
+
     private static Vector2[] Square(float x, float y, float size) =>
         [new(x, y), new(x + size, y), new(x + size, y + size), new(x, y + size)];
 

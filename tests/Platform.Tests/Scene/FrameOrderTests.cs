@@ -115,6 +115,36 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void A_script_switched_off_before_its_first_frame_starts_once_it_is_switched_on_again()
+    {
+        var world = new World(new WorldOptions { RethrowHookExceptions = true });
+        var journal = new List<string>();
+        var obj = new GameObject(world);
+        var a = obj.AddComponent(new Recorder { Journal = journal, Label = "A" });
+        var b = obj.AddComponent(new Recorder { Journal = journal, Label = "B" });
+        obj.AddComponent(new Recorder { Journal = journal, Label = "C" });
+        // A goes off and on before any frame: it keeps its turn, ahead of B and C.
+        a.Enabled = false;
+        a.Enabled = true;
+        // B stays off through the first frame: it starts in the frame after it is switched on.
+        b.Enabled = false;
+        var host = new HeadlessHost(world);
+        host.Step();
+        b.Enabled = true;
+        host.Step();
+
+        Assert.Equal(
+            [
+                "-1:A.create", "-1:A.enable", "-1:B.create", "-1:B.enable", "-1:C.create", "-1:C.enable",
+                "-1:A.disable", "-1:A.enable", "-1:B.disable",
+                "0:A.start", "0:C.start", "0:A.update", "0:C.update", "0:A.after", "0:C.after",
+                "0:B.enable",
+                "1:B.start", "1:A.update", "1:B.update", "1:C.update", "1:A.after", "1:B.after", "1:C.after",
+            ],
+            journal);
+    }
+
+    [Fact]
     public void Construction_scope_defers_creation_until_settings_are_in_place()
     {
         var world = new World(new WorldOptions { RethrowHookExceptions = true });

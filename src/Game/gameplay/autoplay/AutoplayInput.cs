@@ -6,7 +6,7 @@ using Platform.Scene;
 /// A simple player for --autoplay, through the same pointer a person uses: it holds while a candy (a golden
 /// one too) is under the knife and lets go while a board is about to reach the knife zone.
 /// </summary>
-public sealed class AutoplayInput(World world) : PointerState
+public sealed class AutoplayInput(World world, float boardLookahead = AutoplayInput.BoardLookahead) : PointerState
 {
     /// <summary>How far ahead of the knife (along the belt) a board makes the player let go.</summary>
     public const float BoardLookahead = 0.9f;
@@ -60,7 +60,7 @@ public sealed class AutoplayInput(World world) : PointerState
         foreach (var board in boards)
         {
             var (min, max) = extent.Of(board.GameObject);
-            if (max >= knifeZ - BoardLookahead && min <= knifeZ + BoardClearance && board.Transform.Position.Y > -0.5f)
+            if (max >= knifeZ - boardLookahead && min <= knifeZ + BoardClearance && board.Transform.Position.Y > -0.5f)
             {
                 return true;
             }

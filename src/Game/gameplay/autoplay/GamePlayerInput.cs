@@ -22,7 +22,7 @@ public sealed class GamePlayerInput : PointerState
     public const float VideoShare = 0.4f;
 
     private readonly World world;
-    private readonly AutoplayInput levelPlayer;
+    private readonly PointerState levelPlayer;
     private readonly RandomSource choices;
     private readonly Queue<(bool Held, Vector2 Position)> taps = new();
     private Vector2 position = new(540, 960);
@@ -32,10 +32,11 @@ public sealed class GamePlayerInput : PointerState
     private LevelModel? continuedAttempt;
     private bool boughtThisVisit;
 
-    public GamePlayerInput(World world, int seed)
+    /// <param name="human">Chop with human reflexes (<see cref="HumanLikeInput"/>) instead of the level bot's.</param>
+    public GamePlayerInput(World world, int seed, bool human = false)
     {
         this.world = world;
-        levelPlayer = new AutoplayInput(world);
+        levelPlayer = human ? new HumanLikeInput(world, seed) : new AutoplayInput(world);
         choices = new RandomSource(seed);
     }
 

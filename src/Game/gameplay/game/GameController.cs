@@ -19,7 +19,7 @@ public sealed partial class GameController : Script, IAttemptSource
     public const int MaxTargetScore = 3500;
 
     /// <summary>The key of the stored consent: an integer above 0 once the player accepted.</summary>
-    public const string ConsentKey = "GPDR";
+    public const string ConsentKey = GPDRScreen.ConsentKey;
 
     public required MainScreen mainScreen;
     public required ShopScreen shopScreen;

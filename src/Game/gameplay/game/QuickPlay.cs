@@ -7,10 +7,10 @@ using Platform.Scene;
 /// </summary>
 public sealed class QuickPlay : Script, IAttemptSource
 {
-    public GameController? gameController;
-    public LevelController? levelController;
-    public LevelGenerator? levelGenerator;
-    public GameContent? content;
+    public required GameController gameController;
+    public required LevelController levelController;
+    public required LevelGenerator levelGenerator;
+    public required GameContent content;
 
     /// <summary>1-based number of the first level played.</summary>
     public int startLevel = 1;
@@ -29,7 +29,7 @@ public sealed class QuickPlay : Script, IAttemptSource
 
     protected override void OnStart()
     {
-        if (content is null || content.Levels.Count == 0)
+        if (content.Levels.Count == 0)
         {
             Log.Error("There is no level to play.");
             return;
@@ -40,38 +40,36 @@ public sealed class QuickPlay : Script, IAttemptSource
         {
             Log.Warning($"There is no level {startLevel}; level {levelIndex + 1} starts instead.");
         }
-        levelController!.LevelComplete += OnLevelComplete;
+        levelController.LevelComplete += OnLevelComplete;
         levelController.LevelFailed += OnLevelFailed;
         Play();
     }
 
     protected override void OnDestroy()
     {
-        if (levelController is not null)
-        {
-            levelController.LevelComplete -= OnLevelComplete;
-            levelController.LevelFailed -= OnLevelFailed;
-        }
+        levelController.LevelComplete -= OnLevelComplete;
+        levelController.LevelFailed -= OnLevelFailed;
     }
 
     private void Play()
     {
-        var prefs = content!.Levels[levelIndex];
+        var prefs = content.Levels[levelIndex];
         if (World.Find<Knife>() is { } old)
         {
             World.DestroyImmediate(old.GameObject);
         }
         // The first catalogue entry is the random knife: every level gets a knife of the catalogue.
-        gameController!.CreateKnife(knives[0]);
-        levelController!.RefreshLevelBackground(prefs);
-        levelGenerator!.BeginGeneration(prefs);
-        levelGenerator.OnLevelStarted();
+        gameController.CreateKnife(knives[0]);
+        levelController.RefreshLevelBackground(prefs);
+        levelGenerator.BeginGeneration(prefs);
         current = new LevelModel
         {
             Level = prefs.number,
             TargetScore = Random.Range(2500, 3500),
         };
+        // As at a play tap: the attempt starts, then its candies count.
         levelController.StartLevel(current, prefs);
+        levelGenerator.OnLevelStarted();
     }
 
     private void OnLevelComplete(LevelModel model)
@@ -90,7 +88,7 @@ public sealed class QuickPlay : Script, IAttemptSource
     {
         if (playOnAfterLevel)
         {
-            levelIndex = (levelIndex + 1) % content!.Levels.Count;
+            levelIndex = (levelIndex + 1) % content.Levels.Count;
             Play();
         }
     }

@@ -13,6 +13,9 @@ public sealed class Candy : LevelItem
 
     public bool IsCutted { get; private set; }
 
+    /// <summary>Scene setting: the colours of the crumbs a cut of this candy throws up.</summary>
+    public Platform.Rendering.Color[] crumbColors = [];
+
     /// <summary>Shared by every piece of one placed candy; set by the generator, carried over by cuts.</summary>
     public CandyPlacement? Placement { get; set; }
 
@@ -90,14 +93,14 @@ public sealed class Candy : LevelItem
     private const float UprightRate = 5f;
 
     /// <summary>
-    /// The piece that has come off stands a hair's breadth apart from the rest: two cut faces pressed
-    /// together would flicker where they meet.
+    /// The piece that has come off is nudged on ahead of the rest, so it stands a hair's breadth apart:
+    /// two cut faces pressed together would flicker where they meet.
     /// </summary>
     private void Part()
     {
         if (body is not null)
         {
-            body.Position = Transform.Position + (Vector3.UnitZ * PartingGap);
+            body.Velocity += Vector3.UnitZ * PartingSpeed;
         }
     }
 
@@ -117,7 +120,7 @@ public sealed class Candy : LevelItem
 
     // Slices thinner than this share of their height tip over; the spin (radians a second) lays them flat.
     private const float SliceTipRatio = 0.8f;
-    private const float PartingGap = 0.03f;
+    private const float PartingSpeed = 0.6f;
     private const float SliceTipSpin = 5f;
 
     protected override void OnDestroy()

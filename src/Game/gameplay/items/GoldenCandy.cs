@@ -27,7 +27,14 @@ public sealed class GoldenCandy : LevelItem
         GameObject.SetActive(true);
     }
 
-    /// <summary>Knocks the candy up, forwards and mostly to the left, once per placement.</summary>
+    /// <summary>Beyond this distance from the belt a knocked-off piece is out of the game.</summary>
+    public const float OutOfPlayDistance = 40f;
+
+    /// <summary>
+    /// Knocks the candy up, forwards and mostly to the left, once per placement. The knock is a change of
+    /// speed, the same for a whole candy and a thin slice: as an impulse it sent slivers off at thousands
+    /// of units a second, into the belt and out of the world.
+    /// </summary>
     public void Punch()
     {
         if (Hitted)
@@ -40,8 +47,8 @@ public sealed class GoldenCandy : LevelItem
         var fz = Random.Range(3f, 4f);
         var tx = Random.Range(-35f, 35f);
         var tz = Random.Range(-35f, 35f);
-        rigidbody!.AddImpulse(new Vector3(fx, fy, fz));
-        rigidbody.AddAngularImpulse(new Vector3(tx, 0, tz));
+        rigidbody!.Velocity += new Vector3(fx, fy, fz);
+        rigidbody.AngularVelocity += new Vector3(tx, 0, tz) * (MathF.PI / 180f) * 10f;
     }
 
     protected override void OnCreate() => rigidbody = GameObject.GetComponent<Rigidbody>();
@@ -82,7 +89,8 @@ public sealed class GoldenCandy : LevelItem
 
     protected override void OnExtendUpdate()
     {
-        if (Transform.Position.Y < -20f)
+        var p = Transform.Position;
+        if (p.Y < -20f || MathF.Abs(p.X) > OutOfPlayDistance || p.Y > OutOfPlayDistance || MathF.Abs(p.Z) > OutOfPlayDistance * 2f)
         {
             GameObject.SetActive(false);
             ReadyToDestroy?.Invoke(this);

@@ -13,8 +13,6 @@ public sealed class SlicableObject : SliceableObject
 
     public event Action<SliceResult> SliceFinished = _ => { };
 
-    public bool IsSlicing => slicing;
-
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag(SceneTags.Knife))

@@ -27,11 +27,19 @@ public sealed class Knife : ExtendedBehaviour
 
     public int Id { get; set; }
 
-    public static bool Active { get; private set; }
+    /// <summary>
+    /// The knife of the running world chops: the pointer is held and it is not stunned. Like
+    /// <see cref="CutPlane"/> and <see cref="CutInterval"/> it is kept by the world, so two worlds never share it.
+    /// </summary>
+    public static bool Active => Shared?.Active ?? false;
 
-    public static Plane CutPlane { get; private set; }
+    public static Plane CutPlane => Shared?.CutPlane ?? default;
 
-    public static float CutInterval { get; private set; }
+    public static float CutInterval => Shared?.CutInterval ?? 0f;
+
+    private static KnifeState? Shared => Platform.Scene.World.Current?.State<KnifeState>();
+
+    private KnifeState State => World.State<KnifeState>();
 
     private Animator? animator;
     private float speed;
@@ -89,7 +97,7 @@ public sealed class Knife : ExtendedBehaviour
     {
         animator = GameObject.GetComponentInChildren<Animator>();
         direction = -1f;
-        CutPlane = new Plane(new Vector3(0, 0, -1), Transform.Position.Z);
+        State.CutPlane = new Plane(new Vector3(0, 0, -1), Transform.Position.Z);
     }
 
     protected override void OnEnable()
@@ -100,7 +108,7 @@ public sealed class Knife : ExtendedBehaviour
 
     protected override void OnDisable()
     {
-        Active = false;
+        State.Active = false;
         ResetRotation();
     }
 
@@ -108,14 +116,15 @@ public sealed class Knife : ExtendedBehaviour
     {
         base.OnUpdate();
         // A press on an advert over the game is the advert's, not the knife's.
-        Active = Input.PointerHeld && !stunned && !Services.Ads.IsFullScreenAdShowing;
-        CutInterval = 1f / speed;
+        var state = State;
+        state.Active = Input.PointerHeld && !stunned && !Services.Ads.IsFullScreenAdShowing;
+        state.CutInterval = 1f / speed;
     }
 
     protected override void OnAfterUpdate()
     {
         var dt = Time.FrameTime;
-        if (Active)
+        if (State.Active)
         {
             if (angleFactor > 0.95f)
             {

@@ -4,8 +4,9 @@ using Platform.Randomness;
 /// Which candy placements come as golden candies: from level <see cref="FirstLevel"/> on, one in every
 /// <see cref="Every"/> candies placed. Its place within each run of <see cref="Every"/> is drawn from a
 /// source seeded by the run and the level, and is never a run's first, so two golden candies never follow
-/// each other. The rule starts afresh with every generation: under one seed a level brings its golden
-/// candies at the same places every time it is played.
+/// each other. Nor does one come right before a board, where the player has to let go: it moves on to the
+/// next candy of its run, and a run whose last candy was that one has none. The rule starts afresh with
+/// every generation: under one seed a level brings its golden candies at the same places every time.
 /// </summary>
 public sealed class GoldenCandyRule
 {
@@ -26,13 +27,19 @@ public sealed class GoldenCandyRule
     }
 
     /// <summary>Called once for every candy about to be placed: true when it is to be a golden one.</summary>
-    public bool NextIsGolden()
+    /// <param name="boardFollows">The item after this candy is a board.</param>
+    public bool NextIsGolden(bool boardFollows = false)
     {
         if (!applies)
         {
             return false;
         }
         var golden = placedInRun == goldenAt;
+        if (golden && boardFollows)
+        {
+            goldenAt++;
+            golden = false;
+        }
         placedInRun++;
         if (placedInRun == Every)
         {

@@ -1,4 +1,5 @@
 using Core;
+using Platform.Logging;
 using Platform.Rendering;
 using Platform.Scene;
 using Platform.Widgets;
@@ -13,23 +14,22 @@ using UI;
 public sealed class LevelController : Script
 {
     public const float ConveyorSpeedMultiplier = 1.2f;
-    public const float MultiplierStep = 0.005f;
-    public const float MaxMultiplier = 5.95f;
 
-    public LevelGenerator? generator;
-    public RollersController? rollers;
+    public required LevelGenerator generator;
+    public required RollersController rollers;
     public LevelScreen? screen;
     public Image? splash;
     public UiRect? multiplierLabel;
     public GradientEffect? gradient;
+
+    /// <summary>The stage's theme and background; without it the background gradient is set at once.</summary>
+    public StageLook? stageLook;
     public float pillowFinishTime = 1f;
 
-    private LevelModel? model;
+    private LevelAttempt? attempt;
     private LevelPrefs? prefs;
     private Knife? knife;
-    private bool completing;
-    private int lastMultiplier;
-    private bool playing;
+    private int heardMultiplier;
 
     public event Action<LevelModel>? LevelStarted;
 
@@ -44,14 +44,17 @@ public sealed class LevelController : Script
 
     private event Action<int>? MultiplierChanged;
 
-    public LevelModel? Model => model;
+    public LevelModel? Model => attempt?.Model;
 
-    public bool IsPlaying => playing;
+    /// <summary>An attempt is under way: the controller is on exactly while one is played.</summary>
+    public bool IsPlaying => IsActiveAndEnabled;
 
     public void StartLevel(LevelModel model, LevelPrefs prefs)
     {
-        this.model = model;
+        attempt = new LevelAttempt(model);
         this.prefs = prefs;
+        // The generator counts this attempt's candies from the play tap on.
+        generator.Attempt = attempt;
         StartPlay();
         model.Lives = knife?.GetHealth() ?? 0;
         ScreenManager.Show<LevelScreen>(model, knife?.Id ?? 0);
@@ -60,8 +63,13 @@ public sealed class LevelController : Script
 
     public void ResumeLevel()
     {
+        if (attempt is null)
+        {
+            Log.Warning("There is no level attempt to resume.");
+            return;
+        }
         StartPlay();
-        knife?.SetHealth(model!.Lives + 1);
+        knife?.SetHealth(attempt.HealthAfterContinue);
     }
 
     public void RefreshLevelBackground(LevelPrefs prefs)
@@ -77,60 +85,39 @@ public sealed class LevelController : Script
             var time = colors.Length > 1 ? i / (float)(colors.Length - 1) : 0f;
             keys[i] = HtmlColor.TryParse(colors[i], out var color) ? new GradientColorKey(color, time) : default;
         }
+        if (stageLook is not null)
+        {
+            stageLook.Show(prefs.number, keys, prefs.gradient.offset);
+            return;
+        }
         gradient.Gradient.SetColorKeys(keys);
         gradient.Offset = prefs.gradient.offset;
     }
 
-    protected override void OnCreate() => Enabled = false;
-
-    protected override void OnUpdate()
+    protected override void OnCreate()
     {
-        if (model is null || prefs is null)
-        {
-            return;
-        }
-        var step = Knife.Active ? MultiplierStep : -MultiplierStep;
-        model.Multiplier = Math.Clamp(model.Multiplier + step, 1f, MaxMultiplier);
-        var m = model.Multiplier;
-        if (m < lastMultiplier || m - lastMultiplier >= 1f)
-        {
-            MultiplierChanged?.Invoke((int)MathF.Floor(m));
-            if (multiplierLabel is not null)
-            {
-                Command.Execute<PulseTransformCommand>(GameObject, multiplierLabel, 0.3f, 0.25f);
-            }
-        }
-        lastMultiplier = (int)MathF.Floor(m);
-        rollers?.SetSpeed((prefs.conveyorSpeed + (m / 5f)) * ConveyorSpeedMultiplier);
-        knife?.IncreaseSpeed(m);
+        // The controller hears its own multiplier for as long as it lives.
+        MultiplierChanged += OnMultiplierChanged;
+        Enabled = false;
     }
 
-    private void StartPlay()
+    /// <summary>Play starts: the controller listens to the knife and the generator while it is on, and only then.</summary>
+    protected override void OnEnable()
     {
-        Enabled = true;
-        completing = false;
-        lastMultiplier = 1;
-        knife = World.Find<Knife>();
         if (knife is not null)
         {
-            knife.Enabled = true;
             knife.HitObstacle += OnKnifeHitObstacle;
             knife.Stunned += OnKnifeStunned;
             knife.Broke += OnKnifeBroke;
             knife.GoldenHit += OnGoldenHit;
             knife.Chopped += OnKnifeChopped;
         }
-        generator!.CandyHit += OnCandyHit;
+        generator.CandyHit += OnCandyHit;
         generator.CandyPerfectCut += OnCandyPurfectCut;
-        MultiplierChanged += OnMultiplierChanged;
-        playing = true;
+        generator.GenerationComplete += OnGenerationComplete;
     }
 
-    /// <summary>
-    /// Ends the attempt's subscriptions and puts the belt back to the level's speed, unless the pillow is
-    /// being stopped at the knife: that stop starts from the speed the pillow rides at, so it ends where planned.
-    /// </summary>
-    private void FinishPlay(bool pillowStopping = false)
+    protected override void OnDisable()
     {
         if (knife is not null)
         {
@@ -140,51 +127,95 @@ public sealed class LevelController : Script
             knife.GoldenHit -= OnGoldenHit;
             knife.Chopped -= OnKnifeChopped;
         }
-        generator!.CandyHit -= OnCandyHit;
+        generator.CandyHit -= OnCandyHit;
         generator.CandyPerfectCut -= OnCandyPurfectCut;
-        MultiplierChanged -= OnMultiplierChanged;
-        // The attempt ends once: a pillow that arrives later, or a second subscription made after a
-        // continue, must not complete it again.
         generator.GenerationComplete -= OnGenerationComplete;
-        model!.Multiplier = 1f;
-        if (!pillowStopping)
+    }
+
+    protected override void OnUpdate()
+    {
+        if (attempt is null || prefs is null)
         {
-            rollers?.SetSpeed(prefs!.conveyorSpeed);
+            return;
+        }
+        if (attempt.StepMultiplier(Knife.Active) is { } whole)
+        {
+            MultiplierChanged?.Invoke(whole);
+            if (multiplierLabel is not null)
+            {
+                Command.Execute<PulseTransformCommand>(GameObject, multiplierLabel, 0.3f, 0.25f);
+            }
+        }
+        var m = attempt.Model.Multiplier;
+        rollers.SetSpeed((prefs.conveyorSpeed + (m / 5f)) * ConveyorSpeedMultiplier);
+        knife?.IncreaseSpeed(m);
+    }
+
+    private void StartPlay()
+    {
+        attempt?.BeginPlay();
+        heardMultiplier = 1;
+        knife = World.Find<Knife>();
+        // Switching on makes the subscriptions of play (see OnEnable).
+        Enabled = true;
+        if (knife is not null)
+        {
+            knife.Enabled = true;
+        }
+    }
+
+    /// <summary>
+    /// Ends play and puts the belt back to the level's speed, unless the pillow is being stopped at the
+    /// knife: that stop starts from the speed the pillow rides at, so it ends where planned. Switching off
+    /// ends the subscriptions of play, so the attempt ends once: a pillow that arrives later, or a
+    /// continue, cannot complete it again.
+    /// </summary>
+    private void FinishPlay(bool pillowStopping = false)
+    {
+        attempt?.EndPlay();
+        if (!pillowStopping && prefs is not null)
+        {
+            rollers.SetSpeed(prefs.conveyorSpeed);
         }
         if (knife is not null)
         {
             knife.Enabled = false;
         }
         Enabled = false;
-        playing = false;
     }
 
-    private void OnMultiplierChanged(int multiplier) => Sound.Play(Sound.Type.LevelUp, ((multiplier - 2) * 0.25f) + 1f);
+    /// <summary>Each step up of the multiplier sounds a note higher than the last; stepping down is silent.</summary>
+    private void OnMultiplierChanged(int multiplier)
+    {
+        if (multiplier > heardMultiplier)
+        {
+            Sound.Play(Sound.Type.LevelUp, ((multiplier - 2) * 0.25f) + 1f);
+        }
+        heardMultiplier = multiplier;
+    }
 
     private void OnCandyHit(int reward)
     {
-        model!.Score += reward;
-        if (model.Score > model.TargetScore && !completing)
+        Sound.Play(Sound.Type.Chop);
+        if (attempt?.AddReward(reward) == true)
         {
-            completing = true;
-            generator!.CompleteGeneration();
-            generator.GenerationComplete += OnGenerationComplete;
+            generator.CompleteGeneration();
         }
     }
 
     private void OnCandyPurfectCut()
     {
-        if (model!.Multiplier >= 5f)
+        if (attempt is { PraisesPerfectCut: true })
         {
             screen?.OnPerfectCut();
         }
     }
 
-    private void OnKnifeHitObstacle(int health) => model!.Lives = health;
+    private void OnKnifeHitObstacle(int health) => attempt?.KnifeHitObstacle(health);
 
     private void OnKnifeStunned()
     {
-        model!.Multiplier = Math.Clamp(model.Multiplier - 1f, 1f, MaxMultiplier);
+        attempt?.KnifeStunned();
         GoldenCandyHit?.Invoke();
         Sound.Play(Sound.Type.Block);
         Splash();
@@ -192,50 +223,50 @@ public sealed class LevelController : Script
 
     private void OnKnifeBroke()
     {
+        Sound.Play(Sound.Type.Block);
         Splash();
         if (knife is not null)
         {
             knife.Enabled = false;
         }
-        var stop = Command.Execute<StopConveyorCommand>(GameObject);
-        var failed = model!;
-        stop.Finish += () => LevelFailed?.Invoke(failed);
+        if (attempt is { Model: var failed })
+        {
+            var stop = Command.Execute<StopConveyorCommand>(GameObject);
+            stop.Finish += () => LevelFailed?.Invoke(failed);
+        }
         FinishPlay();
     }
 
     private void OnGoldenHit()
     {
-        model!.GoldenCandyEarned = true;
+        attempt?.GoldenCandyStruck();
         Sound.Play(Sound.Type.GoldCandy);
     }
 
-    private void OnKnifeChopped() => Sound.Play(Sound.Type.Chop);
+    // Every stroke swishes through the air; a stroke that cuts a piece off also chops.
+    private void OnKnifeChopped() => Sound.Play(Sound.Type.Swish);
 
+    /// <summary>The pillow has reached the knife; it ends the attempt only once the attempt has ordered it.</summary>
     private void OnGenerationComplete()
     {
-        generator!.GenerationComplete -= OnGenerationComplete;
-        model!.Stars = GradeStars(generator.CandiesCreated, generator.CandiesMissed);
+        if (attempt is not { TargetPassed: true } completed)
+        {
+            return;
+        }
+        completed.GradeStars();
         StopConveyor?.Invoke();
         // However fast the belt runs, the pillow comes to rest short of the blade, with room for its finish.
         var room = (generator.Pillow?.GapToKnife ?? float.PositiveInfinity) - Pillow.RestClearance;
         var stop = Command.Execute<StopConveyorCommand>(GameObject, room);
-        stop.Finish += () => StartRoutine(PillowRoutine(pillowFinishTime));
+        stop.Finish += () => StartRoutine(PillowRoutine(completed.Model, pillowFinishTime));
         FinishPlay(pillowStopping: true);
     }
 
-    /// <summary>1 star up to 70 % of the candies cut, 2 up to 90 %, else 3 (also when none was counted).</summary>
-    public static int GradeStars(int created, int missed)
-    {
-        var percent = (created - missed) / (float)created * 100f;
-        return percent <= 70f ? 1 : percent <= 90f ? 2 : 3;
-    }
-
-    private System.Collections.IEnumerator PillowRoutine(float time)
+    private System.Collections.IEnumerator PillowRoutine(LevelModel completed, float time)
     {
         yield return new Platform.Routines.WaitSeconds(0.3f);
-        generator!.Pillow?.PlayFinish();
+        generator.Pillow?.PlayFinish();
         yield return new Platform.Routines.WaitSeconds(time);
-        var completed = model!;
         var hide = ScreenManager.Hide<LevelScreen>();
         if (hide is null)
         {

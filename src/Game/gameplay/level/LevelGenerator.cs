@@ -5,12 +5,15 @@ using Platform.Scene;
 /// <summary>
 /// Feeds the belt: places the level's pattern item by item, each as soon as the previous item's length has
 /// travelled, in a loop until asked to complete with three gaps and the pillow. Owns the board pool and the
-/// pillow, makes a candy per placement, relays their reports and counts the candies placed and missed.
+/// pillow, makes a candy per placement and relays their reports; from the play tap on it counts the candies
+/// placed and cut for the attempt (<see cref="LevelAttempt"/>).
 /// </summary>
 public sealed class LevelGenerator : Script
 {
     public static readonly Vector3 PlacementPosition = new(0, 0.05f, 0);
 
+    // The gap, the board and the pillow: without the gap and the pillow no level can end, so the
+    // generator checks them once at its start and places nothing without them.
     public LevelItemModel? emptyItem;
     public LevelItemModel? boardItem;
     public LevelItemModel? pillowItem;
@@ -18,7 +21,10 @@ public sealed class LevelGenerator : Script
     /// <summary>The golden candy that <see cref="GoldenCandyRule"/> puts in place of some candies; none leaves them all as they are.</summary>
     public LevelItemModel? goldenCandyItem;
     public PoolPrefs? boardsPoolPrefs;
-    public RollersController? rollersController;
+    public required RollersController rollersController;
+
+    /// <summary>Takes what is left of a level off the belt when it is broken off; without one it goes at once.</summary>
+    public ItemFader? fader;
 
     /// <summary>The candy definitions of the content, in the order their folder lists them.</summary>
     public IReadOnlyList<LevelItemModel> candies = [];
@@ -33,6 +39,7 @@ public sealed class LevelGenerator : Script
     private bool levelStarted;
     private bool completing;
     private int countingRound;
+    private Ending? ending;
     private GoldenCandyRule? goldenCandyRule;
     private readonly List<LevelItem> activeItems = [];
 
@@ -41,9 +48,17 @@ public sealed class LevelGenerator : Script
     /// <summary>The level whose pattern runs on the belt, once a generation has begun.</summary>
     public LevelPrefs? Level => currentLevelPrefs;
 
-    public int CandiesCreated { get; private set; }
+    /// <summary>
+    /// The attempt whose candies are counted from the play tap on; the level controller hands it over as
+    /// the attempt starts. A generator played on its own counts for an attempt of its own.
+    /// </summary>
+    public LevelAttempt? Attempt { get; set; }
 
-    public int CandiesMissed { get; private set; }
+    /// <summary>Candies placed while counted, in the attempt counted last.</summary>
+    public int CandiesCreated => Attempt?.CandiesCreated ?? 0;
+
+    /// <summary>Candies placed while counted and not (yet) known to have been cut, in the attempt counted last.</summary>
+    public int CandiesMissed => Attempt?.CandiesMissed ?? 0;
 
     public IReadOnlyList<LevelItem> ActiveItems => activeItems;
 
@@ -51,6 +66,9 @@ public sealed class LevelGenerator : Script
     public IEnumerable<LevelItemModel> QueuedItems => levelItemIndicesQueue;
 
     public event Action<int>? CandyHit;
+
+    /// <summary>Raised with the piece just cut off, right before <see cref="CandyHit"/>: where the cut was and what it cut.</summary>
+    public event Action<Candy>? CandyCut;
 
     public event Action? CandyPerfectCut;
 
@@ -78,7 +96,7 @@ public sealed class LevelGenerator : Script
         levelStarted = false;
         goldenCandyRule = goldenCandyItem is null ? null : new GoldenCandyRule(World.Seed, level.number);
         currentItem = TakeItem();
-        rollersController?.SetSpeed(level.conveyorSpeed);
+        rollersController.SetSpeed(level.conveyorSpeed);
         time = World.Clock.PhysicsTime;
     }
 
@@ -86,8 +104,8 @@ public sealed class LevelGenerator : Script
     {
         levelStarted = true;
         countingRound++;
-        CandiesCreated = 0;
-        CandiesMissed = 0;
+        Attempt ??= new LevelAttempt(new LevelModel());
+        Attempt.StartCounting();
     }
 
     public void ResumeGeneration()
@@ -100,20 +118,41 @@ public sealed class LevelGenerator : Script
 
     public void CompleteGeneration()
     {
+        if (ending is not { } end)
+        {
+            return;
+        }
         levelItemIndicesQueue.Clear();
         completing = true;
         for (var i = 0; i < 3; i++)
         {
-            levelItemIndicesQueue.Enqueue(emptyItem!);
+            levelItemIndicesQueue.Enqueue(end.Gap);
         }
-        levelItemIndicesQueue.Enqueue(pillowItem!);
+        levelItemIndicesQueue.Enqueue(end.PillowItem);
     }
 
-    /// <summary>Stops at once and clears the belt of boards and of the pillow; candies stay where they are.</summary>
+    /// <summary>
+    /// Stops at once and clears the belt: whatever of the level is left on it (candies and their pieces
+    /// too, so none rides into the next level) fades out; without a fader boards and the pillow go at once
+    /// and candies stay where they are.
+    /// </summary>
     public void BreakGeneration()
     {
         currentItem = null;
         Enabled = false;
+        if (fader is not null)
+        {
+            foreach (var item in activeItems)
+            {
+                fader.Fade(item, 0f);
+            }
+            foreach (var piece in World.FindAll<Candy>())
+            {
+                fader.Fade(piece, 0f);
+            }
+            activeItems.Clear();
+            return;
+        }
         var away = new Vector3(0, -50, 0);
         foreach (var item in activeItems)
         {
@@ -132,16 +171,41 @@ public sealed class LevelGenerator : Script
 
     protected override void OnStart()
     {
-        InitializePool(ref boards, boardsPoolPrefs!);
-        var pillowObject = World.Instantiate(pillowItem!.template);
-        Pillow = pillowObject.GetComponent<Pillow>();
+        if (boardsPoolPrefs is not null)
+        {
+            InitializePool(ref boards, boardsPoolPrefs);
+        }
+        if (emptyItem is null || pillowItem is null)
+        {
+            Platform.Logging.Log.Error("The level generator has no gap or no pillow to end a level with; it places nothing.");
+            Enabled = false;
+            return;
+        }
+        var pillowObject = World.Instantiate(pillowItem.template);
+        if (pillowObject.GetComponent<Pillow>() is not { } pillow)
+        {
+            Platform.Logging.Log.Error($"The template {pillowItem.template} has no pillow on it; the level generator places nothing.");
+            World.DestroyImmediate(pillowObject);
+            Enabled = false;
+            return;
+        }
+        Pillow = pillow;
         pillowObject.SetActive(false);
-        Pillow!.Approached += OnPillowApproached;
+        pillow.Approached += OnPillowApproached;
+        ending = new Ending(emptyItem, pillowItem);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Pillow is not null)
+        {
+            Pillow.Approached -= OnPillowApproached;
+        }
     }
 
     protected override void OnPhysicsStep()
     {
-        time += World.Clock.PhysicsStep * (rollersController?.Speed ?? 0f);
+        time += World.Clock.PhysicsStep * rollersController.Speed;
         if (currentLevelPrefs is not null && time - placementTime > placementDelay && levelItemIndicesQueue.Count > 0)
         {
             PlaceNextItem();
@@ -181,9 +245,10 @@ public sealed class LevelGenerator : Script
     private void PlaceNextItem()
     {
         var item = currentItem ?? TakeItem();
-        if (item.type.IsCandy() && goldenCandyRule?.NextIsGolden() == true)
+        var boardFollows = levelItemIndicesQueue.TryPeek(out var next) && next.type == LevelItemType.Board;
+        if (item.type.IsCandy() && goldenCandyItem is not null && goldenCandyRule?.NextIsGolden(boardFollows) == true)
         {
-            item = goldenCandyItem!;
+            item = goldenCandyItem;
         }
         LevelItem? placed = item.type switch
         {
@@ -215,8 +280,7 @@ public sealed class LevelGenerator : Script
         candy.Placement = new CandyPlacement(levelStarted ? countingRound : CandyPlacement.Uncounted);
         if (levelStarted)
         {
-            CandiesCreated++;
-            CandiesMissed++;
+            Attempt?.CountPlaced();
         }
         return candy;
     }
@@ -245,7 +309,11 @@ public sealed class LevelGenerator : Script
         return null;
     }
 
-    private void OnCandyKnifeHit(Candy candy) => CandyHit?.Invoke(candy.Model!.reward);
+    private void OnCandyKnifeHit(Candy candy)
+    {
+        CandyCut?.Invoke(candy);
+        CandyHit?.Invoke(candy.Model?.reward ?? 0);
+    }
 
     private void OnCandyPurfectCut() => CandyPerfectCut?.Invoke();
 
@@ -264,8 +332,11 @@ public sealed class LevelGenerator : Script
             // Every piece reports itself every half second, and a candy of an earlier level may still be on
             // the belt: a candy is booked once, and only in the round that counted it.
             placement.Booked = true;
-            CandiesMissed = Math.Max(CandiesMissed - 1, 0);
-            CuttedCandyCounted?.Invoke(candy.Model!);
+            Attempt?.CountCut();
+            if (candy.Model is { } kind)
+            {
+                CuttedCandyCounted?.Invoke(kind);
+            }
         }
         activeItems.Remove(item);
     }
@@ -275,4 +346,7 @@ public sealed class LevelGenerator : Script
         GenerationComplete?.Invoke();
         Enabled = false;
     }
+
+    /// <summary>What a level ends with, checked once at the start.</summary>
+    private sealed record Ending(LevelItemModel Gap, LevelItemModel PillowItem);
 }

@@ -9,6 +9,9 @@ using UI;
 [AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
 public sealed class GPDRScreen : Screen
 {
+    /// <summary>The store key of the consent: an integer above 0 once the player accepted.</summary>
+    public const string ConsentKey = "GPDR";
+
     public required Toggle acceptToggle;
     public required Button okButton;
     public required Button privacyButton;
@@ -45,7 +48,7 @@ public sealed class GPDRScreen : Screen
 
     private void OnOkButtonClick()
     {
-        World.Store.SetInt(GameController.ConsentKey, 1);
+        World.Store.SetInt(ConsentKey, 1);
         Accept?.Invoke();
         ScreenManager.Hide<GPDRScreen>();
     }

@@ -18,7 +18,11 @@ public sealed class LevelScreen : Screen
     public Image? levelMultiplierImage;
     public Label? resultLabel;
     public Image[] lives = [];
+
+    /// <summary>The "LEVEL N" banner shown as the level begins.</summary>
+    public LevelBanner? banner;
     private LevelModel? model;
+    private LevelModel? watched;
     private Command? resultCommand;
     private int shownLevel = -1;
     private int shownScore = -1;
@@ -44,8 +48,9 @@ public sealed class LevelScreen : Screen
         if (args.Length > 0 && args[0] is LevelModel levelModel)
         {
             model = levelModel;
-            model.Changed += OnModelChanged;
-            OnModelChanged(model);
+            Watch(levelModel);
+            OnModelChanged(levelModel);
+            banner?.Show(levelModel.Level);
         }
         if (args.Length > 1 && args[1] is int knifeId)
         {
@@ -65,11 +70,21 @@ public sealed class LevelScreen : Screen
         }
     }
 
-    protected override void OnHideExecutionBegin(object[] args)
+    protected override void OnHideExecutionBegin(object[] args) => Watch(null);
+
+    protected override void OnDestroy() => Watch(null);
+
+    /// <summary>Moves the screen's one subscription to the attempt it shows: a new attempt, or none once hidden.</summary>
+    private void Watch(LevelModel? next)
     {
-        if (model is not null)
+        if (watched is not null)
         {
-            model.Changed -= OnModelChanged;
+            watched.Changed -= OnModelChanged;
+        }
+        watched = next;
+        if (watched is not null)
+        {
+            watched.Changed += OnModelChanged;
         }
     }
 
@@ -77,7 +92,7 @@ public sealed class LevelScreen : Screen
     {
         if (levelProgress is not null)
         {
-            levelProgress.FillAmount = Math.Clamp(model.Score / (float)model.TargetScore, 0f, 1f);
+            levelProgress.FillAmount = LevelAttempt.Progress(model);
         }
         // The model changes every frame; the texts are made anew only when their number changes.
         if (levelInfo is not null && (shownLevel != model.Level || levelInfo.Text.Length == 0))
@@ -90,7 +105,7 @@ public sealed class LevelScreen : Screen
             shownScore = model.Score;
             levelScore.Text = model.Score.ToString(CultureInfo.InvariantCulture);
         }
-        var wholeMultiplier = Math.Clamp((int)MathF.Floor(model.Multiplier), 1, 5);
+        var wholeMultiplier = LevelAttempt.WholeMultiplier(model);
         if (levelMultiplier is not null && (shownMultiplier != wholeMultiplier || levelMultiplier.Text.Length == 0))
         {
             shownMultiplier = wholeMultiplier;
@@ -98,8 +113,7 @@ public sealed class LevelScreen : Screen
         }
         if (levelMultiplierImage is not null)
         {
-            var t = Math.Clamp((model.Multiplier - 1f) / 4.95f, 0f, 1f);
-            levelMultiplierImage.FillAmount = 0.1f + ((0.9f - 0.1f) * t);
+            levelMultiplierImage.FillAmount = 0.1f + ((0.9f - 0.1f) * LevelAttempt.MultiplierShare(model));
         }
         // Lives count the hits the knife survives; the player sees every hit it can still take, so the
         // hit that breaks it has an icon too and the last icon goes with the knife.

@@ -4,9 +4,9 @@ using Services;
 using UI;
 
 /// <summary>
-/// The settings opened from the home screen: the sound key switches every sound on or off (kept across
-/// starts and shown by its icon), the vibration key is shown as unavailable on a desktop, and the close
-/// key hides the pop-up.
+/// The settings opened from the home screen: the sound key switches every sound on or off, the music key
+/// the music loop (both kept across starts and shown by their icons), the vibration key is shown as
+/// unavailable on a desktop, and the close key hides the pop-up.
 /// </summary>
 [AppearenceCommands(typeof(PopUp.ShowCommand), typeof(PopUp.HideCommand))]
 public sealed class SettingsPopUp : PopUp
@@ -14,15 +14,14 @@ public sealed class SettingsPopUp : PopUp
     public required Button hapticButton;
     public required Button soundsButton;
     public required Button closeButton;
-    public required Image soundIcon;
-    public required Picture soundOnIcon;
-    public required Picture soundOffIcon;
-    public required Label soundCaption;
+    public required SwitchKey soundSwitch;
+    public required SwitchKey musicSwitch;
 
     protected override void OnEnable()
     {
         hapticButton.AddListener(OnHapticButtonClick);
         soundsButton.AddListener(OnSoundsButtonClick);
+        musicSwitch.Button.AddListener(OnMusicButtonClick);
         closeButton.AddListener(OnCloseButtonClick);
         // Nothing on a desktop vibrates.
         hapticButton.Interactable = false;
@@ -33,6 +32,7 @@ public sealed class SettingsPopUp : PopUp
     {
         hapticButton.RemoveListener(OnHapticButtonClick);
         soundsButton.RemoveListener(OnSoundsButtonClick);
+        musicSwitch.Button.RemoveListener(OnMusicButtonClick);
         closeButton.RemoveListener(OnCloseButtonClick);
     }
 
@@ -47,6 +47,13 @@ public sealed class SettingsPopUp : PopUp
         Sound.Play(Sound.Type.Click);
     }
 
+    private void OnMusicButtonClick()
+    {
+        Music.SetOn(!Music.IsOn);
+        ShowSoundState();
+        Sound.Play(Sound.Type.Click);
+    }
+
     private void OnCloseButtonClick()
     {
         PopUpManager.Hide<SettingsPopUp>();
@@ -55,7 +62,7 @@ public sealed class SettingsPopUp : PopUp
 
     private void ShowSoundState()
     {
-        soundIcon.Picture = Sound.Muted ? soundOffIcon : soundOnIcon;
-        soundCaption.Text = Sound.Muted ? "SOUND OFF" : "SOUND ON";
+        soundSwitch.Show(!Sound.Muted);
+        musicSwitch.Show(Music.IsOn);
     }
 }

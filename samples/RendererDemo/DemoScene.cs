@@ -5,6 +5,8 @@ using Platform.Rendering;
 using Platform.Scene;
 using Platform.Widgets;
 
+namespace RendererDemo;
+
 /// <summary>
 /// A scene that shows everything the window draws until the game's own scene takes over: a moving
 /// belt with lit candies and their shadows, a knife that chops while the pointer is held, the gradient

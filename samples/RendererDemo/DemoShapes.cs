@@ -2,6 +2,8 @@ using System.Numerics;
 using Platform.Meshes;
 using Platform.Rendering;
 
+namespace RendererDemo;
+
 /// <summary>The few plain meshes the demo scene shows: boxes and spheres with normals, uvs and colours.</summary>
 internal static class DemoShapes
 {

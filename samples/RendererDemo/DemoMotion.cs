@@ -4,6 +4,8 @@ using Platform.Rendering;
 using Platform.Scene;
 using Platform.Widgets;
 
+namespace RendererDemo;
+
 /// <summary>
 /// Moves the demo scene: candies ride the belt towards +z and come round again, the belt's stripes
 /// scroll with them, the knife chops while the pointer is held, the bar and the timer fill, the button
