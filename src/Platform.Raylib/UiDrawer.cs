@@ -35,7 +35,7 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
             DrawCanvas(canvas, toWindow, frame);
             if (focused is not null && focused.Canvas == canvas)
             {
-                DrawFocusRing(letterbox.ToWindow(focused.Rect.ScreenRect), letterbox.Scale);
+                DrawFocusRing(letterbox.ToWindow((focused.FocusFrame ?? focused).Rect.ScreenRect), letterbox.Scale);
             }
         }
     }

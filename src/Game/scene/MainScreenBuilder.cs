@@ -35,6 +35,8 @@ internal static class MainScreenBuilder
         var hintCentre = new Vector2(0, 260);
         var frames = new[] { kit.Picture("hint released", () => MenuArt.HintCircle(false)), kit.Picture("hint pressed", () => MenuArt.HintCircle(true)) };
         var circle = UiBuilder.Image(root, "Hint Circle", MenuKit.Centre, new Vector2(230), hintCentre, frames[0], null, MenuKit.Centre);
+        // The play area fills the screen: with the keys, focus on it rings the hint instead.
+        playArea.AddComponent(new PointerDownNotifier { FocusFrame = circle });
         var hand = UiBuilder.Image(root, "Hint Hand", MenuKit.Centre, new Vector2(220), hintCentre + new Vector2(40, 95), kit.Picture("hand", MenuArt.Hand), null, new Vector2(0.42f, 0.1f));
         var hint = kit.Title(root, "Hint", "HOLD TO CHOP", 64, Color.White, MenuKit.Centre, new Vector2(800, 90), hintCentre + new Vector2(0, -190));
         hint.OutlineColor = MenuArt.Ink.WithAlpha(0.75f);

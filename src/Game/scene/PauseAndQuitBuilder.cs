@@ -28,6 +28,8 @@ internal static class PauseAndQuitBuilder
         play.PreserveAspect = true;
         UiBuilder.Image(play.Transform, "Icon", MenuKit.Centre, new Vector2(124), new Vector2(4, -8), kit.Picture("play", MenuArt.PlayIcon), null, MenuKit.Centre).PreserveAspect = true;
         kit.Body(face, "Hint", "Click or press any key to go on", 46, MenuKit.Bottom, new Vector2(620, 70), new Vector2(0, -95));
+        // The whole screen resumes: with the keys, focus on it rings the play key.
+        resume.FocusFrame = play;
 
         canvas.GetComponent<Canvas>()!.FirstFocus = resume;
         return canvas.AddComponent(new PausedPopUp { resumeButton = resume });
