@@ -17,7 +17,11 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
 {
     private static readonly Raylib_cs.Color Bars = new(16, 16, 20, 255);
 
+    // Kept from frame to frame, so drawing a frame allocates nothing.
     private readonly List<MeshRenderer> renderers = [];
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Camera> cameras = [];
+    private readonly List<DirectionalLight> lights = [];
     private readonly List<string> pendingScreenshots = [];
     private readonly long frameTicks = Stopwatch.Frequency / 60;
     private long nextFrameAt;
@@ -67,8 +71,9 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
         var y = (int)MathF.Round(area.Y);
         var width = Math.Max((int)MathF.Round(area.Width), 1);
         var height = Math.Max((int)MathF.Round(area.Height), 1);
-        var canvases = UiLayers.CanvasesInDrawOrder(world);
-        var camera = world.ActiveComponents<Camera>().FirstOrDefault();
+        UiLayers.CanvasesInDrawOrder(world, canvases);
+        world.ActiveComponents(cameras);
+        var camera = cameras.Count > 0 ? cameras[0] : null;
 
         Rl.BeginDrawing();
         try
@@ -76,12 +81,12 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
             Rl.ClearBackground(Bars);
             Rl.BeginScissorMode(x, y, width, height);
             Rl.DrawRectangle(x, y, width, height, SceneDrawer.ToRaylib(camera?.BackgroundColor ?? Rendering.Color.Black));
-            ui.Draw(canvases.Where(c => c.BehindScene), letterbox, frame);
+            ui.Draw(canvases, behindScene: true, letterbox, frame);
             if (camera is not null)
             {
                 DrawScene(world, camera, x, y, width, height, frame);
             }
-            ui.Draw(canvases.Where(c => !c.BehindScene), letterbox, frame, world.UiInput.Focus.Control);
+            ui.Draw(canvases, behindScene: false, letterbox, frame, world.UiInput.Focus.Control);
             Rl.EndScissorMode();
             foreach (var path in pendingScreenshots)
             {
@@ -104,9 +109,9 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
         var view = Raymath.MatrixLookAt(eye, Handedness.Point(t.Position + t.Forward), Handedness.Direction(t.Up));
         var projection = Raymath.MatrixPerspective(
             camera.FieldOfView * (MathF.PI / 180f), width / (float)height, camera.NearClip, camera.FarClip);
-        renderers.Clear();
-        renderers.AddRange(world.ActiveComponents<MeshRenderer>());
-        var light = world.ActiveComponents<DirectionalLight>().FirstOrDefault();
+        world.ActiveComponents(renderers);
+        world.ActiveComponents(lights);
+        var light = lights.Count > 0 ? lights[0] : null;
         // GL counts viewport rows from the bottom of the window.
         var glY = Rl.GetRenderHeight() - (y + height);
         scene.Draw(renderers, new SceneView(projection, view, eye, x, glY, width, height), SceneLight.From(light), light, frame, world.Clock.FrameTime);

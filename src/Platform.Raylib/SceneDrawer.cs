@@ -152,7 +152,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         // slanting light shows the shadow beside the object instead of hiding it underneath.
         var travel = Vector3.Normalize(light.Transform.Forward);
         var slant = travel.Y < -0.2f ? new Vector2(travel.X, travel.Z) / -travel.Y : Vector2.Zero;
-        Rlgl.DrawRenderBatchActive();
+        // The meshes before are drawn on their own, not through the batch, so it is empty here: the
+        // shadows go into it as one batch, broken once at the end, before the see-through parts.
         Rlgl.DisableDepthMask();
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);

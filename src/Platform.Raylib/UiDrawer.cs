@@ -16,16 +16,22 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
 {
     private const float RadialStepDegrees = 4f;
 
-    private readonly List<FlatVertex> rim = [];
-
     private static readonly Raylib_cs.Color FocusRing = new(255, 214, 64, 255);
     private static readonly Raylib_cs.Color FocusRingEdge = new(66, 41, 77, 200);
 
-    public void Draw(IEnumerable<Canvas> canvases, Letterbox letterbox, long frame, Widget? focused = null)
+    private readonly List<FlatVertex> rim = [];
+    private readonly List<Widget> widgets = [];
+
+    /// <summary>Draws the canvases that lie behind the scene (<paramref name="behindScene"/>) or in front of it, in the order given.</summary>
+    public void Draw(List<Canvas> canvases, bool behindScene, Letterbox letterbox, long frame, Widget? focused = null)
     {
         var toWindow = letterbox.ReferenceToWindow;
         foreach (var canvas in canvases)
         {
+            if (canvas.BehindScene != behindScene)
+            {
+                continue;
+            }
             DrawCanvas(canvas, toWindow, frame);
             if (focused is not null && focused.Canvas == canvas)
             {
@@ -48,7 +54,8 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
 
     private void DrawCanvas(Canvas canvas, Matrix3x2 toWindow, long frame)
     {
-        foreach (var widget in UiLayers.WidgetsInDrawOrder(canvas))
+        UiLayers.WidgetsInDrawOrder(canvas, widgets);
+        foreach (var widget in widgets)
         {
             switch (widget)
             {

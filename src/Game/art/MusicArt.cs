@@ -28,7 +28,7 @@ internal static class MusicArt
     ];
 
     /// <summary>The loop's clip, synthesised when it first plays (a silent run never makes it).</summary>
-    public static AudioClip Build() => AudioClip.Deferred("music", Synthesize, SampleRate);
+    public static AudioClip Build() => AudioClip.Deferred("music", Synthesize, SampleRate, Seconds);
 
     private static float[] Synthesize()
     {

@@ -10,6 +10,7 @@ public sealed class AudioClip
 
     private float[]? samples;
     private Func<float[]>? make;
+    private readonly float? knownSeconds;
 
     public AudioClip(string name, float[] samples, int sampleRate = DefaultSampleRate)
     {
@@ -18,15 +19,19 @@ public sealed class AudioClip
         SampleRate = sampleRate;
     }
 
-    private AudioClip(string name, Func<float[]> make, int sampleRate)
+    private AudioClip(string name, Func<float[]> make, int sampleRate, float? seconds)
     {
         Name = name;
         this.make = make;
         SampleRate = sampleRate;
+        knownSeconds = seconds;
     }
 
-    /// <summary>A clip whose samples <paramref name="make"/> makes (once, on any thread) when they are first needed.</summary>
-    public static AudioClip Deferred(string name, Func<float[]> make, int sampleRate = DefaultSampleRate) => new(name, make, sampleRate);
+    /// <summary>
+    /// A clip whose samples <paramref name="make"/> makes (once, on any thread) when they are first needed.
+    /// Given its length, a clip tells it without being made (a loop timed by its length, in a silent run).
+    /// </summary>
+    public static AudioClip Deferred(string name, Func<float[]> make, int sampleRate = DefaultSampleRate, float? seconds = null) => new(name, make, sampleRate, seconds);
 
     public string Name { get; }
 
@@ -37,7 +42,7 @@ public sealed class AudioClip
 
     public int SampleRate { get; }
 
-    public float Seconds => Samples.Length / (float)SampleRate;
+    public float Seconds => knownSeconds ?? Samples.Length / (float)SampleRate;
 
     private float[] Make()
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -76,9 +77,25 @@ public sealed class ConvexHull
     {
         var lanes = Vector<float>.Count;
         var padded = (positions.Length + lanes - 1) / lanes * lanes;
-        var xs = new float[padded];
-        var ys = new float[padded];
-        var zs = new float[padded];
+        // Borrowed: every cut piece gets a hull, and the buffers are only needed while it is worked out.
+        var xs = ArrayPool<float>.Shared.Rent(padded);
+        var ys = ArrayPool<float>.Shared.Rent(padded);
+        var zs = ArrayPool<float>.Shared.Rent(padded);
+        try
+        {
+            return ExtremePoints(positions, xs, ys, zs, padded);
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(xs);
+            ArrayPool<float>.Shared.Return(ys);
+            ArrayPool<float>.Shared.Return(zs);
+        }
+    }
+
+    private static Vector3[] ExtremePoints(ReadOnlySpan<Vector3> positions, float[] xs, float[] ys, float[] zs, int padded)
+    {
+        var lanes = Vector<float>.Count;
         for (var i = 0; i < padded; i++)
         {
             // The tail repeats the first vertex, which changes no extreme.
@@ -87,7 +104,7 @@ public sealed class ConvexHull
             ys[i] = p.Y;
             zs[i] = p.Z;
         }
-        var firstIndices = new int[lanes];
+        Span<int> firstIndices = stackalloc int[lanes];
         for (var lane = 0; lane < lanes; lane++)
         {
             firstIndices[lane] = lane;
@@ -95,7 +112,8 @@ public sealed class ConvexHull
         var start = new Vector<int>(firstIndices);
         var step = new Vector<int>(lanes);
 
-        var chosen = new List<Vector3>(Directions.Length);
+        Span<Vector3> chosen = stackalloc Vector3[Directions.Length];
+        var count = 0;
         foreach (var direction in Directions)
         {
             var dx = new Vector<float>(direction.X);
@@ -124,12 +142,12 @@ public sealed class ConvexHull
                 }
             }
             var point = positions[winner];
-            if (!chosen.Contains(point))
+            if (!chosen[..count].Contains(point))
             {
-                chosen.Add(point);
+                chosen[count++] = point;
             }
         }
-        return [.. chosen];
+        return chosen[..count].ToArray();
     }
 
     private static Vector3[] Distinct(ReadOnlySpan<Vector3> positions)

@@ -178,6 +178,19 @@ public sealed class World
         return found;
     }
 
+    /// <summary>Fills <paramref name="found"/> (cleared first) with what <see cref="FindAll{T}()"/> returns, allocating nothing.</summary>
+    public void FindAll<T>(List<T> found) where T : class
+    {
+        found.Clear();
+        foreach (var script in scripts)
+        {
+            if (script is T match && !script.IsDestroyed && !script.PendingDestroy && script.GameObject.ActiveInHierarchy)
+            {
+                found.Add(match);
+            }
+        }
+    }
+
     public T? Find<T>() where T : class
     {
         foreach (var script in scripts)
@@ -204,6 +217,26 @@ public sealed class World
                 if (component is T match && !component.IsDestroyed)
                 {
                     yield return match;
+                }
+            }
+        }
+    }
+
+    /// <summary>Fills <paramref name="found"/> (cleared first) with what <see cref="ActiveComponents{T}()"/> yields, allocating nothing.</summary>
+    public void ActiveComponents<T>(List<T> found) where T : class
+    {
+        found.Clear();
+        foreach (var obj in objects)
+        {
+            if (!obj.ActiveInHierarchy || obj.IsDestroyed)
+            {
+                continue;
+            }
+            foreach (var component in obj.Components)
+            {
+                if (component is T match && !component.IsDestroyed)
+                {
+                    found.Add(match);
                 }
             }
         }

@@ -15,10 +15,31 @@ public static class UiLayers
     /// </summary>
     public static List<Canvas> CanvasesInDrawOrder(World world)
     {
-        var shown = world.ActiveComponents<Canvas>().Where(IsShown).ToList();
-        // OrderBy is stable, which keeps equal sort orders in scene order.
-        return [.. shown.OrderBy(c => c.BehindScene ? 0 : 1).ThenBy(c => c.SortOrder)];
+        var shown = new List<Canvas>();
+        CanvasesInDrawOrder(world, shown);
+        return shown;
     }
+
+    /// <summary>The same, into a list kept by the caller (cleared first): a renderer asks every frame.</summary>
+    public static void CanvasesInDrawOrder(World world, List<Canvas> shown)
+    {
+        world.ActiveComponents(shown);
+        shown.RemoveAll(static c => !IsShown(c));
+        // Insertion sort is stable, which keeps equal sort orders in scene order; there are few canvases.
+        for (var i = 1; i < shown.Count; i++)
+        {
+            var canvas = shown[i];
+            var j = i - 1;
+            for (; j >= 0 && DrawsAfter(shown[j], canvas); j--)
+            {
+                shown[j + 1] = shown[j];
+            }
+            shown[j + 1] = canvas;
+        }
+    }
+
+    private static bool DrawsAfter(Canvas a, Canvas b) =>
+        a.BehindScene != b.BehindScene ? b.BehindScene : a.SortOrder > b.SortOrder;
 
     public static bool IsShown(Canvas canvas)
     {
@@ -44,8 +65,15 @@ public static class UiLayers
     public static List<Widget> WidgetsInDrawOrder(Canvas canvas)
     {
         var widgets = new List<Widget>();
-        Collect(canvas.GameObject, canvas, widgets);
+        WidgetsInDrawOrder(canvas, widgets);
         return widgets;
+    }
+
+    /// <summary>The same, into a list kept by the caller (cleared first).</summary>
+    public static void WidgetsInDrawOrder(Canvas canvas, List<Widget> widgets)
+    {
+        widgets.Clear();
+        Collect(canvas.GameObject, canvas, widgets);
     }
 
     private static void Collect(GameObject obj, Canvas canvas, List<Widget> widgets)

@@ -17,6 +17,9 @@ public sealed class AutoplayInput(World world, float boardLookahead = AutoplayIn
     private static readonly Vector2 ScreenCentre = new(540, 960);
 
     private readonly BeltExtent extent = new();
+    // Kept from frame to frame: the player looks every frame and allocates nothing for it.
+    private readonly List<LevelItem> items = [];
+    private readonly List<Board> boards = [];
 
     protected override (bool Held, Vector2 Position) Read()
     {
@@ -31,7 +34,8 @@ public sealed class AutoplayInput(World world, float boardLookahead = AutoplayIn
 
     private bool CandyUnderKnife(float knifeZ)
     {
-        foreach (var candy in world.FindAll<LevelItem>())
+        world.FindAll(items);
+        foreach (var candy in items)
         {
             if (candy is not (Candy or GoldenCandy))
             {
@@ -52,7 +56,8 @@ public sealed class AutoplayInput(World world, float boardLookahead = AutoplayIn
 
     private bool BoardNear(float knifeZ)
     {
-        foreach (var board in world.FindAll<Board>())
+        world.FindAll(boards);
+        foreach (var board in boards)
         {
             var (min, max) = extent.Of(board.GameObject);
             if (max >= knifeZ - boardLookahead && min <= knifeZ + BoardClearance && board.Transform.Position.Y > -0.5f)

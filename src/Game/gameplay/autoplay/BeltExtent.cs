@@ -1,26 +1,26 @@
 using System.Numerics;
-using Platform.Meshes;
 using Platform.Rendering;
 using Platform.Scene;
 
 /// <summary>How far along the belt (world z) an object's drawn meshes reach.</summary>
 public sealed class BeltExtent
 {
-    // Meshes are never edited once made (a cut makes new ones), so each mesh's bounds are worked out once.
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Tuple<Vector3, Vector3>> bounds = [];
+    private readonly List<MeshRenderer> renderers = [];
 
     /// <summary>The world z range the object's drawn meshes cover; its position alone when it draws nothing.</summary>
     public (float Min, float Max) Of(GameObject obj)
     {
         var min = float.MaxValue;
         var max = float.MinValue;
-        foreach (var renderer in obj.GetComponentsInChildren<MeshRenderer>())
+        obj.GetComponentsInChildren(renderers);
+        foreach (var renderer in renderers)
         {
             if (renderer.Mesh is not { } mesh)
             {
                 continue;
             }
-            var (low, high) = bounds.GetValue(mesh, static m => m.Bounds.ToTuple());
+            // A mesh keeps its bounds until it changes, so this costs nothing after the first look.
+            var (low, high) = mesh.Bounds;
             var matrix = renderer.Transform.WorldMatrix;
             for (var corner = 0; corner < 8; corner++)
             {
