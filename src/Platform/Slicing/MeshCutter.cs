@@ -1,6 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
 using Platform.Meshes;
 using Platform.Rendering;
 
@@ -35,13 +35,19 @@ public sealed class MeshCutter
     private sbyte[] side = [];
     private int[] negativeIndex = [];
     private int[] positiveIndex = [];
-    private int[] pointIdOfVertex = [];
+    // The section point of a vertex on the plane, plus one (0: none yet); the vertices given one are listed,
+    // so the next cut clears only those.
+    private int[] pointOfVertex = [];
+    private int[] pointedVertices = new int[64];
+    private int pointedCount;
     private int[] capIndex = [];
-    private readonly List<int> straddling = [];
-    // The split of edge (i, j), i < j, is found from i: firstSplit[i] starts the list of splits of edges
-    // leaving i, linked by nextSplit; each split knows the edge's other end and its section point.
+    private int[] straddling = new int[64];
+    // The split of edge (i, j), i < j, is found from i: firstSplit[i] is one more than the first of the
+    // splits of edges leaving i (0: none), linked by nextSplit; each split knows the edge's ends and its
+    // section point. The next cut clears firstSplit at the low ends of the splits made.
     private int[] firstSplit = [];
     private int[] nextSplit = new int[64];
+    private int[] splitLowEnd = new int[64];
     private int[] splitOtherEnd = new int[64];
     private int[] splitPoint = new int[64];
 
@@ -83,11 +89,10 @@ public sealed class MeshCutter
             var subMeshCount = mesh.SubMeshes.Count;
             var cap = capSubMesh < 0 ? subMeshCount : capSubMesh;
             Prepare(n, Math.Max(subMeshCount, cap + 1));
-            if (!MeasureDistances(positions, normal, offset))
+            if (!SortVertices(positions, normal, offset, out var anyNegative, out var anyPositive))
             {
                 return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
             }
-            SortVertices(n, out var anyNegative, out var anyPositive);
             if (!anyPositive)
             {
                 return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
@@ -122,6 +127,16 @@ public sealed class MeshCutter
 
     private void Prepare(int n, int subMeshTotal)
     {
+        // What the last cut marked is cleared first: arrays made larger below start out clear.
+        foreach (var vertex in pointedVertices.AsSpan(0, pointedCount))
+        {
+            pointOfVertex[vertex] = 0;
+        }
+        pointedCount = 0;
+        foreach (var low in splitLowEnd.AsSpan(0, shared.SplitCount))
+        {
+            firstSplit[low] = 0;
+        }
         if (distance.Length < n)
         {
             var size = Math.Max(n, distance.Length * 2);
@@ -129,11 +144,9 @@ public sealed class MeshCutter
             side = new sbyte[size];
             negativeIndex = new int[size];
             positiveIndex = new int[size];
-            pointIdOfVertex = new int[size];
+            pointOfVertex = new int[size];
             firstSplit = new int[size];
         }
-        pointIdOfVertex.AsSpan(0, n).Fill(-1);
-        firstSplit.AsSpan(0, n).Fill(-1);
         negative.Reset(subMeshTotal);
         positive.Reset(subMeshTotal);
         shared.Reset();
@@ -143,89 +156,94 @@ public sealed class MeshCutter
         hasColors = source.Colors.Count == n;
     }
 
-    /// <summary>Signed distances and the size of the mesh; false when a position is not a finite number.</summary>
-    private bool MeasureDistances(ReadOnlySpan<Vector3> positions, Vector3 normal, float offset)
+    /// <summary>
+    /// The signed distance and side of each vertex, and its number in each piece, in one pass: a piece keeps
+    /// the vertices on its side or on the plane, numbered in input order, and copies them later in runs of
+    /// consecutive input vertices. False when a position is not a finite number.
+    /// </summary>
+    private bool SortVertices(ReadOnlySpan<Vector3> positions, Vector3 normal, float offset, out bool anyNegative, out bool anyPositive)
     {
-        var distances = distance.AsSpan(0, positions.Length);
-        // The native minimum drops NaNs, so non-finite positions are caught by the sum of the distances.
-        var min = Vector128.AsVector128Unsafe(positions[0]);
-        var max = min;
+        // The mesh keeps its bounds from cut to cut; a position that is not finite shows in the sum of the distances.
+        var (min, max) = source.Bounds;
+        diagonal = (max - min).Length();
+        var tolerance = Math.Max(diagonal * RelativeTolerance, float.Epsilon);
+        // The arrays are at least as long as the positions: their elements are reached without checks.
+        ref var distances = ref MemoryMarshal.GetArrayDataReference(distance);
+        ref var sides = ref MemoryMarshal.GetArrayDataReference(side);
+        ref var toNegative = ref MemoryMarshal.GetArrayDataReference(negativeIndex);
+        ref var toPositive = ref MemoryMarshal.GetArrayDataReference(positiveIndex);
+        int belowAny = 0, aboveAny = 0, keptNegative = 0, keptPositive = 0;
         var sum = 0f;
         for (var i = 0; i < positions.Length; i++)
         {
-            var p = positions[i];
-            var lanes = Vector128.AsVector128Unsafe(p);
-            min = Vector128.MinNative(min, lanes);
-            max = Vector128.MaxNative(max, lanes);
-            var d = Vector3.Dot(normal, p) + offset;
-            distances[i] = d;
+            var d = Vector3.Dot(normal, positions[i]) + offset;
+            Unsafe.Add(ref distances, i) = d;
             sum += d;
-        }
-        diagonal = (max.AsVector3() - min.AsVector3()).Length();
-        return float.IsFinite(diagonal) && float.IsFinite(sum);
-    }
-
-    /// <summary>
-    /// The side of each vertex, and its number in each piece: a piece keeps the vertices on its side or on
-    /// the plane, numbered in input order, and copies them later in runs of consecutive input vertices.
-    /// </summary>
-    private void SortVertices(int n, out bool anyNegative, out bool anyPositive)
-    {
-        var tolerance = Math.Max(diagonal * RelativeTolerance, float.Epsilon);
-        var distances = distance.AsSpan(0, n);
-        var sides = side.AsSpan(0, n);
-        var toNegative = negativeIndex.AsSpan(0, n);
-        var toPositive = positiveIndex.AsSpan(0, n);
-        int negatives = 0, positives = 0, keptNegative = 0, keptPositive = 0;
-        // A run of kept vertices starts where the vertex before was not kept (as if before the first one).
-        int wasAbove = 1, wasBelow = 1, negativeRun = 0, positiveRun = 0;
-        for (var i = 0; i < distances.Length; i++)
-        {
-            var d = distances[i];
             var below = d < -tolerance ? 1 : 0;
             var above = d > tolerance ? 1 : 0;
-            sides[i] = (sbyte)(above - below);
-            negatives += below;
-            positives += above;
-            toNegative[i] = above == 0 ? keptNegative : -1;
+            Unsafe.Add(ref sides, i) = (sbyte)(above - below);
+            // A number, or -1 (all bits set) where the vertex is not kept.
+            Unsafe.Add(ref toNegative, i) = keptNegative | -above;
+            Unsafe.Add(ref toPositive, i) = keptPositive | -below;
             keptNegative += 1 - above;
-            toPositive[i] = below == 0 ? keptPositive : -1;
             keptPositive += 1 - below;
-            if (above != wasAbove)
-            {
-                if (above == 0)
-                {
-                    negativeRun = i;
-                }
-                else
-                {
-                    negative.Keep(negativeRun, i - negativeRun);
-                }
-                wasAbove = above;
-            }
-            if (below != wasBelow)
-            {
-                if (below == 0)
-                {
-                    positiveRun = i;
-                }
-                else
-                {
-                    positive.Keep(positiveRun, i - positiveRun);
-                }
-                wasBelow = below;
-            }
+            belowAny |= below;
+            aboveAny |= above;
         }
-        if (wasAbove == 0)
+        anyNegative = belowAny != 0;
+        anyPositive = aboveAny != 0;
+        if (!float.IsFinite(diagonal) || !float.IsFinite(sum))
         {
-            negative.Keep(negativeRun, n - negativeRun);
+            return false;
         }
-        if (wasBelow == 0)
+        if (anyNegative && anyPositive)
         {
-            positive.Keep(positiveRun, n - positiveRun);
+            FindRuns(side.AsSpan(0, positions.Length));
         }
-        anyNegative = negatives > 0;
-        anyPositive = positives > 0;
+        return true;
+    }
+
+    /// <summary>The runs of consecutive vertices each piece keeps: the negative piece keeps sides up to 0, the positive one from 0.</summary>
+    private void FindRuns(ReadOnlySpan<sbyte> sides)
+    {
+        // Where the side changes, a run of one piece or both may start or end; sides seldom change.
+        int negativeRun = -1, positiveRun = -1;
+        var last = (sbyte)2;
+        for (var i = 0; i < sides.Length; i++)
+        {
+            var here = sides[i];
+            if (here == last)
+            {
+                continue;
+            }
+            if (here <= 0 && negativeRun < 0)
+            {
+                negativeRun = i;
+            }
+            else if (here > 0 && negativeRun >= 0)
+            {
+                negative.Keep(negativeRun, i - negativeRun);
+                negativeRun = -1;
+            }
+            if (here >= 0 && positiveRun < 0)
+            {
+                positiveRun = i;
+            }
+            else if (here < 0 && positiveRun >= 0)
+            {
+                positive.Keep(positiveRun, i - positiveRun);
+                positiveRun = -1;
+            }
+            last = here;
+        }
+        if (negativeRun >= 0)
+        {
+            negative.Keep(negativeRun, sides.Length - negativeRun);
+        }
+        if (positiveRun >= 0)
+        {
+            positive.Keep(positiveRun, sides.Length - positiveRun);
+        }
     }
 
     /// <summary>
@@ -235,41 +253,49 @@ public sealed class MeshCutter
     private void CutSubMesh(int subMesh, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector3> positions, Vector3 normal)
     {
         var sides = side.AsSpan(0, positions.Length);
-        var toNegative = negativeIndex.AsSpan(0, positions.Length);
-        var toPositive = positiveIndex.AsSpan(0, positions.Length);
+        // Each corner is checked against sides, which is no longer than the maps: they need no checks of their own.
+        ref var toNegative = ref MemoryMarshal.GetArrayDataReference(negativeIndex);
+        ref var toPositive = ref MemoryMarshal.GetArrayDataReference(positiveIndex);
         var negativeTriangles = negative.Triangles(subMesh);
         var positiveTriangles = positive.Triangles(subMesh);
-        var negativeOut = negativeTriangles.Room(triangles.Length);
-        var positiveOut = positiveTriangles.Room(triangles.Length);
-        int toN = 0, toP = 0;
-        straddling.Clear();
-        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        var whole = triangles.Length / 3 * 3;
+        ref var negativeOut = ref MemoryMarshal.GetReference(negativeTriangles.Room(whole));
+        ref var positiveOut = ref MemoryMarshal.GetReference(positiveTriangles.Room(whole));
+        if (straddling.Length < whole / 3)
         {
-            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
+            straddling = new int[Math.Max(whole / 3, straddling.Length * 2)];
+        }
+        ref var straddlingOut = ref MemoryMarshal.GetArrayDataReference(straddling);
+        ref var firstCorner = ref MemoryMarshal.GetReference(triangles);
+        int toN = 0, toP = 0, toS = 0;
+        for (var t = 0; t < whole; t += 3)
+        {
+            ref var corner = ref Unsafe.Add(ref firstCorner, t);
+            int a = corner, b = Unsafe.Add(ref corner, 1), c = Unsafe.Add(ref corner, 2);
             int sa = sides[a], sb = sides[b], sc = sides[c];
             var distinct = a != b && b != c && c != a;
             if ((sa | sb | sc) == 1 && distinct)
             {
-                positiveOut[toP] = toPositive[a];
-                positiveOut[toP + 1] = toPositive[b];
-                positiveOut[toP + 2] = toPositive[c];
+                Unsafe.Add(ref positiveOut, toP) = Unsafe.Add(ref toPositive, a);
+                Unsafe.Add(ref positiveOut, toP + 1) = Unsafe.Add(ref toPositive, b);
+                Unsafe.Add(ref positiveOut, toP + 2) = Unsafe.Add(ref toPositive, c);
                 toP += 3;
             }
             else if ((sa & sb & sc) == -1 && distinct)
             {
-                negativeOut[toN] = toNegative[a];
-                negativeOut[toN + 1] = toNegative[b];
-                negativeOut[toN + 2] = toNegative[c];
+                Unsafe.Add(ref negativeOut, toN) = Unsafe.Add(ref toNegative, a);
+                Unsafe.Add(ref negativeOut, toN + 1) = Unsafe.Add(ref toNegative, b);
+                Unsafe.Add(ref negativeOut, toN + 2) = Unsafe.Add(ref toNegative, c);
                 toN += 3;
             }
             else
             {
-                straddling.Add(t);
+                Unsafe.Add(ref straddlingOut, toS++) = t;
             }
         }
         negativeTriangles.Count += toN;
         positiveTriangles.Count += toP;
-        foreach (var t in CollectionsMarshal.AsSpan(straddling))
+        foreach (var t in straddling.AsSpan(0, toS))
         {
             CutTriangle(subMesh, triangles[t], triangles[t + 1], triangles[t + 2], positions, normal);
         }
@@ -392,12 +418,17 @@ public sealed class MeshCutter
 
     private int PointOfVertex(int vertex)
     {
-        ref var id = ref pointIdOfVertex[vertex];
-        if (id < 0)
+        ref var id = ref pointOfVertex[vertex];
+        if (id == 0)
         {
-            id = section.PointAt(source.Positions[vertex]);
+            id = section.PointAt(source.Positions[vertex]) + 1;
+            if (pointedCount == pointedVertices.Length)
+            {
+                Array.Resize(ref pointedVertices, pointedCount * 2);
+            }
+            pointedVertices[pointedCount++] = vertex;
         }
-        return id;
+        return id - 1;
     }
 
     /// <summary>
@@ -408,39 +439,56 @@ public sealed class MeshCutter
     private int SplitEdge(int i, int j)
     {
         var (low, high) = i < j ? (i, j) : (j, i);
-        for (var split = firstSplit[low]; split >= 0; split = nextSplit[split])
+        for (var split = firstSplit[low] - 1; split >= 0; split = nextSplit[split])
         {
             if (splitOtherEnd[split] == high)
             {
                 return split;
             }
         }
-        var positions = source.Positions;
+        var positions = CollectionsMarshal.AsSpan(source.Positions);
         if (Before(positions[j], positions[i]))
         {
             (i, j) = (j, i);
         }
         var t = distance[i] / (distance[i] - distance[j]);
         var position = Vector3.Lerp(positions[i], positions[j], t);
-        var normal = Vector3.Lerp(NormalOf(i), NormalOf(j), t);
-        var normalLength = normal.Length();
-        if (normalLength > 0)
+        var normal = Vector3.Zero;
+        if (hasNormals)
         {
-            normal /= normalLength;
+            var normals = CollectionsMarshal.AsSpan(source.Normals);
+            normal = Vector3.Lerp(normals[i], normals[j], t);
+            var normalLength = normal.Length();
+            if (normalLength > 0)
+            {
+                normal /= normalLength;
+            }
         }
-        var uv = Vector2.Lerp(UvOf(i), UvOf(j), t);
-        var color = Color.Lerp(ColorOf(i), ColorOf(j), t);
+        var uv = Vector2.Zero;
+        if (hasUvs)
+        {
+            var uvs = CollectionsMarshal.AsSpan(source.Uvs);
+            uv = Vector2.Lerp(uvs[i], uvs[j], t);
+        }
+        var color = Color.White;
+        if (hasColors)
+        {
+            var colors = CollectionsMarshal.AsSpan(source.Colors);
+            color = Color.Lerp(colors[i], colors[j], t);
+        }
         var index = shared.AddSplit(position, normal, uv, color);
         if (index == splitPoint.Length)
         {
             Array.Resize(ref splitPoint, index * 2);
             Array.Resize(ref nextSplit, index * 2);
+            Array.Resize(ref splitLowEnd, index * 2);
             Array.Resize(ref splitOtherEnd, index * 2);
         }
         splitPoint[index] = section.PointAt(position);
+        splitLowEnd[index] = low;
         splitOtherEnd[index] = high;
-        nextSplit[index] = firstSplit[low];
-        firstSplit[low] = index;
+        nextSplit[index] = firstSplit[low] - 1;
+        firstSplit[low] = index + 1;
         return index;
     }
 
@@ -481,12 +529,6 @@ public sealed class MeshCutter
         }
         return index;
     }
-
-    private Vector3 NormalOf(int vertex) => hasNormals ? source.Normals[vertex] : Vector3.Zero;
-
-    private Vector2 UvOf(int vertex) => hasUvs ? source.Uvs[vertex] : Vector2.Zero;
-
-    private Color ColorOf(int vertex) => hasColors ? source.Colors[vertex] : Color.White;
 
     private static bool Before(Vector3 a, Vector3 b) =>
         a.X < b.X || (a.X == b.X && (a.Y < b.Y || (a.Y == b.Y && a.Z < b.Z)));
