@@ -31,10 +31,7 @@ public sealed class MeshCutter
     private readonly PieceBuilder positive = new();
     private readonly CutPoints shared = new();
     private readonly CrossSection section = new();
-    private float[] distance = [];
-    private sbyte[] side = [];
-    private int[] negativeIndex = [];
-    private int[] positiveIndex = [];
+    private VertexPlace[] places = [];
     // The section point of a vertex on the plane, plus one (0: none yet); the vertices given one are listed,
     // so the next cut clears only those.
     private int[] pointOfVertex = [];
@@ -137,13 +134,10 @@ public sealed class MeshCutter
         {
             firstSplit[low] = 0;
         }
-        if (distance.Length < n)
+        if (places.Length < n)
         {
-            var size = Math.Max(n, distance.Length * 2);
-            distance = new float[size];
-            side = new sbyte[size];
-            negativeIndex = new int[size];
-            positiveIndex = new int[size];
+            var size = Math.Max(n, places.Length * 2);
+            places = new VertexPlace[size];
             pointOfVertex = new int[size];
             firstSplit = new int[size];
         }
@@ -163,55 +157,51 @@ public sealed class MeshCutter
     /// </summary>
     private bool SortVertices(ReadOnlySpan<Vector3> positions, Vector3 normal, float offset, out bool anyNegative, out bool anyPositive)
     {
-        // The mesh keeps its bounds from cut to cut; a position that is not finite shows in the sum of the distances.
+        // The mesh keeps its bounds from cut to cut.
         var (min, max) = source.Bounds;
         diagonal = (max - min).Length();
         var tolerance = Math.Max(diagonal * RelativeTolerance, float.Epsilon);
-        // The arrays are at least as long as the positions: their elements are reached without checks.
-        ref var distances = ref MemoryMarshal.GetArrayDataReference(distance);
-        ref var sides = ref MemoryMarshal.GetArrayDataReference(side);
-        ref var toNegative = ref MemoryMarshal.GetArrayDataReference(negativeIndex);
-        ref var toPositive = ref MemoryMarshal.GetArrayDataReference(positiveIndex);
-        int belowAny = 0, aboveAny = 0, keptNegative = 0, keptPositive = 0;
-        var sum = 0f;
+        // The places are at least as many as the positions: they are reached without checks.
+        ref var place = ref MemoryMarshal.GetArrayDataReference(places);
+        int keptNegative = 0, keptPositive = 0;
+        var allFinite = true;
         for (var i = 0; i < positions.Length; i++)
         {
-            var d = Vector3.Dot(normal, positions[i]) + offset;
-            Unsafe.Add(ref distances, i) = d;
-            sum += d;
+            // Written out rather than Vector3.Dot, whose single instruction is slow on some processors; the
+            // products are summed in the same order.
+            var p = positions[i];
+            var d = (normal.X * p.X) + (normal.Y * p.Y) + (normal.Z * p.Z) + offset;
+            allFinite &= float.IsFinite(d);
             var below = d < -tolerance ? 1 : 0;
             var above = d > tolerance ? 1 : 0;
-            Unsafe.Add(ref sides, i) = (sbyte)(above - below);
             // A number, or -1 (all bits set) where the vertex is not kept.
-            Unsafe.Add(ref toNegative, i) = keptNegative | -above;
-            Unsafe.Add(ref toPositive, i) = keptPositive | -below;
+            Unsafe.Add(ref place, i) = new VertexPlace(keptNegative | -above, keptPositive | -below, d, above - below);
             keptNegative += 1 - above;
             keptPositive += 1 - below;
-            belowAny |= below;
-            aboveAny |= above;
         }
-        anyNegative = belowAny != 0;
-        anyPositive = aboveAny != 0;
-        if (!float.IsFinite(diagonal) || !float.IsFinite(sum))
+        // A vertex the negative piece does not keep lies on the positive side, and the other way round.
+        anyNegative = keptPositive < positions.Length;
+        anyPositive = keptNegative < positions.Length;
+        if (!allFinite || !float.IsFinite(diagonal))
         {
             return false;
         }
         if (anyNegative && anyPositive)
         {
-            FindRuns(side.AsSpan(0, positions.Length));
+            FindRuns(places.AsSpan(0, positions.Length));
         }
         return true;
     }
 
     /// <summary>The runs of consecutive vertices each piece keeps: the negative piece keeps sides up to 0, the positive one from 0.</summary>
-    private void FindRuns(ReadOnlySpan<sbyte> sides)
+    private void FindRuns(ReadOnlySpan<VertexPlace> sides)
     {
         // Where the side changes, a run of one piece or both may start or end; sides seldom change.
         int negativeRun = -1, positiveRun = -1;
-        var last = (sbyte)2;
+        var last = 2;
         for (var i = 0; i < sides.Length; i++)
         {
-            var here = sides[i];
+            var here = sides[i].Side;
             if (here == last)
             {
                 continue;
@@ -252,10 +242,7 @@ public sealed class MeshCutter
     /// </summary>
     private void CutSubMesh(int subMesh, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector3> positions, Vector3 normal)
     {
-        var sides = side.AsSpan(0, positions.Length);
-        // Each corner is checked against sides, which is no longer than the maps: they need no checks of their own.
-        ref var toNegative = ref MemoryMarshal.GetArrayDataReference(negativeIndex);
-        ref var toPositive = ref MemoryMarshal.GetArrayDataReference(positiveIndex);
+        var vertices = places.AsSpan(0, positions.Length);
         var negativeTriangles = negative.Triangles(subMesh);
         var positiveTriangles = positive.Triangles(subMesh);
         var whole = triangles.Length / 3 * 3;
@@ -272,20 +259,22 @@ public sealed class MeshCutter
         {
             ref var corner = ref Unsafe.Add(ref firstCorner, t);
             int a = corner, b = Unsafe.Add(ref corner, 1), c = Unsafe.Add(ref corner, 2);
-            int sa = sides[a], sb = sides[b], sc = sides[c];
+            ref readonly var pa = ref vertices[a];
+            ref readonly var pb = ref vertices[b];
+            ref readonly var pc = ref vertices[c];
             var distinct = a != b && b != c && c != a;
-            if ((sa | sb | sc) == 1 && distinct)
+            if ((pa.Side | pb.Side | pc.Side) == 1 && distinct)
             {
-                Unsafe.Add(ref positiveOut, toP) = Unsafe.Add(ref toPositive, a);
-                Unsafe.Add(ref positiveOut, toP + 1) = Unsafe.Add(ref toPositive, b);
-                Unsafe.Add(ref positiveOut, toP + 2) = Unsafe.Add(ref toPositive, c);
+                Unsafe.Add(ref positiveOut, toP) = pa.Positive;
+                Unsafe.Add(ref positiveOut, toP + 1) = pb.Positive;
+                Unsafe.Add(ref positiveOut, toP + 2) = pc.Positive;
                 toP += 3;
             }
-            else if ((sa & sb & sc) == -1 && distinct)
+            else if ((pa.Side & pb.Side & pc.Side) == -1 && distinct)
             {
-                Unsafe.Add(ref negativeOut, toN) = Unsafe.Add(ref toNegative, a);
-                Unsafe.Add(ref negativeOut, toN + 1) = Unsafe.Add(ref toNegative, b);
-                Unsafe.Add(ref negativeOut, toN + 2) = Unsafe.Add(ref toNegative, c);
+                Unsafe.Add(ref negativeOut, toN) = pa.Negative;
+                Unsafe.Add(ref negativeOut, toN + 1) = pb.Negative;
+                Unsafe.Add(ref negativeOut, toN + 2) = pc.Negative;
                 toN += 3;
             }
             else
@@ -307,12 +296,12 @@ public sealed class MeshCutter
         {
             return;
         }
-        int sa = side[a], sb = side[b], sc = side[c];
+        int sa = places[a].Side, sb = places[b].Side, sc = places[c].Side;
         var lowest = Math.Min(sa, Math.Min(sb, sc));
         var highest = Math.Max(sa, Math.Max(sb, sc));
         if (highest <= 0 && lowest < 0)
         {
-            AddWhole(negative, negativeIndex, subMesh, a, b, c);
+            negative.AddTriangle(subMesh, places[a].Negative, places[b].Negative, places[c].Negative);
             RecordPlaneEdge(a, b);
             RecordPlaneEdge(b, c);
             RecordPlaneEdge(c, a);
@@ -320,7 +309,7 @@ public sealed class MeshCutter
         }
         if (lowest >= 0 && highest > 0)
         {
-            AddWhole(positive, positiveIndex, subMesh, a, b, c);
+            positive.AddTriangle(subMesh, places[a].Positive, places[b].Positive, places[c].Positive);
             return;
         }
         if (lowest == 0 && highest == 0)
@@ -329,14 +318,14 @@ public sealed class MeshCutter
             var facing = Vector3.Dot(Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]), normal);
             if (facing > 0)
             {
-                AddWhole(negative, negativeIndex, subMesh, a, b, c);
+                negative.AddTriangle(subMesh, places[a].Negative, places[b].Negative, places[c].Negative);
                 RecordPlaneEdge(a, b);
                 RecordPlaneEdge(b, c);
                 RecordPlaneEdge(c, a);
             }
             else if (facing < 0)
             {
-                AddWhole(positive, positiveIndex, subMesh, a, b, c);
+                positive.AddTriangle(subMesh, places[a].Positive, places[b].Positive, places[c].Positive);
             }
             return;
         }
@@ -344,7 +333,7 @@ public sealed class MeshCutter
         // Corners on both sides: turn the triangle (keeping its winding) into a standard position.
         if (sa == 0 || sb == 0 || sc == 0)
         {
-            while (side[a] != 0)
+            while (places[a].Side != 0)
             {
                 (a, b, c) = (b, c, a);
             }
@@ -368,16 +357,16 @@ public sealed class MeshCutter
         var p = SplitEdge(b, c);
         var pn = negative.KeptCount + p;
         var pp = positive.KeptCount + p;
-        if (side[b] < 0)
+        if (places[b].Side < 0)
         {
-            negative.AddTriangle(subMesh, negativeIndex[a], negativeIndex[b], pn);
-            positive.AddTriangle(subMesh, positiveIndex[a], pp, positiveIndex[c]);
+            negative.AddTriangle(subMesh, places[a].Negative, places[b].Negative, pn);
+            positive.AddTriangle(subMesh, places[a].Positive, pp, places[c].Positive);
             section.AddEdge(splitPoint[p], PointOfVertex(a));
         }
         else
         {
-            positive.AddTriangle(subMesh, positiveIndex[a], positiveIndex[b], pp);
-            negative.AddTriangle(subMesh, negativeIndex[a], pn, negativeIndex[c]);
+            positive.AddTriangle(subMesh, places[a].Positive, places[b].Positive, pp);
+            negative.AddTriangle(subMesh, places[a].Negative, pn, places[c].Negative);
             section.AddEdge(PointOfVertex(a), splitPoint[p]);
         }
     }
@@ -389,28 +378,25 @@ public sealed class MeshCutter
         var q = SplitEdge(a, c);
         int pn = negative.KeptCount + p, qn = negative.KeptCount + q;
         int pp = positive.KeptCount + p, qp = positive.KeptCount + q;
-        if (side[a] < 0)
+        if (places[a].Side < 0)
         {
-            negative.AddTriangle(subMesh, negativeIndex[a], pn, qn);
-            positive.AddTriangle(subMesh, pp, positiveIndex[b], positiveIndex[c]);
-            positive.AddTriangle(subMesh, pp, positiveIndex[c], qp);
+            negative.AddTriangle(subMesh, places[a].Negative, pn, qn);
+            positive.AddTriangle(subMesh, pp, places[b].Positive, places[c].Positive);
+            positive.AddTriangle(subMesh, pp, places[c].Positive, qp);
             section.AddEdge(splitPoint[p], splitPoint[q]);
         }
         else
         {
-            positive.AddTriangle(subMesh, positiveIndex[a], pp, qp);
-            negative.AddTriangle(subMesh, pn, negativeIndex[b], negativeIndex[c]);
-            negative.AddTriangle(subMesh, pn, negativeIndex[c], qn);
+            positive.AddTriangle(subMesh, places[a].Positive, pp, qp);
+            negative.AddTriangle(subMesh, pn, places[b].Negative, places[c].Negative);
+            negative.AddTriangle(subMesh, pn, places[c].Negative, qn);
             section.AddEdge(splitPoint[q], splitPoint[p]);
         }
     }
 
-    private static void AddWhole(PieceBuilder piece, int[] map, int subMesh, int a, int b, int c) =>
-        piece.AddTriangle(subMesh, map[a], map[b], map[c]);
-
     private void RecordPlaneEdge(int from, int to)
     {
-        if (side[from] == 0 && side[to] == 0)
+        if (places[from].Side == 0 && places[to].Side == 0)
         {
             section.AddEdge(PointOfVertex(from), PointOfVertex(to));
         }
@@ -451,7 +437,7 @@ public sealed class MeshCutter
         {
             (i, j) = (j, i);
         }
-        var t = distance[i] / (distance[i] - distance[j]);
+        var t = places[i].Distance / (places[i].Distance - places[j].Distance);
         var position = Vector3.Lerp(positions[i], positions[j], t);
         var normal = Vector3.Zero;
         if (hasNormals)
@@ -533,4 +519,6 @@ public sealed class MeshCutter
     private static bool Before(Vector3 a, Vector3 b) =>
         a.X < b.X || (a.X == b.X && (a.Y < b.Y || (a.Y == b.Y && a.Z < b.Z)));
 
+    /// <summary>Where a vertex lies against the plane, and its number in each piece (-1 where the piece does not keep it).</summary>
+    private readonly record struct VertexPlace(int Negative, int Positive, float Distance, int Side);
 }
