@@ -50,6 +50,8 @@ public sealed class MeshCutter
 
     // The mesh under cut; only valid during Cut.
     private Mesh source = null!;
+    private Vector3 planeNormal;
+    private float planeOffset;
     private bool hasNormals;
     private bool hasUvs;
     private bool hasColors;
@@ -81,6 +83,8 @@ public sealed class MeshCutter
             return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
         }
         source = mesh;
+        planeNormal = normal;
+        planeOffset = offset;
         try
         {
             var subMeshCount = mesh.SubMeshes.Count;
@@ -161,24 +165,7 @@ public sealed class MeshCutter
         var (min, max) = source.Bounds;
         diagonal = (max - min).Length();
         var tolerance = Math.Max(diagonal * RelativeTolerance, float.Epsilon);
-        // The places are at least as many as the positions: they are reached without checks.
-        ref var place = ref MemoryMarshal.GetArrayDataReference(places);
-        int keptNegative = 0, keptPositive = 0;
-        var allFinite = true;
-        for (var i = 0; i < positions.Length; i++)
-        {
-            // Written out rather than Vector3.Dot, whose single instruction is slow on some processors; the
-            // products are summed in the same order.
-            var p = positions[i];
-            var d = (normal.X * p.X) + (normal.Y * p.Y) + (normal.Z * p.Z) + offset;
-            allFinite &= float.IsFinite(d);
-            var below = d < -tolerance ? 1 : 0;
-            var above = d > tolerance ? 1 : 0;
-            // A number, or -1 (all bits set) where the vertex is not kept.
-            Unsafe.Add(ref place, i) = new VertexPlace(keptNegative | -above, keptPositive | -below, d, above - below);
-            keptNegative += 1 - above;
-            keptPositive += 1 - below;
-        }
+        var allFinite = Classify(positions, places.AsSpan(0, positions.Length), normal, offset, tolerance, out var keptNegative, out var keptPositive);
         // A vertex the negative piece does not keep lies on the positive side, and the other way round.
         anyNegative = keptPositive < positions.Length;
         anyPositive = keptNegative < positions.Length;
@@ -191,6 +178,29 @@ public sealed class MeshCutter
             FindRuns(places.AsSpan(0, positions.Length));
         }
         return true;
+    }
+
+    /// <summary>Numbers the vertices in both pieces by their distance from the plane; false when a distance is not a finite number.</summary>
+    private static bool Classify(ReadOnlySpan<Vector3> positions, Span<VertexPlace> places, Vector3 normal, float offset, float tolerance, out int keptNegative, out int keptPositive)
+    {
+        // As many places as positions: they are reached without checks.
+        ref var place = ref MemoryMarshal.GetReference(places);
+        int negatives = 0, positives = 0;
+        var allFinite = true;
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var d = Distance(positions[i], normal, offset);
+            allFinite &= float.IsFinite(d);
+            var below = d < -tolerance ? 1 : 0;
+            var above = d > tolerance ? 1 : 0;
+            // A number, or -1 (all bits set) where the vertex is not kept.
+            Unsafe.Add(ref place, i) = new VertexPlace(negatives | -above, positives | -below);
+            negatives += 1 - above;
+            positives += 1 - below;
+        }
+        keptNegative = negatives;
+        keptPositive = positives;
+        return allFinite;
     }
 
     /// <summary>The runs of consecutive vertices each piece keeps: the negative piece keeps sides up to 0, the positive one from 0.</summary>
@@ -263,14 +273,15 @@ public sealed class MeshCutter
             ref readonly var pb = ref vertices[b];
             ref readonly var pc = ref vertices[c];
             var distinct = a != b && b != c && c != a;
-            if ((pa.Side | pb.Side | pc.Side) == 1 && distinct)
+            // No corner below and one above, or every corner below; the rest touch or cross the plane.
+            if ((pa.Positive | pb.Positive | pc.Positive) >= 0 && (pa.Negative | pb.Negative | pc.Negative) < 0 && distinct)
             {
                 Unsafe.Add(ref positiveOut, toP) = pa.Positive;
                 Unsafe.Add(ref positiveOut, toP + 1) = pb.Positive;
                 Unsafe.Add(ref positiveOut, toP + 2) = pc.Positive;
                 toP += 3;
             }
-            else if ((pa.Side & pb.Side & pc.Side) == -1 && distinct)
+            else if ((pa.Positive & pb.Positive & pc.Positive) == -1 && distinct)
             {
                 Unsafe.Add(ref negativeOut, toN) = pa.Negative;
                 Unsafe.Add(ref negativeOut, toN + 1) = pb.Negative;
@@ -437,7 +448,8 @@ public sealed class MeshCutter
         {
             (i, j) = (j, i);
         }
-        var t = places[i].Distance / (places[i].Distance - places[j].Distance);
+        var from = Distance(positions[i], planeNormal, planeOffset);
+        var t = from / (from - Distance(positions[j], planeNormal, planeOffset));
         var position = Vector3.Lerp(positions[i], positions[j], t);
         var normal = Vector3.Zero;
         if (hasNormals)
@@ -516,9 +528,22 @@ public sealed class MeshCutter
         return index;
     }
 
+    /// <summary>
+    /// The signed distance of a position from the plane, the same wherever it is asked for. Written out
+    /// rather than <see cref="Vector3.Dot(Vector3, Vector3)"/>, whose single instruction is slow on some
+    /// processors; the products are summed in the same order.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Distance(Vector3 p, Vector3 normal, float offset) =>
+        (normal.X * p.X) + (normal.Y * p.Y) + (normal.Z * p.Z) + offset;
+
     private static bool Before(Vector3 a, Vector3 b) =>
         a.X < b.X || (a.X == b.X && (a.Y < b.Y || (a.Y == b.Y && a.Z < b.Z)));
 
-    /// <summary>Where a vertex lies against the plane, and its number in each piece (-1 where the piece does not keep it).</summary>
-    private readonly record struct VertexPlace(int Negative, int Positive, float Distance, int Side);
+    /// <summary>A vertex's number in each piece, -1 where the piece does not keep it.</summary>
+    private readonly record struct VertexPlace(int Negative, int Positive)
+    {
+        /// <summary>1 above the plane (the negative piece drops it), -1 below (the positive piece drops it), 0 on it.</summary>
+        public int Side => (int)((uint)Negative >> 31) - (int)((uint)Positive >> 31);
+    }
 }
