@@ -48,6 +48,10 @@ public sealed class MeshCutter
     private int[] splitOtherEnd = new int[64];
     private int[] splitPoint = new int[64];
 
+    // The triangles of the sub-mesh under cut in each piece.
+    private PieceBuilder.Indices negativeTriangles = null!;
+    private PieceBuilder.Indices positiveTriangles = null!;
+
     // The mesh under cut; only valid during Cut.
     private Mesh source = null!;
     private Vector3 planeNormal;
@@ -253,8 +257,8 @@ public sealed class MeshCutter
     private void CutSubMesh(int subMesh, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector3> positions, Vector3 normal)
     {
         var vertices = places.AsSpan(0, positions.Length);
-        var negativeTriangles = negative.Triangles(subMesh);
-        var positiveTriangles = positive.Triangles(subMesh);
+        negativeTriangles = negative.Triangles(subMesh);
+        positiveTriangles = positive.Triangles(subMesh);
         var whole = triangles.Length / 3 * 3;
         ref var negativeOut = ref MemoryMarshal.GetReference(negativeTriangles.Room(whole));
         ref var positiveOut = ref MemoryMarshal.GetReference(positiveTriangles.Room(whole));
@@ -297,11 +301,11 @@ public sealed class MeshCutter
         positiveTriangles.Count += toP;
         foreach (var t in straddling.AsSpan(0, toS))
         {
-            CutTriangle(subMesh, triangles[t], triangles[t + 1], triangles[t + 2], positions, normal);
+            CutTriangle(triangles[t], triangles[t + 1], triangles[t + 2], positions, normal);
         }
     }
 
-    private void CutTriangle(int subMesh, int a, int b, int c, ReadOnlySpan<Vector3> positions, Vector3 normal)
+    private void CutTriangle(int a, int b, int c, ReadOnlySpan<Vector3> positions, Vector3 normal)
     {
         if (a == b || b == c || c == a)
         {
@@ -312,7 +316,7 @@ public sealed class MeshCutter
         var highest = Math.Max(sa, Math.Max(sb, sc));
         if (highest <= 0 && lowest < 0)
         {
-            negative.AddTriangle(subMesh, places[a].Negative, places[b].Negative, places[c].Negative);
+            negativeTriangles.Add(places[a].Negative, places[b].Negative, places[c].Negative);
             RecordPlaneEdge(a, b);
             RecordPlaneEdge(b, c);
             RecordPlaneEdge(c, a);
@@ -320,7 +324,7 @@ public sealed class MeshCutter
         }
         if (lowest >= 0 && highest > 0)
         {
-            positive.AddTriangle(subMesh, places[a].Positive, places[b].Positive, places[c].Positive);
+            positiveTriangles.Add(places[a].Positive, places[b].Positive, places[c].Positive);
             return;
         }
         if (lowest == 0 && highest == 0)
@@ -329,14 +333,14 @@ public sealed class MeshCutter
             var facing = Vector3.Dot(Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]), normal);
             if (facing > 0)
             {
-                negative.AddTriangle(subMesh, places[a].Negative, places[b].Negative, places[c].Negative);
+                negativeTriangles.Add(places[a].Negative, places[b].Negative, places[c].Negative);
                 RecordPlaneEdge(a, b);
                 RecordPlaneEdge(b, c);
                 RecordPlaneEdge(c, a);
             }
             else if (facing < 0)
             {
-                positive.AddTriangle(subMesh, places[a].Positive, places[b].Positive, places[c].Positive);
+                positiveTriangles.Add(places[a].Positive, places[b].Positive, places[c].Positive);
             }
             return;
         }
@@ -348,7 +352,7 @@ public sealed class MeshCutter
             {
                 (a, b, c) = (b, c, a);
             }
-            SplitThroughCorner(subMesh, a, b, c);
+            SplitThroughCorner(a, b, c);
             return;
         }
         if (sa == sb)
@@ -359,31 +363,31 @@ public sealed class MeshCutter
         {
             (a, b, c) = (b, c, a);
         }
-        SplitAcross(subMesh, a, b, c);
+        SplitAcross(a, b, c);
     }
 
     /// <summary>Corner a lies on the plane, b and c on opposite sides.</summary>
-    private void SplitThroughCorner(int subMesh, int a, int b, int c)
+    private void SplitThroughCorner(int a, int b, int c)
     {
         var p = SplitEdge(b, c);
         var pn = negative.KeptCount + p;
         var pp = positive.KeptCount + p;
         if (places[b].Side < 0)
         {
-            negative.AddTriangle(subMesh, places[a].Negative, places[b].Negative, pn);
-            positive.AddTriangle(subMesh, places[a].Positive, pp, places[c].Positive);
+            negativeTriangles.Add(places[a].Negative, places[b].Negative, pn);
+            positiveTriangles.Add(places[a].Positive, pp, places[c].Positive);
             section.AddEdge(splitPoint[p], PointOfVertex(a));
         }
         else
         {
-            positive.AddTriangle(subMesh, places[a].Positive, places[b].Positive, pp);
-            negative.AddTriangle(subMesh, places[a].Negative, pn, places[c].Negative);
+            positiveTriangles.Add(places[a].Positive, places[b].Positive, pp);
+            negativeTriangles.Add(places[a].Negative, pn, places[c].Negative);
             section.AddEdge(PointOfVertex(a), splitPoint[p]);
         }
     }
 
     /// <summary>Corner a lies alone on one side, b and c on the other.</summary>
-    private void SplitAcross(int subMesh, int a, int b, int c)
+    private void SplitAcross(int a, int b, int c)
     {
         var p = SplitEdge(a, b);
         var q = SplitEdge(a, c);
@@ -391,16 +395,16 @@ public sealed class MeshCutter
         int pp = positive.KeptCount + p, qp = positive.KeptCount + q;
         if (places[a].Side < 0)
         {
-            negative.AddTriangle(subMesh, places[a].Negative, pn, qn);
-            positive.AddTriangle(subMesh, pp, places[b].Positive, places[c].Positive);
-            positive.AddTriangle(subMesh, pp, places[c].Positive, qp);
+            negativeTriangles.Add(places[a].Negative, pn, qn);
+            positiveTriangles.Add(pp, places[b].Positive, places[c].Positive);
+            positiveTriangles.Add(pp, places[c].Positive, qp);
             section.AddEdge(splitPoint[p], splitPoint[q]);
         }
         else
         {
-            positive.AddTriangle(subMesh, places[a].Positive, pp, qp);
-            negative.AddTriangle(subMesh, pn, places[b].Negative, places[c].Negative);
-            negative.AddTriangle(subMesh, pn, places[c].Negative, qn);
+            positiveTriangles.Add(places[a].Positive, pp, qp);
+            negativeTriangles.Add(pn, places[b].Negative, places[c].Negative);
+            negativeTriangles.Add(pn, places[c].Negative, qn);
             section.AddEdge(splitPoint[q], splitPoint[p]);
         }
     }
@@ -508,14 +512,24 @@ public sealed class MeshCutter
         capIndex.AsSpan(0, pointCount).Fill(-1);
         var negativeCap = negative.KeptCount + shared.SplitCount;
         var positiveCap = positive.KeptCount + shared.SplitCount;
-        for (var t = 0; t < triangles.Length; t += 3)
+        var negativeTriangles = negative.Triangles(cap);
+        var positiveTriangles = positive.Triangles(cap);
+        var negativeOut = negativeTriangles.Room(triangles.Length);
+        var positiveOut = positiveTriangles.Room(triangles.Length);
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
         {
             var a = CapVertex(triangles[t]);
             var b = CapVertex(triangles[t + 1]);
             var c = CapVertex(triangles[t + 2]);
-            negative.AddTriangle(cap, negativeCap + a, negativeCap + b, negativeCap + c);
-            positive.AddTriangle(cap, positiveCap + a, positiveCap + c, positiveCap + b);
+            negativeOut[t] = negativeCap + a;
+            negativeOut[t + 1] = negativeCap + b;
+            negativeOut[t + 2] = negativeCap + c;
+            positiveOut[t] = positiveCap + a;
+            positiveOut[t + 1] = positiveCap + c;
+            positiveOut[t + 2] = positiveCap + b;
         }
+        negativeTriangles.Count += triangles.Length;
+        positiveTriangles.Count += triangles.Length;
     }
 
     private int CapVertex(int point)

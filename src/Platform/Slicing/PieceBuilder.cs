@@ -53,8 +53,6 @@ internal sealed class PieceBuilder
         KeptCount += length;
     }
 
-    public void AddTriangle(int subMesh, int a, int b, int c) => subMeshes[subMesh].Add(a, b, c);
-
     /// <summary>The triangle list of a sub-mesh, for adding many triangles in a row.</summary>
     public Indices Triangles(int subMesh) => subMeshes[subMesh];
 
