@@ -55,6 +55,51 @@ public class MeshCutterTests
         }, iter: 50);
     }
 
+    [Fact]
+    public void A_cutter_that_cut_other_meshes_before_gives_the_same_pieces_as_a_new_one()
+    {
+        // Larger and smaller meshes in turn, planes through vertices (marking on-plane points) and planes
+        // that miss, so whatever one cut leaves in the kept buffers meets a mesh it does not fit.
+        Mesh[] meshes = [Shape("many-sided cylinder"), Shape("box"), Shape("sphere"), Shape("L prism"), Shape("rounded bar")];
+        var random = new Random(61);
+        var reused = new MeshCutter();
+        for (var i = 0; i < 60; i++)
+        {
+            var mesh = meshes[random.Next(meshes.Length)];
+            var through = mesh.Positions[random.Next(mesh.VertexCount)];
+            var normal = (i % 3) switch
+            {
+                0 => Vector3.UnitX,
+                1 => Vector3.Normalize(new Vector3(Next(random), Next(random), Next(random)) + new Vector3(1e-3f)),
+                _ => Vector3.UnitY,
+            };
+            var plane = new Plane(normal, -Vector3.Dot(normal, through) + (i % 7 == 0 ? 100 : 0));
+
+            var expected = new MeshCutter().Cut(mesh, plane);
+            var cut = reused.Cut(mesh, plane);
+            Assert.Equal(expected.Kind, cut.Kind);
+            Assert.Equal(expected.UncappedChains, cut.UncappedChains);
+            if (expected.IsSplit)
+            {
+                AssertSameMesh(expected.Negative!, cut.Negative!);
+                AssertSameMesh(expected.Positive!, cut.Positive!);
+            }
+        }
+    }
+
+    private static void AssertSameMesh(Mesh expected, Mesh actual)
+    {
+        Assert.Equal(expected.Positions, actual.Positions);
+        Assert.Equal(expected.Normals, actual.Normals);
+        Assert.Equal(expected.Uvs, actual.Uvs);
+        Assert.Equal(expected.Colors, actual.Colors);
+        Assert.Equal(expected.SubMeshes.Count, actual.SubMeshes.Count);
+        for (var s = 0; s < expected.SubMeshes.Count; s++)
+        {
+            Assert.Equal(expected.SubMeshes[s], actual.SubMeshes[s]);
+        }
+    }
+
     private static float Next(Random random) => (random.NextSingle() * 2) - 1;
 
     public static TheoryData<string, Plane> SpecialPlanes => new()
