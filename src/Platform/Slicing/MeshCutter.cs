@@ -13,7 +13,8 @@ namespace Platform.Slicing;
 /// plane goes whole to the side of its other corners and no sliver appears where the plane runs through
 /// vertices or along edges. The hole on each side is closed by a cap in its own sub-mesh.
 /// The working buffers are kept between cuts (one cutter per thread): after warm-up a cut allocates only
-/// the two meshes it returns.
+/// the two meshes it returns (and, the first time a mesh is cut, the bounds the mesh keeps, from which the
+/// tolerance is measured).
 /// </summary>
 public sealed class MeshCutter
 {
@@ -159,8 +160,8 @@ public sealed class MeshCutter
     }
 
     /// <summary>
-    /// The signed distance and side of each vertex, and its number in each piece, in one pass: a piece keeps
-    /// the vertices on its side or on the plane, numbered in input order, and copies them later in runs of
+    /// The number of each vertex in each piece, which also tells its side, in one pass: a piece keeps the
+    /// vertices on its side or on the plane, numbered in input order, and copies them later in runs of
     /// consecutive input vertices. False when a position is not a finite number.
     /// </summary>
     private bool SortVertices(ReadOnlySpan<Vector3> positions, Vector3 normal, float offset, out bool anyNegative, out bool anyPositive)
@@ -208,14 +209,14 @@ public sealed class MeshCutter
     }
 
     /// <summary>The runs of consecutive vertices each piece keeps: the negative piece keeps sides up to 0, the positive one from 0.</summary>
-    private void FindRuns(ReadOnlySpan<VertexPlace> sides)
+    private void FindRuns(ReadOnlySpan<VertexPlace> vertices)
     {
         // Where the side changes, a run of one piece or both may start or end; sides seldom change.
         int negativeRun = -1, positiveRun = -1;
         var last = 2;
-        for (var i = 0; i < sides.Length; i++)
+        for (var i = 0; i < vertices.Length; i++)
         {
-            var here = sides[i].Side;
+            var here = vertices[i].Side;
             if (here == last)
             {
                 continue;
@@ -242,11 +243,11 @@ public sealed class MeshCutter
         }
         if (negativeRun >= 0)
         {
-            negative.Keep(negativeRun, sides.Length - negativeRun);
+            negative.Keep(negativeRun, vertices.Length - negativeRun);
         }
         if (positiveRun >= 0)
         {
-            positive.Keep(positiveRun, sides.Length - positiveRun);
+            positive.Keep(positiveRun, vertices.Length - positiveRun);
         }
     }
 
