@@ -87,6 +87,48 @@ public class MeshCutterTests
         }
     }
 
+    [Fact]
+    public void Vertices_measured_four_at_a_time_are_cut_as_if_measured_one_by_one()
+    {
+        // Unused vertices put in front shift which vertices are measured together in fours and which one
+        // by one at the end; the triangles must come out the same, corner for corner.
+        var mesh = Shape("torus");
+        var random = new Random(7);
+        for (var i = 0; i < 40; i++)
+        {
+            var normal = Vector3.Normalize(new Vector3(Next(random), Next(random), Next(random)) + new Vector3(1e-3f));
+            var plane = new Plane(normal, -Vector3.Dot(normal, mesh.Positions[random.Next(mesh.VertexCount)]) + (0.1f * Next(random)));
+            var expected = new MeshCutter().Cut(mesh, plane);
+            for (var unused = 1; unused <= 3; unused++)
+            {
+                var cut = new MeshCutter().Cut(WithUnusedVerticesInFront(mesh, unused, plane), plane);
+                Assert.Equal(expected.Kind, cut.Kind);
+                if (expected.IsSplit)
+                {
+                    Assert.Equal(MeshChecks.Triangles(expected.Negative!), MeshChecks.Triangles(cut.Negative!));
+                    Assert.Equal(MeshChecks.Triangles(expected.Positive!), MeshChecks.Triangles(cut.Positive!));
+                }
+            }
+        }
+    }
+
+    /// <summary>The mesh with vertices no triangle uses put in front, at its lowest vertex under the plane (its bounds stay).</summary>
+    private static Mesh WithUnusedVerticesInFront(Mesh mesh, int count, Plane plane)
+    {
+        var lowest = mesh.Positions.MinBy(p => Plane.DotCoordinate(plane, p));
+        var shifted = new Mesh(mesh.Name);
+        for (var i = 0; i < count; i++)
+        {
+            shifted.AddVertex(lowest, Vector3.UnitY, Vector2.Zero, Color.White);
+        }
+        shifted.Positions.AddRange(mesh.Positions);
+        shifted.Normals.AddRange(mesh.Normals);
+        shifted.Uvs.AddRange(mesh.Uvs);
+        shifted.Colors.AddRange(mesh.Colors);
+        shifted.SubMeshes[0].AddRange(mesh.SubMeshes[0].Select(v => v + count));
+        return shifted;
+    }
+
     private static void AssertSameMesh(Mesh expected, Mesh actual)
     {
         Assert.Equal(expected.Positions, actual.Positions);
