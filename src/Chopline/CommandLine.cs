@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Platform.Advertising;
 using Platform.Rendering;
+using Platform.Timing;
 
 namespace Chopline;
 
@@ -186,6 +187,7 @@ internal static class CommandLine
             HumanAutoplay = parsed.GetValue(autoplay) is not null,
             Report = reportTarget is not null and not "-" ? Path.GetFullPath(reportTarget) : reportTarget,
         };
+        StartupPhases.Mark("command line parsed");
         return GameRunner.Run(options);
     }
 

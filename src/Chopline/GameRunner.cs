@@ -4,6 +4,7 @@ using Platform.Logging;
 using Platform.Resources;
 using Platform.Scene;
 using Platform.Storage;
+using Platform.Timing;
 
 namespace Chopline;
 
@@ -41,6 +42,7 @@ internal static class GameRunner
                 Store = OpenStore(options),
                 UrlOpener = options.Headless ? null : new SystemUrlOpener(),
             });
+            StartupPhases.Mark("world made");
             var sceneName = options.Demo ? RendererDemo.DemoScene.Name : GameScene.Name;
             Log.Info($"Seed {options.Seed}: the same seed plays the same run.");
             return options.Headless ? RunHeadless(world, options, sceneName, counter) : WindowHost.Run(world, options, sceneName, counter);
@@ -71,6 +73,7 @@ internal static class GameRunner
         world.Input = ScriptedTaps.Over(world.Input, options.Taps);
         var measurement = new RunMeasurement();
         world.BuildScene(sceneName);
+        StartupPhases.Mark("scene built");
         var host = new HeadlessHost(world);
         var frames = options.Frames ?? (options.Levels is { } levels ? levels * FramesPerAttemptAtMost : HeadlessFramesByDefault);
         var recorder = world.Find<RunRecorder>();

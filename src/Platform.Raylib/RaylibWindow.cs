@@ -3,6 +3,7 @@ using Platform.Desktop;
 using Platform.Input;
 using Platform.Logging;
 using Platform.Rendering;
+using Platform.Timing;
 using Raylib_cs;
 
 namespace Platform.Raylib;
@@ -33,6 +34,7 @@ public sealed class RaylibWindow : IDisposable
         meshes = new GpuMeshes();
         textures = new GpuTextures();
         fonts = FontSet.Load();
+        StartupPhases.Mark("window: fonts");
         scene = new SceneDrawer(meshes, textures);
         if (!scene.ShaderIsValid)
         {
@@ -44,6 +46,7 @@ public sealed class RaylibWindow : IDisposable
         Keys = new RaylibKeyInput(events);
         OffscreenRenderer = new RaylibOffscreenRenderer(scene, () => renderer.LastFrame);
         audio = RaylibAudioDevice.Open();
+        StartupPhases.Mark("window: audio");
         if (placement is not null)
         {
             Place(placement);
@@ -223,6 +226,7 @@ public sealed class RaylibWindow : IDisposable
             SayNoWindow("the window could not be set up (Raylib reports it as not ready)");
             return null;
         }
+        StartupPhases.Mark("window: InitWindow");
         Rl.SetWindowMinSize(WindowSettings.MinimumWidth, WindowSettings.MinimumHeight);
         // The renderer keeps the pace itself (see RaylibRenderer), so Raylib does not wait.
         Rl.SetTargetFPS(0);

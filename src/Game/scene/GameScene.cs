@@ -1,5 +1,6 @@
 using Platform.Physics;
 using Platform.Scene;
+using Platform.Timing;
 using UI;
 
 /// <summary>The one scene of the game, built by code.</summary>
@@ -24,11 +25,13 @@ public static class GameScene
         CollectWhenLoaded(world);
         _ = new PhysicsWorld(world);
         ServiceObjects.Build(world, options);
+        StartupPhases.Mark("services");
         var content = GameContent.Load(world.Resources);
         if (content.FatalProblem is { } problem)
         {
             throw new GameCannotStartException(problem);
         }
+        StartupPhases.Mark("content read");
         var looks = GameTemplates.Register(world.Templates, content);
         KnifeIcons.RegisterAll(world.Resources, content.Knives.Select(k => (k.id, k.template)));
 
@@ -125,6 +128,8 @@ public static class GameScene
             });
         }
         // Play may begin on the very first frame: nothing of the belt's looks is left to make in it.
+        StartupPhases.Mark("scene laid out");
         looks.Wait();
+        StartupPhases.Mark("belt looks ready");
     }
 }

@@ -91,6 +91,26 @@ public abstract class ResourceFolders
 
     public bool HasPicture(string path) => pictures.ContainsKey(Normalize(path));
 
+    /// <summary>
+    /// Paints every registered picture not painted yet on a worker, so a screen that shows one later finds
+    /// it ready instead of painting it in its frame. A picture asked for before the worker reaches it is
+    /// painted by whoever asks; either way its pixels are the same.
+    /// </summary>
+    public Task PaintAhead()
+    {
+        var unpainted = pictures.Values.Where(p => !p.IsPainted).ToArray();
+        // Pictures are pure functions of what they were made from, and no frame waits for this worker.
+#pragma warning disable RS0030
+        return Task.Run(() =>
+        {
+            foreach (var picture in unpainted)
+            {
+                _ = picture.Pixels;
+            }
+        });
+#pragma warning restore RS0030
+    }
+
     /// <summary>Paths (with extension) of the files directly inside a folder.</summary>
     protected abstract IEnumerable<string> ListFiles(string folder);
 

@@ -1,4 +1,5 @@
 using Platform.Logging;
+using Platform.Rendering;
 using Platform.Resources;
 
 namespace Platform.Tests.Resources;
@@ -60,5 +61,20 @@ public class ResourceFolderTests
         using var log = Log.Capture();
         Assert.Null(new MemoryResources().LoadPicture("KnifeIcons/7"));
         Assert.Single(log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public async Task Pictures_painted_ahead_are_ready_with_the_pixels_they_would_have_on_demand()
+    {
+        byte[] Paint(byte shade) => Enumerable.Repeat(shade, 2 * 2 * 4).ToArray();
+        var resources = new MemoryResources();
+        var ahead = Picture.Deferred(2, 2, () => Paint(7));
+        resources.RegisterPicture("Icons/ahead", ahead);
+        var onDemand = Picture.Deferred(2, 2, () => Paint(7));
+
+        await resources.PaintAhead();
+        Assert.True(ahead.IsPainted);
+        Assert.False(onDemand.IsPainted);
+        Assert.Equal(onDemand.Pixels, ahead.Pixels);
     }
 }
