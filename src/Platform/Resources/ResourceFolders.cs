@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization.Metadata;
 using Platform.Logging;
 using Platform.Rendering;
 using Platform.Serialization;
@@ -54,7 +55,7 @@ public abstract class ResourceFolders
     /// Every JSON data asset of the folder that parses as T. A file that does not parse is reported in the
     /// log with its name and left out; the others still load.
     /// </summary>
-    public IReadOnlyList<DataAsset<T>> LoadAllAssets<T>(string folder) where T : class
+    public IReadOnlyList<DataAsset<T>> LoadAllAssets<T>(string folder, JsonTypeInfo<T> type) where T : class
     {
         var result = new List<DataAsset<T>>();
         foreach (var text in LoadAllTexts(folder))
@@ -63,7 +64,7 @@ public abstract class ResourceFolders
             {
                 continue;
             }
-            if (JsonRecords.TryFromJson<T>(text.Text, out var value, out var error))
+            if (JsonRecords.TryFromJson(text.Text, type, out var value, out var error))
             {
                 result.Add(new DataAsset<T>(text.Name, value));
             }
