@@ -26,14 +26,14 @@ public sealed class RaylibWindow : IDisposable
     private WindowPlacement? windowed;
     private bool disposed;
 
-    private RaylibWindow(DirectoryInfo scratch, WindowPlacement? placement)
+    private RaylibWindow(DirectoryInfo scratch, WindowPlacement? placement, FontSet.PreparedFonts preparedFonts)
     {
         this.scratch = scratch;
         // Meshes are drawn from both sides: the handedness mirror turns every triangle's winding.
         Rlgl.DisableBackfaceCulling();
         meshes = new GpuMeshes();
         textures = new GpuTextures();
-        fonts = FontSet.Load();
+        fonts = FontSet.Load(preparedFonts);
         StartupPhases.Mark("window: fonts");
         scene = new SceneDrawer(meshes, textures);
         if (!scene.ShaderIsValid)
@@ -196,6 +196,8 @@ public sealed class RaylibWindow : IDisposable
         // Raylib saves a screenshot of its own on F12 (and records a GIF on Ctrl+F12) into the folder
         // it was started in. Starting it in a private folder, removed on close, keeps those files out
         // of the player's way; the game's own F12 screenshot goes to the data folder.
+        // The fonts are rasterised on workers while the window sets up.
+        using var fonts = FontSet.Prepare();
         var scratch = Directory.CreateTempSubdirectory("chopline-window-");
         var previous = Directory.GetCurrentDirectory();
         Directory.SetCurrentDirectory(scratch.FullName);
@@ -232,7 +234,7 @@ public sealed class RaylibWindow : IDisposable
         Rl.SetTargetFPS(0);
         // Escape is a key of the game, not a way to quit: only closing the window ends it.
         Rl.SetExitKey(KeyboardKey.Null);
-        return new RaylibWindow(scratch, settings.Placement);
+        return new RaylibWindow(scratch, settings.Placement, fonts);
     }
 
     private static void SayNoWindow(string reason) =>
