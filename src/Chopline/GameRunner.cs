@@ -30,15 +30,23 @@ internal static class GameRunner
         using var logFile = OpenLogFile(options);
         try
         {
+            var resources = new DirectoryResources(Path.Combine(AppContext.BaseDirectory, "content"));
             var scenes = new SceneRegistry();
-            GameScene.Register(scenes, new GameSceneOptions { Ads = options.Ads, QuickPlayLevel = options.Level, WipeSave = options.WipeSave });
+            GameScene.Register(scenes, new GameSceneOptions
+            {
+                Ads = options.Ads,
+                QuickPlayLevel = options.Level,
+                WipeSave = options.WipeSave,
+                // Read while the window opens and the world is made.
+                Content = options.Demo ? null : GameContent.StartLoading(resources),
+            });
             RendererDemo.DemoScene.Register(scenes);
             var world = new World(new WorldOptions
             {
                 Seed = options.Seed,
                 Scenes = scenes,
                 DataFolder = options.DataFolder,
-                Resources = new DirectoryResources(Path.Combine(AppContext.BaseDirectory, "content")),
+                Resources = resources,
                 Store = OpenStore(options),
                 UrlOpener = options.Headless ? null : new SystemUrlOpener(),
             });

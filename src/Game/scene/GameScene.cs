@@ -23,10 +23,11 @@ public static class GameScene
     private static void Build(World world, GameSceneOptions options)
     {
         CollectWhenLoaded(world);
+        var reading = options.Content ?? GameContent.StartLoading(world.Resources);
         _ = new PhysicsWorld(world);
         ServiceObjects.Build(world, options);
         StartupPhases.Mark("services");
-        var content = GameContent.Load(world.Resources);
+        var content = reading.GetAwaiter().GetResult();
         if (content.FatalProblem is { } problem)
         {
             throw new GameCannotStartException(problem);

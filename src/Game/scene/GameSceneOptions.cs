@@ -11,6 +11,12 @@ public sealed record GameSceneOptions
     /// <summary>Start this level at once, skipping the meta screens; nothing for the normal game.</summary>
     public int? QuickPlayLevel { get; init; }
 
+    /// <summary>
+    /// The content of the world's resources, when its reading was started before the scene is built (see
+    /// <see cref="GameContent.StartLoading"/>); without it the scene starts reading as it begins to build.
+    /// </summary>
+    public Task<GameContent>? Content { get; init; }
+
     /// <summary>Forget the saved game at the start of the run.</summary>
     public bool WipeSave { get; init; }
 }
