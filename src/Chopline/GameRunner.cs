@@ -37,8 +37,8 @@ internal static class GameRunner
                 Ads = options.Ads,
                 QuickPlayLevel = options.Level,
                 WipeSave = options.WipeSave,
-                // Read while the window opens and the world is made.
-                Content = options.Demo ? null : GameContent.StartLoading(resources),
+                // Read and made while the window opens and the world is made.
+                Prepared = options.Demo ? null : ScenePreparation.Start(resources),
             });
             RendererDemo.DemoScene.Register(scenes);
             var world = new World(new WorldOptions

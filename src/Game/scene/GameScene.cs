@@ -23,17 +23,18 @@ public static class GameScene
     private static void Build(World world, GameSceneOptions options)
     {
         CollectWhenLoaded(world);
-        var reading = options.Content ?? GameContent.StartLoading(world.Resources);
+        var prepared = options.Prepared ?? ScenePreparation.Start(world.Resources);
         _ = new PhysicsWorld(world);
         ServiceObjects.Build(world, options);
         StartupPhases.Mark("services");
-        var content = reading.GetAwaiter().GetResult();
+        var content = prepared.Content.GetAwaiter().GetResult();
         if (content.FatalProblem is { } problem)
         {
             throw new GameCannotStartException(problem);
         }
         StartupPhases.Mark("content read");
-        var looks = GameTemplates.Register(world.Templates, content);
+        var looks = prepared.Looks.GetAwaiter().GetResult();
+        GameTemplates.Register(world.Templates, content, looks);
         KnifeIcons.RegisterAll(world.Resources, content.Knives.Select(k => (k.id, k.template)));
 
         var stage = StageBuilder.Build(world);
@@ -130,7 +131,7 @@ public static class GameScene
         }
         // Play may begin on the very first frame: nothing of the belt's looks is left to make in it.
         StartupPhases.Mark("scene laid out");
-        looks.Wait();
+        looks.Ready.Wait();
         StartupPhases.Mark("belt looks ready");
     }
 }

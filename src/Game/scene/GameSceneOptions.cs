@@ -12,10 +12,10 @@ public sealed record GameSceneOptions
     public int? QuickPlayLevel { get; init; }
 
     /// <summary>
-    /// The content of the world's resources, when its reading was started before the scene is built (see
-    /// <see cref="GameContent.StartLoading"/>); without it the scene starts reading as it begins to build.
+    /// The content of the world's resources and the belt's looks, when they were started before the scene
+    /// is built; without it the scene starts them as it begins to build.
     /// </summary>
-    public Task<GameContent>? Content { get; init; }
+    public ScenePreparation? Prepared { get; init; }
 
     /// <summary>Forget the saved game at the start of the run.</summary>
     public bool WipeSave { get; init; }
