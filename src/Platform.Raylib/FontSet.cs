@@ -71,16 +71,25 @@ internal sealed class FontSet : IDisposable
         public (RasterFace? Regular, RasterFace? Bold) Take()
         {
             taken = true;
-            return (regular.Result, bold.Result);
+            return (regular.GetAwaiter().GetResult(), bold.GetAwaiter().GetResult());
         }
 
         public void Dispose()
         {
-            if (!taken)
+            if (taken)
             {
-                taken = true;
-                regular.Result?.Free();
-                bold.Result?.Free();
+                return;
+            }
+            taken = true;
+            foreach (var face in (Task<RasterFace?>[])[regular, bold])
+            {
+                // A face whose worker failed has nothing to free, and the window that was not opened
+                // already says why on its own way out.
+                ((IAsyncResult)face).AsyncWaitHandle.WaitOne();
+                if (face.IsCompletedSuccessfully)
+                {
+                    face.Result?.Free();
+                }
             }
         }
     }

@@ -193,11 +193,11 @@ public sealed class RaylibWindow : IDisposable
             Log.Warning($"The window is at least {WindowSettings.MinimumWidth} x {WindowSettings.MinimumHeight}; it opens at {width} x {height}.");
         }
 
+        // The fonts are rasterised on workers while the window sets up.
+        using var fonts = FontSet.Prepare();
         // Raylib saves a screenshot of its own on F12 (and records a GIF on Ctrl+F12) into the folder
         // it was started in. Starting it in a private folder, removed on close, keeps those files out
         // of the player's way; the game's own F12 screenshot goes to the data folder.
-        // The fonts are rasterised on workers while the window sets up.
-        using var fonts = FontSet.Prepare();
         var scratch = Directory.CreateTempSubdirectory("chopline-window-");
         var previous = Directory.GetCurrentDirectory();
         Directory.SetCurrentDirectory(scratch.FullName);

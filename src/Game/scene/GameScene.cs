@@ -129,8 +129,8 @@ public static class GameScene
                 startLevel = level,
             });
         }
-        // Play may begin on the very first frame: nothing of the belt's looks is left to make in it.
         StartupPhases.Mark("scene laid out");
+        // Play may begin on the very first frame: nothing of the belt's looks is left to make in it.
         looks.Ready.Wait();
         StartupPhases.Mark("belt looks ready");
     }
