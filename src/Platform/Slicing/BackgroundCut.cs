@@ -64,6 +64,15 @@ internal sealed class BackgroundCut : IThreadPoolWorkItem
         return Volatile.Read(ref finished) ?? Keep(Cut());
     }
 
+    /// <summary>
+    /// The cut is no longer wanted (its object is going away): one not yet taken up never runs. True when
+    /// no worker is reading the mesh any more, so it may go back to the pool.
+    /// </summary>
+    public bool Abandon() =>
+        Interlocked.CompareExchange(ref state, TakenOver, Queued) != Cutting
+        || Volatile.Read(ref finished) is not null
+        || Volatile.Read(ref state) == Failed;
+
     void IThreadPoolWorkItem.Execute()
     {
         if (Interlocked.CompareExchange(ref state, Cutting, Queued) != Queued)
