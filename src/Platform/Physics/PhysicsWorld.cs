@@ -14,7 +14,7 @@ namespace Platform.Physics;
 /// a seeded run repeats exactly, keeps trigger pairs out of the contact solver and reports their overlaps
 /// as trigger enter and leave hooks.
 /// </summary>
-public sealed class PhysicsWorld : IPhysicsSimulation, IPhysicsComponents, Jitter2.Collision.INarrowPhaseFilter, IDisposable
+public sealed class PhysicsWorld : IPhysicsSimulation, IPhysicsComponents, Jitter2.Collision.IBroadPhaseFilter, IDisposable
 {
     /// <summary>Grip between surfaces; the belt carries what rests on it through this.</summary>
     public const float Friction = 0.8f;
@@ -46,7 +46,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IPhysicsComponents, Jitte
         jitter = new JitterWorld
         {
             AllowDeactivation = false,
-            NarrowPhaseFilter = this,
+            BroadPhaseFilter = this,
         };
         // Contacts are solved in creation order, so a seeded run repeats exactly from process to process.
         jitter.SolveMode = Jitter2.SolveMode.Deterministic;
@@ -155,21 +155,46 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IPhysicsComponents, Jitte
 
     public void Dispose() => jitter.Dispose();
 
-    bool Jitter2.Collision.INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    /// <summary>
+    /// Settles a pair whose boxes meet before the engine works out a contact: a pair with a trigger in it is
+    /// only asked whether it overlaps, and never reaches the contact code.
+    /// </summary>
+    bool Jitter2.Collision.IBroadPhaseFilter.Filter(Jitter2.Collision.IDynamicTreeProxy proxyA, Jitter2.Collision.IDynamicTreeProxy proxyB)
     {
-        if (!shapeOwners.TryGetValue(shapeA, out var a) || !shapeOwners.TryGetValue(shapeB, out var b))
+        if (proxyA is not RigidBodyShape shapeA || proxyB is not RigidBodyShape shapeB
+            || !shapeOwners.TryGetValue(shapeA, out var a) || !shapeOwners.TryGetValue(shapeB, out var b)
+            || (!a.IsTrigger && !b.IsTrigger))
         {
             return true;
         }
-        if (!a.IsTrigger && !b.IsTrigger)
-        {
-            return true;
-        }
-        if (overlapKeysThisStep.Add(Key(a, b)))
+        if (Overlap(shapeA, shapeB) && overlapKeysThisStep.Add(Key(a, b)))
         {
             overlapsThisStep.Add(a.Order < b.Order ? (a, b) : (b, a));
         }
         return false;
+    }
+
+    /// <summary>
+    /// Whether the engine's contact test would find the two shapes touching, asked the way the engine asks it
+    /// (the shape made first as the first, pairs with nothing awake or nothing dynamic passed over), so the
+    /// triggers fire on the very steps they would if the engine tested them itself. The test's depth is
+    /// never refined: whether they touch is settled before that, and that refinement is most of its cost
+    /// for a piece lying deep inside a trigger.
+    /// </summary>
+    private static bool Overlap(RigidBodyShape shapeA, RigidBodyShape shapeB)
+    {
+        if (shapeB.ShapeId < shapeA.ShapeId)
+        {
+            (shapeA, shapeB) = (shapeB, shapeA);
+        }
+        ref var a = ref shapeA.RigidBody.Data;
+        ref var b = ref shapeB.RigidBody.Data;
+        if ((!a.IsActive && !b.IsActive) || (a.MotionType != MotionType.Dynamic && b.MotionType != MotionType.Dynamic))
+        {
+            return false;
+        }
+        return Jitter2.Collision.NarrowPhase.MprEpa(shapeA, shapeB, a.Orientation, b.Orientation, a.Position, b.Position,
+            out _, out _, out _, out _, epaThreshold: float.PositiveInfinity);
     }
 
     void IPhysicsComponents.Register(Rigidbody body)
