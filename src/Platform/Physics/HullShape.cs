@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Platform.Meshes;
@@ -11,6 +12,11 @@ namespace Platform.Physics;
 internal sealed class HullShape : RigidBodyShape
 {
     private readonly JVector[] points;
+    // The points' coordinates one axis to an array, padded to whole vectors with copies of the first point,
+    // so the support map measures a vector's worth of points at a time.
+    private readonly float[] xs;
+    private readonly float[] ys;
+    private readonly float[] zs;
     private readonly float volume;
     private readonly JVector centroid;
     private readonly InertiaTensor inertia;
@@ -18,25 +24,62 @@ internal sealed class HullShape : RigidBodyShape
     public HullShape(JVector[] points, MassProperties mass)
     {
         this.points = points;
+        var padded = (points.Length + Vector<float>.Count - 1) / Vector<float>.Count * Vector<float>.Count;
+        xs = new float[padded];
+        ys = new float[padded];
+        zs = new float[padded];
+        for (var i = 0; i < padded; i++)
+        {
+            var p = points[i < points.Length ? i : 0];
+            xs[i] = p.X;
+            ys[i] = p.Y;
+            zs[i] = p.Z;
+        }
         volume = Math.Max(mass.Volume, 1e-12f);
         centroid = mass.Centroid.ToJitter();
         inertia = mass.Inertia;
     }
 
+    /// <summary>
+    /// The first point that reaches furthest along the direction, its reach worked out exactly as
+    /// <see cref="JVector.Dot(in JVector, in JVector)"/> does (x, then y, then z), so the choice is the one a
+    /// point-by-point search makes, ties included.
+    /// </summary>
     public override void SupportMap(in JVector direction, out JVector result)
     {
-        var best = 0;
-        var reach = JVector.Dot(points[0], direction);
-        for (var i = 1; i < points.Length; i++)
+        if (float.IsNaN(JVector.Dot(points[0], direction)))
         {
-            var r = JVector.Dot(points[i], direction);
-            if (r > reach)
+            // A search point by point never moves past a first reach that is not a number.
+            result = points[0];
+            return;
+        }
+        var dx = new Vector<float>(direction.X);
+        var dy = new Vector<float>(direction.Y);
+        var dz = new Vector<float>(direction.Z);
+        var reach = new Vector<float>(float.NegativeInfinity);
+        var index = Vector<int>.Indices;
+        var best = new Vector<int>(-1);
+        var step = new Vector<int>(Vector<float>.Count);
+        for (var i = 0; i < xs.Length; i += Vector<float>.Count)
+        {
+            var r = new Vector<float>(xs, i) * dx + new Vector<float>(ys, i) * dy + new Vector<float>(zs, i) * dz;
+            var further = Vector.GreaterThan(r, reach);
+            reach = Vector.ConditionalSelect(further, r, reach);
+            best = Vector.ConditionalSelect(further, index, best);
+            index += step;
+        }
+        var bestReach = float.NegativeInfinity;
+        var bestIndex = -1;
+        for (var lane = 0; lane < Vector<float>.Count; lane++)
+        {
+            if (best[lane] >= 0 && (reach[lane] > bestReach || (reach[lane] == bestReach && best[lane] < bestIndex)))
             {
-                reach = r;
-                best = i;
+                bestReach = reach[lane];
+                bestIndex = best[lane];
             }
         }
-        result = points[best];
+        // When no point reaches past minus infinity, the first point is the one.
+        result = points[Math.Max(bestIndex, 0)];
     }
 
     public override void GetCenter(out JVector point) => point = centroid;
