@@ -50,10 +50,13 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
         LastWaitMilliseconds = Stopwatch.GetElapsedTime(drawnAt).TotalMilliseconds;
     }
 
-    /// <summary>Waits out the rest of the frame's sixtieth of a second; a late frame starts the count afresh.</summary>
+    /// <summary>
+    /// Waits out the rest of the frame's sixtieth of a second; a late frame starts the count afresh. The
+    /// first frame keeps pace with nothing, so the second follows it at once.
+    /// </summary>
     private void WaitForNextFrame(long now)
     {
-        nextFrameAt = nextFrameAt == 0 || now - nextFrameAt > frameTicks ? now + frameTicks : nextFrameAt + frameTicks;
+        nextFrameAt = nextFrameAt == 0 ? now : now - nextFrameAt > frameTicks ? now + frameTicks : nextFrameAt + frameTicks;
         var wait = nextFrameAt - now;
         if (wait > 0)
         {
@@ -71,7 +74,7 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
         var y = (int)MathF.Round(area.Y);
         var width = Math.Max((int)MathF.Round(area.Width), 1);
         var height = Math.Max((int)MathF.Round(area.Height), 1);
-        UiLayers.CanvasesInDrawOrder(world, canvases);
+        UiLayers.CanvasesToDraw(world, canvases);
         world.ActiveComponents(cameras);
         var camera = cameras.Count > 0 ? cameras[0] : null;
 
