@@ -13,6 +13,12 @@ internal sealed class GpuTextures : IDisposable
 
     private readonly Dictionary<(Picture Picture, bool Repeat), Entry> uploaded = [];
 
+    /// <summary>
+    /// Counts uploads: a texture number can come back for another picture after a release, so a drawing
+    /// kept by texture numbers holds only while this stays the same.
+    /// </summary>
+    public int Uploads { get; private set; }
+
     public Texture2D Get(Picture picture, bool repeat, long frame)
     {
         var key = (picture, repeat);
@@ -23,6 +29,7 @@ internal sealed class GpuTextures : IDisposable
                 Rl.UnloadTexture(entry.Texture);
             }
             entry = new Entry(Upload(picture, repeat), picture.Version);
+            Uploads++;
             uploaded[key] = entry;
         }
         entry.LastUsedFrame = frame;

@@ -38,7 +38,7 @@ public sealed class RaylibWindow : IDisposable
         {
             Log.Warning("The lighting shader could not be compiled; the scene is drawn with Raylib's plain shader.");
         }
-        renderer = new RaylibRenderer(scene, new UiDrawer(textures, new TextDrawer(fonts)), meshes, textures);
+        renderer = new RaylibRenderer(scene, new UiDrawer(textures, new TextDrawer(fonts), new QuadPainter()), meshes, textures);
         MouseButtonLatch.Install();
         Input = new RaylibPointerInput(() => renderer.Letterbox, events);
         Keys = new RaylibKeyInput(events);
@@ -154,6 +154,7 @@ public sealed class RaylibWindow : IDisposable
         }
         disposed = true;
         (audio as IDisposable)?.Dispose();
+        renderer.Dispose();
         scene.Dispose();
         meshes.Dispose();
         textures.Dispose();

@@ -12,7 +12,7 @@ namespace Platform.Raylib;
 /// Buttons tint the image on their own object with their normal, pressed or disabled tint. The control in
 /// keyboard focus gets a ring, drawn with its canvas so that what lies over it covers the ring too.
 /// </summary>
-internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
+internal sealed class UiDrawer(GpuTextures textures, TextDrawer text, QuadPainter painter)
 {
     private const float RadialStepDegrees = 4f;
 
@@ -38,6 +38,45 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
                 DrawFocusRing(letterbox.ToWindow((focused.FocusFrame ?? focused).Rect.ScreenRect), letterbox.Scale);
             }
         }
+    }
+
+    /// <summary>
+    /// Keeps the quads the canvases behind the scene would draw in <paramref name="into"/>, without
+    /// drawing them; false (and nothing kept) when one of them shows text, which is drawn as it comes.
+    /// </summary>
+    public bool RecordBehindScene(List<Canvas> canvases, Letterbox letterbox, long frame, List<FlatQuad> into)
+    {
+        foreach (var canvas in canvases)
+        {
+            if (canvas.BehindScene && ShowsText(canvas))
+            {
+                into.Clear();
+                return false;
+            }
+        }
+        painter.Record(into);
+        try
+        {
+            Draw(canvases, behindScene: true, letterbox, frame);
+        }
+        finally
+        {
+            painter.StopRecording();
+        }
+        return true;
+    }
+
+    private bool ShowsText(Canvas canvas)
+    {
+        UiLayers.WidgetsInDrawOrder(canvas, widgets);
+        foreach (var widget in widgets)
+        {
+            if (widget is Label)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>A gold ring a little outside the control, on a dark edge so it shows on light and dark alike.</summary>
@@ -108,7 +147,7 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
     /// horizontal fill shrinks the panel down to its two end caps and then cuts it, so a rounded bar
     /// keeps its rounded end while it fills.
     /// </summary>
-    private static void DrawSliced(uint texture, Picture? picture, RectF area, float clipRight, bool shrinks, Matrix3x2 toWindow, Shading shading)
+    private void DrawSliced(uint texture, Picture? picture, RectF area, float clipRight, bool shrinks, Matrix3x2 toWindow, Shading shading)
     {
         var border = picture?.SliceBorder ?? 0;
         var edge = MathF.Min(border, MathF.Min(area.Width, area.Height) / 2f);
@@ -129,7 +168,7 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
         }
     }
 
-    private static void DrawPatch(uint texture, Patch p, Matrix3x2 toWindow, Shading shading)
+    private void DrawPatch(uint texture, Patch p, Matrix3x2 toWindow, Shading shading)
     {
         if (p.X1 - p.X0 <= 0f || p.Y1 - p.Y0 <= 0f)
         {
@@ -143,7 +182,7 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
             var v1 = p.V0 + ((p.V1 - p.V0) * ((stop - p.Y0) / (p.Y1 - p.Y0)));
             var top = shading.At(y0);
             var bottom = shading.At(stop);
-            QuadPainter.Quad(
+            painter.Quad(
                 texture,
                 new FlatVertex(Vector2.Transform(new Vector2(p.X0, y0), toWindow), new Vector2(p.U0, v0), top),
                 new FlatVertex(Vector2.Transform(new Vector2(p.X0, stop), toWindow), new Vector2(p.U0, v1), bottom),
@@ -185,7 +224,7 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
                 MathF.Abs(direction.Y) < 1e-6f ? float.MaxValue : half.Y / MathF.Abs(direction.Y));
             rim.Add(Corner(center + (direction * reach), area, toWindow, shading));
         }
-        QuadPainter.Fan(texture, Corner(center, area, toWindow, shading), rim);
+        painter.Fan(texture, Corner(center, area, toWindow, shading), rim);
     }
 
     private static FlatVertex Corner(Vector2 layout, RectF area, Matrix3x2 toWindow, Shading shading) =>
