@@ -28,7 +28,8 @@ public sealed class RaylibWindow : IDisposable
     private RaylibWindow(DirectoryInfo scratch, WindowPlacement? placement)
     {
         this.scratch = scratch;
-        // Meshes are drawn from both sides: the handedness mirror turns every triangle's winding.
+        // Flat drawing keeps both sides; the scene culls faces itself, knowing the handedness mirror
+        // turns every triangle's winding.
         Rlgl.DisableBackfaceCulling();
         meshes = new GpuMeshes();
         textures = new GpuTextures();

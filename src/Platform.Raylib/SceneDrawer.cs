@@ -28,8 +28,8 @@ internal readonly record struct SceneLight(Vector3 Travel, Vector3 Color, Vector
 }
 
 /// <summary>
-/// Draws mesh renderers with the lit shader: opaque parts first, then blob shadows on the surface the
-/// light names, then see-through parts from far to near.
+/// Draws mesh renderers with the lit shader: opaque parts first (their faces turned away culled), then
+/// blob shadows on the surface the light names, then see-through parts from far to near.
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
@@ -60,10 +60,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Begin(view);
         shader.SetScene(Handedness.Direction(light.Travel), light.Color, light.Ambient, view.Eye);
         seeThrough.Clear();
+        // Solid meshes are closed, so the faces turned away are always hidden behind the others: skipping
+        // them halves what a software renderer rasterizes. See-through parts keep both sides.
+        CullFacesTurnedAway(true);
         foreach (var renderer in renderers)
         {
             DrawOpaque(renderer, view, frame, frameTime);
         }
+        CullFacesTurnedAway(false);
         if (shadowSource is not null)
         {
             DrawBlobShadows(renderers, shadowSource, frame);
@@ -219,6 +223,26 @@ internal sealed unsafe class SceneDrawer : IDisposable
             max = Vector3.Max(max, p);
         }
         return (min, max);
+    }
+
+    /// <summary>
+    /// Meshes wind counter-clockwise seen from outside in the world's axes; the mirror into Raylib's
+    /// axes turns that clockwise, which GL takes for the back, so it is GL's front that is culled.
+    /// </summary>
+    private static void CullFacesTurnedAway(bool on)
+    {
+        const int glFront = 0;
+        const int glBack = 1;
+        if (on)
+        {
+            Rlgl.SetCullFace(glFront);
+            Rlgl.EnableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetCullFace(glBack);
+        }
     }
 
     private static void Begin(SceneView view)
