@@ -38,9 +38,22 @@ internal sealed class GpuTextures : IDisposable
 
     public void ReleaseUnused(long frame)
     {
-        foreach (var (key, entry) in uploaded.Where(e => frame - e.Value.LastUsedFrame > FramesKeptUnused).ToList())
+        // Called every frame: the list is made only on the rare frame that has something to release.
+        List<(Picture, bool)>? stale = null;
+        foreach (var (key, entry) in uploaded)
         {
-            Rl.UnloadTexture(entry.Texture);
+            if (frame - entry.LastUsedFrame > FramesKeptUnused)
+            {
+                (stale ??= []).Add(key);
+            }
+        }
+        if (stale is null)
+        {
+            return;
+        }
+        foreach (var key in stale)
+        {
+            Rl.UnloadTexture(uploaded[key].Texture);
             uploaded.Remove(key);
         }
     }
