@@ -84,10 +84,14 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
         {
             Rl.ClearBackground(Bars);
             Rl.BeginScissorMode(x, y, width, height);
-            backdrop.Draw(canvases, letterbox, camera?.BackgroundColor ?? Rendering.Color.Black, new Rectangle(x, y, width, height), frame);
+            var backdropKept = backdrop.Prepare(canvases, letterbox, camera?.BackgroundColor ?? Rendering.Color.Black, new Rectangle(x, y, width, height), frame);
             if (camera is not null)
             {
-                DrawScene(world, camera, x, y, width, height, frame);
+                DrawScene(world, camera, x, y, width, height, frame, backdropKept ? backdrop : null);
+            }
+            else if (backdropKept)
+            {
+                backdrop.CopyBehindScene();
             }
             ui.Draw(canvases, behindScene: false, letterbox, frame, world.UiInput.Focus.Control);
             Rl.EndScissorMode();
@@ -105,7 +109,7 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
         textures.ReleaseUnused(frame);
     }
 
-    private void DrawScene(World world, Camera camera, int x, int y, int width, int height, long frame)
+    private void DrawScene(World world, Camera camera, int x, int y, int width, int height, long frame, Backdrop? behind)
     {
         var t = camera.Transform;
         var eye = Handedness.Point(t.Position);
@@ -117,7 +121,7 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
         var light = lights.Count > 0 ? lights[0] : null;
         // GL counts viewport rows from the bottom of the window.
         var glY = Rl.GetRenderHeight() - (y + height);
-        scene.Draw(renderers, new SceneView(projection, view, eye, x, glY, width, height), SceneLight.From(light), light, frame, world.Clock.FrameTime);
+        scene.Draw(renderers, new SceneView(projection, view, eye, x, glY, width, height), SceneLight.From(light), light, frame, world.Clock.FrameTime, behind);
         Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
     }
 }
