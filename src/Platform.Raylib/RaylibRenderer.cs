@@ -75,7 +75,7 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
         var y = (int)MathF.Round(area.Y);
         var width = Math.Max((int)MathF.Round(area.Width), 1);
         var height = Math.Max((int)MathF.Round(area.Height), 1);
-        UiLayers.CanvasesInDrawOrder(world, canvases);
+        UiLayers.CanvasesToDraw(world, canvases);
         world.ActiveComponents(cameras);
         var camera = cameras.Count > 0 ? cameras[0] : null;
 

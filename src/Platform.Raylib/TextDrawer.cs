@@ -22,9 +22,11 @@ internal sealed unsafe class TextDrawer(FontSet fonts)
     private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
 
     /// <param name="layoutToWindow">The label rectangle's layout space to window pixels.</param>
-    public void Draw(Label label, Matrix3x2 layoutToWindow)
+    /// <param name="opacity">The canvas's opacity, which fades the text with its shadow and outline.</param>
+    public void Draw(Label label, Matrix3x2 layoutToWindow, float opacity)
     {
-        if (string.IsNullOrEmpty(label.Text) || label.Color.A <= 0f || label.FontSize <= 0f)
+        var fade = label.Color.A * opacity;
+        if (string.IsNullOrEmpty(label.Text) || fade <= 0f || label.FontSize <= 0f)
         {
             return;
         }
@@ -41,7 +43,6 @@ internal sealed unsafe class TextDrawer(FontSet fonts)
         IReadOnlyList<string> lines = label.WordWrap ? Wrap(label.Text, font, size, spacing, rect.Width * pixelsPerUnit) : label.Text.Split('\n');
         var blockHeight = (lines.Count * label.FontSize) + ((lines.Count - 1) * label.FontSize * LineGap);
         var top = rect.Y + ((rect.Height - blockHeight) / 2f);
-        var fade = label.Color.A;
         var shadowShift = Vector2.TransformNormal(label.ShadowOffset, layoutToWindow);
         var outline = label.OutlineWidth * pixelsPerUnit;
 

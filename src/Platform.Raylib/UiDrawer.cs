@@ -10,7 +10,8 @@ namespace Platform.Raylib;
 /// Draws canvases in the order given, each widget in drawing order: images (plain, nine-sliced by the
 /// picture's slice border, filled horizontally or radially, coloured by a gradient effect) and labels.
 /// Buttons tint the image on their own object with their normal, pressed or disabled tint. The control in
-/// keyboard focus gets a ring, drawn with its canvas so that what lies over it covers the ring too.
+/// keyboard focus gets a ring, drawn with its canvas so that what lies over it covers the ring too. A
+/// canvas's opacity fades everything on it.
 /// </summary>
 internal sealed class UiDrawer(GpuTextures textures, TextDrawer text, QuadPainter painter)
 {
@@ -93,24 +94,29 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text, QuadPainte
 
     private void DrawCanvas(Canvas canvas, Matrix3x2 toWindow, long frame)
     {
+        var opacity = Math.Clamp(canvas.Opacity, 0f, 1f);
+        if (opacity <= 0f)
+        {
+            return;
+        }
         UiLayers.WidgetsInDrawOrder(canvas, widgets);
         foreach (var widget in widgets)
         {
             switch (widget)
             {
                 case Image image:
-                    DrawImage(image, image.Rect.LayoutToReference * toWindow, frame);
+                    DrawImage(image, image.Rect.LayoutToReference * toWindow, opacity, frame);
                     break;
                 case Label label:
-                    text.Draw(label, label.Rect.LayoutToReference * toWindow);
+                    text.Draw(label, label.Rect.LayoutToReference * toWindow, opacity);
                     break;
             }
         }
     }
 
-    private void DrawImage(Image image, Matrix3x2 toWindow, long frame)
+    private void DrawImage(Image image, Matrix3x2 toWindow, float opacity, long frame)
     {
-        var tint = image.Color;
+        var tint = image.Color with { A = image.Color.A * opacity };
         if (image.GetComponent<Button>() is { } button)
         {
             tint *= button.CurrentTint;

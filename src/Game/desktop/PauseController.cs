@@ -23,30 +23,21 @@ public sealed class PauseController : Script
             return;
         }
         IsPaused = true;
-        // The world stops once the card shows: a standing world would never finish showing it.
+        // The world stops once the card shows: a standing world would never finish showing it. Its zoom, and
+        // those of views still coming or going, run on in the standing world.
         var show = PopUpManager.Show<PausedPopUp>();
         if (show is null)
         {
-            StandStill();
+            World.Paused = true;
             return;
         }
         show.Finish += () =>
         {
             if (IsPaused)
             {
-                StandStill();
+                World.Paused = true;
             }
         };
-    }
-
-    /// <summary>Views coming in (the card among them) take their size first: the standing world would hold them part-way.</summary>
-    private void StandStill()
-    {
-        foreach (var entrance in World.FindAll<ViewEntrance>())
-        {
-            entrance.Complete();
-        }
-        World.Paused = true;
     }
 
     public void Resume()

@@ -40,11 +40,16 @@ internal sealed class MenuKit(World world)
         return obj;
     }
 
-    /// <summary>Dims the scene behind a view and takes the presses that land beside its controls.</summary>
+    /// <summary>
+    /// Dims the scene behind a view and takes the presses that land beside its controls. It reaches past
+    /// the screen's edges, so a view zooming in from a little small, or shrinking as it goes, still dims
+    /// the whole screen and never shows a frame round it.
+    /// </summary>
     public Image Veil(Transform parent, Color? color = null)
     {
         var obj = new GameObject(world, "Veil", parent);
-        obj.AddComponent<UiRect>().Fill();
+        var reach = (1f / (UI.ViewTransition.FromScale * UI.ViewTransition.ToScale)) - 1f;
+        obj.AddComponent<UiRect>().Fill().Size = new Vector2(UiRect.ReferenceWidth, UiRect.ReferenceHeight) * reach;
         return obj.AddComponent(new Image { Color = color ?? MenuArt.Veil });
     }
 

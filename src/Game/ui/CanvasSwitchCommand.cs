@@ -4,7 +4,10 @@ using Platform.Widgets;
 
 namespace UI;
 
-/// <summary>Switches the canvas of its target on or off and finishes at once; a view switched on comes in with its eased zoom.</summary>
+/// <summary>
+/// Switches the canvas of its target on or off and finishes at once: a view switched on comes in with its
+/// eased zoom, one switched off is hidden there and then and fades out as a picture only.
+/// </summary>
 public abstract class CanvasSwitchCommand : Command
 {
     protected abstract bool Enable { get; }
@@ -20,7 +23,11 @@ public abstract class CanvasSwitchCommand : Command
         {
             if (Enable && !canvas.Enabled)
             {
-                ViewEntrance.Play(GameObject);
+                ViewTransition.ComeIn(GameObject);
+            }
+            else if (!Enable && canvas.Enabled)
+            {
+                ViewTransition.GoOut(GameObject);
             }
             canvas.Enabled = Enable;
         }

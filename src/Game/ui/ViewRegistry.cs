@@ -8,13 +8,19 @@ internal sealed class ViewRegistry<TFamily> where TFamily : View<TFamily>
 {
     private readonly Dictionary<Type, TFamily> views = [];
 
-    /// <summary>Collects the views on active objects; the first view found of a class wins.</summary>
+    /// <summary>
+    /// Collects the views on active objects; the first view found of a class wins. Each gets its transition
+    /// now, so that it has started by the time the game first stands still, which starts no script.
+    /// </summary>
     public void Fill(World world)
     {
         views.Clear();
         foreach (var view in world.FindAll<TFamily>())
         {
-            views.TryAdd(view.GetType(), view);
+            if (views.TryAdd(view.GetType(), view))
+            {
+                ViewTransition.Of(view.GameObject);
+            }
         }
     }
 

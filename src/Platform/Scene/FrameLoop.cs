@@ -21,7 +21,7 @@ internal sealed class FrameLoop(World world)
     {
         if (world.Paused)
         {
-            StepPaused(renderer);
+            StepPaused(frameTime, renderer);
             return;
         }
         world.Clock.BeginFrame(frameTime);
@@ -39,9 +39,9 @@ internal sealed class FrameLoop(World world)
     }
 
     /// <summary>A frame of a paused world: input, the UI, the paused hooks and drawing; time stands still.</summary>
-    private void StepPaused(IFrameRenderer? renderer)
+    private void StepPaused(float frameTime, IFrameRenderer? renderer)
     {
-        world.Clock.BeginPausedFrame();
+        world.Clock.BeginPausedFrame(frameTime);
         world.Input.Sample();
         world.Keys.Sample();
         DispatchPointerToUi();

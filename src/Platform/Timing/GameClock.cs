@@ -9,6 +9,12 @@ public sealed class GameClock
     /// <summary>Seconds of game time since the first frame (which runs at 0).</summary>
     public float Time { get; private set; }
 
+    /// <summary>
+    /// Seconds since the first frame, paused frames included: what only moves the look of the UI (a view
+    /// coming in or going out) goes on by it while the world stands still.
+    /// </summary>
+    public float UnscaledTime { get; private set; }
+
     /// <summary>Length of the current frame in seconds.</summary>
     public float FrameTime { get; private set; }
 
@@ -21,6 +27,7 @@ public sealed class GameClock
     public long FrameCount { get; private set; } = -1;
 
     private double exactTime;
+    private double exactUnscaledTime;
     private double exactPhysicsTime;
 
     internal void BeginFrame(float frameTime)
@@ -29,19 +36,26 @@ public sealed class GameClock
         if (FrameCount > 0)
         {
             exactTime += frameTime;
+            exactUnscaledTime += frameTime;
         }
         FrameTime = frameTime;
         Time = (float)exactTime;
+        UnscaledTime = (float)exactUnscaledTime;
     }
 
     /// <summary>
     /// A frame of a paused world: it counts as a frame (drawing keeps its caches by frame number), but
-    /// game time stays where it is and the frame lasts nothing.
+    /// game time stays where it is and the frame lasts nothing; only the unscaled time goes on.
     /// </summary>
-    internal void BeginPausedFrame()
+    internal void BeginPausedFrame(float frameTime)
     {
         FrameCount++;
         FrameTime = 0f;
+        if (FrameCount > 0)
+        {
+            exactUnscaledTime += frameTime;
+            UnscaledTime = (float)exactUnscaledTime;
+        }
     }
 
     /// <summary>True while another physics step fits into the game time reached; advances physics time.</summary>

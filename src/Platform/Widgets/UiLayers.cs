@@ -11,7 +11,7 @@ public static class UiLayers
     /// <summary>
     /// The canvases that show this frame (enabled, on an active object, under no disabled canvas) in
     /// drawing order: those behind the scene first, then by sort order; equal sort orders keep the order
-    /// in which their objects were made.
+    /// in which their objects were made. These are the ones that take presses and keyboard focus.
     /// </summary>
     public static List<Canvas> CanvasesInDrawOrder(World world)
     {
@@ -20,36 +20,47 @@ public static class UiLayers
         return shown;
     }
 
-    /// <summary>The same, into a list kept by the caller (cleared first): a renderer asks every frame.</summary>
-    public static void CanvasesInDrawOrder(World world, List<Canvas> shown)
+    /// <summary>The same, into a list kept by the caller (cleared first).</summary>
+    public static void CanvasesInDrawOrder(World world, List<Canvas> shown) => Collect(world, shown, lingering: false);
+
+    /// <summary>What a renderer draws, in the same order: the canvases that show and the lingering ones.</summary>
+    public static void CanvasesToDraw(World world, List<Canvas> drawn) => Collect(world, drawn, lingering: true);
+
+    private static void Collect(World world, List<Canvas> canvases, bool lingering)
     {
-        world.ActiveComponents(shown);
-        shown.RemoveAll(static c => !IsShown(c));
+        world.ActiveComponents(canvases);
+        canvases.RemoveAll(lingering ? static c => !IsDrawn(c) : static c => !IsShown(c));
         // Insertion sort is stable, which keeps equal sort orders in scene order; there are few canvases.
-        for (var i = 1; i < shown.Count; i++)
+        for (var i = 1; i < canvases.Count; i++)
         {
-            var canvas = shown[i];
+            var canvas = canvases[i];
             var j = i - 1;
-            for (; j >= 0 && DrawsAfter(shown[j], canvas); j--)
+            for (; j >= 0 && DrawsAfter(canvases[j], canvas); j--)
             {
-                shown[j + 1] = shown[j];
+                canvases[j + 1] = canvases[j];
             }
-            shown[j + 1] = canvas;
+            canvases[j + 1] = canvas;
         }
     }
 
     private static bool DrawsAfter(Canvas a, Canvas b) =>
         a.BehindScene != b.BehindScene ? b.BehindScene : a.SortOrder > b.SortOrder;
 
-    public static bool IsShown(Canvas canvas)
+    /// <summary>Whether the canvas is up: drawn, and taking presses and focus.</summary>
+    public static bool IsShown(Canvas canvas) => IsUp(canvas, static c => c.Enabled);
+
+    /// <summary>Whether the canvas is drawn: shown, or lingering after it was switched off.</summary>
+    public static bool IsDrawn(Canvas canvas) => IsUp(canvas, static c => c.Enabled || c.Lingering);
+
+    private static bool IsUp(Canvas canvas, Func<Canvas, bool> on)
     {
-        if (canvas.IsDestroyed || !canvas.Enabled || !canvas.GameObject.ActiveInHierarchy)
+        if (canvas.IsDestroyed || !on(canvas) || !canvas.GameObject.ActiveInHierarchy)
         {
             return false;
         }
         for (var t = canvas.Transform.Parent; t is not null; t = t.Parent)
         {
-            if (t.GameObject.GetComponent<Canvas>() is { Enabled: false })
+            if (t.GameObject.GetComponent<Canvas>() is { } parent && !on(parent))
             {
                 return false;
             }

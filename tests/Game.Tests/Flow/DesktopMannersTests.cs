@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Input;
 using Platform.Widgets;
+using UI;
 
 namespace Game.Tests.Flow;
 
@@ -21,10 +22,12 @@ public class DesktopMannersTests
         game.Seconds(0.1f);
         Assert.True(game.World.Paused);
         Assert.True(game.IsShown<PausedPopUp>());
-        // The card and its veil stand at their full size, not half-way through coming in.
-        Assert.Equal(Vector2.One, game.Find<PausedPopUp>().GetComponent<UiRect>()!.Scale);
-
         var time = game.World.Clock.Time;
+        // The card and its veil come in all the way in the standing world, not held half-way.
+        game.Seconds(ViewTransition.EntranceSeconds);
+        Assert.Equal(Vector2.One, game.Find<PausedPopUp>().GetComponent<UiRect>()!.Scale);
+        Assert.Equal(time, game.World.Clock.Time);
+
         var score = game.Level.Model!.Score;
         var items = Placements(game);
         game.Seconds(3f);
@@ -53,6 +56,7 @@ public class DesktopMannersTests
         Assert.False(game.IsShown<PausedPopUp>());
         game.Seconds(3f);
         Assert.True(game.Level.Model!.Score > score);
+        Assert.False(game.IsDrawn<PausedPopUp>());
     }
 
     [Fact]

@@ -87,6 +87,9 @@ internal sealed class GameFlowScene : IDisposable
     /// <summary>Whether the view's canvas is up.</summary>
     public bool IsShown<T>() where T : Component => Find<T>().GameObject.GetComponent<Canvas>() is { Enabled: true };
 
+    /// <summary>Whether the view is drawn: up, or still fading out after its hide.</summary>
+    public bool IsDrawn<T>() where T : Component => Find<T>().GameObject.GetComponent<Canvas>() is { } canvas && UiLayers.IsDrawn(canvas);
+
     public void Seconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds * 60));
 
     public bool RunUntil(Func<bool> condition, float seconds) => Host.RunUntil(condition, (int)(seconds * 60));

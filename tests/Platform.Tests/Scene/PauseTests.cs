@@ -33,6 +33,7 @@ public class PauseTests
         host.RunFrames(20);
         var time = world.Clock.Time;
         var physics = world.Clock.PhysicsTime;
+        var unscaled = world.Clock.UnscaledTime;
 
         world.Paused = true;
         journal.Clear();
@@ -46,6 +47,8 @@ public class PauseTests
         Assert.Equal(time, world.Clock.Time);
         Assert.Equal(physics, world.Clock.PhysicsTime);
         Assert.Equal(0f, world.Clock.FrameTime);
+        // Only the look of the UI goes on: the unscaled clock counts the paused frames' two seconds.
+        Assert.Equal(unscaled + 2f, world.Clock.UnscaledTime, 3);
         Assert.All(journal, entry => Assert.EndsWith(":R.paused", entry));
         Assert.Equal(120, journal.Count);
         Assert.Equal(120, renderer.Frames);
@@ -57,6 +60,7 @@ public class PauseTests
         world.Paused = false;
         host.RunFrames(8);
         Assert.Equal(time + (8 / 60f), world.Clock.Time, 4);
+        Assert.Equal(unscaled + 2f + (8 / 60f), world.Clock.UnscaledTime, 3);
         Assert.False(waited);
         host.RunFrames(4);
         Assert.True(waited);

@@ -87,6 +87,36 @@ public class UiInputTests
     }
 
     [Fact]
+    public void A_lingering_canvas_is_drawn_in_its_place_but_takes_no_press_and_no_focus()
+    {
+        var clicks = new List<string>();
+        var below = AddCanvas(0);
+        var belowKey = AddButton(below, new RectF(0, 0, 1080, 1920), () => clicks.Add("below"));
+        var leaving = AddCanvas(10);
+        AddButton(leaving, new RectF(0, 0, 1080, 1920), () => clicks.Add("leaving"));
+        var over = AddCanvas(20);
+        leaving.Enabled = false;
+        leaving.Lingering = true;
+
+        var drawn = new List<Canvas>();
+        UiLayers.CanvasesToDraw(world, drawn);
+        Assert.Equal([below, leaving, over], drawn);
+        Assert.Equal([below, over], UiLayers.CanvasesInDrawOrder(world));
+        Tap(new Vector2(540, 960));
+        Assert.Equal(["below"], clicks);
+        Assert.Equal<Widget>([belowKey], world.UiInput.Focus.ReachableControls());
+
+        // Lingering means nothing to a canvas that is on, nor to one on an inactive object.
+        leaving.Enabled = true;
+        Tap(new Vector2(540, 960));
+        Assert.Equal(["below", "leaving"], clicks);
+        leaving.Enabled = false;
+        leaving.GameObject.SetActive(false);
+        UiLayers.CanvasesToDraw(world, drawn);
+        Assert.Equal([below, over], drawn);
+    }
+
+    [Fact]
     public void A_button_that_is_not_interactable_takes_the_press_and_does_nothing()
     {
         var clicks = new List<string>();
