@@ -34,6 +34,10 @@ internal readonly record struct SceneLight(Vector3 Travel, Vector3 Color, Vector
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
+    // Raylib's names for glCullFace's two faces.
+    private const int CullGlFront = 0;
+    private const int CullGlBack = 1;
+
     private static readonly Material DefaultMaterial = new("Default");
 
     private readonly LitShader shader = new();
@@ -44,9 +48,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly Picture shadowPicture = GeneratedPictures.SoftDisc(64);
     private readonly ConditionalWeakTable<Material, ScrollState> scrolls = [];
     private readonly List<(float Distance, Raylib_cs.Mesh Part, Material Material, Matrix4x4 Placement)> seeThrough = [];
+    private bool cullingMirrored;
 
     public SceneDrawer(GpuMeshes meshes, GpuTextures textures)
     {
+        Rlgl.SetCullFace(CullGlFront);
         this.meshes = meshes;
         this.textures = textures;
         drawMaterial = Rl.LoadMaterialDefault();
@@ -57,19 +63,23 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public bool ShaderIsValid => shader.IsValid;
 
     /// <param name="behind">A kept backdrop, put in after the solid parts where they left the window empty.</param>
-    public void Draw(IReadOnlyList<MeshRenderer> renderers, SceneView view, SceneLight light, DirectionalLight? shadowSource, long frame, float frameTime, Backdrop? behind = null)
+    /// <param name="cull">Whether the solid parts' faces turned away are skipped (see <see cref="CullFacesTurnedAway"/>).</param>
+    public void Draw(IReadOnlyList<MeshRenderer> renderers, SceneView view, SceneLight light, DirectionalLight? shadowSource, long frame, float frameTime, Backdrop? behind = null, bool cull = true)
     {
         Begin(view);
         shader.SetScene(Handedness.Direction(light.Travel), light.Color, light.Ambient, view.Eye);
         seeThrough.Clear();
         // Solid meshes are closed, so the faces turned away are always hidden behind the others: skipping
         // them halves what a software renderer rasterizes. See-through parts keep both sides.
-        CullFacesTurnedAway(true);
+        if (cull)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
         foreach (var renderer in renderers)
         {
             DrawOpaque(renderer, view, frame, frameTime);
         }
-        CullFacesTurnedAway(false);
+        Rlgl.DisableBackfaceCulling();
         if (behind is not null)
         {
             behind.CopyBehindScene();
@@ -110,6 +120,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var gpu = meshes.Get(mesh, frame);
         var world = renderer.Transform.WorldMatrix;
         var placement = Handedness.Placement(world);
+        CullFacesTurnedAway(world.GetDeterminant() < 0f);
         for (var s = 0; s < gpu.Parts.Length; s++)
         {
             if (gpu.Parts[s] is not { } part)
@@ -234,22 +245,17 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     /// <summary>
     /// Meshes wind counter-clockwise seen from outside in the world's axes; the mirror into Raylib's
-    /// axes turns that clockwise, which GL takes for the back, so it is GL's front that is culled.
+    /// axes turns that clockwise, which GL takes for the back, so it is GL's front that is culled. An
+    /// object placed mirrored (a negative scale) turns its winding back again.
     /// </summary>
-    private static void CullFacesTurnedAway(bool on)
+    private void CullFacesTurnedAway(bool mirrored)
     {
-        const int glFront = 0;
-        const int glBack = 1;
-        if (on)
+        if (mirrored == cullingMirrored)
         {
-            Rlgl.SetCullFace(glFront);
-            Rlgl.EnableBackfaceCulling();
+            return;
         }
-        else
-        {
-            Rlgl.DisableBackfaceCulling();
-            Rlgl.SetCullFace(glBack);
-        }
+        cullingMirrored = mirrored;
+        Rlgl.SetCullFace(mirrored ? CullGlBack : CullGlFront);
     }
 
     private static void Begin(SceneView view)
