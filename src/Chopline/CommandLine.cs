@@ -1,8 +1,10 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Platform.Advertising;
 using Platform.Rendering;
+using Platform.Timing;
 
 namespace Chopline;
 
@@ -14,7 +16,17 @@ internal static class CommandLine
     public static int Run(string[] args) => Run(args, Console.Error);
 
     /// <summary>Runs the game, or writes why the command line cannot start it to <paramref name="errors"/>.</summary>
-    public static int Run(string[] args, TextWriter errors)
+    public static int Run(string[] args, TextWriter errors) =>
+        // The player's start names no option: it takes the defaults without loading the parser at all.
+        args.Length == 0 ? GameRunner.Run(Defaults()) : ParseAndRun(args, errors, GameRunner.Run);
+
+    /// <summary>What a command line without options asks for: the game in its window, a fresh seed.</summary>
+    internal static RunOptions Defaults() => new() { Seed = Random.Shared.Next() };
+
+    /// <summary>Hands what the command line asks for to <paramref name="run"/>, or writes why it cannot to <paramref name="errors"/>.</summary>
+    // Kept out of line: only calling this method loads the parser's library.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    internal static int ParseAndRun(string[] args, TextWriter errors, Func<RunOptions, int> run)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or display." };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames.", CustomParser = WholeNumber("--frames", "a number of frames") };
@@ -186,7 +198,8 @@ internal static class CommandLine
             HumanAutoplay = parsed.GetValue(autoplay) is not null,
             Report = reportTarget is not null and not "-" ? Path.GetFullPath(reportTarget) : reportTarget,
         };
-        return GameRunner.Run(options);
+        StartupPhases.Mark("command line parsed");
+        return run(options);
     }
 
     private static int Usage(TextWriter errors, string message)

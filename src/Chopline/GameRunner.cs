@@ -4,6 +4,7 @@ using Platform.Logging;
 using Platform.Resources;
 using Platform.Scene;
 using Platform.Storage;
+using Platform.Timing;
 
 namespace Chopline;
 
@@ -29,18 +30,27 @@ internal static class GameRunner
         using var logFile = OpenLogFile(options);
         try
         {
+            var resources = new DirectoryResources(Path.Combine(AppContext.BaseDirectory, "content"));
             var scenes = new SceneRegistry();
-            GameScene.Register(scenes, new GameSceneOptions { Ads = options.Ads, QuickPlayLevel = options.Level, WipeSave = options.WipeSave });
+            GameScene.Register(scenes, new GameSceneOptions
+            {
+                Ads = options.Ads,
+                QuickPlayLevel = options.Level,
+                WipeSave = options.WipeSave,
+                // Read and made while the window opens and the world is made.
+                Prepared = options.Demo ? null : ScenePreparation.Start(resources),
+            });
             RendererDemo.DemoScene.Register(scenes);
             var world = new World(new WorldOptions
             {
                 Seed = options.Seed,
                 Scenes = scenes,
                 DataFolder = options.DataFolder,
-                Resources = new DirectoryResources(Path.Combine(AppContext.BaseDirectory, "content")),
+                Resources = resources,
                 Store = OpenStore(options),
                 UrlOpener = options.Headless ? null : new SystemUrlOpener(),
             });
+            StartupPhases.Mark("world made");
             var sceneName = options.Demo ? RendererDemo.DemoScene.Name : GameScene.Name;
             Log.Info($"Seed {options.Seed}: the same seed plays the same run.");
             return options.Headless ? RunHeadless(world, options, sceneName, counter) : WindowHost.Run(world, options, sceneName, counter);
@@ -71,6 +81,7 @@ internal static class GameRunner
         world.Input = ScriptedTaps.Over(world.Input, options.Taps);
         var measurement = new RunMeasurement();
         world.BuildScene(sceneName);
+        StartupPhases.Mark("scene built");
         var host = new HeadlessHost(world);
         var frames = options.Frames ?? (options.Levels is { } levels ? levels * FramesPerAttemptAtMost : HeadlessFramesByDefault);
         var recorder = world.Find<RunRecorder>();

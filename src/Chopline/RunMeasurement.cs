@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Platform.Scene;
+using Platform.Timing;
 
 namespace Chopline;
 
@@ -47,6 +48,8 @@ internal sealed class RunMeasurement
         if (Frames++ == 0)
         {
             firstFrameSeconds = SinceProcessStart();
+            StartupPhases.Mark("first frame");
+            StartupPhases.WriteTo(Console.Error);
         }
     }
 

@@ -40,6 +40,7 @@ internal static class WindowHost
         {
             return NoWindow;
         }
+        StartupPhases.Mark("window open");
         world.Input = ScriptedTaps.Over(options.Autoplay ? GameRunner.Autoplayer(world, options) : window.Input, options.Taps);
         world.Keys = window.Keys;
         world.Window = window.State;
@@ -47,6 +48,7 @@ internal static class WindowHost
         world.OffscreenRenderer = window.OffscreenRenderer;
         var measurement = new RunMeasurement();
         world.BuildScene(sceneName);
+        StartupPhases.Mark("scene built");
 
         var frames = 0L;
         var recorder = world.Find<RunRecorder>();
@@ -74,7 +76,11 @@ internal static class WindowHost
             measurement.EndFrame(notStep: draw + wait);
             measurement.Drawing.Add(draw);
             measurement.Busy.Add(measurement.Steps.LastFrameMilliseconds + draw);
-            frames++;
+            if (frames++ == 0)
+            {
+                // What the first frame did not show (the knives' icons) is painted while the player looks at it.
+                _ = world.Resources.PaintAhead();
+            }
         }
         if (options.Screenshot is not null && frames <= options.ScreenshotFrame)
         {

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Platform.Raylib;
 
 /// <summary>
-/// Pictures as textures, uploaded on first use and again when their version changes, with mipmaps so
-/// they stay smooth when drawn smaller. Material textures repeat (the belt scrolls), UI pictures clamp.
+/// Pictures as textures, uploaded on first use and again when their version changes, with mipmaps (made
+/// on the processor, see <see cref="MipmapChain"/>) so they stay smooth when drawn smaller. Material textures repeat (the belt scrolls), UI pictures clamp.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
@@ -69,20 +69,20 @@ internal sealed class GpuTextures : IDisposable
 
     private static unsafe Texture2D Upload(Picture picture, bool repeat)
     {
+        const int Channels = 4;
         Texture2D texture;
-        fixed (byte* pixels = picture.Pixels)
+        fixed (byte* pixels = MipmapChain.Build(picture.Pixels, picture.Width, picture.Height, Channels))
         {
             var image = new Image
             {
                 Data = pixels,
                 Width = picture.Width,
                 Height = picture.Height,
-                Mipmaps = 1,
+                Mipmaps = MipmapChain.LevelCount(picture.Width, picture.Height),
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Rl.LoadTextureFromImage(image);
         }
-        Rl.GenTextureMipmaps(ref texture);
         Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
         Rl.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;

@@ -54,10 +54,13 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
         LastWaitMilliseconds = Stopwatch.GetElapsedTime(drawnAt).TotalMilliseconds;
     }
 
-    /// <summary>Waits out the rest of the frame's sixtieth of a second; a late frame starts the count afresh.</summary>
+    /// <summary>
+    /// Waits out the rest of the frame's sixtieth of a second; a late frame starts the count afresh. The
+    /// first frame keeps pace with nothing, so the second follows it at once.
+    /// </summary>
     private void WaitForNextFrame(long now)
     {
-        nextFrameAt = nextFrameAt == 0 || now - nextFrameAt > frameTicks ? now + frameTicks : nextFrameAt + frameTicks;
+        nextFrameAt = nextFrameAt == 0 ? now : now - nextFrameAt > frameTicks ? now + frameTicks : nextFrameAt + frameTicks;
         var wait = nextFrameAt - now;
         if (wait > 0)
         {

@@ -3,6 +3,7 @@ using Platform.Desktop;
 using Platform.Input;
 using Platform.Logging;
 using Platform.Rendering;
+using Platform.Timing;
 using Raylib_cs;
 
 namespace Platform.Raylib;
@@ -25,7 +26,7 @@ public sealed class RaylibWindow : IDisposable
     private WindowPlacement? windowed;
     private bool disposed;
 
-    private RaylibWindow(DirectoryInfo scratch, WindowPlacement? placement)
+    private RaylibWindow(DirectoryInfo scratch, WindowPlacement? placement, FontSet.PreparedFonts preparedFonts)
     {
         this.scratch = scratch;
         // Flat drawing keeps both sides; the scene culls faces itself, knowing the handedness mirror
@@ -33,7 +34,8 @@ public sealed class RaylibWindow : IDisposable
         Rlgl.DisableBackfaceCulling();
         meshes = new GpuMeshes();
         textures = new GpuTextures();
-        fonts = FontSet.Load();
+        fonts = FontSet.Load(preparedFonts);
+        StartupPhases.Mark("window: fonts");
         scene = new SceneDrawer(meshes, textures);
         if (!scene.ShaderIsValid)
         {
@@ -45,6 +47,7 @@ public sealed class RaylibWindow : IDisposable
         Keys = new RaylibKeyInput(events);
         OffscreenRenderer = new RaylibOffscreenRenderer(scene, () => renderer.LastFrame);
         audio = RaylibAudioDevice.Open();
+        StartupPhases.Mark("window: audio");
         if (placement is not null)
         {
             Place(placement);
@@ -192,6 +195,8 @@ public sealed class RaylibWindow : IDisposable
             Log.Warning($"The window is at least {WindowSettings.MinimumWidth} x {WindowSettings.MinimumHeight}; it opens at {width} x {height}.");
         }
 
+        // The fonts are rasterised on workers while the window sets up.
+        using var fonts = FontSet.Prepare();
         // Raylib saves a screenshot of its own on F12 (and records a GIF on Ctrl+F12) into the folder
         // it was started in. Starting it in a private folder, removed on close, keeps those files out
         // of the player's way; the game's own F12 screenshot goes to the data folder.
@@ -225,12 +230,13 @@ public sealed class RaylibWindow : IDisposable
             SayNoWindow("the window could not be set up (Raylib reports it as not ready)");
             return null;
         }
+        StartupPhases.Mark("window: InitWindow");
         Rl.SetWindowMinSize(WindowSettings.MinimumWidth, WindowSettings.MinimumHeight);
         // The renderer keeps the pace itself (see RaylibRenderer), so Raylib does not wait.
         Rl.SetTargetFPS(0);
         // Escape is a key of the game, not a way to quit: only closing the window ends it.
         Rl.SetExitKey(KeyboardKey.Null);
-        return new RaylibWindow(scratch, settings.Placement);
+        return new RaylibWindow(scratch, settings.Placement, fonts);
     }
 
     private static void SayNoWindow(string reason) =>

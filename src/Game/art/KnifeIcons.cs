@@ -22,13 +22,18 @@ internal static class KnifeIcons
 
     public static string PathOf(int id) => $"KnifeIcons/{id}";
 
-    /// <summary>Registers the random knife's picture and one for each knife (its catalogue id and template).</summary>
+    /// <summary>
+    /// Registers the random knife's picture and one for each knife (its catalogue id and template). Only
+    /// the shop and the level screen show them, never the first frame, so each icon's distance fields are
+    /// worked out when its pixels are first needed, not while the game starts.
+    /// </summary>
     public static void RegisterAll(ResourceFolders resources, IEnumerable<(int Id, string Template)> knives)
     {
         resources.RegisterPicture(PathOf(RandomKnifeId), RandomKnifeIcon());
         foreach (var (id, template) in knives)
         {
-            resources.RegisterPicture(PathOf(id), Icon(KnifeArt.Design(template)));
+            var design = KnifeArt.Design(template);
+            resources.RegisterPicture(PathOf(id), Picture.Deferred(Size, Size, () => Icon(design).Pixels));
         }
     }
 

@@ -1,5 +1,6 @@
 using Platform.Physics;
 using Platform.Scene;
+using Platform.Timing;
 using UI;
 
 /// <summary>The one scene of the game, built by code.</summary>
@@ -22,14 +23,18 @@ public static class GameScene
     private static void Build(World world, GameSceneOptions options)
     {
         CollectWhenLoaded(world);
+        var prepared = options.Prepared ?? ScenePreparation.Start(world.Resources);
         _ = new PhysicsWorld(world);
         ServiceObjects.Build(world, options);
-        var content = GameContent.Load(world.Resources);
+        StartupPhases.Mark("services");
+        var content = prepared.Content.GetAwaiter().GetResult();
         if (content.FatalProblem is { } problem)
         {
             throw new GameCannotStartException(problem);
         }
-        var looks = GameTemplates.Register(world.Templates, content);
+        StartupPhases.Mark("content read");
+        var looks = prepared.Looks.GetAwaiter().GetResult();
+        GameTemplates.Register(world.Templates, content, looks);
         KnifeIcons.RegisterAll(world.Resources, content.Knives.Select(k => (k.id, k.template)));
 
         var stage = StageBuilder.Build(world);
@@ -124,7 +129,9 @@ public static class GameScene
                 startLevel = level,
             });
         }
+        StartupPhases.Mark("scene laid out");
         // Play may begin on the very first frame: nothing of the belt's looks is left to make in it.
-        looks.Wait();
+        looks.Ready.Wait();
+        StartupPhases.Mark("belt looks ready");
     }
 }

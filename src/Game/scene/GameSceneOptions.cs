@@ -11,6 +11,12 @@ public sealed record GameSceneOptions
     /// <summary>Start this level at once, skipping the meta screens; nothing for the normal game.</summary>
     public int? QuickPlayLevel { get; init; }
 
+    /// <summary>
+    /// The content of the world's resources and the belt's looks, when they were started before the scene
+    /// is built; without it the scene starts them as it begins to build.
+    /// </summary>
+    public ScenePreparation? Prepared { get; init; }
+
     /// <summary>Forget the saved game at the start of the run.</summary>
     public bool WipeSave { get; init; }
 }

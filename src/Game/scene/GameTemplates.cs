@@ -4,7 +4,6 @@ using Platform.Meshes;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Scene;
-using Platform.Slicing;
 
 /// <summary>
 /// The object templates of the game: every candy, the board, the pillow, the golden candy and every knife,
@@ -12,66 +11,30 @@ using Platform.Slicing;
 /// </summary>
 public static class GameTemplates
 {
-    /// <summary>
-    /// Registers the templates and starts making their looks side by side on workers, while the rest of
-    /// the scene is built; the returned task ends when every look is ready.
-    /// </summary>
-    public static Task Register(TemplateRegistry templates, GameContent content)
+    /// <summary>Registers the templates; each copy takes its look from <paramref name="looks"/>, which must be ready by the first copy.</summary>
+    public static void Register(TemplateRegistry templates, GameContent content, BeltLooks looks)
     {
-        var looks = new List<Task>();
-        // The looks are pure functions of the content and are all waited for before the first frame, so
-        // making them on workers changes nothing a seeded run does.
-#pragma warning disable RS0030
-        Task<T> Make<T>(Func<T> build)
-        {
-            var look = Task.Run(build);
-            looks.Add(look);
-            return look;
-        }
-
-        // Looks are made once and shared by every copy: a cut gives a piece new meshes, it never edits them.
         foreach (var candy in content.Items.Candies)
         {
-            var look = Make(() => Rehearsed(CandyArt.Shared(candy.Name, candy.length)));
+            var look = looks.Candy(candy);
             templates.Register(candy.template, w => BuildCandy(w, candy, look.Result));
         }
-        if (content.Items.Board is { } board)
+        if (content.Items.Board is { } board && looks.Board is { } boardLook)
         {
-            var look = Make(() => BoardArt.Shared);
-            templates.Register(board.template, w => BuildBoard(w, board, look.Result));
+            templates.Register(board.template, w => BuildBoard(w, board, boardLook.Result));
         }
-        if (content.Items.Pillow is { } pillow)
+        if (content.Items.Pillow is { } pillow && looks.Pillow is { } pillowLook)
         {
-            var look = Make(() => PillowArt.Build(pillow.length));
-            templates.Register(pillow.template, w => BuildPillow(w, pillow, look.Result));
+            templates.Register(pillow.template, w => BuildPillow(w, pillow, pillowLook.Result));
         }
-        if (content.Items.GoldenCandy is { } golden)
+        if (content.Items.GoldenCandy is { } golden && looks.GoldenCandy is { } goldenLook)
         {
-            var look = Make(() => CandyArt.Golden(golden.length));
-            templates.Register(golden.template, w => BuildGoldenCandy(w, golden, look.Result));
+            templates.Register(golden.template, w => BuildGoldenCandy(w, golden, goldenLook.Result));
         }
-        looks.Add(Task.Run(KnifeArt.Prepare));
-        looks.Add(Task.Run(PhysicsWorld.Rehearse));
-#pragma warning restore RS0030
         foreach (var knife in content.Knives)
         {
             templates.Register(knife.template, w => BuildKnife(w, knife));
         }
-        return Task.WhenAll(looks);
-    }
-
-    /// <summary>
-    /// A candy's look with its hull worked out (every placed candy's collider takes it) and cut once, so
-    /// the first candy and the first cut of play find their code compiled and their hull ready.
-    /// </summary>
-    private static CandyLook Rehearsed(CandyLook look)
-    {
-        _ = ConvexHull.Of(look.Mesh);
-        // Read from its cut face's picture, which this paints here rather than at the first placement.
-        _ = look.CrumbColors;
-        var (min, max) = look.Mesh.Bounds;
-        _ = MeshCutter.ForCurrentThread.Cut(look.Mesh, new Plane(0, 0, -1, (min.Z + max.Z) / 2), SliceableObject.CapSubMesh);
-        return look;
     }
 
     private static GameObject BuildCandy(World world, LevelItemModel model, CandyLook look)

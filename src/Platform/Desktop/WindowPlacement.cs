@@ -70,7 +70,7 @@ public sealed record WindowPlacement
         {
             return null;
         }
-        if (!JsonRecords.TryFromJson<WindowPlacement>(text, out var placement, out var error))
+        if (!JsonRecords.TryFromJson(text, DesktopJson.Records.WindowPlacement, out var placement, out var error))
         {
             Log.Warning($"The window's kept placement could not be read ({error}); the window opens at its default size.");
             return null;
@@ -83,5 +83,5 @@ public sealed record WindowPlacement
         return placement;
     }
 
-    public void Save(IKeyValueStore store) => store.SetString(Key, JsonRecords.ToJson(this));
+    public void Save(IKeyValueStore store) => store.SetString(Key, JsonRecords.ToJson(this, DesktopJson.Records.WindowPlacement));
 }

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization.Metadata;
 using Platform.Logging;
 using Platform.Rendering;
 using Platform.Serialization;
@@ -54,7 +55,7 @@ public abstract class ResourceFolders
     /// Every JSON data asset of the folder that parses as T. A file that does not parse is reported in the
     /// log with its name and left out; the others still load.
     /// </summary>
-    public IReadOnlyList<DataAsset<T>> LoadAllAssets<T>(string folder) where T : class
+    public IReadOnlyList<DataAsset<T>> LoadAllAssets<T>(string folder, JsonTypeInfo<T> type) where T : class
     {
         var result = new List<DataAsset<T>>();
         foreach (var text in LoadAllTexts(folder))
@@ -63,7 +64,7 @@ public abstract class ResourceFolders
             {
                 continue;
             }
-            if (JsonRecords.TryFromJson<T>(text.Text, out var value, out var error))
+            if (JsonRecords.TryFromJson(text.Text, type, out var value, out var error))
             {
                 result.Add(new DataAsset<T>(text.Name, value));
             }
@@ -90,6 +91,26 @@ public abstract class ResourceFolders
     }
 
     public bool HasPicture(string path) => pictures.ContainsKey(Normalize(path));
+
+    /// <summary>
+    /// Paints every registered picture not painted yet on a worker, so a screen that shows one later finds
+    /// it ready instead of painting it in its frame. A picture asked for before the worker reaches it is
+    /// painted by whoever asks; either way its pixels are the same.
+    /// </summary>
+    public Task PaintAhead()
+    {
+        var unpainted = pictures.Values.Where(p => !p.IsPainted).ToArray();
+        // Pictures are pure functions of what they were made from, and no frame waits for this worker.
+#pragma warning disable RS0030
+        return Task.Run(() =>
+        {
+            foreach (var picture in unpainted)
+            {
+                _ = picture.Pixels;
+            }
+        });
+#pragma warning restore RS0030
+    }
 
     /// <summary>Paths (with extension) of the files directly inside a folder.</summary>
     protected abstract IEnumerable<string> ListFiles(string folder);

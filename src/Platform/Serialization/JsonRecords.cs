@@ -1,13 +1,20 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Platform.Serialization;
 
-/// <summary>JSON for plain records: public fields and properties in declaration order, compact text.</summary>
+/// <summary>
+/// JSON for plain records: public fields and properties in declaration order, compact text. Every record
+/// type is read and written through the metadata its assembly's source-generated context made at build
+/// time (a context with <see cref="JsonSourceGenerationOptionsAttribute.IncludeFields"/>, built on
+/// <see cref="NewOptions"/>), so start-up never inspects the types by reflection.
+/// </summary>
 public static class JsonRecords
 {
-    public static readonly JsonSerializerOptions Options = new()
+    /// <summary>The settings every record context is made with.</summary>
+    public static JsonSerializerOptions NewOptions() => new()
     {
         IncludeFields = true,
         WriteIndented = false,
@@ -17,20 +24,20 @@ public static class JsonRecords
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
     };
 
-    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, Options);
+    public static string ToJson<T>(T value, JsonTypeInfo<T> type) => JsonSerializer.Serialize(value, type);
 
     /// <summary>Parses a record; throws <see cref="JsonException"/> on text that is not one.</summary>
-    public static T FromJson<T>(string text)
+    public static T FromJson<T>(string text, JsonTypeInfo<T> type)
     {
-        var value = JsonSerializer.Deserialize<T>(text, Options);
+        var value = JsonSerializer.Deserialize(text, type);
         return value ?? throw new JsonException($"The text holds null, not a {typeof(T).Name}.");
     }
 
-    public static bool TryFromJson<T>(string text, [NotNullWhen(true)] out T? value, out string error)
+    public static bool TryFromJson<T>(string text, JsonTypeInfo<T> type, [NotNullWhen(true)] out T? value, out string error)
     {
         try
         {
-            value = FromJson<T>(text)!;
+            value = FromJson(text, type)!;
             error = "";
             return true;
         }

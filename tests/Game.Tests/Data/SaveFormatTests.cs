@@ -156,6 +156,6 @@ public class SaveFormatTests
     {
         var model = store.CreateFreshModel();
 
-        Assert.Equal(JsonRecords.ToJson(model), Saved(model));
+        Assert.Equal(JsonRecords.ToJson(model, GameJson.Records.GameModel), Saved(model));
     }
 }

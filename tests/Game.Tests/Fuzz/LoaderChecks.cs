@@ -153,7 +153,7 @@ public static class LoaderChecks
         var scenes = new SceneRegistry();
         scenes.Register("Templates", world =>
         {
-            GameTemplates.Register(world.Templates, content);
+            GameTemplates.Register(world.Templates, content, BeltLooks.StartMaking(content));
             var x = 0f;
             foreach (var name in world.Templates.Names.ToList())
             {

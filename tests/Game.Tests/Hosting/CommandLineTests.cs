@@ -73,4 +73,20 @@ public class CommandLineTests
         Assert.Equal(0, exitCode);
         Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("standard error", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_start_without_options_takes_what_the_parser_gives_an_empty_command_line()
+    {
+        RunOptions? parsed = null;
+        Assert.Equal(0, CommandLine.ParseAndRun([], TextWriter.Null, options =>
+        {
+            parsed = options;
+            return 0;
+        }));
+
+        var defaults = CommandLine.Defaults();
+        Assert.NotNull(parsed);
+        Assert.Empty(parsed.Taps);
+        Assert.Equal(parsed with { Seed = 0, Taps = defaults.Taps }, defaults with { Seed = 0 });
+    }
 }

@@ -1,11 +1,20 @@
+using System.Text.Json.Serialization;
 using Platform.Logging;
+using Platform.Rendering;
 using Platform.Resources;
+using Platform.Serialization;
 
 namespace Platform.Tests.Resources;
 
-public class ResourceFolderTests
+public partial class ResourceFolderTests
 {
     private sealed record Knife(int id, string name);
+
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(Knife))]
+    private sealed partial class TestJson : JsonSerializerContext;
+
+    private static readonly TestJson Json = new(JsonRecords.NewOptions());
 
     [Fact]
     public void Folders_list_in_ordinal_order_of_file_name()
@@ -30,7 +39,7 @@ public class ResourceFolderTests
             .Add("Knives/broken.json", """{"id":"three",""")
             .Add("Knives/readme.txt", "not an asset");
         using var log = Log.Capture();
-        var assets = resources.LoadAllAssets<Knife>("Knives");
+        var assets = resources.LoadAllAssets("Knives", Json.Knife);
         Assert.Equal([("a", 1), ("b", 2)], assets.Select(a => (a.Name, a.Value.id)));
         var error = Assert.Single(log.Messages(LogLevel.Error));
         Assert.Contains("Knives/broken.json", error, StringComparison.Ordinal);
@@ -44,7 +53,7 @@ public class ResourceFolderTests
         {
             Directory.CreateDirectory(Path.Combine(root, "ModelConfigs", "Knives"));
             File.WriteAllText(Path.Combine(root, "ModelConfigs", "Knives", "k.json"), """{"id":4,"name":"Saw"}""");
-            var assets = new DirectoryResources(root).LoadAllAssets<Knife>("ModelConfigs/Knives");
+            var assets = new DirectoryResources(root).LoadAllAssets("ModelConfigs/Knives", Json.Knife);
             Assert.Equal("Saw", Assert.Single(assets).Value.name);
             Assert.Empty(new DirectoryResources(root).LoadAllTexts("Missing"));
         }
@@ -60,5 +69,20 @@ public class ResourceFolderTests
         using var log = Log.Capture();
         Assert.Null(new MemoryResources().LoadPicture("KnifeIcons/7"));
         Assert.Single(log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public async Task Pictures_painted_ahead_are_ready_with_the_pixels_they_would_have_on_demand()
+    {
+        byte[] Paint(byte shade) => Enumerable.Repeat(shade, 2 * 2 * 4).ToArray();
+        var resources = new MemoryResources();
+        var ahead = Picture.Deferred(2, 2, () => Paint(7));
+        resources.RegisterPicture("Icons/ahead", ahead);
+        var onDemand = Picture.Deferred(2, 2, () => Paint(7));
+
+        await resources.PaintAhead();
+        Assert.True(ahead.IsPainted);
+        Assert.False(onDemand.IsPainted);
+        Assert.Equal(onDemand.Pixels, ahead.Pixels);
     }
 }

@@ -29,6 +29,18 @@ public sealed class GameContent
     /// <summary>Why the game cannot be played with this content, or nothing when it can.</summary>
     public string? FatalProblem { get; }
 
+    /// <summary>
+    /// Starts <see cref="Load"/> on a worker, so the files are read and checked while the window opens or
+    /// the services are built. Reading the content touches nothing but the files, and the scene waits for
+    /// it before anything uses it, so the worker changes nothing a seeded run does.
+    /// </summary>
+    public static Task<GameContent> StartLoading(ResourceFolders resources)
+    {
+#pragma warning disable RS0030
+        return Task.Run(() => Load(resources));
+#pragma warning restore RS0030
+    }
+
     public static GameContent Load(ResourceFolders resources)
     {
         var templates = new TemplateNames();

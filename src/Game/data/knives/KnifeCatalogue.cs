@@ -18,7 +18,7 @@ public static class KnifeCatalogue
     {
         templates ??= new TemplateNames();
         var knives = new List<KnifeModelConfig>();
-        foreach (var asset in resources.LoadAllAssets<KnifeModelConfig>(Folder))
+        foreach (var asset in resources.LoadAllAssets(Folder, GameJson.Records.KnifeModelConfig))
         {
             var knife = asset.Value;
             var problems = new List<string>();

@@ -63,7 +63,7 @@ public sealed class BeltItemCatalogue
     {
         templates ??= new TemplateNames();
         var candies = new List<LevelItemModel>();
-        foreach (var asset in resources.LoadAllAssets<LevelItemModel>(CandiesFolder))
+        foreach (var asset in resources.LoadAllAssets(CandiesFolder, GameJson.Records.LevelItemModel))
         {
             var item = Named(asset);
             var source = $"{CandiesFolder}/{asset.Name}";
@@ -76,7 +76,7 @@ public sealed class BeltItemCatalogue
                 candies.Add(item);
             }
         }
-        var others = resources.LoadAllAssets<LevelItemModel>(ItemsFolder);
+        var others = resources.LoadAllAssets(ItemsFolder, GameJson.Records.LevelItemModel);
         return new BeltItemCatalogue(
             candies,
             FindItem(others, BoardName, LevelItemType.Board, templates, TemplateNames.Board),

@@ -26,7 +26,7 @@ public sealed class LevelPrefs
     public GradientConfig? gradient;
 
     /// <summary>Parses a level text; throws <see cref="System.Text.Json.JsonException"/> on text that is not one.</summary>
-    public static LevelPrefs FromJson(string json) => JsonRecords.FromJson<LevelPrefs>(json);
+    public static LevelPrefs FromJson(string json) => JsonRecords.FromJson(json, GameJson.Records.LevelPrefs);
 
-    public string ToJson() => JsonRecords.ToJson(this);
+    public string ToJson() => JsonRecords.ToJson(this, GameJson.Records.LevelPrefs);
 }

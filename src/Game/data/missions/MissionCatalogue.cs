@@ -13,7 +13,7 @@ public static class MissionCatalogue
     public static IReadOnlyList<MissionModelConfig> Load(ResourceFolders resources, BeltItemCatalogue items)
     {
         var missions = new List<MissionModelConfig>();
-        foreach (var asset in resources.LoadAllAssets<MissionModelConfig>(Folder))
+        foreach (var asset in resources.LoadAllAssets(Folder, GameJson.Records.MissionModelConfig))
         {
             var mission = asset.Value;
             var source = $"{Folder}/{asset.Name}";

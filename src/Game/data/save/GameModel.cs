@@ -17,8 +17,9 @@ public sealed partial class GameModel : Model<GameModel>
     /// <summary>The level to play next, 1-based.</summary>
     public int level = 1;
 
+    // Internal rather than private, so the save's build-time JSON metadata can read and set it.
     [JsonInclude]
-    private int knifeId = RandomKnifeModel.RandomId;
+    internal int knifeId = RandomKnifeModel.RandomId;
 
     /// <summary>The catalogue in shop order, the random knife first; saved as each knife's id and flags.</summary>
     [JsonConverter(typeof(SavedKnivesJsonConverter))]

@@ -24,7 +24,7 @@ public sealed class GameProgressStore(IKeyValueStore store, GameContent content,
     /// <summary>Forgets the saved game (at start-up, when the scene asks for a wipe on every run).</summary>
     public void DeleteProgress() => store.DeleteKey(SavedataKey);
 
-    public void SaveProgress(GameModel model) => store.SetString(SavedataKey, JsonRecords.ToJson(model));
+    public void SaveProgress(GameModel model) => store.SetString(SavedataKey, JsonRecords.ToJson(model, GameJson.Records.GameModel));
 
     /// <summary>The knife catalogue, rebuilt from the knife assets: the random knife first.</summary>
     public KnifeModel[] GetKnives() => KnifeCatalogue.Build(content.Knives, random);

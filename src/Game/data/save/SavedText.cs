@@ -9,7 +9,7 @@ internal static class SavedText
 {
     public static GameModel? Read(string text, out string problem)
     {
-        if (!JsonRecords.TryFromJson<GameModel>(text, out var model, out problem))
+        if (!JsonRecords.TryFromJson(text, GameJson.Records.GameModel, out var model, out problem))
         {
             return null;
         }

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Platform.Meshes;
+using Platform.Physics;
+using Platform.Slicing;
+
+/// <summary>
+/// The looks of the belt's items (each candy, the board, the pillow, the golden candy), made side by side
+/// on workers from the content alone, with the knives' parts and a rehearsal of the physics besides.
+/// They are pure functions of the content and are all waited for before the first frame, so making them
+/// on workers changes nothing a seeded run does. Looks are made once and shared by every copy: a cut
+/// gives a piece new meshes, it never edits them.
+/// </summary>
+public sealed class BeltLooks
+{
+    private readonly Dictionary<LevelItemModel, Task<CandyLook>> candies = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Task> all = [];
+
+    private BeltLooks()
+    {
+    }
+
+    internal Task<BoardLook>? Board { get; private init; }
+
+    internal Task<PillowLook>? Pillow { get; private init; }
+
+    internal Task<CandyLook>? GoldenCandy { get; private init; }
+
+    /// <summary>Ends when every look is ready.</summary>
+    public Task Ready => Task.WhenAll(all);
+
+    internal Task<CandyLook> Candy(LevelItemModel candy) => candies[candy];
+
+    public static BeltLooks StartMaking(GameContent content)
+    {
+        var items = content.Items;
+        var looks = new BeltLooks
+        {
+            Board = items.Board is null ? null : Make(() => BoardArt.Shared),
+            Pillow = items.Pillow is { } pillow ? Make(() => PillowArt.Build(pillow.length)) : null,
+            GoldenCandy = items.GoldenCandy is { } golden ? Make(() => CandyArt.Golden(golden.length)) : null,
+        };
+        foreach (var candy in items.Candies)
+        {
+            looks.candies[candy] = Make(() => Rehearsed(CandyArt.Shared(candy.Name, candy.length)));
+        }
+        looks.all.AddRange([.. looks.candies.Values, looks.Board ?? Task.CompletedTask, looks.Pillow ?? Task.CompletedTask, looks.GoldenCandy ?? Task.CompletedTask]);
+#pragma warning disable RS0030
+        looks.all.Add(Task.Run(KnifeArt.Prepare));
+        looks.all.Add(Task.Run(PhysicsWorld.Rehearse));
+#pragma warning restore RS0030
+        return looks;
+    }
+
+#pragma warning disable RS0030
+    private static Task<T> Make<T>(Func<T> build) => Task.Run(build);
+#pragma warning restore RS0030
+
+    /// <summary>
+    /// A candy's look with its hull worked out (every placed candy's collider takes it) and cut once, so
+    /// the first candy and the first cut of play find their code compiled and their hull ready.
+    /// </summary>
+    private static CandyLook Rehearsed(CandyLook look)
+    {
+        _ = ConvexHull.Of(look.Mesh);
+        // Read from its cut face's picture, which this paints here rather than at the first placement.
+        _ = look.CrumbColors;
+        var (min, max) = look.Mesh.Bounds;
+        _ = MeshCutter.ForCurrentThread.Cut(look.Mesh, new Plane(0, 0, -1, (min.Z + max.Z) / 2), SliceableObject.CapSubMesh);
+        return look;
+    }
+}
