@@ -20,7 +20,9 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text, QuadPainte
     private static readonly Raylib_cs.Color FocusRing = new(255, 214, 64, 255);
     private static readonly Raylib_cs.Color FocusRingEdge = new(66, 41, 77, 200);
 
+    // Kept from frame to frame, so drawing a frame makes no new lists.
     private readonly List<FlatVertex> rim = [];
+    private readonly List<float> angles = [];
     private readonly List<Widget> widgets = [];
 
     /// <summary>Draws the canvases that lie behind the scene (<paramref name="behindScene"/>) or in front of it, in the order given.</summary>
@@ -183,8 +185,13 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text, QuadPainte
         // A gradient bends only at its stops, so cutting the patch there draws it exactly.
         var y0 = p.Y0;
         var v0 = p.V0;
-        foreach (var stop in shading.StopsBetween(p.Y0, p.Y1).Append(p.Y1))
+        for (var i = 0; i <= shading.StopCount; i++)
         {
+            var stop = i < shading.StopCount ? shading.StopY(i) : p.Y1;
+            if (i < shading.StopCount && (stop <= p.Y0 || stop >= p.Y1))
+            {
+                continue;
+            }
             var v1 = p.V0 + ((p.V1 - p.V0) * ((stop - p.Y0) / (p.Y1 - p.Y0)));
             var top = shading.At(y0);
             var bottom = shading.At(stop);
@@ -203,7 +210,7 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text, QuadPainte
     private void DrawRadial(uint texture, RectF area, float fill, Matrix3x2 toWindow, Shading shading)
     {
         var end = fill * 360f;
-        var angles = new List<float>();
+        angles.Clear();
         for (var a = 0f; a < end; a += RadialStepDegrees)
         {
             angles.Add(a);
@@ -272,16 +279,9 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text, QuadPainte
         public Raylib_cs.Color At(float y) =>
             SceneDrawer.ToRaylib(gradient is null ? tint : tint * gradient.ColorAt((y - area.Y) / area.Height));
 
-        public IEnumerable<float> StopsBetween(float top, float bottom)
-        {
-            foreach (var (fraction, _) in stops)
-            {
-                var y = area.Y + (fraction * area.Height);
-                if (y > top && y < bottom)
-                {
-                    yield return y;
-                }
-            }
-        }
+        public int StopCount => stops.Count;
+
+        /// <summary>The height of stop <paramref name="index"/>, top to bottom.</summary>
+        public float StopY(int index) => area.Y + (stops[index].Fraction * area.Height);
     }
 }
