@@ -87,14 +87,10 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
         {
             Rl.ClearBackground(Bars);
             Rl.BeginScissorMode(x, y, width, height);
-            var backdropKept = backdrop.Prepare(canvases, letterbox, camera?.BackgroundColor ?? Rendering.Color.Black, new Rectangle(x, y, width, height), frame);
+            backdrop.Draw(canvases, letterbox, camera?.BackgroundColor ?? Rendering.Color.Black, new Rectangle(x, y, width, height), frame);
             if (camera is not null)
             {
-                DrawScene(world, camera, x, y, width, height, frame, backdropKept ? backdrop : null);
-            }
-            else if (backdropKept)
-            {
-                backdrop.CopyBehindScene();
+                DrawScene(world, camera, x, y, width, height, frame);
             }
             ui.Draw(canvases, behindScene: false, letterbox, frame, world.UiInput.Focus.Control);
             Rl.EndScissorMode();
@@ -112,7 +108,7 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
         textures.ReleaseUnused(frame);
     }
 
-    private void DrawScene(World world, Camera camera, int x, int y, int width, int height, long frame, Backdrop? behind)
+    private void DrawScene(World world, Camera camera, int x, int y, int width, int height, long frame)
     {
         var t = camera.Transform;
         var eye = Handedness.Point(t.Position);
@@ -124,7 +120,7 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
         var light = lights.Count > 0 ? lights[0] : null;
         // GL counts viewport rows from the bottom of the window.
         var glY = Rl.GetRenderHeight() - (y + height);
-        scene.Draw(renderers, new SceneView(projection, view, eye, x, glY, width, height), SceneLight.From(light), light, frame, world.Clock.FrameTime, behind);
+        scene.Draw(renderers, new SceneView(projection, view, eye, x, glY, width, height), SceneLight.From(light), light, frame, world.Clock.FrameTime);
         Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
     }
 }

@@ -29,8 +29,7 @@ internal readonly record struct SceneLight(Vector3 Travel, Vector3 Color, Vector
 
 /// <summary>
 /// Draws mesh renderers with the lit shader: opaque parts first (their faces turned away culled), then
-/// the backdrop where they left the window empty, blob shadows on the surface the light names, then
-/// see-through parts from far to near.
+/// blob shadows on the surface the light names, then see-through parts from far to near.
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
@@ -62,9 +61,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public bool ShaderIsValid => shader.IsValid;
 
-    /// <param name="behind">A kept backdrop, put in after the solid parts where they left the window empty.</param>
     /// <param name="cull">Whether the solid parts' faces turned away are skipped (see <see cref="CullFacesTurnedAway"/>).</param>
-    public void Draw(IReadOnlyList<MeshRenderer> renderers, SceneView view, SceneLight light, DirectionalLight? shadowSource, long frame, float frameTime, Backdrop? behind = null, bool cull = true)
+    public void Draw(IReadOnlyList<MeshRenderer> renderers, SceneView view, SceneLight light, DirectionalLight? shadowSource, long frame, float frameTime, bool cull = true)
     {
         Begin(view);
         shader.SetScene(Handedness.Direction(light.Travel), light.Color, light.Ambient, view.Eye);
@@ -80,11 +78,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
             DrawOpaque(renderer, view, frame, frameTime);
         }
         Rlgl.DisableBackfaceCulling();
-        if (behind is not null)
-        {
-            behind.CopyBehindScene();
-            Look(view);
-        }
         if (shadowSource is not null)
         {
             DrawBlobShadows(renderers, shadowSource, frame);
@@ -261,22 +254,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private static void Begin(SceneView view)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Look(view);
-        Rlgl.EnableDepthTest();
-    }
-
-    /// <summary>The scene's viewport and matrices.</summary>
-    private static void Look(SceneView view)
-    {
         Rlgl.Viewport(view.X, view.Y, view.Width, view.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(view.Projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(view.View);
+        Rlgl.EnableDepthTest();
     }
 
     private static void End()
