@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Logging;
 using Platform.Widgets;
 using Raylib_cs;
 
@@ -19,6 +20,7 @@ internal sealed class Backdrop(UiDrawer ui, GpuTextures textures, Raylib_cs.Colo
     private List<FlatQuad> previous = [];
     private RenderTexture2D target;
     private int keptUploads = -1;
+    private bool refused;
 
     /// <summary>Draws the backdrop into <paramref name="area"/> of the window, under the scissor that clips to it.</summary>
     public void Draw(List<Canvas> canvases, Letterbox letterbox, Rendering.Color background, Rectangle area, long frame)
@@ -35,19 +37,15 @@ internal sealed class Backdrop(UiDrawer ui, GpuTextures textures, Raylib_cs.Colo
         var height = Rl.GetRenderHeight();
         var sized = target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height;
         var stillKept = sized && keptUploads == textures.Uploads && FlatQuad.SameAs(drawn, kept);
-        if (!stillKept && !FlatQuad.SameAs(drawn, previous))
+        if (stillKept || (FlatQuad.SameAs(drawn, previous) && Keep(width, height, area)))
         {
-            foreach (var quad in drawn)
-            {
-                QuadPainter.Draw(quad);
-            }
+            Copy();
             return;
         }
-        if (!stillKept)
+        foreach (var quad in drawn)
         {
-            Keep(width, height, area);
+            QuadPainter.Draw(quad);
         }
-        Copy();
     }
 
     public void Dispose()
@@ -58,9 +56,17 @@ internal sealed class Backdrop(UiDrawer ui, GpuTextures textures, Raylib_cs.Colo
         }
     }
 
-    /// <summary>Draws this frame's quads into the texture, which is as big as the window so the quads' window positions hold.</summary>
-    private void Keep(int width, int height, Rectangle area)
+    /// <summary>
+    /// Draws this frame's quads into the texture, which is as big as the window so the quads' window
+    /// positions hold; false when there is no texture to draw into (a minimized window, a driver that
+    /// refuses one), and the backdrop is drawn as it comes.
+    /// </summary>
+    private bool Keep(int width, int height, Rectangle area)
     {
+        if (width <= 0 || height <= 0 || refused)
+        {
+            return false;
+        }
         if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
         {
             if (target.Id != 0)
@@ -68,6 +74,12 @@ internal sealed class Backdrop(UiDrawer ui, GpuTextures textures, Raylib_cs.Colo
                 Rl.UnloadRenderTexture(target);
             }
             target = Rl.LoadRenderTexture(width, height);
+            if (target.Id == 0)
+            {
+                refused = true;
+                Log.Info("The backdrop cannot be kept in a texture on this display; it is drawn every frame.");
+                return false;
+            }
         }
         // A texture has no scissor of its own: the window's is lifted while drawing into it.
         Rl.EndScissorMode();
@@ -82,6 +94,7 @@ internal sealed class Backdrop(UiDrawer ui, GpuTextures textures, Raylib_cs.Colo
         kept.Clear();
         kept.AddRange(drawn);
         keptUploads = textures.Uploads;
+        return true;
     }
 
     /// <summary>Copies the kept texture over the window as it is, without blending: one cheap pass.</summary>
