@@ -15,11 +15,15 @@ namespace Chopline.Benchmarks.Slicing;
 /// <see cref="Outlines"/> (<c>star:N</c>, <c>comb:N</c>) or an OBJ file. The cuts first run untimed for
 /// two seconds, so the timed ones see fully compiled code and settled buffers, then for SECONDS (default 3).
 /// <c>slice-hull</c> also gives each cut's two pieces their convex colliders, as a cut piece gets them in
-/// the game. The last line is the median cut: <c>slice VALUE us</c> (or <c>slice-hull VALUE us</c>).
+/// the game. Then come the bytes a cut allocates on average, both pieces included (<c>slice.alloc VALUE bytes</c>),
+/// and last the median cut: <c>slice VALUE us</c> (or <c>slice-hull VALUE us</c>).
 /// </summary>
 internal static class SliceCommand
 {
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
+
+    // Cuts whose allocation is averaged, after the timed ones.
+    private const int AllocationCuts = 1000;
 
     public static int Run(string[] args, bool withColliders)
     {
@@ -58,12 +62,21 @@ internal static class SliceCommand
             times.Add(Stopwatch.GetElapsedTime(before).TotalMicroseconds);
         }
         collections = GC.CollectionCount(0) - collections;
+
+        // Apart from the timed loop, whose list of times grows now and then.
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < AllocationCuts; i++)
+        {
+            CutOnce(cutter, mesh, planes[next++ % planes.Length], withColliders, keep);
+        }
+        allocated = (GC.GetAllocatedBytesForCurrentThread() - allocated) / AllocationCuts;
         GC.KeepAlive(keep);
 
         var sorted = times.ToArray();
         Array.Sort(sorted);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label} mesh={args[0]} tris={mesh.TriangleCount} cuts={sorted.Length} split={split} p10_us={Percentile(sorted, 0.1):F2} p90_us={Percentile(sorted, 0.9):F2} gen0={collections}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label}.alloc {allocated} bytes"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label} {Percentile(sorted, 0.5):F2} us"));
         return 0;
     }

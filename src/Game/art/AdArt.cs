@@ -4,7 +4,7 @@ using Platform.Rendering;
 
 /// <summary>
 /// The game's own adverts for the offline advertising network: other knives from the shop and a call to
-/// play again, with pictures painted at start.
+/// play again, with pictures painted when an advert first shows them (a run without a window never does).
 /// </summary>
 internal static class AdArt
 {
@@ -23,7 +23,12 @@ internal static class AdArt
     ];
 
     /// <summary>A kitchen knife lying on the diagonal, tip to the upper right.</summary>
-    internal static Picture Knife(Color blade, Color handle)
+    internal static Picture Knife(Color blade, Color handle) => Picture.Deferred(PictureSize, PictureSize, () => PaintKnife(blade, handle));
+
+    /// <summary>A wrapped sweet with twisted ends.</summary>
+    internal static Picture Candy(Color body) => Picture.Deferred(PictureSize, PictureSize, () => PaintCandy(body));
+
+    private static byte[] PaintKnife(Color blade, Color handle)
     {
         var painter = new PolygonPainter(PictureSize, PictureSize);
         var center = new Vector2(PictureSize / 2f);
@@ -36,11 +41,10 @@ internal static class AdArt
         painter.Polygon(new Color(0.5f, 0.52f, 0.58f), At(-36, -21), At(-22, -21), At(-22, 21), At(-36, 21));
         painter.Polygon(blade, At(-22, -22), At(78, -22), At(114, -10), At(92, 9), At(50, 21), At(-22, 23));
         painter.Polygon(Color.White.WithAlpha(0.45f), At(-16, -19), At(76, -19), At(96, -13), At(-16, -12));
-        return painter.Picture;
+        return painter.Picture.Pixels;
     }
 
-    /// <summary>A wrapped sweet with twisted ends.</summary>
-    internal static Picture Candy(Color body)
+    private static byte[] PaintCandy(Color body)
     {
         var painter = new PolygonPainter(PictureSize, PictureSize);
         var wrapper = Color.Lerp(body, Color.Black, 0.25f);
@@ -50,6 +54,6 @@ internal static class AdArt
         painter.Capsule(Color.White.WithAlpha(0.35f), new(96, 104), new(150, 98), 7f);
         painter.Ellipse(wrapper, new Vector2(70, 128), new Vector2(8, 14));
         painter.Ellipse(wrapper, new Vector2(186, 128), new Vector2(8, 14));
-        return painter.Picture;
+        return painter.Picture.Pixels;
     }
 }

@@ -23,8 +23,12 @@ public sealed class OfflineAdNetwork : Script, IAdNetwork
     /// <summary>Above the screens, below the full-screen adverts.</summary>
     public const int BannerSortOrder = 29000;
 
-    private readonly Dictionary<(AdFormat Format, string Id), AdUnit> units = [];
+    // One table a format, by ad unit id. Keyed by the id alone, the tables run on the shared code of
+    // reference-keyed dictionaries, which comes precompiled: nothing is compiled on a frame of play.
+    private readonly Dictionary<string, AdUnit>[] units = [[], [], []];
     private readonly List<ScheduledStep> schedule = [];
+    private readonly List<ScheduledStep> due = [];
+    private string? firstAdUnitId;
     private float nextDueAt = float.PositiveInfinity;
     private RandomSource? fillDraws;
     private int nextCreative;
@@ -76,7 +80,10 @@ public sealed class OfflineAdNetwork : Script, IAdNetwork
     {
         foreach (var id in adUnitIds)
         {
-            units.TryAdd((format, id), new AdUnit(id));
+            if (units[(int)format].TryAdd(id, new AdUnit(id)))
+            {
+                firstAdUnitId ??= id;
+            }
         }
     }
 
@@ -210,14 +217,13 @@ public sealed class OfflineAdNetwork : Script, IAdNetwork
         var now = Time.Time;
         if (now >= nextDueAt)
         {
+            TakeDueSteps(now);
             // Steps scheduled while these run wait for the next frame.
-            var due = schedule.Where(s => s.DueAt <= now).OrderBy(s => s.DueAt).ToList();
-            schedule.RemoveAll(s => s.DueAt <= now);
-            nextDueAt = schedule.Count == 0 ? float.PositiveInfinity : schedule.Min(s => s.DueAt);
             foreach (var step in due)
             {
                 step.Run();
             }
+            due.Clear();
         }
         interstitial?.Update(now);
         video?.Update(now);
@@ -231,11 +237,38 @@ public sealed class OfflineAdNetwork : Script, IAdNetwork
         video = null;
     }
 
+    /// <summary>Moves the steps due by <paramref name="now"/> from the schedule to <see cref="due"/>, earliest first (in the order they were scheduled when due at once).</summary>
+    private void TakeDueSteps(float now)
+    {
+        var kept = 0;
+        nextDueAt = float.PositiveInfinity;
+        for (var i = 0; i < schedule.Count; i++)
+        {
+            var step = schedule[i];
+            if (step.DueAt <= now)
+            {
+                // Insertion keeps steps due at the same time in the order they were scheduled.
+                var at = due.Count;
+                while (at > 0 && due[at - 1].DueAt > step.DueAt)
+                {
+                    at--;
+                }
+                due.Insert(at, step);
+            }
+            else
+            {
+                schedule[kept++] = step;
+                nextDueAt = MathF.Min(nextDueAt, step.DueAt);
+            }
+        }
+        schedule.RemoveRange(kept, schedule.Count - kept);
+    }
+
     private void Initialize()
     {
         IsInitialized = true;
         Log.Info($"The advertising network is ready ({Settings}).");
-        SdkInitialized?.Invoke(units.Keys.Select(k => k.Id).FirstOrDefault() ?? "");
+        SdkInitialized?.Invoke(firstAdUnitId ?? "");
     }
 
     private void RequestFullScreen(AdFormat format, string adUnitId, Action<string> loaded, Action<string, string> failed)
@@ -379,7 +412,7 @@ public sealed class OfflineAdNetwork : Script, IAdNetwork
         return creative;
     }
 
-    private AdUnit? Find(AdFormat format, string adUnitId) => units.GetValueOrDefault((format, adUnitId));
+    private AdUnit? Find(AdFormat format, string adUnitId) => units[(int)format].TryGetValue(adUnitId, out var unit) ? unit : null;
 
     private void After(float seconds, Action run)
     {

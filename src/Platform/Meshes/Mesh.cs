@@ -31,6 +31,12 @@ public sealed class Mesh
 
     public int VertexCount => Positions.Count;
 
+    /// <summary>Made by the pool of cut pieces' meshes, which may take it back.</summary>
+    internal bool IsPooled { get; init; }
+
+    /// <summary>Waiting in that pool for its next piece.</summary>
+    internal bool InPool { get; set; }
+
     public int TriangleCount => SubMeshes.Sum(s => s.Count) / 3;
 
     public void MarkChanged() => Version++;
@@ -155,6 +161,23 @@ public sealed class Mesh
             copy.SubMeshes.Add([.. SubMeshes[s]]);
         }
         return copy;
+    }
+
+    /// <summary>
+    /// Empties the mesh for new contents, keeping every list's room (and the sub-mesh lists) so filling it
+    /// again allocates nothing.
+    /// </summary>
+    internal void Recycle()
+    {
+        Positions.Clear();
+        Normals.Clear();
+        Uvs.Clear();
+        Colors.Clear();
+        foreach (var s in SubMeshes)
+        {
+            s.Clear();
+        }
+        MarkChanged();
     }
 
     public void Clear()

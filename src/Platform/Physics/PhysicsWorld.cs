@@ -58,8 +58,9 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IPhysicsComponents, Jitte
 
     /// <summary>
     /// Runs a throwaway simulation of a box and a hull falling onto a floor and each other, so that the
-    /// first contacts of play do not wait for the engine's contact code to be compiled. Start-up calls it
-    /// on a worker; it touches no world.
+    /// first contacts of play do not wait for the engine's contact code to be compiled, and fills and
+    /// empties tables like those of the trigger overlaps for the same reason. Start-up calls it on a
+    /// worker; it touches no world.
     /// </summary>
     public static void Rehearse()
     {
@@ -80,6 +81,28 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IPhysicsComponents, Jitte
         {
             rehearsal.Step(0.02f, multiThread: false);
         }
+        RehearseOverlapTables();
+    }
+
+    // Tables keyed by pairs of numbers have their code compiled on first use, which would otherwise be
+    // the frames where the first triggers meet; enough pairs to make both tables grow.
+    private static void RehearseOverlapTables()
+    {
+        var keys = new HashSet<(long, long)>();
+        var pairs = new Dictionary<(long, long), (Collider A, Collider B)>();
+        for (var order = 0L; order < 32; order++)
+        {
+            if (keys.Add((order, order + 1)) && !pairs.ContainsKey((order, order + 1)))
+            {
+                pairs[(order, order + 1)] = default;
+            }
+        }
+        foreach (var (key, _) in pairs)
+        {
+            keys.Remove(key);
+        }
+        pairs.Clear();
+        keys.Clear();
     }
 
     public Vector3 Gravity

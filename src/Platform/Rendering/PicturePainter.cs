@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace Platform.Rendering;
@@ -66,22 +65,13 @@ public sealed class PicturePainter
         var noted = shapes.ToArray();
         return Picture.Deferred(width, height, () =>
         {
-            // A large picture's working buffer is borrowed, so painting leaves nothing big for the collector.
-            var buffer = ArrayPool<float>.Shared.Rent(width * height * 4);
-            try
+            // Painted outside the collected heap, so painting leaves nothing big for the collector.
+            using var premultiplied = new UnmanagedBuffer<float>(width * height * 4);
+            foreach (var (distance, color) in noted)
             {
-                var premultiplied = buffer.AsSpan(0, width * height * 4);
-                premultiplied.Clear();
-                foreach (var (distance, color) in noted)
-                {
-                    Paint(buffer, width, height, distance, color);
-                }
-                return ToBytes(buffer, width, height);
+                Paint(premultiplied.Span, width, height, distance, color);
             }
-            finally
-            {
-                ArrayPool<float>.Shared.Return(buffer);
-            }
+            return ToBytes(premultiplied.Span, width, height);
         }, sliceBorder);
     }
 
@@ -96,7 +86,7 @@ public sealed class PicturePainter
         return painted;
     }
 
-    private static void Paint(float[] pixels, int width, int height, Func<Vector2, float> distance, Func<Vector2, Color> color)
+    private static void Paint(Span<float> pixels, int width, int height, Func<Vector2, float> distance, Func<Vector2, Color> color)
     {
         for (var y = 0; y < height; y++)
         {
@@ -124,43 +114,34 @@ public sealed class PicturePainter
     /// Straight 8-bit colour from the premultiplied buffer. Fully transparent pixels take the colour of the
     /// nearest painted one, so filtering and mipmaps never blend a dark fringe into the edges.
     /// </summary>
-    private static byte[] ToBytes(float[] pixels, int width, int height)
+    private static byte[] ToBytes(ReadOnlySpan<float> pixels, int width, int height)
     {
         var count = width * height;
         var bytes = new byte[count * 4];
-        var filled = ArrayPool<bool>.Shared.Rent(count);
-        // Each pixel joins the queue once at most, so a plain array holds it.
-        var queue = ArrayPool<int>.Shared.Rent(count);
-        try
+        using var filled = new UnmanagedBuffer<bool>(count);
+        // Each pixel joins the queue once at most, so a plain buffer holds it.
+        using var queue = new UnmanagedBuffer<int>(count);
+        var tail = 0;
+        for (var k = 0; k < count; k++)
         {
-            Array.Clear(filled, 0, count);
-            var tail = 0;
-            for (var k = 0; k < count; k++)
+            var a = pixels[(k * 4) + 3];
+            if (a <= 0f)
             {
-                var a = pixels[(k * 4) + 3];
-                if (a <= 0f)
-                {
-                    continue;
-                }
-                for (var c = 0; c < 3; c++)
-                {
-                    bytes[(k * 4) + c] = ToByte(pixels[(k * 4) + c] / a);
-                }
-                bytes[(k * 4) + 3] = ToByte(a);
-                filled[k] = true;
-                queue[tail++] = k;
+                continue;
             }
-            BleedColours(bytes, filled, queue, tail, width, height);
-            return bytes;
+            for (var c = 0; c < 3; c++)
+            {
+                bytes[(k * 4) + c] = ToByte(pixels[(k * 4) + c] / a);
+            }
+            bytes[(k * 4) + 3] = ToByte(a);
+            filled.Span[k] = true;
+            queue.Span[tail++] = k;
         }
-        finally
-        {
-            ArrayPool<bool>.Shared.Return(filled);
-            ArrayPool<int>.Shared.Return(queue);
-        }
+        BleedColours(bytes, filled.Span, queue.Span, tail, width, height);
+        return bytes;
     }
 
-    private static void BleedColours(byte[] bytes, bool[] filled, int[] queue, int tail, int width, int height)
+    private static void BleedColours(byte[] bytes, Span<bool> filled, Span<int> queue, int tail, int width, int height)
     {
         Span<int> neighbours = stackalloc int[4];
         for (var head = 0; head < tail; head++)

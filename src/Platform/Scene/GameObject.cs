@@ -32,7 +32,7 @@ public sealed class GameObject
     /// <summary>Creation order in its world; systems that keep sets of objects work through them in this order.</summary>
     public long Order { get; internal set; }
 
-    public IReadOnlyList<Component> Components => components;
+    public ComponentList Components => new(components);
 
     public bool ActiveSelf => activeSelf;
 

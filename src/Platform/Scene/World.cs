@@ -446,7 +446,10 @@ public sealed class World
         // The object's components as they are now (a hook may add or remove some), in a buffer kept for
         // every call: a hook that sends triggers itself stacks its own on top.
         var start = triggerReceivers.Count;
-        triggerReceivers.AddRange(target.Components);
+        foreach (var component in target.Components)
+        {
+            triggerReceivers.Add(component);
+        }
         for (var i = start; i < triggerReceivers.Count; i++)
         {
             if (triggerReceivers[i] is Script script && script.IsCreated && script.IsActiveAndEnabled)

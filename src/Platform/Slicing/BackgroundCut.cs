@@ -5,15 +5,23 @@ namespace Platform.Slicing;
 
 /// <summary>
 /// One cut on its way: queued to a worker thread when asked for. When the main thread needs the result
-/// and the worker has not finished it (back-to-back frames of a headless run, a worker that a busy
-/// machine has not run yet), the main thread cuts the mesh itself rather than wait: a cut is a pure
-/// function of mesh and plane, so both give the same pieces and whichever is first is kept.
+/// and no worker has taken the cut up yet (back-to-back frames of a headless run, a busy machine), the
+/// main thread takes it over and cuts the mesh itself rather than wait; a cut a worker is already
+/// working out is waited for, since the worker is ahead and cutting it twice would only cost the main
+/// thread the time and the memory of a second pair of pieces. A cut is a pure function of mesh and
+/// plane, so who cuts it never changes the pieces.
 /// </summary>
 internal sealed class BackgroundCut : IThreadPoolWorkItem
 {
+    private const int Queued = 0;
+    private const int Cutting = 1;
+    private const int TakenOver = 2;
+    private const int Failed = 3;
+
     private readonly Mesh mesh;
     private readonly Plane plane;
     private readonly int capSubMesh;
+    private int state;
     private Finished? finished;
 
     private BackgroundCut(Mesh mesh, Plane plane, int capSubMesh, long frame)
@@ -39,11 +47,35 @@ internal sealed class BackgroundCut : IThreadPoolWorkItem
     }
 
     /// <summary>The cut and the hulls of both pieces, so the main thread only hands them over.</summary>
-    public Finished Result() => Volatile.Read(ref finished) ?? Keep(Cut());
+    public Finished Result()
+    {
+        if (Interlocked.CompareExchange(ref state, TakenOver, Queued) == Queued)
+        {
+            return Keep(Cut());
+        }
+        var wait = default(SpinWait);
+        while (Volatile.Read(ref finished) is null && Volatile.Read(ref state) != Failed)
+        {
+            // Never a sleep of a millisecond: the worker is at most one cut away from done.
+            wait.SpinOnce(sleep1Threshold: -1);
+        }
+        // A worker that failed leaves nothing: the main thread meets the same failure here, and the frame
+        // loop logs it.
+        return Volatile.Read(ref finished) ?? Keep(Cut());
+    }
+
+    /// <summary>
+    /// The cut is no longer wanted (its object is going away): one not yet taken up never runs. True when
+    /// no worker is reading the mesh any more, so it may go back to the pool.
+    /// </summary>
+    public bool Abandon() =>
+        Interlocked.CompareExchange(ref state, TakenOver, Queued) != Cutting
+        || Volatile.Read(ref finished) is not null
+        || Volatile.Read(ref state) == Failed;
 
     void IThreadPoolWorkItem.Execute()
     {
-        if (Volatile.Read(ref finished) is not null)
+        if (Interlocked.CompareExchange(ref state, Cutting, Queued) != Queued)
         {
             return;
         }
@@ -53,8 +85,8 @@ internal sealed class BackgroundCut : IThreadPoolWorkItem
         }
         catch (Exception)
         {
-            // Not kept: the main thread meets the same failure when it cuts the mesh itself, and the frame
-            // loop logs it there; a worker must never take the process down.
+            // A worker must never take the process down.
+            Volatile.Write(ref state, Failed);
         }
     }
 
@@ -66,7 +98,12 @@ internal sealed class BackgroundCut : IThreadPoolWorkItem
             : new Finished(cut, null, null);
     }
 
-    private Finished Keep(Finished result) => Interlocked.CompareExchange(ref finished, result, null) ?? result;
+    // One cutter a cut (the worker or the main thread, never both), so the result is written once.
+    private Finished Keep(Finished result)
+    {
+        Volatile.Write(ref finished, result);
+        return result;
+    }
 
     public sealed record Finished(MeshCut Cut, ConvexHull? NegativeHull, ConvexHull? PositiveHull);
 }

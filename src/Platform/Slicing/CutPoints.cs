@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Platform.Rendering;
 
 namespace Platform.Slicing;
@@ -14,6 +15,7 @@ internal sealed class CutPoints
     private Vector2[] splitUvs = new Vector2[64];
     private Color[] splitColors = new Color[64];
     private Vector3[] capPositions = new Vector3[64];
+    private Vector2[] capUvs = new Vector2[64];
     private Vector3 capU;
     private Vector3 capV;
 
@@ -27,6 +29,7 @@ internal sealed class CutPoints
         CapCount = 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int AddSplit(Vector3 position, Vector3 normal, Vector2 uv, Color color)
     {
         if (SplitCount == splitPositions.Length)
@@ -55,8 +58,10 @@ internal sealed class CutPoints
         if (CapCount == capPositions.Length)
         {
             Array.Resize(ref capPositions, CapCount * 2);
+            Array.Resize(ref capUvs, CapCount * 2);
         }
         capPositions[CapCount] = position;
+        capUvs[CapCount] = new Vector2(Vector3.Dot(position, capU), Vector3.Dot(position, capV));
         return CapCount++;
     }
 
@@ -70,13 +75,9 @@ internal sealed class CutPoints
 
     public void CopyCap(Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uvs, Span<Color> colors, Vector3 normal)
     {
-        for (var i = 0; i < CapCount; i++)
-        {
-            var p = capPositions[i];
-            positions[i] = p;
-            normals[i] = normal;
-            uvs[i] = new Vector2(Vector3.Dot(p, capU), Vector3.Dot(p, capV));
-            colors[i] = Color.White;
-        }
+        capPositions.AsSpan(0, CapCount).CopyTo(positions);
+        normals[..CapCount].Fill(normal);
+        capUvs.AsSpan(0, CapCount).CopyTo(uvs);
+        colors[..CapCount].Fill(Color.White);
     }
 }

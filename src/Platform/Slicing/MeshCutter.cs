@@ -1,6 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
 using Platform.Meshes;
 using Platform.Rendering;
 
@@ -13,7 +13,8 @@ namespace Platform.Slicing;
 /// plane goes whole to the side of its other corners and no sliver appears where the plane runs through
 /// vertices or along edges. The hole on each side is closed by a cap in its own sub-mesh.
 /// The working buffers are kept between cuts (one cutter per thread): after warm-up a cut allocates only
-/// the two meshes it returns.
+/// the two meshes it returns (and, the first time a mesh is cut, the bounds the mesh keeps, from which the
+/// tolerance is measured).
 /// </summary>
 public sealed class MeshCutter
 {
@@ -31,22 +32,31 @@ public sealed class MeshCutter
     private readonly PieceBuilder positive = new();
     private readonly CutPoints shared = new();
     private readonly CrossSection section = new();
-    private float[] distance = [];
-    private sbyte[] side = [];
-    private int[] negativeIndex = [];
-    private int[] positiveIndex = [];
-    private int[] pointIdOfVertex = [];
+    private VertexPlace[] places = [];
+    // The section point of a vertex on the plane, plus one (0: none yet); the vertices given one are listed,
+    // so the next cut clears only those.
+    private int[] pointOfVertex = [];
+    private int[] pointedVertices = new int[64];
+    private int pointedCount;
     private int[] capIndex = [];
-    private readonly List<int> straddling = [];
-    // The split of edge (i, j), i < j, is found from i: firstSplit[i] starts the list of splits of edges
-    // leaving i, linked by nextSplit; each split knows the edge's other end and its section point.
+    private int[] straddling = new int[64];
+    // The split of edge (i, j), i < j, is found from i: firstSplit[i] is one more than the first of the
+    // splits of edges leaving i (0: none), linked by nextSplit; each split knows the edge's ends and its
+    // section point. The next cut clears firstSplit at the low ends of the splits made.
     private int[] firstSplit = [];
     private int[] nextSplit = new int[64];
+    private int[] splitLowEnd = new int[64];
     private int[] splitOtherEnd = new int[64];
     private int[] splitPoint = new int[64];
 
+    // The triangles of the sub-mesh under cut in each piece.
+    private PieceBuilder.Indices negativeTriangles = null!;
+    private PieceBuilder.Indices positiveTriangles = null!;
+
     // The mesh under cut; only valid during Cut.
     private Mesh source = null!;
+    private Vector3 planeNormal;
+    private float planeOffset;
     private bool hasNormals;
     private bool hasUvs;
     private bool hasColors;
@@ -78,16 +88,17 @@ public sealed class MeshCutter
             return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
         }
         source = mesh;
+        planeNormal = normal;
+        planeOffset = offset;
         try
         {
             var subMeshCount = mesh.SubMeshes.Count;
             var cap = capSubMesh < 0 ? subMeshCount : capSubMesh;
             Prepare(n, Math.Max(subMeshCount, cap + 1));
-            if (!MeasureDistances(positions, normal, offset))
+            if (!SortVertices(positions, normal, offset, out var anyNegative, out var anyPositive))
             {
                 return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
             }
-            SortVertices(n, out var anyNegative, out var anyPositive);
             if (!anyPositive)
             {
                 return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
@@ -122,18 +133,23 @@ public sealed class MeshCutter
 
     private void Prepare(int n, int subMeshTotal)
     {
-        if (distance.Length < n)
+        // What the last cut marked is cleared first: arrays made larger below start out clear.
+        foreach (var vertex in pointedVertices.AsSpan(0, pointedCount))
         {
-            var size = Math.Max(n, distance.Length * 2);
-            distance = new float[size];
-            side = new sbyte[size];
-            negativeIndex = new int[size];
-            positiveIndex = new int[size];
-            pointIdOfVertex = new int[size];
+            pointOfVertex[vertex] = 0;
+        }
+        pointedCount = 0;
+        foreach (var low in splitLowEnd.AsSpan(0, shared.SplitCount))
+        {
+            firstSplit[low] = 0;
+        }
+        if (places.Length < n)
+        {
+            var size = Math.Max(n, places.Length * 2);
+            places = new VertexPlace[size];
+            pointOfVertex = new int[size];
             firstSplit = new int[size];
         }
-        pointIdOfVertex.AsSpan(0, n).Fill(-1);
-        firstSplit.AsSpan(0, n).Fill(-1);
         negative.Reset(subMeshTotal);
         positive.Reset(subMeshTotal);
         shared.Reset();
@@ -143,89 +159,73 @@ public sealed class MeshCutter
         hasColors = source.Colors.Count == n;
     }
 
-    /// <summary>Signed distances and the size of the mesh; false when a position is not a finite number.</summary>
-    private bool MeasureDistances(ReadOnlySpan<Vector3> positions, Vector3 normal, float offset)
+    /// <summary>
+    /// The number of each vertex in each piece, which also tells its side, in one pass: a piece keeps the
+    /// vertices on its side or on the plane, numbered in input order, and copies them later in runs of
+    /// consecutive input vertices. False when a position is not a finite number.
+    /// </summary>
+    private bool SortVertices(ReadOnlySpan<Vector3> positions, Vector3 normal, float offset, out bool anyNegative, out bool anyPositive)
     {
-        var distances = distance.AsSpan(0, positions.Length);
-        // The native minimum drops NaNs, so non-finite positions are caught by the sum of the distances.
-        var min = Vector128.AsVector128Unsafe(positions[0]);
-        var max = min;
-        var sum = 0f;
-        for (var i = 0; i < positions.Length; i++)
+        // The mesh keeps its bounds from cut to cut.
+        var (min, max) = source.Bounds;
+        diagonal = (max - min).Length();
+        var tolerance = Math.Max(diagonal * RelativeTolerance, float.Epsilon);
+        var allFinite = VertexPlaces.Classify(positions, places.AsSpan(0, positions.Length), normal, offset, tolerance, out var keptNegative, out var keptPositive);
+        // A vertex the negative piece does not keep lies on the positive side, and the other way round.
+        anyNegative = keptPositive < positions.Length;
+        anyPositive = keptNegative < positions.Length;
+        if (!allFinite || !float.IsFinite(diagonal))
         {
-            var p = positions[i];
-            var lanes = Vector128.AsVector128Unsafe(p);
-            min = Vector128.MinNative(min, lanes);
-            max = Vector128.MaxNative(max, lanes);
-            var d = Vector3.Dot(normal, p) + offset;
-            distances[i] = d;
-            sum += d;
+            return false;
         }
-        diagonal = (max.AsVector3() - min.AsVector3()).Length();
-        return float.IsFinite(diagonal) && float.IsFinite(sum);
+        if (anyNegative && anyPositive)
+        {
+            FindRuns(places.AsSpan(0, positions.Length));
+        }
+        return true;
     }
 
-    /// <summary>
-    /// The side of each vertex, and its number in each piece: a piece keeps the vertices on its side or on
-    /// the plane, numbered in input order, and copies them later in runs of consecutive input vertices.
-    /// </summary>
-    private void SortVertices(int n, out bool anyNegative, out bool anyPositive)
+    /// <summary>The runs of consecutive vertices each piece keeps: the negative piece keeps sides up to 0, the positive one from 0.</summary>
+    private void FindRuns(ReadOnlySpan<VertexPlace> vertices)
     {
-        var tolerance = Math.Max(diagonal * RelativeTolerance, float.Epsilon);
-        var distances = distance.AsSpan(0, n);
-        var sides = side.AsSpan(0, n);
-        var toNegative = negativeIndex.AsSpan(0, n);
-        var toPositive = positiveIndex.AsSpan(0, n);
-        int negatives = 0, positives = 0, keptNegative = 0, keptPositive = 0;
-        // A run of kept vertices starts where the vertex before was not kept (as if before the first one).
-        int wasAbove = 1, wasBelow = 1, negativeRun = 0, positiveRun = 0;
-        for (var i = 0; i < distances.Length; i++)
+        // Where the side changes, a run of one piece or both may start or end; sides seldom change.
+        int negativeRun = -1, positiveRun = -1;
+        var last = 2;
+        for (var i = 0; i < vertices.Length; i++)
         {
-            var d = distances[i];
-            var below = d < -tolerance ? 1 : 0;
-            var above = d > tolerance ? 1 : 0;
-            sides[i] = (sbyte)(above - below);
-            negatives += below;
-            positives += above;
-            toNegative[i] = above == 0 ? keptNegative : -1;
-            keptNegative += 1 - above;
-            toPositive[i] = below == 0 ? keptPositive : -1;
-            keptPositive += 1 - below;
-            if (above != wasAbove)
+            var here = vertices[i].Side;
+            if (here == last)
             {
-                if (above == 0)
-                {
-                    negativeRun = i;
-                }
-                else
-                {
-                    negative.Keep(negativeRun, i - negativeRun);
-                }
-                wasAbove = above;
+                continue;
             }
-            if (below != wasBelow)
+            if (here <= 0 && negativeRun < 0)
             {
-                if (below == 0)
-                {
-                    positiveRun = i;
-                }
-                else
-                {
-                    positive.Keep(positiveRun, i - positiveRun);
-                }
-                wasBelow = below;
+                negativeRun = i;
             }
+            else if (here > 0 && negativeRun >= 0)
+            {
+                negative.Keep(negativeRun, i - negativeRun);
+                negativeRun = -1;
+            }
+            if (here >= 0 && positiveRun < 0)
+            {
+                positiveRun = i;
+            }
+            else if (here < 0 && positiveRun >= 0)
+            {
+                positive.Keep(positiveRun, i - positiveRun);
+                positiveRun = -1;
+            }
+            last = here;
         }
-        if (wasAbove == 0)
+        if (negativeRun >= 0)
         {
-            negative.Keep(negativeRun, n - negativeRun);
+            negative.Keep(negativeRun, vertices.Length - negativeRun);
         }
-        if (wasBelow == 0)
+        if (positiveRun >= 0)
         {
-            positive.Keep(positiveRun, n - positiveRun);
+            positive.Keep(positiveRun, vertices.Length - positiveRun);
         }
-        anyNegative = negatives > 0;
-        anyPositive = positives > 0;
     }
 
     /// <summary>
@@ -234,59 +234,67 @@ public sealed class MeshCutter
     /// </summary>
     private void CutSubMesh(int subMesh, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector3> positions, Vector3 normal)
     {
-        var sides = side.AsSpan(0, positions.Length);
-        var toNegative = negativeIndex.AsSpan(0, positions.Length);
-        var toPositive = positiveIndex.AsSpan(0, positions.Length);
-        var negativeTriangles = negative.Triangles(subMesh);
-        var positiveTriangles = positive.Triangles(subMesh);
-        var negativeOut = negativeTriangles.Room(triangles.Length);
-        var positiveOut = positiveTriangles.Room(triangles.Length);
-        int toN = 0, toP = 0;
-        straddling.Clear();
-        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        var vertices = places.AsSpan(0, positions.Length);
+        negativeTriangles = negative.Triangles(subMesh);
+        positiveTriangles = positive.Triangles(subMesh);
+        var whole = triangles.Length / 3 * 3;
+        ref var negativeOut = ref MemoryMarshal.GetReference(negativeTriangles.Room(whole));
+        ref var positiveOut = ref MemoryMarshal.GetReference(positiveTriangles.Room(whole));
+        if (straddling.Length < whole / 3)
         {
-            int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];
-            int sa = sides[a], sb = sides[b], sc = sides[c];
+            straddling = new int[Math.Max(whole / 3, straddling.Length * 2)];
+        }
+        ref var straddlingOut = ref MemoryMarshal.GetArrayDataReference(straddling);
+        ref var firstCorner = ref MemoryMarshal.GetReference(triangles);
+        int toN = 0, toP = 0, toS = 0;
+        for (var t = 0; t < whole; t += 3)
+        {
+            ref var corner = ref Unsafe.Add(ref firstCorner, t);
+            int a = corner, b = Unsafe.Add(ref corner, 1), c = Unsafe.Add(ref corner, 2);
+            ref readonly var pa = ref vertices[a];
+            ref readonly var pb = ref vertices[b];
+            ref readonly var pc = ref vertices[c];
             var distinct = a != b && b != c && c != a;
-            if ((sa | sb | sc) == 1 && distinct)
+            // No corner below and one above, or every corner below; the rest touch or cross the plane.
+            if ((pa.Positive | pb.Positive | pc.Positive) >= 0 && (pa.Negative | pb.Negative | pc.Negative) < 0 && distinct)
             {
-                positiveOut[toP] = toPositive[a];
-                positiveOut[toP + 1] = toPositive[b];
-                positiveOut[toP + 2] = toPositive[c];
+                Unsafe.Add(ref positiveOut, toP) = pa.Positive;
+                Unsafe.Add(ref positiveOut, toP + 1) = pb.Positive;
+                Unsafe.Add(ref positiveOut, toP + 2) = pc.Positive;
                 toP += 3;
             }
-            else if ((sa & sb & sc) == -1 && distinct)
+            else if ((pa.Positive & pb.Positive & pc.Positive) == -1 && distinct)
             {
-                negativeOut[toN] = toNegative[a];
-                negativeOut[toN + 1] = toNegative[b];
-                negativeOut[toN + 2] = toNegative[c];
+                Unsafe.Add(ref negativeOut, toN) = pa.Negative;
+                Unsafe.Add(ref negativeOut, toN + 1) = pb.Negative;
+                Unsafe.Add(ref negativeOut, toN + 2) = pc.Negative;
                 toN += 3;
             }
             else
             {
-                straddling.Add(t);
+                Unsafe.Add(ref straddlingOut, toS++) = t;
             }
         }
         negativeTriangles.Count += toN;
         positiveTriangles.Count += toP;
-        foreach (var t in CollectionsMarshal.AsSpan(straddling))
+        foreach (var t in straddling.AsSpan(0, toS))
         {
-            CutTriangle(subMesh, triangles[t], triangles[t + 1], triangles[t + 2], positions, normal);
+            CutTriangle(triangles[t], triangles[t + 1], triangles[t + 2], positions, normal);
         }
     }
 
-    private void CutTriangle(int subMesh, int a, int b, int c, ReadOnlySpan<Vector3> positions, Vector3 normal)
+    private void CutTriangle(int a, int b, int c, ReadOnlySpan<Vector3> positions, Vector3 normal)
     {
         if (a == b || b == c || c == a)
         {
             return;
         }
-        int sa = side[a], sb = side[b], sc = side[c];
+        int sa = places[a].Side, sb = places[b].Side, sc = places[c].Side;
         var lowest = Math.Min(sa, Math.Min(sb, sc));
         var highest = Math.Max(sa, Math.Max(sb, sc));
         if (highest <= 0 && lowest < 0)
         {
-            AddWhole(negative, negativeIndex, subMesh, a, b, c);
+            negativeTriangles.Add(places[a].Negative, places[b].Negative, places[c].Negative);
             RecordPlaneEdge(a, b);
             RecordPlaneEdge(b, c);
             RecordPlaneEdge(c, a);
@@ -294,7 +302,7 @@ public sealed class MeshCutter
         }
         if (lowest >= 0 && highest > 0)
         {
-            AddWhole(positive, positiveIndex, subMesh, a, b, c);
+            positiveTriangles.Add(places[a].Positive, places[b].Positive, places[c].Positive);
             return;
         }
         if (lowest == 0 && highest == 0)
@@ -303,14 +311,14 @@ public sealed class MeshCutter
             var facing = Vector3.Dot(Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]), normal);
             if (facing > 0)
             {
-                AddWhole(negative, negativeIndex, subMesh, a, b, c);
+                negativeTriangles.Add(places[a].Negative, places[b].Negative, places[c].Negative);
                 RecordPlaneEdge(a, b);
                 RecordPlaneEdge(b, c);
                 RecordPlaneEdge(c, a);
             }
             else if (facing < 0)
             {
-                AddWhole(positive, positiveIndex, subMesh, a, b, c);
+                positiveTriangles.Add(places[a].Positive, places[b].Positive, places[c].Positive);
             }
             return;
         }
@@ -318,11 +326,11 @@ public sealed class MeshCutter
         // Corners on both sides: turn the triangle (keeping its winding) into a standard position.
         if (sa == 0 || sb == 0 || sc == 0)
         {
-            while (side[a] != 0)
+            while (places[a].Side != 0)
             {
                 (a, b, c) = (b, c, a);
             }
-            SplitThroughCorner(subMesh, a, b, c);
+            SplitThroughCorner(a, b, c);
             return;
         }
         if (sa == sb)
@@ -333,58 +341,55 @@ public sealed class MeshCutter
         {
             (a, b, c) = (b, c, a);
         }
-        SplitAcross(subMesh, a, b, c);
+        SplitAcross(a, b, c);
     }
 
     /// <summary>Corner a lies on the plane, b and c on opposite sides.</summary>
-    private void SplitThroughCorner(int subMesh, int a, int b, int c)
+    private void SplitThroughCorner(int a, int b, int c)
     {
         var p = SplitEdge(b, c);
         var pn = negative.KeptCount + p;
         var pp = positive.KeptCount + p;
-        if (side[b] < 0)
+        if (places[b].Side < 0)
         {
-            negative.AddTriangle(subMesh, negativeIndex[a], negativeIndex[b], pn);
-            positive.AddTriangle(subMesh, positiveIndex[a], pp, positiveIndex[c]);
+            negativeTriangles.Add(places[a].Negative, places[b].Negative, pn);
+            positiveTriangles.Add(places[a].Positive, pp, places[c].Positive);
             section.AddEdge(splitPoint[p], PointOfVertex(a));
         }
         else
         {
-            positive.AddTriangle(subMesh, positiveIndex[a], positiveIndex[b], pp);
-            negative.AddTriangle(subMesh, negativeIndex[a], pn, negativeIndex[c]);
+            positiveTriangles.Add(places[a].Positive, places[b].Positive, pp);
+            negativeTriangles.Add(places[a].Negative, pn, places[c].Negative);
             section.AddEdge(PointOfVertex(a), splitPoint[p]);
         }
     }
 
     /// <summary>Corner a lies alone on one side, b and c on the other.</summary>
-    private void SplitAcross(int subMesh, int a, int b, int c)
+    private void SplitAcross(int a, int b, int c)
     {
         var p = SplitEdge(a, b);
         var q = SplitEdge(a, c);
         int pn = negative.KeptCount + p, qn = negative.KeptCount + q;
         int pp = positive.KeptCount + p, qp = positive.KeptCount + q;
-        if (side[a] < 0)
+        if (places[a].Side < 0)
         {
-            negative.AddTriangle(subMesh, negativeIndex[a], pn, qn);
-            positive.AddTriangle(subMesh, pp, positiveIndex[b], positiveIndex[c]);
-            positive.AddTriangle(subMesh, pp, positiveIndex[c], qp);
+            negativeTriangles.Add(places[a].Negative, pn, qn);
+            positiveTriangles.Add(pp, places[b].Positive, places[c].Positive);
+            positiveTriangles.Add(pp, places[c].Positive, qp);
             section.AddEdge(splitPoint[p], splitPoint[q]);
         }
         else
         {
-            positive.AddTriangle(subMesh, positiveIndex[a], pp, qp);
-            negative.AddTriangle(subMesh, pn, negativeIndex[b], negativeIndex[c]);
-            negative.AddTriangle(subMesh, pn, negativeIndex[c], qn);
+            positiveTriangles.Add(places[a].Positive, pp, qp);
+            negativeTriangles.Add(pn, places[b].Negative, places[c].Negative);
+            negativeTriangles.Add(pn, places[c].Negative, qn);
             section.AddEdge(splitPoint[q], splitPoint[p]);
         }
     }
 
-    private static void AddWhole(PieceBuilder piece, int[] map, int subMesh, int a, int b, int c) =>
-        piece.AddTriangle(subMesh, map[a], map[b], map[c]);
-
     private void RecordPlaneEdge(int from, int to)
     {
-        if (side[from] == 0 && side[to] == 0)
+        if (places[from].Side == 0 && places[to].Side == 0)
         {
             section.AddEdge(PointOfVertex(from), PointOfVertex(to));
         }
@@ -392,12 +397,17 @@ public sealed class MeshCutter
 
     private int PointOfVertex(int vertex)
     {
-        ref var id = ref pointIdOfVertex[vertex];
-        if (id < 0)
+        ref var id = ref pointOfVertex[vertex];
+        if (id == 0)
         {
-            id = section.PointAt(source.Positions[vertex]);
+            id = section.PointAt(source.Positions[vertex]) + 1;
+            if (pointedCount == pointedVertices.Length)
+            {
+                Array.Resize(ref pointedVertices, pointedCount * 2);
+            }
+            pointedVertices[pointedCount++] = vertex;
         }
-        return id;
+        return id - 1;
     }
 
     /// <summary>
@@ -408,39 +418,57 @@ public sealed class MeshCutter
     private int SplitEdge(int i, int j)
     {
         var (low, high) = i < j ? (i, j) : (j, i);
-        for (var split = firstSplit[low]; split >= 0; split = nextSplit[split])
+        for (var split = firstSplit[low] - 1; split >= 0; split = nextSplit[split])
         {
             if (splitOtherEnd[split] == high)
             {
                 return split;
             }
         }
-        var positions = source.Positions;
+        var positions = CollectionsMarshal.AsSpan(source.Positions);
         if (Before(positions[j], positions[i]))
         {
             (i, j) = (j, i);
         }
-        var t = distance[i] / (distance[i] - distance[j]);
+        var from = VertexPlaces.Distance(positions[i], planeNormal, planeOffset);
+        var t = from / (from - VertexPlaces.Distance(positions[j], planeNormal, planeOffset));
         var position = Vector3.Lerp(positions[i], positions[j], t);
-        var normal = Vector3.Lerp(NormalOf(i), NormalOf(j), t);
-        var normalLength = normal.Length();
-        if (normalLength > 0)
+        var normal = Vector3.Zero;
+        if (hasNormals)
         {
-            normal /= normalLength;
+            var normals = CollectionsMarshal.AsSpan(source.Normals);
+            normal = Vector3.Lerp(normals[i], normals[j], t);
+            var normalLength = normal.Length();
+            if (normalLength > 0)
+            {
+                normal /= normalLength;
+            }
         }
-        var uv = Vector2.Lerp(UvOf(i), UvOf(j), t);
-        var color = Color.Lerp(ColorOf(i), ColorOf(j), t);
+        var uv = Vector2.Zero;
+        if (hasUvs)
+        {
+            var uvs = CollectionsMarshal.AsSpan(source.Uvs);
+            uv = Vector2.Lerp(uvs[i], uvs[j], t);
+        }
+        var color = Color.White;
+        if (hasColors)
+        {
+            var colors = CollectionsMarshal.AsSpan(source.Colors);
+            color = Color.Lerp(colors[i], colors[j], t);
+        }
         var index = shared.AddSplit(position, normal, uv, color);
         if (index == splitPoint.Length)
         {
             Array.Resize(ref splitPoint, index * 2);
             Array.Resize(ref nextSplit, index * 2);
+            Array.Resize(ref splitLowEnd, index * 2);
             Array.Resize(ref splitOtherEnd, index * 2);
         }
         splitPoint[index] = section.PointAt(position);
+        splitLowEnd[index] = low;
         splitOtherEnd[index] = high;
-        nextSplit[index] = firstSplit[low];
-        firstSplit[low] = index;
+        nextSplit[index] = firstSplit[low] - 1;
+        firstSplit[low] = index + 1;
         return index;
     }
 
@@ -462,14 +490,24 @@ public sealed class MeshCutter
         capIndex.AsSpan(0, pointCount).Fill(-1);
         var negativeCap = negative.KeptCount + shared.SplitCount;
         var positiveCap = positive.KeptCount + shared.SplitCount;
-        for (var t = 0; t < triangles.Length; t += 3)
+        var negativeTriangles = negative.Triangles(cap);
+        var positiveTriangles = positive.Triangles(cap);
+        var negativeOut = negativeTriangles.Room(triangles.Length);
+        var positiveOut = positiveTriangles.Room(triangles.Length);
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
         {
             var a = CapVertex(triangles[t]);
             var b = CapVertex(triangles[t + 1]);
             var c = CapVertex(triangles[t + 2]);
-            negative.AddTriangle(cap, negativeCap + a, negativeCap + b, negativeCap + c);
-            positive.AddTriangle(cap, positiveCap + a, positiveCap + c, positiveCap + b);
+            negativeOut[t] = negativeCap + a;
+            negativeOut[t + 1] = negativeCap + b;
+            negativeOut[t + 2] = negativeCap + c;
+            positiveOut[t] = positiveCap + a;
+            positiveOut[t + 1] = positiveCap + c;
+            positiveOut[t + 2] = positiveCap + b;
         }
+        negativeTriangles.Count += triangles.Length;
+        positiveTriangles.Count += triangles.Length;
     }
 
     private int CapVertex(int point)
@@ -482,13 +520,6 @@ public sealed class MeshCutter
         return index;
     }
 
-    private Vector3 NormalOf(int vertex) => hasNormals ? source.Normals[vertex] : Vector3.Zero;
-
-    private Vector2 UvOf(int vertex) => hasUvs ? source.Uvs[vertex] : Vector2.Zero;
-
-    private Color ColorOf(int vertex) => hasColors ? source.Colors[vertex] : Color.White;
-
     private static bool Before(Vector3 a, Vector3 b) =>
         a.X < b.X || (a.X == b.X && (a.Y < b.Y || (a.Y == b.Y && a.Z < b.Z)));
-
 }

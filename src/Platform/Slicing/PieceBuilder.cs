@@ -53,8 +53,6 @@ internal sealed class PieceBuilder
         KeptCount += length;
     }
 
-    public void AddTriangle(int subMesh, int a, int b, int c) => subMeshes[subMesh].Add(a, b, c);
-
     /// <summary>The triangle list of a sub-mesh, for adding many triangles in a row.</summary>
     public Indices Triangles(int subMesh) => subMeshes[subMesh];
 
@@ -71,10 +69,10 @@ internal sealed class PieceBuilder
         }
     }
 
-    /// <summary>Copies the piece into a mesh of exactly the size it needs.</summary>
+    /// <summary>Copies the piece into a mesh from the pool of cut pieces' meshes.</summary>
     public Mesh Build(Mesh source, CutPoints shared, Vector3 capNormal)
     {
-        var mesh = new Mesh(source.Name);
+        var mesh = CutMeshPool.Take(source.Name);
         var total = KeptCount + shared.SplitCount + shared.CapCount;
         var positions = Sized(mesh.Positions, total);
         var normals = Sized(mesh.Normals, total);
@@ -93,23 +91,29 @@ internal sealed class PieceBuilder
 
         for (var s = 0; s < subMeshCount; s++)
         {
-            var indices = subMeshes[s];
-            var target = s == 0 ? mesh.SubMeshes[0] : new List<int>(indices.Count);
-            target.Capacity = indices.Count;
-            target.AddRange(indices.AsSpan());
-            if (s > 0)
-            {
-                mesh.SubMeshes.Add(target);
-            }
+            var target = mesh.SubMesh(s);
+            target.Clear();
+            target.AddRange(subMeshes[s].AsSpan());
+        }
+        if (mesh.SubMeshes.Count > subMeshCount)
+        {
+            mesh.SubMeshes.RemoveRange(subMeshCount, mesh.SubMeshes.Count - subMeshCount);
         }
         return mesh;
     }
 
+    /// <summary>The list at <paramref name="count"/> items, zeroed as a new list's are (a pooled one held another piece).</summary>
     private static Span<T> Sized<T>(List<T> list, int count)
     {
-        list.Capacity = count;
+        list.Clear();
+        if (list.Capacity < count)
+        {
+            list.Capacity = count;
+        }
         CollectionsMarshal.SetCount(list, count);
-        return CollectionsMarshal.AsSpan(list);
+        var items = CollectionsMarshal.AsSpan(list);
+        items.Clear();
+        return items;
     }
 
     /// <summary>Copies the kept vertices' attribute run by run, or fills in the default when the input lacks it.</summary>

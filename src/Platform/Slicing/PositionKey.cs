@@ -24,6 +24,11 @@ internal readonly struct PositionKey : IEquatable<PositionKey>
 
     public override bool Equals(object? obj) => obj is PositionKey other && Equals(other);
 
-    // Well mixed in the low bits too: round positions (0.5, 1) have none of their own there.
-    public override int GetHashCode() => HashCode.Combine(x, y, z);
+    // Well mixed in the low bits too: round positions (0.5, 1) have none of their own there. The high half
+    // of a 64-bit product depends on every bit below it.
+    public override int GetHashCode()
+    {
+        var mixed = ((((ulong)(uint)x) << 32) | (uint)y) ^ ((uint)z * 0x9E3779B97F4A7C15UL);
+        return (int)((mixed * 0xC2B2AE3D27D4EB4FUL) >> 32);
+    }
 }

@@ -31,8 +31,19 @@ public sealed record SliceResult(SliceOutcome outcome, GameObject? negative, Gam
 
     public bool sliced => outcome == SliceOutcome.Split;
 
-    private static readonly SliceResult[] RefusedFor = [.. Enum.GetValues<SliceOutcome>().Select(o => new SliceResult(o, null, null))];
+    // Built in a plain loop: a query over the outcomes would be compiled on the first cut of play.
+    private static readonly SliceResult[] RefusedFor = AnswerForEachOutcome();
 
     /// <summary>The answer to a refused request; one shared object for each reason.</summary>
     public static SliceResult Refused(SliceOutcome why) => RefusedFor[(int)why];
+
+    private static SliceResult[] AnswerForEachOutcome()
+    {
+        var answers = new SliceResult[(int)SliceOutcome.AlreadyCutting + 1];
+        for (var outcome = 0; outcome < answers.Length; outcome++)
+        {
+            answers[outcome] = new SliceResult((SliceOutcome)outcome, null, null);
+        }
+        return answers;
+    }
 }

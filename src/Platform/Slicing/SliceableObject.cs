@@ -19,6 +19,8 @@ public abstract class SliceableObject : Script
 
     private BackgroundCut? pending;
     private ColliderHandler? colliders;
+    // The cut piece's mesh this object draws, handed back to the pool once the piece is gone or cut again.
+    private Mesh? pieceMesh;
 
     /// <summary>
     /// Asks for a cut by a world plane. Every request is answered by exactly one call of
@@ -86,26 +88,56 @@ public abstract class SliceableObject : Script
     private SliceResult Apply(BackgroundCut.Finished finished)
     {
         var cut = finished.Cut;
-        if (!cut.IsSplit || GameObject.PendingDestroy)
+        if (!cut.IsSplit)
         {
             return SliceResult.NotSplit;
         }
         var template = GameObject.TemplateName;
-        if (template is null || !World.Templates.Has(template))
+        if (GameObject.PendingDestroy || template is null || !World.Templates.Has(template))
         {
-            Logging.Log.Error($"{GameObject.Name} was cut but has no template to copy its other piece from; the cut is not applied.");
+            if (!GameObject.PendingDestroy)
+            {
+                Logging.Log.Error($"{GameObject.Name} was cut but has no template to copy its other piece from; the cut is not applied.");
+            }
+            CutMeshPool.Give(cut.Negative!);
+            CutMeshPool.Give(cut.Positive!);
             return SliceResult.NotSplit;
         }
         SetPiece(GameObject, cut.Negative!, finished.NegativeHull);
+        AdoptPiece(cut.Negative!);
         var copy = World.Instantiate(template, Transform.Parent, Transform.Position, Transform.Rotation);
         copy.Transform.LocalScale = Transform.LocalScale;
         SetPiece(copy, cut.Positive!, finished.PositiveHull);
+        copy.GetComponent<SliceableObject>()?.AdoptPiece(cut.Positive!);
         if (GameObject.GetComponent<Rigidbody>() is { } body && copy.GetComponent<Rigidbody>() is { } copyBody)
         {
             copyBody.Velocity = body.Velocity;
             copyBody.AngularVelocity = body.AngularVelocity;
         }
         return new SliceResult(SliceOutcome.Split, GameObject, copy);
+    }
+
+    /// <summary>The object draws a new piece: the piece it drew before (the one just cut) is nobody's now.</summary>
+    private void AdoptPiece(Mesh piece)
+    {
+        if (pieceMesh is { } before && before != piece)
+        {
+            CutMeshPool.Give(before);
+        }
+        pieceMesh = piece;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        var cutUnderWay = pending is { } cut && !cut.Abandon();
+        pending = null;
+        // A worker still cutting the piece reads its mesh; that one is left to the collector.
+        if (pieceMesh is { } mesh && !cutUnderWay && GameObject.GetComponent<MeshRenderer>()?.Mesh != mesh)
+        {
+            CutMeshPool.Give(mesh);
+        }
+        pieceMesh = null;
     }
 
     private static void SetPiece(GameObject obj, Mesh piece, ConvexHull? hull)

@@ -17,6 +17,9 @@ public readonly record struct UiHit(Canvas Canvas, Widget Widget, Widget? Contro
 public sealed class UiInput
 {
     private readonly World world;
+    // Kept for every hit test: the pointer is tested every frame it is held.
+    private readonly List<Canvas> canvases = [];
+    private readonly List<Widget> widgets = [];
     private Widget? pressed;
 
     internal UiInput(World world)
@@ -31,7 +34,7 @@ public sealed class UiInput
     /// <summary>What a press at a reference-space point would land on.</summary>
     public UiHit? HitTest(Vector2 point)
     {
-        var canvases = UiLayers.CanvasesInDrawOrder(world);
+        UiLayers.CanvasesInDrawOrder(world, canvases);
         for (var c = canvases.Count - 1; c >= 0; c--)
         {
             var canvas = canvases[c];
@@ -39,7 +42,7 @@ public sealed class UiInput
             {
                 continue;
             }
-            var widgets = UiLayers.WidgetsInDrawOrder(canvas);
+            UiLayers.WidgetsInDrawOrder(canvas, widgets);
             for (var w = widgets.Count - 1; w >= 0; w--)
             {
                 var widget = widgets[w];

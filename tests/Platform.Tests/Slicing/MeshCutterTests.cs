@@ -55,6 +55,93 @@ public class MeshCutterTests
         }, iter: 50);
     }
 
+    [Fact]
+    public void A_cutter_that_cut_other_meshes_before_gives_the_same_pieces_as_a_new_one()
+    {
+        // Larger and smaller meshes in turn, planes through vertices (marking on-plane points) and planes
+        // that miss, so whatever one cut leaves in the kept buffers meets a mesh it does not fit.
+        Mesh[] meshes = [Shape("many-sided cylinder"), Shape("box"), Shape("sphere"), Shape("L prism"), Shape("rounded bar")];
+        var random = new Random(61);
+        var reused = new MeshCutter();
+        for (var i = 0; i < 60; i++)
+        {
+            var mesh = meshes[random.Next(meshes.Length)];
+            var through = mesh.Positions[random.Next(mesh.VertexCount)];
+            var normal = (i % 3) switch
+            {
+                0 => Vector3.UnitX,
+                1 => Vector3.Normalize(new Vector3(Next(random), Next(random), Next(random)) + new Vector3(1e-3f)),
+                _ => Vector3.UnitY,
+            };
+            var plane = new Plane(normal, -Vector3.Dot(normal, through) + (i % 7 == 0 ? 100 : 0));
+
+            var expected = new MeshCutter().Cut(mesh, plane);
+            var cut = reused.Cut(mesh, plane);
+            Assert.Equal(expected.Kind, cut.Kind);
+            Assert.Equal(expected.UncappedChains, cut.UncappedChains);
+            if (expected.IsSplit)
+            {
+                AssertSameMesh(expected.Negative!, cut.Negative!);
+                AssertSameMesh(expected.Positive!, cut.Positive!);
+            }
+        }
+    }
+
+    [Fact]
+    public void Vertices_measured_four_at_a_time_are_cut_as_if_measured_one_by_one()
+    {
+        // Unused vertices put in front shift which vertices are measured together in fours and which one
+        // by one at the end; the triangles must come out the same, corner for corner.
+        var mesh = Shape("torus");
+        var random = new Random(7);
+        for (var i = 0; i < 40; i++)
+        {
+            var normal = Vector3.Normalize(new Vector3(Next(random), Next(random), Next(random)) + new Vector3(1e-3f));
+            var plane = new Plane(normal, -Vector3.Dot(normal, mesh.Positions[random.Next(mesh.VertexCount)]) + (0.1f * Next(random)));
+            var expected = new MeshCutter().Cut(mesh, plane);
+            for (var unused = 1; unused <= 3; unused++)
+            {
+                var cut = new MeshCutter().Cut(WithUnusedVerticesInFront(mesh, unused, plane), plane);
+                Assert.Equal(expected.Kind, cut.Kind);
+                if (expected.IsSplit)
+                {
+                    Assert.Equal(MeshChecks.Triangles(expected.Negative!), MeshChecks.Triangles(cut.Negative!));
+                    Assert.Equal(MeshChecks.Triangles(expected.Positive!), MeshChecks.Triangles(cut.Positive!));
+                }
+            }
+        }
+    }
+
+    /// <summary>The mesh with vertices no triangle uses put in front, at its lowest vertex under the plane (its bounds stay).</summary>
+    private static Mesh WithUnusedVerticesInFront(Mesh mesh, int count, Plane plane)
+    {
+        var lowest = mesh.Positions.MinBy(p => Plane.DotCoordinate(plane, p));
+        var shifted = new Mesh(mesh.Name);
+        for (var i = 0; i < count; i++)
+        {
+            shifted.AddVertex(lowest, Vector3.UnitY, Vector2.Zero, Color.White);
+        }
+        shifted.Positions.AddRange(mesh.Positions);
+        shifted.Normals.AddRange(mesh.Normals);
+        shifted.Uvs.AddRange(mesh.Uvs);
+        shifted.Colors.AddRange(mesh.Colors);
+        shifted.SubMeshes[0].AddRange(mesh.SubMeshes[0].Select(v => v + count));
+        return shifted;
+    }
+
+    private static void AssertSameMesh(Mesh expected, Mesh actual)
+    {
+        Assert.Equal(expected.Positions, actual.Positions);
+        Assert.Equal(expected.Normals, actual.Normals);
+        Assert.Equal(expected.Uvs, actual.Uvs);
+        Assert.Equal(expected.Colors, actual.Colors);
+        Assert.Equal(expected.SubMeshes.Count, actual.SubMeshes.Count);
+        for (var s = 0; s < expected.SubMeshes.Count; s++)
+        {
+            Assert.Equal(expected.SubMeshes[s], actual.SubMeshes[s]);
+        }
+    }
+
     private static float Next(Random random) => (random.NextSingle() * 2) - 1;
 
     public static TheoryData<string, Plane> SpecialPlanes => new()

@@ -152,4 +152,42 @@ public class SliceableObjectTests
         Assert.Equal(2f, bar.Transform.Position.Y, 2);
         Assert.Equal(0, world.UnhandledExceptions);
     }
+    [Fact]
+    public void Pieces_that_are_gone_or_cut_again_lend_their_meshes_to_later_cuts_which_fill_them_as_new_ones()
+    {
+        // The first cut's pieces are the largest: meshes they lend back hold more than the later pieces need.
+        var (world, host, bar) = Build();
+        var piece = bar.GetComponent<Piece>()!;
+        piece.Slice(KnifeAt(-0.6f));
+        host.Step();
+        world.Destroy(piece.Reports[^1].Result.positive!);
+        for (var cut = 0; cut < 4; cut++)
+        {
+            var before = bar.GetComponent<MeshRenderer>()!.Mesh!.Clone();
+            var plane = KnifeAt(-0.2f + (0.3f * cut));
+            var expected = MeshCutter.ForCurrentThread.Cut(before, plane, SliceableObject.CapSubMesh);
+            piece.Slice(plane);
+            host.Step();
+            var result = piece.Reports[^1].Result;
+            Assert.True(result.sliced);
+            AssertSameMesh(expected.Negative!, bar.GetComponent<MeshRenderer>()!.Mesh!);
+            AssertSameMesh(expected.Positive!, result.positive!.GetComponent<MeshRenderer>()!.Mesh!);
+            Assert.Same(bar.GetComponent<MeshRenderer>()!.Mesh, bar.GetComponent<ConvexMeshCollider>()!.Mesh);
+            world.Destroy(result.positive!);
+        }
+        Assert.Equal(0, world.UnhandledExceptions);
+    }
+
+    private static void AssertSameMesh(Mesh expected, Mesh actual)
+    {
+        Assert.Equal(expected.Positions, actual.Positions);
+        Assert.Equal(expected.Normals, actual.Normals);
+        Assert.Equal(expected.Uvs, actual.Uvs);
+        Assert.Equal(expected.Colors, actual.Colors);
+        Assert.Equal(expected.SubMeshes.Count, actual.SubMeshes.Count);
+        for (var s = 0; s < expected.SubMeshes.Count; s++)
+        {
+            Assert.Equal(expected.SubMeshes[s], actual.SubMeshes[s]);
+        }
+    }
 }

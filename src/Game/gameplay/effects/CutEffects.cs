@@ -31,7 +31,10 @@ public sealed class CutEffects : Script
     /// <summary>How far above the cut its "+N" appears, clear of the blade.</summary>
     private const float PopupLift = 0.35f;
 
-    private readonly Dictionary<Color, Material> crumbMaterials = [];
+    // A few colours a level, looked through in a plain loop: a table keyed by colour has its code
+    // compiled on the first cut of play.
+    private readonly List<Color> crumbColors = [];
+    private readonly List<Material> crumbMaterials = [];
 
     // The crumbs draw from their own source: a look must not shift what the game's own draws give.
     private Platform.Randomness.RandomSource scatter = new(0);
@@ -126,11 +129,17 @@ public sealed class CutEffects : Script
 
     private Material MaterialFor(Color color)
     {
-        if (!crumbMaterials.TryGetValue(color, out var material))
+        for (var i = 0; i < crumbColors.Count; i++)
         {
-            material = new Material("Crumb") { Color = color };
-            crumbMaterials[color] = material;
+            var known = crumbColors[i];
+            if (known.R == color.R && known.G == color.G && known.B == color.B && known.A == color.A)
+            {
+                return crumbMaterials[i];
+            }
         }
+        var material = new Material("Crumb") { Color = color };
+        crumbColors.Add(color);
+        crumbMaterials.Add(material);
         return material;
     }
 

@@ -73,7 +73,7 @@ public sealed class ItemFader : Script
     /// <summary>An item on its way out; while it fades its renderers wear see-through copies of their materials.</summary>
     private sealed class Fading(LevelItem item, float startsAt)
     {
-        private (MeshRenderer Renderer, Material[] Own, Material[] Faded)[]? looks;
+        private SeeThroughLook[]? looks;
 
         public LevelItem Item { get; } = item;
 
@@ -81,34 +81,66 @@ public sealed class ItemFader : Script
 
         public void FadeTo(float alpha)
         {
-            looks ??= [.. Item.GameObject.GetComponentsInChildren<MeshRenderer>().Select(SeeThrough)];
-            foreach (var (_, own, faded) in looks)
+            looks ??= SeeThrough(Item.GameObject.GetComponentsInChildren<MeshRenderer>());
+            foreach (var look in looks)
             {
-                for (var m = 0; m < faded.Length; m++)
-                {
-                    faded[m].Color = own[m].Color.WithAlpha(own[m].Color.A * alpha);
-                }
+                look.FadeTo(alpha);
             }
         }
 
         /// <summary>Gives the renderers their own materials back (a pooled board comes out of the pool opaque).</summary>
         public void Restore()
         {
-            foreach (var (renderer, own, _) in looks ?? [])
+            foreach (var look in looks ?? [])
             {
-                renderer.Materials.Clear();
-                renderer.Materials.AddRange(own);
+                look.Restore();
             }
             looks = null;
         }
 
-        private static (MeshRenderer, Material[], Material[]) SeeThrough(MeshRenderer renderer)
+        private static SeeThroughLook[] SeeThrough(List<MeshRenderer> renderers)
         {
-            var own = renderer.Materials.ToArray();
-            var faded = own.Select(m => m.Clone()).ToArray();
+            var seeThrough = new SeeThroughLook[renderers.Count];
+            for (var i = 0; i < seeThrough.Length; i++)
+            {
+                seeThrough[i] = new SeeThroughLook(renderers[i]);
+            }
+            return seeThrough;
+        }
+    }
+
+    /// <summary>One renderer of a fading item, wearing copies of its own materials that it gives back at the end.</summary>
+    private sealed class SeeThroughLook
+    {
+        private readonly MeshRenderer renderer;
+        private readonly Material[] own;
+        private readonly Material[] faded;
+
+        public SeeThroughLook(MeshRenderer renderer)
+        {
+            this.renderer = renderer;
+            own = [.. renderer.Materials];
+            faded = new Material[own.Length];
+            for (var m = 0; m < own.Length; m++)
+            {
+                faded[m] = own[m].Clone();
+            }
             renderer.Materials.Clear();
             renderer.Materials.AddRange(faded);
-            return (renderer, own, faded);
+        }
+
+        public void FadeTo(float alpha)
+        {
+            for (var m = 0; m < faded.Length; m++)
+            {
+                faded[m].Color = own[m].Color.WithAlpha(own[m].Color.A * alpha);
+            }
+        }
+
+        public void Restore()
+        {
+            renderer.Materials.Clear();
+            renderer.Materials.AddRange(own);
         }
     }
 }
