@@ -178,8 +178,8 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IPhysicsComponents, Jitte
     /// Whether the engine's contact test would find the two shapes touching, asked the way the engine asks it
     /// (the shape made first as the first, pairs with nothing awake or nothing dynamic passed over), so the
     /// triggers fire on the very steps they would if the engine tested them itself. The test's depth is
-    /// never refined: whether they touch is settled before that, and that refinement is most of its cost
-    /// for a piece lying deep inside a trigger.
+    /// never refined: whether they touch is settled before that, and the refinement is the dear part for a
+    /// piece lying deep inside a trigger, as the pieces in the tray do.
     /// </summary>
     private static bool Overlap(RigidBodyShape shapeA, RigidBodyShape shapeB)
     {
