@@ -15,6 +15,8 @@ public sealed class ConvexMeshCollider : Collider
     /// <summary>Pieces thinner than this along any axis collide as a box of their bounds.</summary>
     public const float MinThickness = 0.03f;
 
+    private const int MaxPointsOnStack = 256;
+
     private Mesh? mesh;
     private ConvexHull? hull;
 
@@ -48,7 +50,8 @@ public sealed class ConvexMeshCollider : Collider
             return null;
         }
         var hullPoints = hull.PointSpan;
-        var points = new JVector[hullPoints.Length];
+        // The shape keeps its own copy of the points, so these need not outlive the call.
+        var points = hullPoints.Length <= MaxPointsOnStack ? stackalloc JVector[hullPoints.Length] : new JVector[hullPoints.Length];
         for (var i = 0; i < points.Length; i++)
         {
             points[i] = Vector3.Transform(hullPoints[i], toBodySpace).ToJitter();

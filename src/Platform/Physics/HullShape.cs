@@ -11,34 +11,33 @@ namespace Platform.Physics;
 /// </summary>
 internal sealed class HullShape : RigidBodyShape
 {
-    private readonly JVector[] points;
-    // The points' coordinates one axis to an array, padded to whole vectors with copies of the first point,
-    // so the support map measures a vector's worth of points at a time.
-    private readonly float[] xs;
-    private readonly float[] ys;
-    private readonly float[] zs;
+    // The points' coordinates an axis at a time (all x, then all y, then all z), each run padded to whole
+    // vectors with copies of the first point, so the support map measures a vector's worth of points at once.
+    private readonly float[] coordinates;
+    private readonly int count;
+    private readonly int stride;
     private readonly float volume;
     private readonly JVector centroid;
     private readonly InertiaTensor inertia;
 
-    public HullShape(JVector[] points, MassProperties mass)
+    public HullShape(ReadOnlySpan<JVector> points, MassProperties mass)
     {
-        this.points = points;
-        var padded = (points.Length + Vector<float>.Count - 1) / Vector<float>.Count * Vector<float>.Count;
-        xs = new float[padded];
-        ys = new float[padded];
-        zs = new float[padded];
-        for (var i = 0; i < padded; i++)
+        count = points.Length;
+        stride = (count + Vector<float>.Count - 1) / Vector<float>.Count * Vector<float>.Count;
+        coordinates = new float[3 * stride];
+        for (var i = 0; i < stride; i++)
         {
-            var p = points[i < points.Length ? i : 0];
-            xs[i] = p.X;
-            ys[i] = p.Y;
-            zs[i] = p.Z;
+            var p = points[i < count ? i : 0];
+            coordinates[i] = p.X;
+            coordinates[stride + i] = p.Y;
+            coordinates[(2 * stride) + i] = p.Z;
         }
         volume = Math.Max(mass.Volume, 1e-12f);
         centroid = mass.Centroid.ToJitter();
         inertia = mass.Inertia;
     }
+
+    private JVector Point(int i) => new(coordinates[i], coordinates[stride + i], coordinates[(2 * stride) + i]);
 
     /// <summary>
     /// The first point that reaches furthest along the direction, its reach worked out exactly as
@@ -47,10 +46,10 @@ internal sealed class HullShape : RigidBodyShape
     /// </summary>
     public override void SupportMap(in JVector direction, out JVector result)
     {
-        if (float.IsNaN(JVector.Dot(points[0], direction)))
+        if (float.IsNaN(JVector.Dot(Point(0), direction)))
         {
             // A search point by point never moves past a first reach that is not a number.
-            result = points[0];
+            result = Point(0);
             return;
         }
         var dx = new Vector<float>(direction.X);
@@ -60,9 +59,10 @@ internal sealed class HullShape : RigidBodyShape
         var index = Vector<int>.Indices;
         var best = new Vector<int>(-1);
         var step = new Vector<int>(Vector<float>.Count);
-        for (var i = 0; i < xs.Length; i += Vector<float>.Count)
+        for (var i = 0; i < stride; i += Vector<float>.Count)
         {
-            var r = new Vector<float>(xs, i) * dx + new Vector<float>(ys, i) * dy + new Vector<float>(zs, i) * dz;
+            var r = (new Vector<float>(coordinates, i) * dx) + (new Vector<float>(coordinates, stride + i) * dy)
+                + (new Vector<float>(coordinates, (2 * stride) + i) * dz);
             var further = Vector.GreaterThan(r, reach);
             reach = Vector.ConditionalSelect(further, r, reach);
             best = Vector.ConditionalSelect(further, index, best);
@@ -79,7 +79,7 @@ internal sealed class HullShape : RigidBodyShape
             }
         }
         // When no point reaches past minus infinity, the first point is the one.
-        result = points[Math.Max(bestIndex, 0)];
+        result = Point(Math.Max(bestIndex, 0));
     }
 
     public override void GetCenter(out JVector point) => point = centroid;
@@ -88,9 +88,9 @@ internal sealed class HullShape : RigidBodyShape
     {
         var min = new JVector(float.MaxValue);
         var max = new JVector(float.MinValue);
-        foreach (var p in points)
+        for (var i = 0; i < count; i++)
         {
-            var q = JVector.Transform(p, orientation);
+            var q = JVector.Transform(Point(i), orientation);
             min = JVector.Min(min, q);
             max = JVector.Max(max, q);
         }
