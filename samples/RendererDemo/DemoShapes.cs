@@ -35,8 +35,9 @@ internal static class DemoShapes
             var b = mesh.AddVertex(center + du - dv, normal, new Vector2(1, 0), color);
             var c = mesh.AddVertex(center + du + dv, normal, new Vector2(1, vRepeats), color);
             var d = mesh.AddVertex(center - du + dv, normal, new Vector2(0, vRepeats), color);
-            mesh.AddTriangle(a, b, c, subMesh);
-            mesh.AddTriangle(a, c, d, subMesh);
+            // Wound as the engine's own builders wind, so the renderer can cull the faces turned away.
+            mesh.AddTriangle(a, c, b, subMesh);
+            mesh.AddTriangle(a, d, c, subMesh);
         }
         return mesh;
     }
@@ -62,8 +63,8 @@ internal static class DemoShapes
             {
                 var a = (r * (segments + 1)) + s;
                 var b = a + segments + 1;
-                mesh.AddTriangle(a, b, a + 1);
-                mesh.AddTriangle(a + 1, b, b + 1);
+                mesh.AddTriangle(a, a + 1, b);
+                mesh.AddTriangle(a + 1, b + 1, b);
             }
         }
         return mesh;

@@ -53,7 +53,11 @@ internal sealed class GpuMeshes : IDisposable
                 (stale ??= []).Add(mesh);
             }
         }
-        foreach (var mesh in stale ?? [])
+        if (stale is null)
+        {
+            return;
+        }
+        foreach (var mesh in stale)
         {
             Unload(uploaded[mesh]);
             uploaded.Remove(mesh);

@@ -13,6 +13,12 @@ internal sealed class GpuTextures : IDisposable
 
     private readonly Dictionary<(Picture Picture, bool Repeat), Entry> uploaded = [];
 
+    /// <summary>
+    /// Counts uploads: a texture number can come back for another picture after a release, so a drawing
+    /// kept by texture numbers holds only while this stays the same.
+    /// </summary>
+    public int Uploads { get; private set; }
+
     public Texture2D Get(Picture picture, bool repeat, long frame)
     {
         var key = (picture, repeat);
@@ -23,6 +29,7 @@ internal sealed class GpuTextures : IDisposable
                 Rl.UnloadTexture(entry.Texture);
             }
             entry = new Entry(Upload(picture, repeat), picture.Version);
+            Uploads++;
             uploaded[key] = entry;
         }
         entry.LastUsedFrame = frame;
@@ -31,9 +38,22 @@ internal sealed class GpuTextures : IDisposable
 
     public void ReleaseUnused(long frame)
     {
-        foreach (var (key, entry) in uploaded.Where(e => frame - e.Value.LastUsedFrame > FramesKeptUnused).ToList())
+        // Called every frame: the list is made only on the rare frame that has something to release.
+        List<(Picture, bool)>? stale = null;
+        foreach (var (key, entry) in uploaded)
         {
-            Rl.UnloadTexture(entry.Texture);
+            if (frame - entry.LastUsedFrame > FramesKeptUnused)
+            {
+                (stale ??= []).Add(key);
+            }
+        }
+        if (stale is null)
+        {
+            return;
+        }
+        foreach (var key in stale)
+        {
+            Rl.UnloadTexture(uploaded[key].Texture);
             uploaded.Remove(key);
         }
     }

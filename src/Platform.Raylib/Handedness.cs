@@ -7,7 +7,7 @@ namespace Platform.Raylib;
 /// a view along +z (the belt carries items towards +z); Raylib's space is right-handed, where a view
 /// along +z shows +x on the left. Mirroring z maps one onto the other, so every position, direction
 /// and placement passes through here on its way to Raylib. A mirror turns the winding of every
-/// triangle, which is why meshes are drawn from both sides.
+/// triangle, so GL sees the faces of a mesh that face outwards as its back faces.
 /// </summary>
 internal static class Handedness
 {

@@ -34,6 +34,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // Powers are taken by multiplying: a software renderer pays for pow() at every pixel.
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
@@ -42,7 +43,7 @@ internal sealed class LitShader : IDisposable
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
+        uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
@@ -57,18 +58,22 @@ internal sealed class LitShader : IDisposable
                 return;
             }
             vec3 n = normalize(fragNormal);
-            vec3 toLight = -normalize(lightDirection);
             vec3 toEye = normalize(viewPosition - fragPosition);
             float diffuse = max((dot(n, toLight) + 0.1) / 1.1, 0.0);
-            float highlight = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 40.0) * 0.25;
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.12;
+            float h = max(dot(n, normalize(toLight + toEye)), 0.0);
+            float h2 = h * h;
+            float h8 = h2 * h2 * h2 * h2;
+            float h32 = h8 * h8 * h8 * h8;
+            float highlight = h32 * h8 * 0.25;
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = edge * edge * edge * 0.12;
             vec3 color = base.rgb * (ambientColor + lightColor * diffuse) + lightColor * highlight + vec3(rim);
             finalColor = vec4(color, base.a);
         }
         """;
 
     private readonly int uvOffset;
-    private readonly int lightDirection;
+    private readonly int toLight;
     private readonly int lightColor;
     private readonly int ambientColor;
     private readonly int viewPosition;
@@ -78,7 +83,7 @@ internal sealed class LitShader : IDisposable
     {
         Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
         uvOffset = Rl.GetShaderLocation(Shader, "uvOffset");
-        lightDirection = Rl.GetShaderLocation(Shader, "lightDirection");
+        toLight = Rl.GetShaderLocation(Shader, "toLight");
         lightColor = Rl.GetShaderLocation(Shader, "lightColor");
         ambientColor = Rl.GetShaderLocation(Shader, "ambientColor");
         viewPosition = Rl.GetShaderLocation(Shader, "viewPosition");
@@ -93,7 +98,7 @@ internal sealed class LitShader : IDisposable
     /// <summary>Light and eye, in Raylib's axes, for everything drawn until the next call.</summary>
     public void SetScene(Vector3 lightTravel, Vector3 light, Vector3 ambient, Vector3 eye)
     {
-        Rl.SetShaderValue(Shader, lightDirection, lightTravel, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, toLight, -Vector3.Normalize(lightTravel), ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, lightColor, light, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, ambientColor, ambient, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, viewPosition, eye, ShaderUniformDataType.Vec3);

@@ -48,7 +48,8 @@ internal sealed class RaylibOffscreenRenderer(SceneDrawer scene, Func<long> curr
         {
             Rl.BeginTextureMode(target);
             Rl.ClearBackground(SceneDrawer.ToRaylib(shot.Background));
-            scene.Draw(renderers, new SceneView(projection, view, eye, 0, 0, targetWidth, targetHeight), light, shadowSource: null, currentFrame(), frameTime: 0f);
+            // A photograph is taken once, not every frame: it keeps both sides of every face, as it always has.
+            scene.Draw(renderers, new SceneView(projection, view, eye, 0, 0, targetWidth, targetHeight), light, shadowSource: null, currentFrame(), frameTime: 0f, cull: false);
             Rl.EndTextureMode();
             return ReadBack(target.Texture, shot.Width, shot.Height, targetWidth / shot.Width);
         }

@@ -7,15 +7,17 @@ using Raylib_cs;
 namespace Platform.Raylib;
 
 /// <summary>
-/// Draws a frame into the window: inside the letterboxed reference area the canvases behind the
-/// scene (the background gradient), the 3D scene seen by the first camera, then the other canvases in
-/// sort order; bars fill the rest of the window. Screenshots asked for are taken before the frame is
+/// Draws a frame into the window: inside the letterboxed reference area the backdrop (the camera's
+/// background colour and the canvases behind the scene, such as the background gradient), the 3D scene
+/// seen by the first camera, then the other canvases in sort order; bars fill the rest of the window. Screenshots asked for are taken before the frame is
 /// shown. It also keeps the pace of 60 frames a second itself, so the time a frame takes to draw (its
 /// commands, the renderer's work and the swap) is measured apart from the wait for the next frame.
 /// </summary>
-internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes meshes, GpuTextures textures) : IFrameRenderer
+internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes meshes, GpuTextures textures) : IFrameRenderer, IDisposable
 {
     private static readonly Raylib_cs.Color Bars = new(16, 16, 20, 255);
+
+    private readonly Backdrop backdrop = new(ui, textures, Bars);
 
     // Kept from frame to frame, so drawing a frame allocates nothing.
     private readonly List<MeshRenderer> renderers = [];
@@ -36,6 +38,8 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
 
     /// <summary>Wall time the last frame waited after drawing, to keep 60 frames a second.</summary>
     public double LastWaitMilliseconds { get; private set; }
+
+    public void Dispose() => backdrop.Dispose();
 
     /// <summary>Saves the next frame drawn to a PNG file.</summary>
     public void CaptureNextFrame(string path) => pendingScreenshots.Add(path);
@@ -83,8 +87,7 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
         {
             Rl.ClearBackground(Bars);
             Rl.BeginScissorMode(x, y, width, height);
-            Rl.DrawRectangle(x, y, width, height, SceneDrawer.ToRaylib(camera?.BackgroundColor ?? Rendering.Color.Black));
-            ui.Draw(canvases, behindScene: true, letterbox, frame);
+            backdrop.Draw(canvases, letterbox, camera?.BackgroundColor ?? Rendering.Color.Black, new Rectangle(x, y, width, height), frame);
             if (camera is not null)
             {
                 DrawScene(world, camera, x, y, width, height, frame);

@@ -29,7 +29,8 @@ public sealed class RaylibWindow : IDisposable
     private RaylibWindow(DirectoryInfo scratch, WindowPlacement? placement, FontSet.PreparedFonts preparedFonts)
     {
         this.scratch = scratch;
-        // Meshes are drawn from both sides: the handedness mirror turns every triangle's winding.
+        // Flat drawing keeps both sides; the scene culls faces itself, knowing the handedness mirror
+        // turns every triangle's winding.
         Rlgl.DisableBackfaceCulling();
         meshes = new GpuMeshes();
         textures = new GpuTextures();
@@ -40,7 +41,7 @@ public sealed class RaylibWindow : IDisposable
         {
             Log.Warning("The lighting shader could not be compiled; the scene is drawn with Raylib's plain shader.");
         }
-        renderer = new RaylibRenderer(scene, new UiDrawer(textures, new TextDrawer(fonts)), meshes, textures);
+        renderer = new RaylibRenderer(scene, new UiDrawer(textures, new TextDrawer(fonts), new QuadPainter()), meshes, textures);
         MouseButtonLatch.Install();
         Input = new RaylibPointerInput(() => renderer.Letterbox, events);
         Keys = new RaylibKeyInput(events);
@@ -157,6 +158,7 @@ public sealed class RaylibWindow : IDisposable
         }
         disposed = true;
         (audio as IDisposable)?.Dispose();
+        renderer.Dispose();
         scene.Dispose();
         meshes.Dispose();
         textures.Dispose();

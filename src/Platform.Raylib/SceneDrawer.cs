@@ -28,11 +28,15 @@ internal readonly record struct SceneLight(Vector3 Travel, Vector3 Color, Vector
 }
 
 /// <summary>
-/// Draws mesh renderers with the lit shader: opaque parts first, then blob shadows on the surface the
-/// light names, then see-through parts from far to near.
+/// Draws mesh renderers with the lit shader: opaque parts first (their faces turned away culled), then
+/// blob shadows on the surface the light names, then see-through parts from far to near.
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
+    // Raylib's names for glCullFace's two faces.
+    private const int CullGlFront = 0;
+    private const int CullGlBack = 1;
+
     private static readonly Material DefaultMaterial = new("Default");
 
     private readonly LitShader shader = new();
@@ -43,9 +47,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly Picture shadowPicture = GeneratedPictures.SoftDisc(64);
     private readonly ConditionalWeakTable<Material, ScrollState> scrolls = [];
     private readonly List<(float Distance, Raylib_cs.Mesh Part, Material Material, Matrix4x4 Placement)> seeThrough = [];
+    private bool cullingMirrored;
 
     public SceneDrawer(GpuMeshes meshes, GpuTextures textures)
     {
+        Rlgl.SetCullFace(CullGlFront);
         this.meshes = meshes;
         this.textures = textures;
         drawMaterial = Rl.LoadMaterialDefault();
@@ -55,15 +61,23 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public bool ShaderIsValid => shader.IsValid;
 
-    public void Draw(IReadOnlyList<MeshRenderer> renderers, SceneView view, SceneLight light, DirectionalLight? shadowSource, long frame, float frameTime)
+    /// <param name="cull">Whether the solid parts' faces turned away are skipped (see <see cref="CullFacesTurnedAway"/>).</param>
+    public void Draw(IReadOnlyList<MeshRenderer> renderers, SceneView view, SceneLight light, DirectionalLight? shadowSource, long frame, float frameTime, bool cull = true)
     {
         Begin(view);
         shader.SetScene(Handedness.Direction(light.Travel), light.Color, light.Ambient, view.Eye);
         seeThrough.Clear();
+        // Solid meshes are closed, so the faces turned away are always hidden behind the others: skipping
+        // them halves what a software renderer rasterizes. See-through parts keep both sides.
+        if (cull)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
         foreach (var renderer in renderers)
         {
             DrawOpaque(renderer, view, frame, frameTime);
         }
+        Rlgl.DisableBackfaceCulling();
         if (shadowSource is not null)
         {
             DrawBlobShadows(renderers, shadowSource, frame);
@@ -99,6 +113,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var gpu = meshes.Get(mesh, frame);
         var world = renderer.Transform.WorldMatrix;
         var placement = Handedness.Placement(world);
+        CullFacesTurnedAway(world.GetDeterminant() < 0f);
         for (var s = 0; s < gpu.Parts.Length; s++)
         {
             if (gpu.Parts[s] is not { } part)
@@ -219,6 +234,21 @@ internal sealed unsafe class SceneDrawer : IDisposable
             max = Vector3.Max(max, p);
         }
         return (min, max);
+    }
+
+    /// <summary>
+    /// Meshes wind counter-clockwise seen from outside in the world's axes; the mirror into Raylib's
+    /// axes turns that clockwise, which GL takes for the back, so it is GL's front that is culled. An
+    /// object placed mirrored (a negative scale) turns its winding back again.
+    /// </summary>
+    private void CullFacesTurnedAway(bool mirrored)
+    {
+        if (mirrored == cullingMirrored)
+        {
+            return;
+        }
+        cullingMirrored = mirrored;
+        Rlgl.SetCullFace(mirrored ? CullGlBack : CullGlFront);
     }
 
     private static void Begin(SceneView view)

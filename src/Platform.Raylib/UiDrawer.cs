@@ -13,14 +13,16 @@ namespace Platform.Raylib;
 /// keyboard focus gets a ring, drawn with its canvas so that what lies over it covers the ring too. A
 /// canvas's opacity fades everything on it.
 /// </summary>
-internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
+internal sealed class UiDrawer(GpuTextures textures, TextDrawer text, QuadPainter painter)
 {
     private const float RadialStepDegrees = 4f;
 
     private static readonly Raylib_cs.Color FocusRing = new(255, 214, 64, 255);
     private static readonly Raylib_cs.Color FocusRingEdge = new(66, 41, 77, 200);
 
+    // Kept from frame to frame, so drawing a frame makes no new lists.
     private readonly List<FlatVertex> rim = [];
+    private readonly List<float> angles = [];
     private readonly List<Widget> widgets = [];
 
     /// <summary>Draws the canvases that lie behind the scene (<paramref name="behindScene"/>) or in front of it, in the order given.</summary>
@@ -39,6 +41,45 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
                 DrawFocusRing(letterbox.ToWindow((focused.FocusFrame ?? focused).Rect.ScreenRect), letterbox.Scale);
             }
         }
+    }
+
+    /// <summary>
+    /// Keeps the quads the canvases behind the scene would draw in <paramref name="into"/>, without
+    /// drawing them; false (and nothing kept) when one of them shows text, which is drawn as it comes.
+    /// </summary>
+    public bool RecordBehindScene(List<Canvas> canvases, Letterbox letterbox, long frame, List<FlatQuad> into)
+    {
+        foreach (var canvas in canvases)
+        {
+            if (canvas.BehindScene && ShowsText(canvas))
+            {
+                into.Clear();
+                return false;
+            }
+        }
+        painter.Record(into);
+        try
+        {
+            Draw(canvases, behindScene: true, letterbox, frame);
+        }
+        finally
+        {
+            painter.StopRecording();
+        }
+        return true;
+    }
+
+    private bool ShowsText(Canvas canvas)
+    {
+        UiLayers.WidgetsInDrawOrder(canvas, widgets);
+        foreach (var widget in widgets)
+        {
+            if (widget is Label)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>A gold ring a little outside the control, on a dark edge so it shows on light and dark alike.</summary>
@@ -114,7 +155,7 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
     /// horizontal fill shrinks the panel down to its two end caps and then cuts it, so a rounded bar
     /// keeps its rounded end while it fills.
     /// </summary>
-    private static void DrawSliced(uint texture, Picture? picture, RectF area, float clipRight, bool shrinks, Matrix3x2 toWindow, Shading shading)
+    private void DrawSliced(uint texture, Picture? picture, RectF area, float clipRight, bool shrinks, Matrix3x2 toWindow, Shading shading)
     {
         var border = picture?.SliceBorder ?? 0;
         var edge = MathF.Min(border, MathF.Min(area.Width, area.Height) / 2f);
@@ -135,7 +176,7 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
         }
     }
 
-    private static void DrawPatch(uint texture, Patch p, Matrix3x2 toWindow, Shading shading)
+    private void DrawPatch(uint texture, Patch p, Matrix3x2 toWindow, Shading shading)
     {
         if (p.X1 - p.X0 <= 0f || p.Y1 - p.Y0 <= 0f)
         {
@@ -144,12 +185,17 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
         // A gradient bends only at its stops, so cutting the patch there draws it exactly.
         var y0 = p.Y0;
         var v0 = p.V0;
-        foreach (var stop in shading.StopsBetween(p.Y0, p.Y1).Append(p.Y1))
+        for (var i = 0; i <= shading.StopCount; i++)
         {
+            var stop = i < shading.StopCount ? shading.StopY(i) : p.Y1;
+            if (i < shading.StopCount && (stop <= p.Y0 || stop >= p.Y1))
+            {
+                continue;
+            }
             var v1 = p.V0 + ((p.V1 - p.V0) * ((stop - p.Y0) / (p.Y1 - p.Y0)));
             var top = shading.At(y0);
             var bottom = shading.At(stop);
-            QuadPainter.Quad(
+            painter.Quad(
                 texture,
                 new FlatVertex(Vector2.Transform(new Vector2(p.X0, y0), toWindow), new Vector2(p.U0, v0), top),
                 new FlatVertex(Vector2.Transform(new Vector2(p.X0, stop), toWindow), new Vector2(p.U0, v1), bottom),
@@ -164,7 +210,7 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
     private void DrawRadial(uint texture, RectF area, float fill, Matrix3x2 toWindow, Shading shading)
     {
         var end = fill * 360f;
-        var angles = new List<float>();
+        angles.Clear();
         for (var a = 0f; a < end; a += RadialStepDegrees)
         {
             angles.Add(a);
@@ -191,7 +237,7 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
                 MathF.Abs(direction.Y) < 1e-6f ? float.MaxValue : half.Y / MathF.Abs(direction.Y));
             rim.Add(Corner(center + (direction * reach), area, toWindow, shading));
         }
-        QuadPainter.Fan(texture, Corner(center, area, toWindow, shading), rim);
+        painter.Fan(texture, Corner(center, area, toWindow, shading), rim);
     }
 
     private static FlatVertex Corner(Vector2 layout, RectF area, Matrix3x2 toWindow, Shading shading) =>
@@ -233,16 +279,9 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text)
         public Raylib_cs.Color At(float y) =>
             SceneDrawer.ToRaylib(gradient is null ? tint : tint * gradient.ColorAt((y - area.Y) / area.Height));
 
-        public IEnumerable<float> StopsBetween(float top, float bottom)
-        {
-            foreach (var (fraction, _) in stops)
-            {
-                var y = area.Y + (fraction * area.Height);
-                if (y > top && y < bottom)
-                {
-                    yield return y;
-                }
-            }
-        }
+        public int StopCount => stops.Count;
+
+        /// <summary>The height of stop <paramref name="index"/>, top to bottom.</summary>
+        public float StopY(int index) => area.Y + (stops[index].Fraction * area.Height);
     }
 }

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Platform.Logging;
+using Platform.Widgets;
+using Raylib_cs;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// What lies behind the scene: the camera's background colour and the canvases behind it. While it looks
+/// the same from frame to frame it is kept in a texture and copied into the frame in one pass: on a
+/// software renderer every layer over the whole window costs about as much as the belt itself, and the
+/// backdrop (a gradient and a pattern over it) changes only while a level's look fades in. While it
+/// changes it is drawn as it comes; once it holds still for a frame it is kept again.
+/// </summary>
+/// <param name="under">What the window is cleared to before the backdrop is drawn.</param>
+internal sealed class Backdrop(UiDrawer ui, GpuTextures textures, Raylib_cs.Color under) : IDisposable
+{
+    private readonly List<FlatQuad> kept = [];
+    private List<FlatQuad> drawn = [];
+    private List<FlatQuad> previous = [];
+    private RenderTexture2D target;
+    private int keptUploads = -1;
+    private bool refused;
+
+    /// <summary>Draws the backdrop into <paramref name="area"/> of the window, under the scissor that clips to it.</summary>
+    public void Draw(List<Canvas> canvases, Letterbox letterbox, Rendering.Color background, Rectangle area, long frame)
+    {
+        (previous, drawn) = (drawn, previous);
+        if (!ui.RecordBehindScene(canvases, letterbox, frame, drawn))
+        {
+            Rl.DrawRectangleRec(area, SceneDrawer.ToRaylib(background));
+            ui.Draw(canvases, behindScene: true, letterbox, frame);
+            return;
+        }
+        drawn.Insert(0, Fill(area, SceneDrawer.ToRaylib(background)));
+        var width = Rl.GetRenderWidth();
+        var height = Rl.GetRenderHeight();
+        var sized = target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height;
+        var stillKept = sized && keptUploads == textures.Uploads && FlatQuad.SameAs(drawn, kept);
+        if (stillKept || (FlatQuad.SameAs(drawn, previous) && Keep(width, height, area)))
+        {
+            Copy();
+            return;
+        }
+        foreach (var quad in drawn)
+        {
+            QuadPainter.Draw(quad);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (target.Id != 0)
+        {
+            Rl.UnloadRenderTexture(target);
+        }
+    }
+
+    /// <summary>
+    /// Draws this frame's quads into the texture, which is as big as the window so the quads' window
+    /// positions hold; false when there is no texture to draw into (a minimized window, a driver that
+    /// refuses one), and the backdrop is drawn as it comes.
+    /// </summary>
+    private bool Keep(int width, int height, Rectangle area)
+    {
+        if (width <= 0 || height <= 0 || refused)
+        {
+            return false;
+        }
+        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
+        {
+            if (target.Id != 0)
+            {
+                Rl.UnloadRenderTexture(target);
+            }
+            target = Rl.LoadRenderTexture(width, height);
+            if (target.Id == 0)
+            {
+                refused = true;
+                Log.Info("The backdrop cannot be kept in a texture on this display; it is drawn every frame.");
+                return false;
+            }
+        }
+        // A texture has no scissor of its own: the window's is lifted while drawing into it.
+        Rl.EndScissorMode();
+        Rl.BeginTextureMode(target);
+        Rl.ClearBackground(under);
+        foreach (var quad in drawn)
+        {
+            QuadPainter.Draw(quad);
+        }
+        Rl.EndTextureMode();
+        Rl.BeginScissorMode((int)area.X, (int)area.Y, (int)area.Width, (int)area.Height);
+        kept.Clear();
+        kept.AddRange(drawn);
+        keptUploads = textures.Uploads;
+        return true;
+    }
+
+    /// <summary>Copies the kept texture over the window as it is, without blending: one cheap pass.</summary>
+    private void Copy()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // Textures drawn into are stored bottom row first.
+        Rl.DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    private static FlatQuad Fill(Rectangle area, Raylib_cs.Color color)
+    {
+        var texture = Rlgl.GetTextureIdDefault();
+        return new FlatQuad(
+            texture,
+            new FlatVertex(new Vector2(area.X, area.Y), Vector2.Zero, color),
+            new FlatVertex(new Vector2(area.X, area.Y + area.Height), Vector2.UnitY, color),
+            new FlatVertex(new Vector2(area.X + area.Width, area.Y + area.Height), Vector2.One, color),
+            new FlatVertex(new Vector2(area.X + area.Width, area.Y), Vector2.UnitX, color));
+    }
+}
