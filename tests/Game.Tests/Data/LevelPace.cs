@@ -4,16 +4,19 @@ namespace Game.Tests.Data;
 /// How long good play takes to pass a level's target, worked out from the content. While the active knife
 /// is inside a candy the slicer cuts about <see cref="CutsPerSecond"/> pieces off it, so the points per
 /// second do not depend on the belt speed: a candy of body length d passes the knife in d / v seconds,
-/// and one item of length L arrives every L / v seconds. The figures below are what the candy templates
-/// and the slicing are built to: each candy's body is its item length less <see cref="CandyGap"/>, and a
-/// good player, who lets go for every board, loses <see cref="ReleaseMargin"/> of candy per board.
+/// and one item of length L arrives every L / v seconds. Each candy's body is its item length less
+/// <see cref="CandyGap"/>, and a good player, who lets go for every board before it is near and holds again
+/// only once it is past, loses <see cref="ReleaseMargin"/> of candy per board. Around the chopping the
+/// first item rides from where it is placed to the knife at the starting speed, and at the end three gaps
+/// and the pillow ride there before the belt stops and the pillow plays its finish.
 /// </summary>
 internal static class LevelPace
 {
-    // Measured with the autoplay bot over levels 1 and 10 to 17 (cuts while a candy was under the knife).
-    public const float CutsPerSecond = 15f;
+    // Fitted to the seconds the autoplay bot takes over every level, three seeds each: within about 7 s.
+    public const float CutsPerSecond = 12.5f;
     public const float CandyGap = 0.5f;
-    public const float ReleaseMargin = 0.2f;
+    public const float ReleaseMargin = 0.8f;
+    public const float FinishSeconds = 4f;
 
     /// <summary>Belt distance from where items are placed to the knife.</summary>
     public const float PlacementToKnife = 6f;
@@ -28,8 +31,10 @@ internal static class LevelPace
         var boards = pattern.Count - candies.Count;
         var pointsPerCycleUnit = candies.Sum(c => (c.length - CandyGap) * c.reward) - (boards * ReleaseMargin * (float)candies.Average(c => c.reward));
         var pointsPerSecond = CutsPerSecond * pointsPerCycleUnit / pattern.Sum(i => i.length);
-        var beltSpeed = (level.conveyorSpeed + (TypicalMultiplier / 5f)) * 1.2f;
-        var pillowSeconds = ((3 * items.Empty!.length) + PlacementToKnife) / beltSpeed;
-        return (target / pointsPerSecond) + pillowSeconds;
+        var startSeconds = PlacementToKnife / BeltSpeed(level, 1f);
+        var pillowSeconds = ((3 * items.Empty!.length) + PlacementToKnife) / BeltSpeed(level, TypicalMultiplier);
+        return startSeconds + (target / pointsPerSecond) + pillowSeconds + FinishSeconds;
     }
+
+    private static float BeltSpeed(LevelPrefs level, float multiplier) => (level.conveyorSpeed + (multiplier / 5f)) * LevelController.ConveyorSpeedMultiplier;
 }

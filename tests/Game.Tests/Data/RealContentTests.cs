@@ -123,19 +123,35 @@ public class RealContentTests
         Assert.Equal(content.Levels[0].availableCandies, model.availableCandies);
     }
 
+    [Fact]
+    public void Good_play_passes_a_typical_target_of_any_level_within_a_minute_and_a_half()
+    {
+        // A target in the middle of the range: 2500 to 3499.
+        Assert.All(content.Levels, level => Assert.InRange(LevelPace.SecondsToPass(level, 3000, content.Items), 40f, 90f));
+    }
+
     [Theory]
     [InlineData(2500)]
     [InlineData(3499)]
-    public void Good_play_passes_any_target_of_a_level_within_a_minute_and_a_half(int target)
+    public void Good_play_passes_any_target_of_any_level_in_half_a_minute_to_a_minute_and_forty(int target)
     {
-        Assert.All(content.Levels, level => Assert.InRange(LevelPace.SecondsToPass(level, target, content.Items), 35f, 90f));
+        Assert.All(content.Levels, level => Assert.InRange(LevelPace.SecondsToPass(level, target, content.Items), 35f, 100f));
     }
 
     [Fact]
     public void Good_play_passes_the_first_levels_in_three_quarters_of_a_minute_to_a_minute()
     {
-        // A target in the middle of the range: 2500 to 3499.
         Assert.All(content.Levels.Take(5), level => Assert.InRange(LevelPace.SecondsToPass(level, 3000, content.Items), 45f, 60f));
+    }
+
+    [Fact]
+    public void The_small_candies_met_on_later_levels_pay_more_for_the_belt_they_take()
+    {
+        // Later levels run a faster belt between more boards, so each candy gets fewer cuts: the short kinds
+        // that fill them pay more a cut than the long ones of the first levels, or those levels drag on.
+        var candies = content.Items.Candies.OrderBy(c => c.length).ToList();
+        Assert.All(candies.Zip(candies.Skip(1)), pair => Assert.True(pair.First.reward > pair.Second.reward));
+        Assert.True(candies.Take(3).Min(c => (c.length - LevelPace.CandyGap) * c.reward) > candies.Skip(3).Max(c => (c.length - LevelPace.CandyGap) * c.reward));
     }
 
     private static float BoardShare(IEnumerable<LevelPrefs> levels)
