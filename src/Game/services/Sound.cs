@@ -31,7 +31,8 @@ public sealed class Sound : Script
     /// <summary>Scene setting; a later entry for the same kind replaces an earlier one.</summary>
     public Info[] sources = [];
 
-    private readonly Dictionary<Type, AudioSource> sourcesDict = [];
+    // Indexed by the kind's number: a table keyed by the enum would compile its lookup on the first sound of play.
+    private readonly AudioSource?[] sourcesDict = new AudioSource?[(int)Type.Swish + 1];
 
     /// <summary>The sound service of the running world.</summary>
     public static Sound? Instance => ServiceSlot<Sound>.Current;
@@ -73,9 +74,9 @@ public sealed class Sound : Script
         sound.World.Store.SetInt(MutedKey, value ? 1 : 0);
         if (value)
         {
-            foreach (var source in sound.sourcesDict.Values)
+            foreach (var source in sound.sourcesDict)
             {
-                source.Stop();
+                source?.Stop();
             }
         }
     }
@@ -86,7 +87,12 @@ public sealed class Sound : Script
         ServiceSlot<Sound>.Register(this, "sound");
         foreach (var info in sources)
         {
-            sourcesDict[info.Type] = info.Source;
+            if ((uint)info.Type >= (uint)sourcesDict.Length)
+            {
+                Log.Warning($"The scene gives an audio source for {info.Type}, which is no kind of sound; it is left out.");
+                continue;
+            }
+            sourcesDict[(int)info.Type] = info.Source;
         }
     }
 
@@ -99,7 +105,7 @@ public sealed class Sound : Script
             Log.Error($"There is no sound service in the scene; {type} is not played.");
             return null;
         }
-        if (!sound.sourcesDict.TryGetValue(type, out var source))
+        if ((uint)type >= (uint)sound.sourcesDict.Length || sound.sourcesDict[(int)type] is not { } source)
         {
             Log.Error($"The scene gives no audio source for the sound {type}; it is not played.");
             return null;

@@ -52,7 +52,11 @@ public abstract class View<T> : Script where T : View<T>
     {
     }
 
-    private bool LookUpCommands()
+    /// <summary>
+    /// Reads the view class's commands once; the registry has it done as the scene loads, since the first
+    /// read of a mark that names classes costs milliseconds that a frame of play cannot spare.
+    /// </summary>
+    internal bool LookUpCommands()
     {
         commands ??= ClassMarks.Find<AppearenceCommandsAttribute>(GetType());
         return commands is not null;

@@ -10,7 +10,8 @@ internal sealed class ViewRegistry<TFamily> where TFamily : View<TFamily>
 
     /// <summary>
     /// Collects the views on active objects; the first view found of a class wins. Each gets its transition
-    /// now, so that it has started by the time the game first stands still, which starts no script.
+    /// now, so that it has started by the time the game first stands still, which starts no script, and
+    /// reads its commands now, so that its first showing reads no class marks.
     /// </summary>
     public void Fill(World world)
     {
@@ -20,6 +21,7 @@ internal sealed class ViewRegistry<TFamily> where TFamily : View<TFamily>
             if (views.TryAdd(view.GetType(), view))
             {
                 ViewTransition.Of(view.GameObject);
+                view.LookUpCommands();
             }
         }
     }

@@ -9,7 +9,8 @@ namespace Platform.Animation;
 public sealed class Animator : Script
 {
     private readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
-    private readonly List<(AnimationClip Clip, float StartedAt)> playing = [];
+    // Entries are objects, not tuples: a list of a value type would be compiled in the first frames of play.
+    private readonly List<Playing> playing = [];
 
     public void AddTrigger(string trigger, AnimationClip clip) => clips[trigger] = clip;
 
@@ -19,8 +20,10 @@ public sealed class Animator : Script
         {
             return;
         }
-        playing.RemoveAll(p => p.Clip == clip);
-        playing.Add((clip, World.Clock.Time));
+        var entry = playing.Find(p => p.Clip == clip) ?? new Playing(clip);
+        playing.Remove(entry);
+        entry.StartedAt = World.Clock.Time;
+        playing.Add(entry);
         clip.Apply(0f);
     }
 
@@ -29,13 +32,20 @@ public sealed class Animator : Script
         var now = World.Clock.Time;
         for (var i = playing.Count - 1; i >= 0; i--)
         {
-            var (clip, startedAt) = playing[i];
-            var t = clip.Seconds <= 0 ? 1f : (now - startedAt) / clip.Seconds;
+            var clip = playing[i].Clip;
+            var t = clip.Seconds <= 0 ? 1f : (now - playing[i].StartedAt) / clip.Seconds;
             clip.Apply(t);
             if (t >= 1f)
             {
                 playing.RemoveAt(i);
             }
         }
+    }
+
+    private sealed class Playing(AnimationClip clip)
+    {
+        public AnimationClip Clip { get; } = clip;
+
+        public float StartedAt { get; set; }
     }
 }

@@ -86,7 +86,7 @@ public class MissionProgressTests
 
         Assert.Equal([2, 0, 0], model.missionsActive.Select(m => m.amountDone));
         Assert.True(cut.Completed);
-        Assert.All(handler.TrackedMissions.Values, Assert.Empty);
+        Assert.All(handler.TrackedMissions, Assert.Empty);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class MissionProgressTests
         Play(handler, "start 1, cut Truffle, complete");
 
         Assert.Null(handler.GameModel);
-        Assert.All(handler.TrackedMissions.Values, Assert.Empty);
+        Assert.All(handler.TrackedMissions, Assert.Empty);
     }
 
     [Fact]

@@ -261,11 +261,11 @@ public class MissionTests
         var model = new GameModel();
 
         handler.Initialize(model);
-        handler.TrackedMissions[MissionType.CompleteLevels].Add(Mission(1));
+        handler.TrackedMissions[(int)MissionType.CompleteLevels].Add(Mission(1));
         handler.ClearTrackedMissions();
 
         Assert.Same(model, handler.GameModel);
-        Assert.Equal([MissionType.CutCandies, MissionType.CompleteLevels, MissionType.CompleteLevelsAtFirstTry], handler.TrackedMissions.Keys);
-        Assert.All(handler.TrackedMissions.Values, Assert.Empty);
+        Assert.Equal(Enum.GetValues<MissionType>().Length, handler.TrackedMissions.Count);
+        Assert.All(handler.TrackedMissions, Assert.Empty);
     }
 }

@@ -29,9 +29,12 @@ public sealed class RandomKnifeModel(IReadOnlyList<KnifeModel> models, RandomSou
             Log.Error("The random knife has no real knife to choose from.");
             return null;
         }
+        // The draw is among the knives but the last one, in order: the indices above it move down by one.
+        // Counted out without a query, which would be compiled in a level's first frame.
         var leaveOut = models.Count > 1 ? prevRandomIndex : -1;
-        var candidates = Enumerable.Range(0, models.Count).Where(i => i != leaveOut).ToList();
-        prevRandomIndex = candidates[random.Range(0, candidates.Count)];
+        var skips = leaveOut >= 0 && leaveOut < models.Count;
+        var pick = random.Range(0, skips ? models.Count - 1 : models.Count);
+        prevRandomIndex = skips && pick >= leaveOut ? pick + 1 : pick;
         return models[prevRandomIndex];
     }
 }

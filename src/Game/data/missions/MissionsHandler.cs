@@ -20,16 +20,13 @@ public sealed class MissionsHandler : Script
 
     private GameModel? gameModel;
 
-    private readonly Dictionary<MissionType, List<MissionModel>> trackedMissions = new()
-    {
-        [MissionType.CutCandies] = [],
-        [MissionType.CompleteLevels] = [],
-        [MissionType.CompleteLevelsAtFirstTry] = [],
-    };
+    // Indexed by the kind's number: a table keyed by the enum would compile its lookups at the first level of play.
+    private readonly List<MissionModel>[] trackedMissions = [[], [], []];
 
     public GameModel? GameModel => gameModel;
 
-    public IReadOnlyDictionary<MissionType, List<MissionModel>> TrackedMissions => trackedMissions;
+    /// <summary>The missions followed in this attempt, a list per kind of mission at the kind's number.</summary>
+    public IReadOnlyList<List<MissionModel>> TrackedMissions => trackedMissions;
 
     /// <summary>The game controller hands the model over once the player has given consent.</summary>
     public void Initialize(GameModel model) => gameModel = model;
@@ -48,9 +45,9 @@ public sealed class MissionsHandler : Script
         }
         foreach (var mission in gameModel.missionsActive)
         {
-            if (!mission.Completed && !gameModel.IsEmptyMissionSlot(mission) && trackedMissions.TryGetValue((MissionType)mission.type, out var list))
+            if (!mission.Completed && !gameModel.IsEmptyMissionSlot(mission) && (uint)mission.type < (uint)trackedMissions.Length)
             {
-                list.Add(mission);
+                trackedMissions[mission.type].Add(mission);
             }
         }
     }
@@ -75,7 +72,7 @@ public sealed class MissionsHandler : Script
 
     public void ClearTrackedMissions()
     {
-        foreach (var missions in trackedMissions.Values)
+        foreach (var missions in trackedMissions)
         {
             missions.Clear();
         }
@@ -112,7 +109,7 @@ public sealed class MissionsHandler : Script
     /// <summary>One step on each tracked mission of the kind that the report concerns; a completed one stops there.</summary>
     private void Advance(MissionType type, Func<MissionModel, bool>? counts = null)
     {
-        var missions = trackedMissions[type];
+        var missions = trackedMissions[(int)type];
         for (var i = missions.Count - 1; i >= 0; i--)
         {
             var mission = missions[i];
