@@ -81,8 +81,8 @@ public class MeshCutterTests
             Assert.Equal(expected.UncappedChains, cut.UncappedChains);
             if (expected.IsSplit)
             {
-                AssertSameMesh(expected.Negative!, cut.Negative!);
-                AssertSameMesh(expected.Positive!, cut.Positive!);
+                MeshAssert.Same(expected.Negative!, cut.Negative!);
+                MeshAssert.Same(expected.Positive!, cut.Positive!);
             }
         }
     }
@@ -127,19 +127,6 @@ public class MeshCutterTests
         shifted.Colors.AddRange(mesh.Colors);
         shifted.SubMeshes[0].AddRange(mesh.SubMeshes[0].Select(v => v + count));
         return shifted;
-    }
-
-    private static void AssertSameMesh(Mesh expected, Mesh actual)
-    {
-        Assert.Equal(expected.Positions, actual.Positions);
-        Assert.Equal(expected.Normals, actual.Normals);
-        Assert.Equal(expected.Uvs, actual.Uvs);
-        Assert.Equal(expected.Colors, actual.Colors);
-        Assert.Equal(expected.SubMeshes.Count, actual.SubMeshes.Count);
-        for (var s = 0; s < expected.SubMeshes.Count; s++)
-        {
-            Assert.Equal(expected.SubMeshes[s], actual.SubMeshes[s]);
-        }
     }
 
     private static float Next(Random random) => (random.NextSingle() * 2) - 1;

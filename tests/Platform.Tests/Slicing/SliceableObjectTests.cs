@@ -170,24 +170,11 @@ public class SliceableObjectTests
             host.Step();
             var result = piece.Reports[^1].Result;
             Assert.True(result.sliced);
-            AssertSameMesh(expected.Negative!, bar.GetComponent<MeshRenderer>()!.Mesh!);
-            AssertSameMesh(expected.Positive!, result.positive!.GetComponent<MeshRenderer>()!.Mesh!);
+            MeshAssert.Same(expected.Negative!, bar.GetComponent<MeshRenderer>()!.Mesh!);
+            MeshAssert.Same(expected.Positive!, result.positive!.GetComponent<MeshRenderer>()!.Mesh!);
             Assert.Same(bar.GetComponent<MeshRenderer>()!.Mesh, bar.GetComponent<ConvexMeshCollider>()!.Mesh);
             world.Destroy(result.positive!);
         }
         Assert.Equal(0, world.UnhandledExceptions);
-    }
-
-    private static void AssertSameMesh(Mesh expected, Mesh actual)
-    {
-        Assert.Equal(expected.Positions, actual.Positions);
-        Assert.Equal(expected.Normals, actual.Normals);
-        Assert.Equal(expected.Uvs, actual.Uvs);
-        Assert.Equal(expected.Colors, actual.Colors);
-        Assert.Equal(expected.SubMeshes.Count, actual.SubMeshes.Count);
-        for (var s = 0; s < expected.SubMeshes.Count; s++)
-        {
-            Assert.Equal(expected.SubMeshes[s], actual.SubMeshes[s]);
-        }
     }
 }
