@@ -169,18 +169,18 @@ public sealed class Mesh
     /// </summary>
     internal void Recycle()
     {
-        Positions.Clear();
-        Normals.Clear();
-        Uvs.Clear();
-        Colors.Clear();
-        foreach (var s in SubMeshes)
-        {
-            s.Clear();
-        }
+        EmptyLists();
         MarkChanged();
     }
 
     public void Clear()
+    {
+        EmptyLists();
+        SubMeshes.RemoveRange(1, SubMeshes.Count - 1);
+        MarkChanged();
+    }
+
+    private void EmptyLists()
     {
         Positions.Clear();
         Normals.Clear();
@@ -190,7 +190,5 @@ public sealed class Mesh
         {
             s.Clear();
         }
-        SubMeshes.RemoveRange(1, SubMeshes.Count - 1);
-        MarkChanged();
     }
 }
