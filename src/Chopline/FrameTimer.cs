@@ -7,19 +7,25 @@ namespace Chopline;
 /// Times each frame's game step twice: by the wall clock (what the frame took) and by the processor time
 /// of the main thread (what it cost, without the time the thread waited or the machine ran something
 /// else), and reports percentiles over all frames and over the frames that applied a cut (the heaviest
-/// kind of frame of play).
+/// kind of frame of play), and which frames were the slowest.
 /// </summary>
 internal sealed class FrameTimer
 {
+    private const int SlowestKept = 8;
+
     private readonly FrameTimeHistogram all = new();
     private readonly FrameTimeHistogram cutFrames = new();
     private readonly FrameTimeHistogram allProcessor = new();
     private readonly FrameTimeHistogram cutFramesProcessor = new();
+    private readonly SlowestFrames slowest = new(SlowestKept);
+    private long frames;
     private long startedAt;
     private double processorAtStart;
+    private int collectionsAtStart;
 
     public void Begin()
     {
+        collectionsAtStart = GC.CollectionCount(0);
         processorAtStart = ThreadClock.NowMilliseconds;
         startedAt = Stopwatch.GetTimestamp();
     }
@@ -37,6 +43,7 @@ internal sealed class FrameTimer
             cutFrames.Add(elapsed);
             cutFramesProcessor.Add(used);
         }
+        slowest.Add(frames++, elapsed, used, appliedCut, GC.CollectionCount(0) - collectionsAtStart);
     }
 
     /// <summary>The game step of the frame timed last, by the wall clock.</summary>
@@ -49,6 +56,9 @@ internal sealed class FrameTimer
     public FramePercentiles ProcessorPercentiles() => allProcessor.Percentiles();
 
     public FramePercentiles CutFrameProcessorPercentiles() => cutFramesProcessor.Percentiles();
+
+    /// <summary>The slowest frames by the wall clock, slowest first.</summary>
+    public IReadOnlyList<SlowFrame> SlowestFrames => slowest.Frames;
 }
 
 /// <summary>

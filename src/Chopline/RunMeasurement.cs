@@ -63,6 +63,7 @@ internal sealed class RunMeasurement
         CutFrameMs = Steps.CutFramePercentiles(),
         FrameCpuMs = Steps.ProcessorPercentiles(),
         CutFrameCpuMs = Steps.CutFrameProcessorPercentiles(),
+        SlowestFrames = Steps.SlowestFrames,
         DrawMs = window ? Drawing.Percentiles() : null,
         BusyMs = window ? Busy.Percentiles() : null,
         Warnings = log.Warnings,

@@ -28,6 +28,8 @@ internal sealed class RunReport
 
     public required FramePercentiles CutFrameCpuMs { get; init; }
 
+    public required IReadOnlyList<SlowFrame> SlowestFrames { get; init; }
+
     /// <summary>Window runs: the drawing of a frame (commands, renderer, swap), and the frame's busy time (step and drawing).</summary>
     public FramePercentiles? DrawMs { get; init; }
 
@@ -94,6 +96,18 @@ internal sealed class RunReport
             WritePercentiles(json, "cutFrameMs", CutFrameMs);
             WritePercentiles(json, "frameCpuMs", FrameCpuMs);
             WritePercentiles(json, "cutFrameCpuMs", CutFrameCpuMs);
+            json.WriteStartArray("slowestFrames");
+            foreach (var frame in SlowestFrames)
+            {
+                json.WriteStartObject();
+                json.WriteNumber("frame", frame.frame);
+                json.WriteNumber("ms", frame.ms);
+                json.WriteNumber("cpuMs", frame.cpuMs);
+                json.WriteBoolean("cut", frame.cut);
+                json.WriteNumber("gc", frame.gc);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
             if (DrawMs is not null && BusyMs is not null)
             {
                 json.WriteNumber("fps", Math.Round(Frames / WallSeconds, 2));

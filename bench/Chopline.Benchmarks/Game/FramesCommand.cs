@@ -8,7 +8,7 @@ namespace Chopline.Benchmarks.Game;
 /// unless told), and the medians of its frame figures: the CPU time of a frame's game step (p50, p95, p99,
 /// max, and p95 of the frames that applied a cut), by the wall clock and by the main thread's processor
 /// time, managed allocation per game second (all threads and the frame loop's own), gen-2 collections and
-/// speed against real time. The last line is the processor time's p99.
+/// speed against real time, and each run's slowest frames. The last line is the processor time's p99.
 /// </summary>
 internal static class FramesCommand
 {
@@ -36,6 +36,10 @@ internal static class FramesCommand
             var gen2 = report.GetProperty("gcCollections")[2].GetInt32();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"frames run={run + 1} levels={report.GetProperty("levelsCompleted").GetInt32()}+{report.GetProperty("levelsFailed").GetInt32()} game_s={gameSeconds:F0} p50={Ms(frame, "p50")} p95={Ms(frame, "p95")} p99={Ms(frame, "p99")} max={Ms(frame, "max")} cut_p95={Ms(cutFrame, "p95")} alloc_kb_per_s={allocated:F0} main_kb_per_s={mainAllocated:F0} gen2={gen2}"));
+            if (report.TryGetProperty("slowestFrames", out var slowest))
+            {
+                Console.WriteLine("frames slowest " + string.Join(' ', slowest.EnumerateArray().Select(SlowFrame)));
+            }
             figures.Add("frames.p50", Ms(frame, "p50"), "ms");
             figures.Add("frames.p95", Ms(frame, "p95"), "ms");
             figures.Add("frames.p99", Ms(frame, "p99"), "ms");
@@ -63,4 +67,8 @@ internal static class FramesCommand
     }
 
     private static double Ms(JsonElement percentiles, string name) => percentiles.GetProperty(name).GetDouble();
+
+    /// <summary>frame:wall/cpu ms, with "cut" when the frame applied one and "gc" when a collection ran in it.</summary>
+    private static string SlowFrame(JsonElement frame) => string.Create(CultureInfo.InvariantCulture,
+        $"{frame.GetProperty("frame").GetInt64()}:{frame.GetProperty("ms").GetDouble():F2}/{frame.GetProperty("cpuMs").GetDouble():F2}{(frame.GetProperty("cut").GetBoolean() ? "cut" : "")}{(frame.TryGetProperty("gc", out var gc) && gc.GetInt32() > 0 ? "gc" : "")}");
 }

@@ -39,7 +39,7 @@ public class HeadlessRunTests
             var first = Run("a", levels: 2);
             var second = Run("b", levels: 2);
             // Time and memory figures depend on the machine; everything the game did must repeat.
-            static bool Varies(string name) => name is "wallSeconds" or "firstFrameSeconds" or "gcCollections" || name.EndsWith("Bytes", StringComparison.Ordinal) || name.EndsWith("Ms", StringComparison.Ordinal);
+            static bool Varies(string name) => name is "wallSeconds" or "firstFrameSeconds" or "gcCollections" or "slowestFrames" || name.EndsWith("Bytes", StringComparison.Ordinal) || name.EndsWith("Ms", StringComparison.Ordinal);
             foreach (var property in first.EnumerateObject().Where(p => !Varies(p.Name)))
             {
                 Assert.Equal(property.Value.GetRawText(), second.GetProperty(property.Name).GetRawText());
