@@ -82,6 +82,7 @@ internal static class GameRunner
         var measurement = new RunMeasurement();
         world.BuildScene(sceneName);
         StartupPhases.Mark("scene built");
+        StartupHeap.Settle();
         var host = new HeadlessHost(world);
         var frames = options.Frames ?? (options.Levels is { } levels ? levels * FramesPerAttemptAtMost : HeadlessFramesByDefault);
         var recorder = world.Find<RunRecorder>();

@@ -49,6 +49,7 @@ internal static class WindowHost
         var measurement = new RunMeasurement();
         world.BuildScene(sceneName);
         StartupPhases.Mark("scene built");
+        StartupHeap.Settle();
 
         var frames = 0L;
         var recorder = world.Find<RunRecorder>();
