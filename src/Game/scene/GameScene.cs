@@ -129,6 +129,8 @@ public static class GameScene
                 startLevel = level,
             });
         }
+        // Made once the scene's objects have been created, in the order the generator's start made them in.
+        world.AfterSceneLoad(_ => generator.Prepare());
         StartupPhases.Mark("scene laid out");
         // Play may begin on the very first frame: nothing of the belt's looks is left to make in it.
         looks.Ready.Wait();

@@ -30,6 +30,7 @@ public sealed class LevelGenerator : Script
     public IReadOnlyList<LevelItemModel> candies = [];
 
     private ObjectPool<Board>? boards;
+    private bool prepared;
     private LevelPrefs? currentLevelPrefs;
     private LevelItemModel? currentItem;
     private readonly Queue<LevelItemModel> levelItemIndicesQueue = new();
@@ -169,8 +170,17 @@ public sealed class LevelGenerator : Script
         activeItems.Clear();
     }
 
-    protected override void OnStart()
+    /// <summary>
+    /// Makes the board pool and the pillow, once: the scene asks for it as it is built, so that the first
+    /// frame of play has neither to make; a generator on its own makes them at its start.
+    /// </summary>
+    public void Prepare()
     {
+        if (prepared)
+        {
+            return;
+        }
+        prepared = true;
         if (boardsPoolPrefs is not null)
         {
             InitializePool(ref boards, boardsPoolPrefs);
@@ -178,7 +188,6 @@ public sealed class LevelGenerator : Script
         if (emptyItem is null || pillowItem is null)
         {
             Platform.Logging.Log.Error("The level generator has no gap or no pillow to end a level with; it places nothing.");
-            Enabled = false;
             return;
         }
         var pillowObject = World.Instantiate(pillowItem.template);
@@ -186,13 +195,21 @@ public sealed class LevelGenerator : Script
         {
             Platform.Logging.Log.Error($"The template {pillowItem.template} has no pillow on it; the level generator places nothing.");
             World.DestroyImmediate(pillowObject);
-            Enabled = false;
             return;
         }
         Pillow = pillow;
         pillowObject.SetActive(false);
         pillow.Approached += OnPillowApproached;
         ending = new Ending(emptyItem, pillowItem);
+    }
+
+    protected override void OnStart()
+    {
+        Prepare();
+        if (ending is null)
+        {
+            Enabled = false;
+        }
     }
 
     protected override void OnDestroy()
