@@ -1,12 +1,16 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Platform.Input;
 using Platform.Rendering;
 using Platform.Serialization;
+using Platform.Storage;
 
 /// <summary>
 /// Runs, on a worker while the scene is made, the shared code that the first frames of play would
 /// otherwise compile on the main thread: the pointer and the key lists a frame samples and asks, a
-/// background's colour keys being set, and the player's progress written as it is at a level's end.
+/// background's colour keys being set, and the player's progress written as it is at a level's end, and
+/// the library code that the game's own precompiled code leaves to be compiled on first use (tables,
+/// queues and arrays of the game's own types, events with several listeners, vector sines and cosines).
 /// It touches nothing of the game's, so a seeded run is the same with it or without it.
 /// </summary>
 internal static class FirstFramesRehearsal
@@ -28,5 +32,58 @@ internal static class FirstFramesRehearsal
         gradient.SetColorKeys(colors);
         _ = gradient.Evaluate(0.5f);
         _ = JsonRecords.ToJson(new GameModel(), GameJson.Records.GameModel);
+        RehearseLibraryCode();
+    }
+
+    private static void RehearseLibraryCode()
+    {
+        _ = Array.Empty<Color>();
+        // A fading item copies its materials, with their named floats.
+        var material = new Material("Rehearsal");
+        material.SetFloat("_Rehearsal", 1f);
+        _ = material.Clone();
+        // The advertising's retry delays are read through read-only views of its tables.
+        IReadOnlyDictionary<string, int> failures = new Dictionary<string, int>(StringComparer.Ordinal) { ["unit"] = 1 };
+        IReadOnlyDictionary<int, float> delays = new Dictionary<int, float> { [1] = 1f };
+        _ = failures.GetValueOrDefault("unit") + delays.GetValueOrDefault(2, 0f);
+        var store = new MemoryKeyValueStore();
+        store.SetInt("rehearsal", 1);
+        store.SetString("rehearsal", "1");
+        _ = store.GetInt("rehearsal");
+        // The bot's taps wait in a queue.
+        var taps = new Queue<(bool Held, Vector2 Position)>();
+        for (var i = 0; i < 8; i++)
+        {
+            taps.Enqueue((i % 2 == 0, Vector2.One));
+        }
+        foreach (var _ in taps)
+        {
+        }
+        while (taps.TryDequeue(out _))
+        {
+        }
+        // Events with more than one listener are called through code made on their first call.
+        Action listeners = static () => { };
+        listeners += static () => { };
+        listeners();
+        Action<int> numberListeners = static _ => { };
+        numberListeners += static _ => { };
+        numberListeners(1);
+        Action<object> objectListeners = static _ => { };
+        objectListeners += static _ => { };
+        objectListeners(listeners);
+        // The cross-section of a cut grows its tables as an outline grows.
+        var indices = new int[4];
+        var points = new Vector2[4];
+        Array.Resize(ref indices, 8);
+        Array.Resize(ref points, 8);
+        // The crumbs' spin: once its caller is recompiled, the sine and cosine it calls are compiled on the
+        // first call after, which would be a frame of play.
+        _ = Quaternion.CreateFromYawPitchRoll(0.1f, 0.2f, 0.3f);
+        _ = Vector128.SinCos(Vector128.Create(0.5f));
+        _ = Vector256.SinCos(Vector256.Create(0.5f));
+        _ = MathF.SinCos(0.5f);
+        _ = double.MultiplyAddEstimate(1.0, 2.0, 3.0);
+        _ = double.ConvertToIntegerNative<int>(1.5) + double.ConvertToIntegerNative<long>(1.5);
     }
 }

@@ -57,10 +57,11 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IPhysicsComponents, Jitte
     }
 
     /// <summary>
-    /// Runs a throwaway simulation of a box and a hull falling onto a floor and each other, so that the
-    /// first contacts of play do not wait for the engine's contact code to be compiled, and fills and
-    /// empties tables like those of the trigger overlaps for the same reason. Start-up calls it on a
-    /// worker; it touches no world.
+    /// Runs a throwaway simulation of boxes and hulls falling onto a floor, a moving kinematic belt and each
+    /// other, then of half of them taken away, so that the first contacts of play (and the first times
+    /// their number grows past a table's size, needs a full sort, or falls again) do not wait for the
+    /// engine's contact code to be compiled, and fills and empties tables like those of the trigger overlaps
+    /// for the same reason. Start-up calls it on a worker; it touches no world.
     /// </summary>
     public static void Rehearse()
     {
@@ -68,16 +69,38 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IPhysicsComponents, Jitte
         rehearsal.SolveMode = Jitter2.SolveMode.Deterministic;
         rehearsal.SubstepCount = 2;
         var floor = rehearsal.CreateRigidBody();
-        floor.AddShape(new BoxShape(4, 0.2f, 4));
+        floor.AddShape(new BoxShape(8, 0.2f, 8));
         floor.MotionType = MotionType.Static;
-        var box = rehearsal.CreateRigidBody();
-        box.AddShape(new TransformedShape(new BoxShape(0.5f), new JVector(0, 0.1f, 0)));
-        box.Position = new JVector(0, 0.5f, 0);
-        var hull = rehearsal.CreateRigidBody();
+        var belt = rehearsal.CreateRigidBody();
+        belt.AddShape(new BoxShape(2, 0.2f, 6));
+        belt.MotionType = MotionType.Kinematic;
+        belt.Position = new JVector(3, 0.2f, 0);
+        belt.Velocity = new JVector(0, 0, 0.5f);
         JVector[] corners = [new(-0.2f, 0, -0.2f), new(0.2f, 0, -0.2f), new(0, 0, 0.25f), new(0, 0.3f, 0), new(0.1f, 0.2f, 0.1f)];
-        hull.AddShape(new HullShape(corners, MassProperties.OfBox(new Vector3(0.4f, 0.3f, 0.45f), new Vector3(0, 0.15f, 0))));
-        hull.Position = new JVector(0.1f, 1.2f, 0);
-        for (var step = 0; step < 60; step++)
+        var falling = new List<JitterBody>();
+        for (var i = 0; i < 24; i++)
+        {
+            var body = rehearsal.CreateRigidBody();
+            if (i % 2 == 0)
+            {
+                body.AddShape(new TransformedShape(new BoxShape(0.5f), new JVector(0, 0.1f, 0)));
+            }
+            else
+            {
+                body.AddShape(new HullShape(corners, MassProperties.OfBox(new Vector3(0.4f, 0.3f, 0.45f), new Vector3(0, 0.15f, 0))));
+            }
+            body.Position = new JVector((i % 4) - 1.5f, 0.5f + (i / 4 * 0.6f), ((i / 4) % 2) * 0.3f);
+            falling.Add(body);
+        }
+        for (var step = 0; step < 90; step++)
+        {
+            rehearsal.Step(0.02f, multiThread: false);
+        }
+        for (var i = 0; i < falling.Count; i += 2)
+        {
+            falling[i].Position = new JVector(0, -50 - i, 0);
+        }
+        for (var step = 0; step < 10; step++)
         {
             rehearsal.Step(0.02f, multiThread: false);
         }
