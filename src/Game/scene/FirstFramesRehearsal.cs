@@ -77,13 +77,26 @@ internal static class FirstFramesRehearsal
         var points = new Vector2[4];
         Array.Resize(ref indices, 8);
         Array.Resize(ref points, 8);
-        // The crumbs' spin: once its caller is recompiled, the sine and cosine it calls are compiled on the
-        // first call after, which would be a frame of play.
-        _ = Quaternion.CreateFromYawPitchRoll(0.1f, 0.2f, 0.3f);
-        _ = Vector128.SinCos(Vector128.Create(0.5f));
-        _ = Vector256.SinCos(Vector256.Create(0.5f));
-        _ = MathF.SinCos(0.5f);
+        RehearseVectorSines();
         _ = double.MultiplyAddEstimate(1.0, 2.0, 3.0);
         _ = double.ConvertToIntegerNative<int>(1.5) + double.ConvertToIntegerNative<long>(1.5);
+    }
+
+    /// <summary>
+    /// Rotations built from angles (the crumbs' spin, the rollers' turn) take their sines from vector code
+    /// whose variant depends on the processor. The precompiled code calls one variant; once a caller is
+    /// recompiled for this processor it calls another, compiled on its first call, which would be in a frame
+    /// of play. Compiled here for this processor as well, this method calls those same variants first.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static void RehearseVectorSines()
+    {
+        _ = Quaternion.CreateFromYawPitchRoll(0.1f, 0.2f, 0.3f);
+        _ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
+        _ = Vector3.SinCos(Vector3.One);
+        _ = Vector4.SinCos(Vector4.One);
+        _ = Vector.SinCos(new Vector<float>(0.5f));
+        _ = Vector128.SinCos(Vector128.Create(0.5f));
+        _ = Vector256.SinCos(Vector256.Create(0.5f));
     }
 }

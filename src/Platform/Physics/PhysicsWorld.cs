@@ -104,6 +104,8 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IPhysicsComponents, Jitte
         {
             rehearsal.Step(0.02f, multiThread: false);
         }
+        // Asked when a contact of play is let go, which no step above happens to do.
+        _ = EqualityComparer<Jitter2.Unmanaged.JHandle<Jitter2.Dynamics.ContactData>>.Default.Equals(default, default);
         RehearseOverlapTables();
     }
 
