@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using Platform.Input;
 using Platform.Rendering;
@@ -15,6 +17,8 @@ using Platform.Storage;
 /// </summary>
 internal static class FirstFramesRehearsal
 {
+    private const BindingFlags EveryMethod = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
     public static void Run()
     {
         new ScriptedInput(_ => (true, Vector2.Zero)).Sample();
@@ -33,6 +37,36 @@ internal static class FirstFramesRehearsal
         _ = gradient.Evaluate(0.5f);
         _ = JsonRecords.ToJson(new GameModel(), GameJson.Records.GameModel);
         RehearseLibraryCode();
+    }
+
+    /// <summary>
+    /// Readies the code of every method of the game and of the platform: a precompiled method is found and
+    /// linked on its first call, some microseconds each, and a level's first frame calls them by the
+    /// thousand. Nothing runs, so nothing of the game's is touched; generic code is left to its first use.
+    /// </summary>
+    public static void PrepareCode()
+    {
+        foreach (var assembly in new[] { typeof(GameScene).Assembly, typeof(Platform.Scene.World).Assembly })
+        {
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.ContainsGenericParameters || type.IsInterface)
+                {
+                    continue;
+                }
+                foreach (var method in type.GetMethods(EveryMethod))
+                {
+                    if (!method.IsAbstract && !method.ContainsGenericParameters)
+                    {
+                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    }
+                }
+                foreach (var constructor in type.GetConstructors(EveryMethod))
+                {
+                    RuntimeHelpers.PrepareMethod(constructor.MethodHandle);
+                }
+            }
+        }
     }
 
     private static void RehearseLibraryCode()
@@ -88,7 +122,7 @@ internal static class FirstFramesRehearsal
     /// recompiled for this processor it calls another, compiled on its first call, which would be in a frame
     /// of play. Compiled here for this processor as well, this method calls those same variants first.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void RehearseVectorSines()
     {
         _ = Quaternion.CreateFromYawPitchRoll(0.1f, 0.2f, 0.3f);

@@ -135,5 +135,9 @@ public static class GameScene
         // Play may begin on the very first frame: nothing of the belt's looks is left to make in it.
         looks.Ready.Wait();
         StartupPhases.Mark("belt looks ready");
+        prepared.Code.Wait();
+        StartupPhases.Mark("code ready");
+        prepared.Templates.Wait();
+        StartupPhases.Mark("templates rehearsed");
     }
 }
