@@ -43,9 +43,11 @@ internal static class FirstFramesRehearsal
     /// Readies the code of every method of the game and of the platform: a precompiled method is found and
     /// linked on its first call, some microseconds each, and a level's first frame calls them by the
     /// thousand. Nothing runs, so nothing of the game's is touched; generic code is left to its first use.
+    /// A method that cannot be readied is left to its first call, and the log says how many there were.
     /// </summary>
     public static void PrepareCode()
     {
+        var unready = new List<string>();
         foreach (var assembly in new[] { typeof(GameScene).Assembly, typeof(Platform.Scene.World).Assembly })
         {
             foreach (var type in assembly.GetTypes())
@@ -54,18 +56,23 @@ internal static class FirstFramesRehearsal
                 {
                     continue;
                 }
-                foreach (var method in type.GetMethods(EveryMethod))
+                IEnumerable<MethodBase> methods = [.. type.GetMethods(EveryMethod).Where(m => !m.IsAbstract && !m.ContainsGenericParameters), .. type.GetConstructors(EveryMethod)];
+                foreach (var method in methods)
                 {
-                    if (!method.IsAbstract && !method.ContainsGenericParameters)
+                    try
                     {
                         RuntimeHelpers.PrepareMethod(method.MethodHandle);
                     }
-                }
-                foreach (var constructor in type.GetConstructors(EveryMethod))
-                {
-                    RuntimeHelpers.PrepareMethod(constructor.MethodHandle);
+                    catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or NotSupportedException or InvalidOperationException)
+                    {
+                        unready.Add($"{type.FullName}.{method.Name} ({e.GetType().Name})");
+                    }
                 }
             }
+        }
+        if (unready.Count > 0)
+        {
+            Platform.Logging.Log.Info($"{unready.Count} methods are linked at their first call instead of ahead: {string.Join(", ", unready.Take(5))}");
         }
     }
 
