@@ -46,8 +46,11 @@ public sealed class AppEventsSink : Script
             Log.Warning($"The app-events analytics sink is not started yet; the event \"{eventName}\" was dropped.");
             return;
         }
-        file?.Write(Time.Time, eventName, parameters.Select(p => KeyValuePair.Create(p.Key, (object?)p.Value)));
+        file?.Write(Time.Time, eventName, Parameters(parameters));
     }
+
+    internal static IEnumerable<KeyValuePair<string, object?>> Parameters(IReadOnlyDictionary<string, object> values) =>
+        values.Select(p => KeyValuePair.Create(p.Key, (object?)p.Value));
 
     protected internal override void OnUpdate()
     {

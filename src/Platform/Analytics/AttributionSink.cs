@@ -20,8 +20,11 @@ public sealed class AttributionSink : Script
             opened = true;
             file = JsonLinesFile.Open(World.DataFolder, FileName);
         }
-        file?.Write(World.Clock.Time, eventName, values.Select(p => KeyValuePair.Create(p.Key, (object?)p.Value)));
+        file?.Write(World.Clock.Time, eventName, Parameters(values));
     }
+
+    internal static IEnumerable<KeyValuePair<string, object?>> Parameters(IReadOnlyDictionary<string, string> values) =>
+        values.Select(p => KeyValuePair.Create(p.Key, (object?)p.Value));
 
     protected internal override void OnDestroy()
     {

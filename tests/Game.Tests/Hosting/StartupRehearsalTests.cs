@@ -10,10 +10,11 @@ public class StartupRehearsalTests
     private static readonly DirectoryResources Content = new(Path.Combine(AppContext.BaseDirectory, "content"));
 
     [Fact]
-    public void Every_method_of_the_game_and_the_platform_is_readied_ahead()
+    public void The_first_frames_are_rehearsed_and_every_method_of_the_game_and_the_platform_readied_without_a_word()
     {
         using var log = Log.Capture();
 
+        FirstFramesRehearsal.Run();
         FirstFramesRehearsal.PrepareCode();
 
         Assert.Empty(Everything(log));
