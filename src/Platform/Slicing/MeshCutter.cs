@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Platform.Meshes;
 using Platform.Rendering;
 
@@ -188,16 +189,33 @@ public sealed class MeshCutter
     /// <summary>The runs of consecutive vertices each piece keeps: the negative piece keeps sides up to 0, the positive one from 0.</summary>
     private void FindRuns(ReadOnlySpan<VertexPlace> vertices)
     {
-        // Where the side changes, a run of one piece or both may start or end; sides seldom change.
+        // Where the side changes, a run of one piece or both may start or end; sides seldom change, so
+        // fours of vertices on the side of the last one are passed over at once. A side is told by the sign
+        // bits of the vertex's two numbers, read as one.
+        const long SideBits = unchecked((long)0x8000_0000_8000_0000);
+        ref var place = ref Unsafe.As<VertexPlace, long>(ref MemoryMarshal.GetReference(vertices));
+        var sideBits = Vector256.Create(SideBits);
+        var skip = Vector256.IsHardwareAccelerated;
+        // Both sign bits set: no vertex has that side.
+        var lastSide = sideBits;
         int negativeRun = -1, positiveRun = -1;
         var last = 2;
         for (var i = 0; i < vertices.Length; i++)
         {
+            while (skip && i + 4 <= vertices.Length && Vector256.EqualsAll(Vector256.LoadUnsafe(ref place, (nuint)i) & sideBits, lastSide))
+            {
+                i += 4;
+            }
+            if (i == vertices.Length)
+            {
+                break;
+            }
             var here = vertices[i].Side;
             if (here == last)
             {
                 continue;
             }
+            lastSide = Vector256.Create(Unsafe.Add(ref place, i) & SideBits);
             if (here <= 0 && negativeRun < 0)
             {
                 negativeRun = i;
