@@ -17,7 +17,8 @@ namespace Chopline.Benchmarks.Slicing;
 /// <c>slice-hull</c> also gives each cut's two pieces their convex colliders, as a cut piece gets them in
 /// the game. Then come the bytes a cut allocates on average, both pieces included (<c>slice.alloc VALUE bytes</c>),
 /// the median cut when both pieces' meshes go back to the pool of cut pieces' meshes after it, as they do
-/// in play (<c>slice.reused VALUE us</c>: the same cut without making two new meshes), and last the median
+/// in play (<c>slice.reused VALUE us</c>, timed for SECONDS more: the same cut without making two new
+/// meshes), and last the median
 /// cut making both pieces new: <c>slice VALUE us</c> (or <c>slice-hull VALUE us</c>).
 /// </summary>
 internal static class SliceCommand
