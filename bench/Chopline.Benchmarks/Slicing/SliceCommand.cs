@@ -16,7 +16,10 @@ namespace Chopline.Benchmarks.Slicing;
 /// two seconds, so the timed ones see fully compiled code and settled buffers, then for SECONDS (default 3).
 /// <c>slice-hull</c> also gives each cut's two pieces their convex colliders, as a cut piece gets them in
 /// the game. Then come the bytes a cut allocates on average, both pieces included (<c>slice.alloc VALUE bytes</c>),
-/// and last the median cut: <c>slice VALUE us</c> (or <c>slice-hull VALUE us</c>).
+/// the median cut when both pieces' meshes go back to the pool of cut pieces' meshes after it, as they do
+/// in play (<c>slice.reused VALUE us</c>, timed for SECONDS more: the same cut without making two new
+/// meshes), and last the median
+/// cut making both pieces new: <c>slice VALUE us</c> (or <c>slice-hull VALUE us</c>).
 /// </summary>
 internal static class SliceCommand
 {
@@ -58,7 +61,7 @@ internal static class SliceCommand
         while (timed.Elapsed.TotalSeconds < seconds)
         {
             var before = Stopwatch.GetTimestamp();
-            split += CutOnce(cutter, mesh, planes[next++ % planes.Length], withColliders, keep) ? 1 : 0;
+            split += CutOnce(cutter, mesh, planes[next++ % planes.Length], withColliders, keep).IsSplit ? 1 : 0;
             times.Add(Stopwatch.GetElapsedTime(before).TotalMicroseconds);
         }
         collections = GC.CollectionCount(0) - collections;
@@ -72,11 +75,30 @@ internal static class SliceCommand
         allocated = (GC.GetAllocatedBytesForCurrentThread() - allocated) / AllocationCuts;
         GC.KeepAlive(keep);
 
+        // As in play, where a piece's mesh goes back to the pool once the piece is gone and the next cut
+        // refills it: the cut itself, without making new meshes.
+        var reused = new List<double>(1 << 16);
+        timed.Restart();
+        while (timed.Elapsed.TotalSeconds < seconds)
+        {
+            var before = Stopwatch.GetTimestamp();
+            var cut = CutOnce(cutter, mesh, planes[next++ % planes.Length], withColliders, keep);
+            reused.Add(Stopwatch.GetElapsedTime(before).TotalMicroseconds);
+            if (cut.IsSplit)
+            {
+                CutMeshPool.Give(cut.Negative!);
+                CutMeshPool.Give(cut.Positive!);
+            }
+        }
+
         var sorted = times.ToArray();
         Array.Sort(sorted);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label} mesh={args[0]} tris={mesh.TriangleCount} cuts={sorted.Length} split={split} p10_us={Percentile(sorted, 0.1):F2} p90_us={Percentile(sorted, 0.9):F2} gen0={collections}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label}.alloc {allocated} bytes"));
+        var reusedSorted = reused.ToArray();
+        Array.Sort(reusedSorted);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label}.reused {Percentile(reusedSorted, 0.5):F2} us"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label} {Percentile(sorted, 0.5):F2} us"));
         return 0;
     }
@@ -151,13 +173,13 @@ internal static class SliceCommand
         return planes;
     }
 
-    private static bool CutOnce(MeshCutter cutter, Mesh mesh, Plane plane, bool withColliders, List<object> keep)
+    private static MeshCut CutOnce(MeshCutter cutter, Mesh mesh, Plane plane, bool withColliders, List<object> keep)
     {
         var cut = cutter.Cut(mesh, plane);
         keep.Clear();
         if (!cut.IsSplit)
         {
-            return false;
+            return cut;
         }
         if (withColliders)
         {
@@ -169,7 +191,7 @@ internal static class SliceCommand
             keep.Add(cut.Negative!);
             keep.Add(cut.Positive!);
         }
-        return true;
+        return cut;
     }
 
     private static double Percentile(double[] sorted, double share) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Platform.Meshes;
 using Platform.Rendering;
 
@@ -188,16 +189,33 @@ public sealed class MeshCutter
     /// <summary>The runs of consecutive vertices each piece keeps: the negative piece keeps sides up to 0, the positive one from 0.</summary>
     private void FindRuns(ReadOnlySpan<VertexPlace> vertices)
     {
-        // Where the side changes, a run of one piece or both may start or end; sides seldom change.
+        // Where the side changes, a run of one piece or both may start or end; sides seldom change, so
+        // fours of vertices on the side of the last one are passed over at once. A side is told by the sign
+        // bits of the vertex's two numbers, read as one.
+        const long SideBits = unchecked((long)0x8000_0000_8000_0000);
+        ref var place = ref Unsafe.As<VertexPlace, long>(ref MemoryMarshal.GetReference(vertices));
+        var sideBits = Vector256.Create(SideBits);
+        var skip = Vector256.IsHardwareAccelerated;
+        // Both sign bits set: no vertex has that side.
+        var lastSide = sideBits;
         int negativeRun = -1, positiveRun = -1;
         var last = 2;
         for (var i = 0; i < vertices.Length; i++)
         {
+            while (skip && i + 4 <= vertices.Length && Vector256.EqualsAll(Vector256.LoadUnsafe(ref place, (nuint)i) & sideBits, lastSide))
+            {
+                i += 4;
+            }
+            if (i == vertices.Length)
+            {
+                break;
+            }
             var here = vertices[i].Side;
             if (here == last)
             {
                 continue;
             }
+            lastSide = Vector256.Create(Unsafe.Add(ref place, i) & SideBits);
             if (here <= 0 && negativeRun < 0)
             {
                 negativeRun = i;
@@ -244,30 +262,45 @@ public sealed class MeshCutter
         {
             straddling = new int[Math.Max(whole / 3, straddling.Length * 2)];
         }
-        ref var straddlingOut = ref MemoryMarshal.GetArrayDataReference(straddling);
+        var (toN, toP, toS) = SortWholeTriangles(triangles[..whole], MemoryMarshal.Cast<VertexPlace, long>(vertices), ref negativeOut, ref positiveOut, ref MemoryMarshal.GetArrayDataReference(straddling));
+        negativeTriangles.Count += toN;
+        positiveTriangles.Count += toP;
+        foreach (var t in straddling.AsSpan(0, toS))
+        {
+            CutTriangle(triangles[t], triangles[t + 1], triangles[t + 2], positions, normal);
+        }
+    }
+
+    /// <summary>
+    /// Copies each triangle wholly on one side to that piece and lists the others by their first corner. A
+    /// vertex's place is read as one number, its number in the negative piece in the low half, so the three
+    /// corners are tested together: their or tells whether a piece drops any of them, their and whether the
+    /// positive piece drops all.
+    /// </summary>
+    private static (int ToNegative, int ToPositive, int Straddling) SortWholeTriangles(ReadOnlySpan<int> triangles, ReadOnlySpan<long> vertices, ref int negativeOut, ref int positiveOut, ref int straddlingOut)
+    {
         ref var firstCorner = ref MemoryMarshal.GetReference(triangles);
         int toN = 0, toP = 0, toS = 0;
-        for (var t = 0; t < whole; t += 3)
+        for (var t = 0; t < triangles.Length; t += 3)
         {
             ref var corner = ref Unsafe.Add(ref firstCorner, t);
             int a = corner, b = Unsafe.Add(ref corner, 1), c = Unsafe.Add(ref corner, 2);
-            ref readonly var pa = ref vertices[a];
-            ref readonly var pb = ref vertices[b];
-            ref readonly var pc = ref vertices[c];
+            long pa = vertices[a], pb = vertices[b], pc = vertices[c];
+            var any = pa | pb | pc;
             var distinct = a != b && b != c && c != a;
             // No corner below and one above, or every corner below; the rest touch or cross the plane.
-            if ((pa.Positive | pb.Positive | pc.Positive) >= 0 && (pa.Negative | pb.Negative | pc.Negative) < 0 && distinct)
+            if (any >= 0 && (int)any < 0 && distinct)
             {
-                Unsafe.Add(ref positiveOut, toP) = pa.Positive;
-                Unsafe.Add(ref positiveOut, toP + 1) = pb.Positive;
-                Unsafe.Add(ref positiveOut, toP + 2) = pc.Positive;
+                Unsafe.Add(ref positiveOut, toP) = (int)(pa >> 32);
+                Unsafe.Add(ref positiveOut, toP + 1) = (int)(pb >> 32);
+                Unsafe.Add(ref positiveOut, toP + 2) = (int)(pc >> 32);
                 toP += 3;
             }
-            else if ((pa.Positive & pb.Positive & pc.Positive) == -1 && distinct)
+            else if ((pa & pb & pc) >> 32 == -1 && distinct)
             {
-                Unsafe.Add(ref negativeOut, toN) = pa.Negative;
-                Unsafe.Add(ref negativeOut, toN + 1) = pb.Negative;
-                Unsafe.Add(ref negativeOut, toN + 2) = pc.Negative;
+                Unsafe.Add(ref negativeOut, toN) = (int)pa;
+                Unsafe.Add(ref negativeOut, toN + 1) = (int)pb;
+                Unsafe.Add(ref negativeOut, toN + 2) = (int)pc;
                 toN += 3;
             }
             else
@@ -275,12 +308,7 @@ public sealed class MeshCutter
                 Unsafe.Add(ref straddlingOut, toS++) = t;
             }
         }
-        negativeTriangles.Count += toN;
-        positiveTriangles.Count += toP;
-        foreach (var t in straddling.AsSpan(0, toS))
-        {
-            CutTriangle(triangles[t], triangles[t + 1], triangles[t + 2], positions, normal);
-        }
+        return (toN, toP, toS);
     }
 
     private void CutTriangle(int a, int b, int c, ReadOnlySpan<Vector3> positions, Vector3 normal)

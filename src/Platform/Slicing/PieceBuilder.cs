@@ -102,18 +102,19 @@ internal sealed class PieceBuilder
         return mesh;
     }
 
-    /// <summary>The list at <paramref name="count"/> items, zeroed as a new list's are (a pooled one held another piece).</summary>
+    /// <summary>
+    /// The list at <paramref name="count"/> items, as they were: every one is written afterwards (kept
+    /// vertices, then splits, then the cap), so clearing them first would be a wasted pass.
+    /// </summary>
     private static Span<T> Sized<T>(List<T> list, int count)
     {
-        list.Clear();
         if (list.Capacity < count)
         {
+            list.Clear();
             list.Capacity = count;
         }
         CollectionsMarshal.SetCount(list, count);
-        var items = CollectionsMarshal.AsSpan(list);
-        items.Clear();
-        return items;
+        return CollectionsMarshal.AsSpan(list);
     }
 
     /// <summary>Copies the kept vertices' attribute run by run, or fills in the default when the input lacks it.</summary>
