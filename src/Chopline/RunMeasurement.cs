@@ -13,7 +13,7 @@ internal sealed class RunMeasurement
 {
     private readonly Stopwatch wall = Stopwatch.StartNew();
     private readonly long allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
-    private int[] collectionsAtStart = Collections();
+    private readonly int[] collectionsAtStart = Collections();
     private RunRecorder? recorder;
     private double firstFrameSeconds;
     private long mainThreadAllocatedAtStart;
@@ -28,12 +28,11 @@ internal sealed class RunMeasurement
 
     public long Frames { get; private set; }
 
-    /// <summary>The scene is built: from here on the frame loop's own allocation, the collections and the cuts of play are counted.</summary>
+    /// <summary>The scene is built: from here on the frame loop's own allocation and the cuts of play are counted.</summary>
     public void StartFrames(World world)
     {
         recorder = world.Find<RunRecorder>();
         mainThreadAllocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-        collectionsAtStart = Collections();
     }
 
     public void BeginFrame()

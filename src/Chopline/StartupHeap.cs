@@ -12,9 +12,11 @@ internal static class StartupHeap
 {
     public static void Settle()
     {
-        // A collection takes what survives it one generation up: two take it from the youngest to the oldest.
-        GC.Collect();
-        GC.Collect();
+        // What survives a collection of the two young generations moves one generation up, so two of them
+        // take it from the youngest to the oldest without ever collecting the oldest itself: a run still
+        // has no full collection, start-up included.
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         StartupPhases.Mark("start-up heap settled");
     }
 }
