@@ -54,16 +54,8 @@ internal static class SliceCommand
             CutOnce(cutter, mesh, planes[next++ % planes.Length], withColliders, keep);
         }
 
-        var times = new List<double>(1 << 16);
-        var split = 0;
-        var timed = Stopwatch.StartNew();
         var collections = GC.CollectionCount(0);
-        while (timed.Elapsed.TotalSeconds < seconds)
-        {
-            var before = Stopwatch.GetTimestamp();
-            split += CutOnce(cutter, mesh, planes[next++ % planes.Length], withColliders, keep).IsSplit ? 1 : 0;
-            times.Add(Stopwatch.GetElapsedTime(before).TotalMicroseconds);
-        }
+        var sorted = TimeCuts(handBack: false, out var split);
         collections = GC.CollectionCount(0) - collections;
 
         // Apart from the timed loop, whose list of times grows now and then.
@@ -77,30 +69,42 @@ internal static class SliceCommand
 
         // As in play, where a piece's mesh goes back to the pool once the piece is gone and the next cut
         // refills it: the cut itself, without making new meshes.
-        var reused = new List<double>(1 << 16);
-        timed.Restart();
-        while (timed.Elapsed.TotalSeconds < seconds)
-        {
-            var before = Stopwatch.GetTimestamp();
-            var cut = CutOnce(cutter, mesh, planes[next++ % planes.Length], withColliders, keep);
-            reused.Add(Stopwatch.GetElapsedTime(before).TotalMicroseconds);
-            if (cut.IsSplit)
-            {
-                CutMeshPool.Give(cut.Negative!);
-                CutMeshPool.Give(cut.Positive!);
-            }
-        }
+        var reused = TimeCuts(handBack: true, out _);
 
-        var sorted = times.ToArray();
-        Array.Sort(sorted);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{label} mesh={args[0]} tris={mesh.TriangleCount} cuts={sorted.Length} split={split} p10_us={Percentile(sorted, 0.1):F2} p90_us={Percentile(sorted, 0.9):F2} gen0={collections}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label}.alloc {allocated} bytes"));
-        var reusedSorted = reused.ToArray();
-        Array.Sort(reusedSorted);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label}.reused {Percentile(reusedSorted, 0.5):F2} us"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label}.reused {Percentile(reused, 0.5):F2} us"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{label} {Percentile(sorted, 0.5):F2} us"));
         return 0;
+
+        // Each cut timed on its own for SECONDS, sorted; with handBack, both pieces' meshes go back to the
+        // pool after the cut, outside its time.
+        double[] TimeCuts(bool handBack, out int splits)
+        {
+            var times = new List<double>(1 << 16);
+            splits = 0;
+            var timed = Stopwatch.StartNew();
+            while (timed.Elapsed.TotalSeconds < seconds)
+            {
+                var before = Stopwatch.GetTimestamp();
+                var cut = CutOnce(cutter, mesh, planes[next++ % planes.Length], withColliders, keep);
+                times.Add(Stopwatch.GetElapsedTime(before).TotalMicroseconds);
+                if (!cut.IsSplit)
+                {
+                    continue;
+                }
+                splits++;
+                if (handBack)
+                {
+                    CutMeshPool.Give(cut.Negative!);
+                    CutMeshPool.Give(cut.Positive!);
+                }
+            }
+            var inOrder = times.ToArray();
+            Array.Sort(inOrder);
+            return inOrder;
+        }
     }
 
     private static bool TryMesh(string name, out Mesh mesh, out string error)
