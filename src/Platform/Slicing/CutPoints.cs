@@ -13,7 +13,7 @@ internal sealed class CutPoints
     private Vector3[] splitPositions = new Vector3[64];
     private Vector3[] splitNormals = new Vector3[64];
     private Vector2[] splitUvs = new Vector2[64];
-    private Color[] splitColors = new Color[64];
+    private VertexColor[] splitColors = new VertexColor[64];
     private Vector3[] capPositions = new Vector3[64];
     private Vector2[] capUvs = new Vector2[64];
     private Vector3 capU;
@@ -30,7 +30,7 @@ internal sealed class CutPoints
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public int AddSplit(Vector3 position, Vector3 normal, Vector2 uv, Color color)
+    public int AddSplit(Vector3 position, Vector3 normal, Vector2 uv, VertexColor color)
     {
         if (SplitCount == splitPositions.Length)
         {
@@ -65,7 +65,7 @@ internal sealed class CutPoints
         return CapCount++;
     }
 
-    public void CopySplits(Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uvs, Span<Color> colors)
+    public void CopySplits(Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uvs, Span<VertexColor> colors)
     {
         splitPositions.AsSpan(0, SplitCount).CopyTo(positions);
         splitNormals.AsSpan(0, SplitCount).CopyTo(normals);
@@ -73,11 +73,11 @@ internal sealed class CutPoints
         splitColors.AsSpan(0, SplitCount).CopyTo(colors);
     }
 
-    public void CopyCap(Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uvs, Span<Color> colors, Vector3 normal)
+    public void CopyCap(Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uvs, Span<VertexColor> colors, Vector3 normal)
     {
         capPositions.AsSpan(0, CapCount).CopyTo(positions);
         normals[..CapCount].Fill(normal);
         capUvs.AsSpan(0, CapCount).CopyTo(uvs);
-        colors[..CapCount].Fill(Color.White);
+        colors[..CapCount].Fill(VertexColor.White);
     }
 }

@@ -82,7 +82,7 @@ public sealed class MeshCutter
         var normal = plane.Normal / length;
         var offset = plane.D / length;
 
-        var positions = CollectionsMarshal.AsSpan(mesh.Positions);
+        var positions = mesh.Positions.AsSpan();
         var n = positions.Length;
         if (n == 0)
         {
@@ -111,7 +111,7 @@ public sealed class MeshCutter
 
             for (var s = 0; s < subMeshCount; s++)
             {
-                CutSubMesh(s, CollectionsMarshal.AsSpan(mesh.SubMeshes[s]), positions, normal);
+                CutSubMesh(s, mesh.SubMeshes[s].AsSpan(), positions, normal);
             }
             if (negative.TriangleCount == 0)
             {
@@ -453,7 +453,7 @@ public sealed class MeshCutter
                 return split;
             }
         }
-        var positions = CollectionsMarshal.AsSpan(source.Positions);
+        var positions = source.Positions.AsSpan();
         if (Before(positions[j], positions[i]))
         {
             (i, j) = (j, i);
@@ -464,7 +464,7 @@ public sealed class MeshCutter
         var normal = Vector3.Zero;
         if (hasNormals)
         {
-            var normals = CollectionsMarshal.AsSpan(source.Normals);
+            var normals = source.Normals.AsSpan();
             normal = Vector3.Lerp(normals[i], normals[j], t);
             var normalLength = normal.Length();
             if (normalLength > 0)
@@ -475,14 +475,14 @@ public sealed class MeshCutter
         var uv = Vector2.Zero;
         if (hasUvs)
         {
-            var uvs = CollectionsMarshal.AsSpan(source.Uvs);
+            var uvs = source.Uvs.AsSpan();
             uv = Vector2.Lerp(uvs[i], uvs[j], t);
         }
-        var color = Color.White;
+        var color = VertexColor.White;
         if (hasColors)
         {
-            var colors = CollectionsMarshal.AsSpan(source.Colors);
-            color = Color.Lerp(colors[i], colors[j], t);
+            var colors = source.Colors.AsSpan();
+            color = VertexColor.Lerp(colors[i], colors[j], t);
         }
         var index = shared.AddSplit(position, normal, uv, color);
         if (index == splitPoint.Length)
