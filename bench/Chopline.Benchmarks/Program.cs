@@ -10,6 +10,7 @@ return args.FirstOrDefault() switch
 {
     "slice" => SliceCommand.Run(args[1..], withColliders: false),
     "slice-hull" => SliceCommand.Run(args[1..], withColliders: true),
+    "slice-digest" => SliceDigestCommand.Run(args[1..]),
     "triangulate" => TriangulateCommand.Run(args[1..]),
     "make-obj" => MakeObjCommand.Run(args[1..]),
     "uncut" => UncutCommand.Run(args[1..]),

@@ -107,7 +107,7 @@ internal static class SliceCommand
         }
     }
 
-    private static bool TryMesh(string name, out Mesh mesh, out string error)
+    public static bool TryMesh(string name, out Mesh mesh, out string error)
     {
         error = "";
         mesh = null!;
