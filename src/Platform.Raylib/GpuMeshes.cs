@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Logging;
 using Platform.Meshes;
+using Platform.Rendering;
 
 namespace Platform.Raylib;
 
@@ -23,10 +24,10 @@ internal sealed class GpuMesh
 internal sealed class GpuMeshes : IDisposable
 {
     private const int FramesKeptUnused = 300;
-    private const int MaxIndexedVertices = ushort.MaxValue;
 
     private readonly Dictionary<Mesh, GpuMesh> uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Mesh> reportedBroken = new(ReferenceEqualityComparer.Instance);
+    private readonly SubMeshRenumbering renumbering = new();
 
     public GpuMesh Get(Mesh mesh, long frame)
     {
@@ -89,73 +90,37 @@ internal sealed class GpuMeshes : IDisposable
         return new GpuMesh { Parts = parts, Version = mesh.Version, Bounds = mesh.Bounds };
     }
 
-    private static unsafe Raylib_cs.Mesh? UploadPart(Mesh mesh, MeshList<int> indices, ref int skipped)
+    private unsafe Raylib_cs.Mesh? UploadPart(Mesh mesh, MeshList<int> indices, ref int skipped)
     {
-        // Only the vertices this sub-mesh uses, renumbered, so each part stays small enough for
-        // 16-bit indices; a part that still needs more is sent triangle by triangle.
-        var remap = new Dictionary<int, int>();
-        var used = new List<int>();
-        var triangles = new List<int>(indices.Count);
-        for (var i = 0; i + 2 < indices.Count; i += 3)
-        {
-            if (!InRange(indices[i], mesh) || !InRange(indices[i + 1], mesh) || !InRange(indices[i + 2], mesh))
-            {
-                skipped++;
-                continue;
-            }
-            for (var k = 0; k < 3; k++)
-            {
-                var index = indices[i + k];
-                if (!remap.TryGetValue(index, out var local))
-                {
-                    local = used.Count;
-                    remap[index] = local;
-                    used.Add(index);
-                }
-                triangles.Add(local);
-            }
-        }
-        if (triangles.Count == 0)
+        renumbering.Renumber(indices.AsSpan(), mesh.Positions.Count);
+        skipped += renumbering.SkippedTriangles;
+        var corners = renumbering.Corners;
+        if (corners.IsEmpty)
         {
             return null;
         }
-        var indexed = used.Count <= MaxIndexedVertices;
-        var vertexOrder = indexed ? used : triangles.Select(t => used[t]).ToList();
-        var gpu = new Raylib_cs.Mesh(vertexOrder.Count, triangles.Count / 3);
+        var vertexCount = renumbering.Vertices.Length;
+        var gpu = new Raylib_cs.Mesh(vertexCount, corners.Length / 3);
         gpu.AllocVertices();
         gpu.AllocNormals();
         gpu.AllocTexCoords();
         gpu.AllocColors();
-        for (var v = 0; v < vertexOrder.Count; v++)
-        {
-            var source = vertexOrder[v];
-            var p = mesh.Positions[source];
-            var n = source < mesh.Normals.Count ? mesh.Normals[source] : Vector3.UnitY;
-            var uv = source < mesh.Uvs.Count ? mesh.Uvs[source] : Vector2.Zero;
-            var c = source < mesh.Colors.Count ? mesh.Colors[source] : Rendering.VertexColor.White;
-            gpu.Vertices[(v * 3) + 0] = p.X;
-            gpu.Vertices[(v * 3) + 1] = p.Y;
-            gpu.Vertices[(v * 3) + 2] = p.Z;
-            gpu.Normals[(v * 3) + 0] = n.X;
-            gpu.Normals[(v * 3) + 1] = n.Y;
-            gpu.Normals[(v * 3) + 2] = n.Z;
-            gpu.TexCoords[(v * 2) + 0] = uv.X;
-            gpu.TexCoords[(v * 2) + 1] = uv.Y;
-            ((Rendering.VertexColor*)gpu.Colors)[v] = c;
-        }
-        if (indexed)
+        renumbering.Gather(mesh.Positions.AsSpan(), Vector3.Zero, new Span<Vector3>(gpu.Vertices, vertexCount));
+        renumbering.Gather(mesh.Normals.AsSpan(), Vector3.UnitY, new Span<Vector3>(gpu.Normals, vertexCount));
+        renumbering.Gather(mesh.Uvs.AsSpan(), Vector2.Zero, new Span<Vector2>(gpu.TexCoords, vertexCount));
+        renumbering.Gather(mesh.Colors.AsSpan(), VertexColor.White, new Span<VertexColor>(gpu.Colors, vertexCount));
+        if (renumbering.Indexed)
         {
             gpu.AllocIndices();
-            for (var i = 0; i < triangles.Count; i++)
+            var gpuIndices = new Span<ushort>(gpu.Indices, corners.Length);
+            for (var i = 0; i < corners.Length; i++)
             {
-                gpu.Indices[i] = (ushort)triangles[i];
+                gpuIndices[i] = (ushort)corners[i];
             }
         }
         Rl.UploadMesh(ref gpu, false);
         return gpu;
     }
-
-    private static bool InRange(int index, Mesh mesh) => index >= 0 && index < mesh.Positions.Count;
 
     private static void Unload(GpuMesh gpu)
     {
