@@ -1,0 +1,120 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Chopline.Benchmarks.Slicing;
+using Platform.Meshes;
+using Platform.Rendering;
+using Platform.Slicing;
+
+namespace Chopline.Benchmarks.Rendering;
+
+/// <summary>
+/// The main thread's work to upload the two pieces of one cut, short of the graphics card: each sub-mesh
+/// renumbered to the vertices it uses and their attributes written into buffers such as Raylib's. The
+/// baseline is the way it was done before, a dictionary from vertex to local number and lists made new
+/// for every part, kept here as the yardstick.
+/// </summary>
+[MemoryDiagnoser]
+public class PieceUploadBenchmarks
+{
+    private readonly SubMeshRenumbering renumbering = new();
+    private Mesh[] pieces = [];
+    private Vector3[] positions = [];
+    private Vector3[] normals = [];
+    private Vector2[] uvs = [];
+    private VertexColor[] colors = [];
+    private ushort[] gpuIndices = [];
+
+    [Params("bar", "sphere")]
+    public string Shape { get; set; } = "bar";
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        if (!SliceCommand.TryMesh(Shape, out var mesh, out var error))
+        {
+            throw new InvalidOperationException(error);
+        }
+        var cut = new MeshCutter().Cut(mesh, new Plane(Vector3.UnitZ, -0.1f), capSubMesh: 1);
+        pieces = [cut.Negative!, cut.Positive!];
+        var room = pieces.Max(p => p.SubMeshes.Max(s => s.Count));
+        positions = new Vector3[room];
+        normals = new Vector3[room];
+        uvs = new Vector2[room];
+        colors = new VertexColor[room];
+        gpuIndices = new ushort[room];
+    }
+
+    [Benchmark]
+    public int Renumbered()
+    {
+        var written = 0;
+        foreach (var piece in pieces)
+        {
+            foreach (var indices in piece.SubMeshes)
+            {
+                renumbering.Renumber(indices.AsSpan(), piece.Positions.Count);
+                var count = renumbering.Vertices.Length;
+                renumbering.Gather(piece.Positions.AsSpan(), Vector3.Zero, positions.AsSpan(0, count));
+                renumbering.Gather(piece.Normals.AsSpan(), Vector3.UnitY, normals.AsSpan(0, count));
+                renumbering.Gather(piece.Uvs.AsSpan(), Vector2.Zero, uvs.AsSpan(0, count));
+                renumbering.Gather(piece.Colors.AsSpan(), VertexColor.White, colors.AsSpan(0, count));
+                var corners = renumbering.Corners;
+                for (var i = 0; i < corners.Length; i++)
+                {
+                    gpuIndices[i] = (ushort)corners[i];
+                }
+                written += count;
+            }
+        }
+        return written;
+    }
+
+    [Benchmark(Baseline = true)]
+    public int ByDictionary()
+    {
+        var written = 0;
+        foreach (var piece in pieces)
+        {
+            foreach (var indices in piece.SubMeshes)
+            {
+                var remap = new Dictionary<int, int>();
+                var used = new List<int>();
+                var triangles = new List<int>(indices.Count);
+                for (var i = 0; i + 2 < indices.Count; i += 3)
+                {
+                    if (!InRange(indices[i], piece) || !InRange(indices[i + 1], piece) || !InRange(indices[i + 2], piece))
+                    {
+                        continue;
+                    }
+                    for (var k = 0; k < 3; k++)
+                    {
+                        var index = indices[i + k];
+                        if (!remap.TryGetValue(index, out var local))
+                        {
+                            local = used.Count;
+                            remap[index] = local;
+                            used.Add(index);
+                        }
+                        triangles.Add(local);
+                    }
+                }
+                for (var v = 0; v < used.Count; v++)
+                {
+                    var source = used[v];
+                    positions[v] = piece.Positions[source];
+                    normals[v] = source < piece.Normals.Count ? piece.Normals[source] : Vector3.UnitY;
+                    uvs[v] = source < piece.Uvs.Count ? piece.Uvs[source] : Vector2.Zero;
+                    colors[v] = source < piece.Colors.Count ? piece.Colors[source] : VertexColor.White;
+                }
+                for (var i = 0; i < triangles.Count; i++)
+                {
+                    gpuIndices[i] = (ushort)triangles[i];
+                }
+                written += used.Count;
+            }
+        }
+        return written;
+    }
+
+    private static bool InRange(int index, Mesh mesh) => index >= 0 && index < mesh.Positions.Count;
+}
