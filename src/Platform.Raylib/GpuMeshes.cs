@@ -105,6 +105,7 @@ internal sealed class GpuMeshes : IDisposable
         gpu.AllocNormals();
         gpu.AllocTexCoords();
         gpu.AllocColors();
+        // The renumbering keeps only vertices that have a position, so the position's stand-in is never used.
         renumbering.Gather(mesh.Positions.AsSpan(), Vector3.Zero, new Span<Vector3>(gpu.Vertices, vertexCount));
         renumbering.Gather(mesh.Normals.AsSpan(), Vector3.UnitY, new Span<Vector3>(gpu.Normals, vertexCount));
         renumbering.Gather(mesh.Uvs.AsSpan(), Vector2.Zero, new Span<Vector2>(gpu.TexCoords, vertexCount));
