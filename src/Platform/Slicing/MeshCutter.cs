@@ -39,14 +39,7 @@ public sealed class MeshCutter
     private int pointedCount;
     private int[] capIndex = [];
     private int[] straddling = new int[64];
-    // The split of edge (low, high), low < high, is found from its low end: firstSplit[low] is one more
-    // than the first of the splits of edges leaving low (0: none), linked by nextSplit. The next cut clears
-    // firstSplit at the low ends of the splits made.
-    private int[] firstSplit = [];
-    private int[] nextSplit = new int[64];
-    private int[] splitLowEnd = new int[64];
-    private int[] splitHighEnd = new int[64];
-    private int splitCount;
+    private readonly EdgeSplits splits = new();
     // The section's edges as the triangles meet them, three numbers each: its two ends in the order their
     // points are first asked for (a split s as s, a vertex v on the plane as ~v), then 1 where the edge runs
     // from the second to the first. The points are made and the edges added once the splits are worked out,
@@ -121,7 +114,7 @@ public sealed class MeshCutter
             return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
         }
 
-        shared.AddSplits(mesh, splitLowEnd.AsSpan(0, splitCount), splitHighEnd.AsSpan(0, splitCount), normal, offset);
+        shared.AddSplits(mesh, splits.LowEnds, splits.HighEnds, normal, offset);
         TraceSection(positions);
         section.Close(normal, diagonal * StraightShare);
         AddCaps(cap);
@@ -136,17 +129,11 @@ public sealed class MeshCutter
             pointOfVertex[vertex] = 0;
         }
         pointedCount = 0;
-        foreach (var low in splitLowEnd.AsSpan(0, splitCount))
-        {
-            firstSplit[low] = 0;
-        }
-        splitCount = 0;
+        splits.Clear(n);
         sectionEdgeCount = 0;
-        if (firstSplit.Length < n)
+        if (pointOfVertex.Length < n)
         {
-            var size = Math.Max(n, firstSplit.Length * 2);
-            pointOfVertex = new int[size];
-            firstSplit = new int[size];
+            pointOfVertex = new int[Math.Max(n, pointOfVertex.Length * 2)];
         }
         negative.Reset(subMeshTotal);
         positive.Reset(subMeshTotal);
@@ -179,7 +166,12 @@ public sealed class MeshCutter
         {
             straddling = new int[Math.Max(whole / 3, straddling.Length * 2)];
         }
-        var (toN, toP, toS) = SortWholeTriangles(triangles[..whole], MemoryMarshal.Cast<VertexPlace, long>(places), ref negativeOut, ref positiveOut, ref MemoryMarshal.GetArrayDataReference(straddling));
+        var corners = triangles[..whole];
+        var vertexPlaces = MemoryMarshal.Cast<VertexPlace, long>(places);
+        ref var straddlingOut = ref MemoryMarshal.GetArrayDataReference(straddling);
+        var (toN, toP, toS) = RepeatedCorners.AnyIn(corners)
+            ? SortWholeTriangles<CornersMayRepeat>(corners, vertexPlaces, ref negativeOut, ref positiveOut, ref straddlingOut)
+            : SortWholeTriangles<CornersDistinct>(corners, vertexPlaces, ref negativeOut, ref positiveOut, ref straddlingOut);
         negativeTriangles.Count += toN;
         positiveTriangles.Count += toP;
         foreach (var t in straddling.AsSpan(0, toS))
@@ -192,9 +184,10 @@ public sealed class MeshCutter
     /// Copies each triangle wholly on one side to that piece and lists the others by their first corner. A
     /// vertex's place is read as one number, its number in the negative piece in the low half, so the three
     /// corners are tested together: their or tells whether a piece drops any of them, their and whether the
-    /// positive piece drops all.
+    /// positive piece drops all. A triangle with a corner twice is listed with the others, which drop it.
     /// </summary>
-    private static (int ToNegative, int ToPositive, int Straddling) SortWholeTriangles(ReadOnlySpan<int> triangles, ReadOnlySpan<long> vertices, ref int negativeOut, ref int positiveOut, ref int straddlingOut)
+    private static (int ToNegative, int ToPositive, int Straddling) SortWholeTriangles<TCorners>(ReadOnlySpan<int> triangles, ReadOnlySpan<long> vertices, ref int negativeOut, ref int positiveOut, ref int straddlingOut)
+        where TCorners : struct, ICornerRule
     {
         ref var firstCorner = ref MemoryMarshal.GetReference(triangles);
         nint toN = 0, toP = 0, toS = 0;
@@ -204,7 +197,7 @@ public sealed class MeshCutter
             int a = corner, b = Unsafe.Add(ref corner, 1), c = Unsafe.Add(ref corner, 2);
             long pa = vertices[a], pb = vertices[b], pc = vertices[c];
             var any = pa | pb | pc;
-            if (a == b || b == c || c == a)
+            if (TCorners.MayRepeat && (a == b || b == c || c == a))
             {
                 Unsafe.Add(ref straddlingOut, toS++) = t;
             }
@@ -276,7 +269,7 @@ public sealed class MeshCutter
             {
                 (a, b, c) = (b, c, a);
             }
-            SplitThroughCorner(places[a], places[b], places[c], ~a, Split(b, c));
+            SplitThroughCorner(places[a], places[b], places[c], ~a, splits.Of(b, c));
             return;
         }
         if (sa == sb)
@@ -287,7 +280,7 @@ public sealed class MeshCutter
         {
             (a, b, c) = (b, c, a);
         }
-        SplitAcross(places[a], places[b], places[c], Split(a, b), Split(a, c));
+        SplitAcross(places[a], places[b], places[c], splits.Of(a, b), splits.Of(a, c));
     }
 
     /// <summary>Corner a lies on the plane, b and c on opposite sides; the split p is on edge (b, c).</summary>
@@ -363,39 +356,14 @@ public sealed class MeshCutter
         sectionEdgeCount++;
     }
 
-    /// <summary>
-    /// The split on edge (i, j), listed once per edge: its place among the splits, and so its vertex number
-    /// after each piece's kept vertices. Where it lies is worked out for all splits together afterwards.
-    /// </summary>
-    private int Split(int i, int j)
-    {
-        var (low, high) = i < j ? (i, j) : (j, i);
-        for (var split = firstSplit[low] - 1; split >= 0; split = nextSplit[split])
-        {
-            if (splitHighEnd[split] == high)
-            {
-                return split;
-            }
-        }
-        var index = splitCount++;
-        if (index == splitLowEnd.Length)
-        {
-            Array.Resize(ref nextSplit, index * 2);
-            Array.Resize(ref splitLowEnd, index * 2);
-            Array.Resize(ref splitHighEnd, index * 2);
-            Array.Resize(ref splitPoint, index * 2);
-        }
-        splitLowEnd[index] = low;
-        splitHighEnd[index] = high;
-        splitPoint[index] = -1;
-        nextSplit[index] = firstSplit[low] - 1;
-        firstSplit[low] = index + 1;
-        return index;
-    }
-
     /// <summary>Hands the section its points and edges, in the order the triangles met them.</summary>
     private void TraceSection(ReadOnlySpan<Vector3> positions)
     {
+        if (splitPoint.Length < splits.Count)
+        {
+            splitPoint = new int[Math.Max(splits.Count, splitPoint.Length * 2)];
+        }
+        splitPoint.AsSpan(0, splits.Count).Fill(-1);
         var edges = sectionEdges.AsSpan(0, 3 * sectionEdgeCount);
         for (var e = 0; e + 2 < edges.Length; e += 3)
         {
@@ -486,4 +454,19 @@ public sealed class MeshCutter
         return index;
     }
 
+    /// <summary>Whether the triangles sorted may have a corner twice (such a triangle is dropped), told by the type so the test is compiled in or out.</summary>
+    private interface ICornerRule
+    {
+        static abstract bool MayRepeat { get; }
+    }
+
+    private readonly struct CornersDistinct : ICornerRule
+    {
+        public static bool MayRepeat => false;
+    }
+
+    private readonly struct CornersMayRepeat : ICornerRule
+    {
+        public static bool MayRepeat => true;
+    }
 }
