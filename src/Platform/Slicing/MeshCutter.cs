@@ -46,6 +46,8 @@ public sealed class MeshCutter
     // in the same order as if each were made when met, so the cap does not depend on when that happens.
     private int[] sectionEdges = new int[192];
     private int sectionEdgeCount;
+    // How many of the section edges' ends are vertices on the plane.
+    private int onPlaneEnds;
     // The section point of each split, -1 until asked for.
     private int[] splitPoint = new int[64];
 
@@ -131,6 +133,7 @@ public sealed class MeshCutter
         pointedCount = 0;
         splits.Clear(n);
         sectionEdgeCount = 0;
+        onPlaneEnds = 0;
         if (pointOfVertex.Length < n)
         {
             pointOfVertex = new int[Math.Max(n, pointOfVertex.Length * 2)];
@@ -354,6 +357,7 @@ public sealed class MeshCutter
         edge[1] = second;
         edge[2] = backwards ? 1 : 0;
         sectionEdgeCount++;
+        onPlaneEnds += (first >>> 31) + (second >>> 31);
     }
 
     /// <summary>Hands the section its points and edges, in the order the triangles met them.</summary>
@@ -363,7 +367,20 @@ public sealed class MeshCutter
         {
             splitPoint = new int[Math.Max(splits.Count, splitPoint.Length * 2)];
         }
-        splitPoint.AsSpan(0, splits.Count).Fill(-1);
+        var pointOfSplit = splitPoint.AsSpan(0, splits.Count);
+        if (onPlaneEnds == 0)
+        {
+            // Each split's point was first asked for in the order the splits were made, with no vertex's
+            // point between: they can all be made at once.
+            for (var split = 0; split < pointOfSplit.Length; split++)
+            {
+                pointOfSplit[split] = section.PointAt(shared.SplitPosition(split));
+            }
+        }
+        else
+        {
+            pointOfSplit.Fill(-1);
+        }
         var edges = sectionEdges.AsSpan(0, 3 * sectionEdgeCount);
         for (var e = 0; e + 2 < edges.Length; e += 3)
         {
