@@ -14,6 +14,7 @@ internal static class DemoShapes
     public static Mesh Box(Vector3 size, Color color, float vRepeats = 1f, int topSubMesh = 0)
     {
         var mesh = new Mesh("Demo Box");
+        var vertexColor = VertexColor.From(color);
         var h = size / 2f;
         ReadOnlySpan<(Vector3 Normal, Vector3 U, Vector3 V)> faces =
         [
@@ -31,10 +32,10 @@ internal static class DemoShapes
             var center = normal * h;
             var du = u * h;
             var dv = v * h;
-            var a = mesh.AddVertex(center - du - dv, normal, new Vector2(0, 0), color);
-            var b = mesh.AddVertex(center + du - dv, normal, new Vector2(1, 0), color);
-            var c = mesh.AddVertex(center + du + dv, normal, new Vector2(1, vRepeats), color);
-            var d = mesh.AddVertex(center - du + dv, normal, new Vector2(0, vRepeats), color);
+            var a = mesh.AddVertex(center - du - dv, normal, new Vector2(0, 0), vertexColor);
+            var b = mesh.AddVertex(center + du - dv, normal, new Vector2(1, 0), vertexColor);
+            var c = mesh.AddVertex(center + du + dv, normal, new Vector2(1, vRepeats), vertexColor);
+            var d = mesh.AddVertex(center - du + dv, normal, new Vector2(0, vRepeats), vertexColor);
             // Wound as the engine's own builders wind, so the renderer can cull the faces turned away.
             mesh.AddTriangle(a, c, b, subMesh);
             mesh.AddTriangle(a, d, c, subMesh);
@@ -54,7 +55,7 @@ internal static class DemoShapes
                 var normal = new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth));
                 // Lighter towards the top, as sugar coatings catch the light.
                 var shade = Color.Lerp(color, Color.White, 0.15f * MathF.Max(normal.Y, 0f));
-                mesh.AddVertex(normal * radius, normal, new Vector2(s / (float)segments, r / (float)rings), shade);
+                mesh.AddVertex(normal * radius, normal, new Vector2(s / (float)segments, r / (float)rings), VertexColor.From(shade));
             }
         }
         for (var r = 0; r < rings; r++)

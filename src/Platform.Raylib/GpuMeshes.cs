@@ -89,7 +89,7 @@ internal sealed class GpuMeshes : IDisposable
         return new GpuMesh { Parts = parts, Version = mesh.Version, Bounds = mesh.Bounds };
     }
 
-    private static unsafe Raylib_cs.Mesh? UploadPart(Mesh mesh, List<int> indices, ref int skipped)
+    private static unsafe Raylib_cs.Mesh? UploadPart(Mesh mesh, MeshList<int> indices, ref int skipped)
     {
         // Only the vertices this sub-mesh uses, renumbered, so each part stays small enough for
         // 16-bit indices; a part that still needs more is sent triangle by triangle.
@@ -132,7 +132,7 @@ internal sealed class GpuMeshes : IDisposable
             var p = mesh.Positions[source];
             var n = source < mesh.Normals.Count ? mesh.Normals[source] : Vector3.UnitY;
             var uv = source < mesh.Uvs.Count ? mesh.Uvs[source] : Vector2.Zero;
-            var c = source < mesh.Colors.Count ? mesh.Colors[source] : Rendering.Color.White;
+            var c = source < mesh.Colors.Count ? mesh.Colors[source] : Rendering.VertexColor.White;
             gpu.Vertices[(v * 3) + 0] = p.X;
             gpu.Vertices[(v * 3) + 1] = p.Y;
             gpu.Vertices[(v * 3) + 2] = p.Z;
@@ -141,10 +141,7 @@ internal sealed class GpuMeshes : IDisposable
             gpu.Normals[(v * 3) + 2] = n.Z;
             gpu.TexCoords[(v * 2) + 0] = uv.X;
             gpu.TexCoords[(v * 2) + 1] = uv.Y;
-            gpu.Colors[(v * 4) + 0] = c.R8;
-            gpu.Colors[(v * 4) + 1] = c.G8;
-            gpu.Colors[(v * 4) + 2] = c.B8;
-            gpu.Colors[(v * 4) + 3] = c.A8;
+            ((Rendering.VertexColor*)gpu.Colors)[v] = c;
         }
         if (indexed)
         {

@@ -32,7 +32,7 @@ internal static class BladeMesh
         for (var k = 0; k < count; k++)
         {
             var next = (k + 1) % count;
-            var color = BandColor(design, k, count);
+            var color = VertexColor.From(BandColor(design, k, count));
             var first = mesh.VertexCount;
             for (var i = 0; i <= Stations; i++)
             {
@@ -135,11 +135,12 @@ internal static class BladeMesh
             center += p;
         }
         center /= section.Length;
-        var middle = mesh.AddVertex(center, Vector3.Zero, uv(center), color);
+        var vertexColor = VertexColor.From(color);
+        var middle = mesh.AddVertex(center, Vector3.Zero, uv(center), vertexColor);
         var first = mesh.VertexCount;
         foreach (var p in section)
         {
-            mesh.AddVertex(p, Vector3.Zero, uv(p), color);
+            mesh.AddVertex(p, Vector3.Zero, uv(p), vertexColor);
         }
         for (var k = 0; k < section.Length; k++)
         {

@@ -50,7 +50,7 @@ internal static class BoardArt
                 }
                 var q = ring[k % count];
                 var p = new Vector3(x, q.Y + half.Y, q.X);
-                mesh.AddVertex(p, Vector3.Zero, new Vector2((x / Size.X) + 0.5f, travelled / perimeter), EdgeShade(p, i));
+                mesh.AddVertex(p, Vector3.Zero, new Vector2((x / Size.X) + 0.5f, travelled / perimeter), VertexColor.From(EdgeShade(p, i)));
             }
         }
         var row = count + 1;
@@ -122,7 +122,7 @@ internal static class BoardArt
     {
         var ring = Enumerable.Range(first, count).Select(i => mesh.Positions[i]).ToArray();
         var center = ring.Aggregate(Vector3.Zero, (sum, p) => sum + p) / count;
-        var endGrain = new Color(0.82f, 0.78f, 0.74f);
+        var endGrain = VertexColor.From(new Color(0.82f, 0.78f, 0.74f));
         var middle = mesh.AddVertex(center, Vector3.Zero, new Vector2(side < 0 ? 0.01f : 0.99f, 0.5f), endGrain);
         var start = mesh.VertexCount;
         foreach (var p in ring)

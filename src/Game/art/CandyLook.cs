@@ -13,7 +13,7 @@ internal sealed record CandyLook(Mesh Mesh, Material Body, Material Inside)
     public IReadOnlyList<Material> Materials => [Body, Inside];
 
     /// <summary>The colours of the crumbs a cut throws up: its coating's and its filling's, each on average.</summary>
-    public Color[] CrumbColors => crumbColors ??= [Average(Mesh.Colors), FillingColor()];
+    public Color[] CrumbColors => crumbColors ??= [Average([.. Mesh.Colors.Select(c => c.ToColor())]), FillingColor()];
 
     private Color FillingColor()
     {

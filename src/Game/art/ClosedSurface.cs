@@ -71,7 +71,7 @@ internal static class ClosedSurface
         for (var i = 0; i < mesh.Positions.Count; i++)
         {
             mesh.Uvs.Add(uvs[i]);
-            mesh.Colors.Add(paint(new SurfacePoint(mesh.Positions[i], mesh.Normals[i], uvs[i].Y, uvs[i].X)));
+            mesh.Colors.Add(VertexColor.From(paint(new SurfacePoint(mesh.Positions[i], mesh.Normals[i], uvs[i].Y, uvs[i].X))));
         }
         return mesh;
     }

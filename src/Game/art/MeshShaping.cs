@@ -78,7 +78,7 @@ internal static class MeshShaping
     {
         for (var i = 0; i < mesh.Positions.Count; i++)
         {
-            mesh.Colors[i] = paint(mesh.Positions[i], mesh.Normals[i]);
+            mesh.Colors[i] = VertexColor.From(paint(mesh.Positions[i], mesh.Normals[i]));
         }
         mesh.MarkChanged();
         return mesh;

@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Platform.Meshes;
 
@@ -53,7 +52,7 @@ public sealed class ConvexHull
     /// </summary>
     public static ConvexHull? FromMesh(Mesh mesh)
     {
-        var positions = CollectionsMarshal.AsSpan(mesh.Positions);
+        var positions = mesh.Positions.AsSpan();
         if (positions.Length < 4)
         {
             return null;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Platform.Meshes;
 
@@ -15,11 +14,11 @@ public readonly record struct MassProperties(float Volume, Vector3 Centroid, Ine
     /// </summary>
     public static MassProperties Of(Mesh mesh)
     {
-        var positions = CollectionsMarshal.AsSpan(mesh.Positions);
+        var positions = mesh.Positions.AsSpan();
         var sums = default(Integrals);
         foreach (var indices in mesh.SubMeshes)
         {
-            var triangles = CollectionsMarshal.AsSpan(indices);
+            var triangles = indices.AsSpan();
             for (var t = 0; t + 2 < triangles.Length; t += 3)
             {
                 sums.Add(positions[triangles[t]], positions[triangles[t + 1]], positions[triangles[t + 2]]);

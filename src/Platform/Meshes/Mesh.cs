@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Platform.Rendering;
 
 namespace Platform.Meshes;
@@ -16,15 +15,15 @@ public sealed class Mesh
 
     public string Name { get; set; }
 
-    public List<Vector3> Positions { get; } = [];
+    public MeshList<Vector3> Positions { get; } = [];
 
-    public List<Vector3> Normals { get; } = [];
+    public MeshList<Vector3> Normals { get; } = [];
 
-    public List<Vector2> Uvs { get; } = [];
+    public MeshList<Vector2> Uvs { get; } = [];
 
-    public List<Color> Colors { get; } = [];
+    public MeshList<VertexColor> Colors { get; } = [];
 
-    public List<List<int>> SubMeshes { get; } = [[]];
+    public List<MeshList<int>> SubMeshes { get; } = [[]];
 
     /// <summary>Bumped whenever the data changes, so the backend uploads it again.</summary>
     public int Version { get; private set; }
@@ -41,7 +40,7 @@ public sealed class Mesh
 
     public void MarkChanged() => Version++;
 
-    public List<int> SubMesh(int index)
+    public MeshList<int> SubMesh(int index)
     {
         while (SubMeshes.Count <= index)
         {
@@ -51,7 +50,7 @@ public sealed class Mesh
     }
 
     /// <summary>Adds a vertex with all its attributes and returns its index.</summary>
-    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, VertexColor color)
     {
         Positions.Add(position);
         Normals.Add(normal);
@@ -95,7 +94,7 @@ public sealed class Mesh
         }
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var p in CollectionsMarshal.AsSpan(Positions))
+        foreach (var p in Positions.AsSpan())
         {
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
@@ -113,11 +112,11 @@ public sealed class Mesh
     {
         get
         {
-            var positions = CollectionsMarshal.AsSpan(Positions);
+            var positions = Positions.AsSpan();
             double sixTimesVolume = 0;
             foreach (var indices in SubMeshes)
             {
-                var triangles = CollectionsMarshal.AsSpan(indices);
+                var triangles = indices.AsSpan();
                 for (var t = 0; t + 2 < triangles.Length; t += 3)
                 {
                     var a = positions[triangles[t]];
@@ -136,8 +135,8 @@ public sealed class Mesh
         {
             return 0;
         }
-        var positions = CollectionsMarshal.AsSpan(Positions);
-        var triangles = CollectionsMarshal.AsSpan(SubMeshes[subMesh]);
+        var positions = Positions.AsSpan();
+        var triangles = SubMeshes[subMesh].AsSpan();
         var twiceArea = 0.0;
         for (var t = 0; t + 2 < triangles.Length; t += 3)
         {
@@ -151,14 +150,13 @@ public sealed class Mesh
     public Mesh Clone()
     {
         var copy = new Mesh(Name);
-        copy.Positions.AddRange(Positions);
-        copy.Normals.AddRange(Normals);
-        copy.Uvs.AddRange(Uvs);
-        copy.Colors.AddRange(Colors);
-        copy.SubMeshes[0].AddRange(SubMeshes[0]);
-        for (var s = 1; s < SubMeshes.Count; s++)
+        copy.Positions.AddRange(Positions.AsSpan());
+        copy.Normals.AddRange(Normals.AsSpan());
+        copy.Uvs.AddRange(Uvs.AsSpan());
+        copy.Colors.AddRange(Colors.AsSpan());
+        for (var s = 0; s < SubMeshes.Count; s++)
         {
-            copy.SubMeshes.Add([.. SubMeshes[s]]);
+            copy.SubMesh(s).AddRange(SubMeshes[s].AsSpan());
         }
         return copy;
     }

@@ -31,7 +31,7 @@ public static class MeshBuilders
         var inner = half - new Vector3(radius);
         var samples = new[] { Samples(half.X, inner.X, radius, segments), Samples(half.Y, inner.Y, radius, segments), Samples(half.Z, inner.Z, radius, segments) };
         var mesh = new Mesh(radius > 0 ? "RoundedBox" : "Box");
-        var tint = color ?? Color.White;
+        var tint = VertexColor.From(color ?? Color.White);
         for (var axis = 0; axis < 3; axis++)
         {
             for (var sign = -1; sign <= 1; sign += 2)
@@ -125,7 +125,7 @@ public static class MeshBuilders
         majorSegments = Math.Max(3, majorSegments);
         minorSegments = Math.Max(3, minorSegments);
         var mesh = new Mesh("Torus");
-        var tint = color ?? Color.White;
+        var tint = VertexColor.From(color ?? Color.White);
         for (var j = 0; j <= minorSegments; j++)
         {
             var (sinV, cosV) = MathF.SinCos(2f * MathF.PI * (j % minorSegments) / minorSegments);
@@ -158,7 +158,7 @@ public static class MeshBuilders
     {
         segments = Math.Max(3, segments);
         var mesh = new Mesh(name);
-        var tint = color ?? Color.White;
+        var tint = VertexColor.From(color ?? Color.White);
         var row = segments + 1;
         for (var k = 0; k + 1 < profile.Length; k++)
         {
@@ -215,7 +215,7 @@ public static class MeshBuilders
         }
 
         var mesh = new Mesh(name);
-        var tint = color ?? Color.White;
+        var tint = VertexColor.From(color ?? Color.White);
         var h = depth / 2f;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -317,7 +317,7 @@ public static class MeshBuilders
         return [.. values];
     }
 
-    private static void AddDisc(Mesh mesh, float radius, float y, float side, int segments, Color tint)
+    private static void AddDisc(Mesh mesh, float radius, float y, float side, int segments, VertexColor tint)
     {
         var center = mesh.AddVertex(new Vector3(0, y, 0), new Vector3(0, side, 0), new Vector2(0.5f, 0.5f), tint);
         var first = mesh.VertexCount;

@@ -30,7 +30,7 @@ public static class ObjFormat
                 {
                     throw new FormatException($"Line {lineNumber}: a vertex needs three numbers: \"{line}\".");
                 }
-                mesh.AddVertex(new Vector3(x, y, z), Vector3.Zero, Vector2.Zero, Color.White);
+                mesh.AddVertex(new Vector3(x, y, z), Vector3.Zero, Vector2.Zero, VertexColor.White);
             }
             else if (parts[0] == "f")
             {

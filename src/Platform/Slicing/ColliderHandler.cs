@@ -51,7 +51,7 @@ public sealed class ColliderHandler
             case ConvexMeshCollider { Hull: { } hull }:
                 return Straddles(hull.PointSpan, matrix);
             case ConvexMeshCollider { Mesh: { } mesh }:
-                return Straddles(CollectionsMarshal.AsSpan(mesh.Positions), matrix);
+                return Straddles(mesh.Positions.AsSpan(), matrix);
             case BoxCollider box:
                 Span<Vector3> corners = stackalloc Vector3[8];
                 BoxCorners(corners, box.Center, box.Size / 2);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Platform.Meshes;
 using Platform.Rendering;
 
@@ -15,7 +14,7 @@ internal sealed class CutPoints
     private Vector3[] splitPositions = new Vector3[64];
     private Vector3[] splitNormals = new Vector3[64];
     private Vector2[] splitUvs = new Vector2[64];
-    private Color[] splitColors = new Color[64];
+    private VertexColor[] splitColors = new VertexColor[64];
     // Per split: the edge's ends, from the one first in position order, and how far along it the plane lies.
     private int[] splitFrom = new int[64];
     private int[] splitTo = new int[64];
@@ -54,13 +53,13 @@ internal sealed class CutPoints
             splitPositions = new Vector3[size];
             splitNormals = new Vector3[size];
             splitUvs = new Vector2[size];
-            splitColors = new Color[size];
+            splitColors = new VertexColor[size];
             splitFrom = new int[size];
             splitTo = new int[size];
             splitShare = new float[size];
         }
         SplitCount = count;
-        var positions = CollectionsMarshal.AsSpan(source.Positions);
+        var positions = source.Positions.AsSpan();
         var from = splitFrom.AsSpan(0, count);
         var to = splitTo.AsSpan(0, count);
         var share = splitShare.AsSpan(0, count);
@@ -81,7 +80,7 @@ internal sealed class CutPoints
             splitPosition[s] = Vector3.Lerp(positions[i], positions[j], t);
         }
 
-        var normals = CollectionsMarshal.AsSpan(source.Normals);
+        var normals = source.Normals.AsSpan();
         var splitNormal = splitNormals.AsSpan(0, count);
         if (normals.Length != positions.Length)
         {
@@ -97,7 +96,7 @@ internal sealed class CutPoints
             }
         }
 
-        var uvs = CollectionsMarshal.AsSpan(source.Uvs);
+        var uvs = source.Uvs.AsSpan();
         var splitUv = splitUvs.AsSpan(0, count);
         if (uvs.Length != positions.Length)
         {
@@ -111,17 +110,17 @@ internal sealed class CutPoints
             }
         }
 
-        var colors = CollectionsMarshal.AsSpan(source.Colors);
+        var colors = source.Colors.AsSpan();
         var splitColor = splitColors.AsSpan(0, count);
         if (colors.Length != positions.Length)
         {
-            splitColor.Fill(Color.White);
+            splitColor.Fill(VertexColor.White);
         }
         else
         {
             for (var s = 0; s < count; s++)
             {
-                splitColor[s] = Color.Lerp(colors[from[s]], colors[to[s]], share[s]);
+                splitColor[s] = VertexColor.Lerp(colors[from[s]], colors[to[s]], share[s]);
             }
         }
     }
@@ -144,7 +143,7 @@ internal sealed class CutPoints
         return CapCount++;
     }
 
-    public void CopySplits(Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uvs, Span<Color> colors)
+    public void CopySplits(Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uvs, Span<VertexColor> colors)
     {
         splitPositions.AsSpan(0, SplitCount).CopyTo(positions);
         splitNormals.AsSpan(0, SplitCount).CopyTo(normals);
@@ -152,12 +151,12 @@ internal sealed class CutPoints
         splitColors.AsSpan(0, SplitCount).CopyTo(colors);
     }
 
-    public void CopyCap(Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uvs, Span<Color> colors, Vector3 normal)
+    public void CopyCap(Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uvs, Span<VertexColor> colors, Vector3 normal)
     {
         capPositions.AsSpan(0, CapCount).CopyTo(positions);
         normals[..CapCount].Fill(normal);
         capUvs.AsSpan(0, CapCount).CopyTo(uvs);
-        colors[..CapCount].Fill(Color.White);
+        colors[..CapCount].Fill(VertexColor.White);
     }
 
     private static bool Before(Vector3 a, Vector3 b) =>

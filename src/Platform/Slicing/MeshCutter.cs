@@ -74,7 +74,7 @@ public sealed class MeshCutter
         var normal = plane.Normal / length;
         var offset = plane.D / length;
 
-        var positions = CollectionsMarshal.AsSpan(mesh.Positions);
+        var positions = mesh.Positions.AsSpan();
         var n = positions.Length;
         if (n == 0)
         {
@@ -105,7 +105,7 @@ public sealed class MeshCutter
 
         for (var s = 0; s < subMeshCount; s++)
         {
-            CutSubMesh(s, CollectionsMarshal.AsSpan(mesh.SubMeshes[s]), positions, normal);
+            CutSubMesh(s, mesh.SubMeshes[s].AsSpan(), positions, normal);
         }
         if (negative.TriangleCount == 0)
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Platform.Meshes;
 using Platform.Rendering;
 
@@ -80,10 +79,10 @@ internal sealed class PieceBuilder
         var colors = Sized(mesh.Colors, total);
 
         var n = source.Positions.Count;
-        Gather(positions, CollectionsMarshal.AsSpan(source.Positions), n, Vector3.Zero);
-        Gather(normals, CollectionsMarshal.AsSpan(source.Normals), n, Vector3.Zero);
-        Gather(uvs, CollectionsMarshal.AsSpan(source.Uvs), n, Vector2.Zero);
-        Gather(colors, CollectionsMarshal.AsSpan(source.Colors), n, Color.White);
+        Gather(positions, source.Positions.AsSpan(), n, Vector3.Zero);
+        Gather(normals, source.Normals.AsSpan(), n, Vector3.Zero);
+        Gather(uvs, source.Uvs.AsSpan(), n, Vector2.Zero);
+        Gather(colors, source.Colors.AsSpan(), n, VertexColor.White);
 
         shared.CopySplits(positions[KeptCount..], normals[KeptCount..], uvs[KeptCount..], colors[KeptCount..]);
         var capStart = KeptCount + shared.SplitCount;
@@ -103,18 +102,16 @@ internal sealed class PieceBuilder
     }
 
     /// <summary>
-    /// The list at <paramref name="count"/> items, as they were: every one is written afterwards (kept
-    /// vertices, then splits, then the cap), so clearing them first would be a wasted pass.
+    /// The list at <paramref name="count"/> items holding whatever the memory held: every one is written
+    /// afterwards (kept vertices, then splits, then the cap), so zeroing them first would be a wasted pass.
+    /// Emptied first, so growing copies none of the last piece's contents.
     /// </summary>
-    private static Span<T> Sized<T>(List<T> list, int count)
+    private static Span<T> Sized<T>(MeshList<T> list, int count)
+        where T : unmanaged
     {
-        if (list.Capacity < count)
-        {
-            list.Clear();
-            list.Capacity = count;
-        }
-        CollectionsMarshal.SetCount(list, count);
-        return CollectionsMarshal.AsSpan(list);
+        list.Clear();
+        list.SetCount(count);
+        return list.AsSpan();
     }
 
     /// <summary>Copies the kept vertices' attribute run by run, or fills in the default when the input lacks it.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Game.Tests.Data;
 using Platform.Logging;
+using Platform.Meshes;
 using Platform.Rendering;
 
 namespace Game.Tests.Art;
@@ -134,7 +135,7 @@ public class CandyModelTests
         var gold = Average(look.Mesh.Colors);
         Assert.True(gold.R > 0.75f && gold.G > 0.45f && gold.B < 0.35f, $"not gold: {gold}");
         // Glints: some vertices are far brighter than the foil around them.
-        Assert.InRange(look.Mesh.Colors.Count(c => c.B > 0.5f), look.Mesh.VertexCount / 30, look.Mesh.VertexCount / 3);
+        Assert.InRange(look.Mesh.Colors.Count(c => c.ToColor().B > 0.5f), look.Mesh.VertexCount / 30, look.Mesh.VertexCount / 3);
     }
 
     internal static void AssertRestsCentred(Vector3 min, Vector3 max)
@@ -151,6 +152,8 @@ public class CandyModelTests
         Assert.Equal(0f, (min.X + max.X) / 2f, 4);
         Assert.Equal(0f, max.Z, 4);
     }
+
+    private static Color Average(MeshList<VertexColor> colors) => Average([.. colors.Select(c => c.ToColor())]);
 
     private static Color Average(IReadOnlyCollection<Color> colors) =>
         new(colors.Average(c => c.R), colors.Average(c => c.G), colors.Average(c => c.B));

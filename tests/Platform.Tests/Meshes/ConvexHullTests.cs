@@ -35,7 +35,7 @@ public class ConvexHullTests
         Assert.NotSame(hull, ConvexHull.Of(box));
         Assert.Equal(8, ConvexHull.Of(box)!.Mass.Volume, 4);
         Assert.Equal(new Vector3(1), box.Bounds.Max);
-        box.AddVertex(new Vector3(5), Vector3.UnitX, Vector2.Zero, Platform.Rendering.Color.White);
+        box.AddVertex(new Vector3(5), Vector3.UnitX, Vector2.Zero, Platform.Rendering.VertexColor.White);
         Assert.Equal(new Vector3(5), box.Bounds.Max);
     }
 
@@ -45,7 +45,7 @@ public class ConvexHullTests
         var quad = new Mesh();
         for (var i = 0; i < 4; i++)
         {
-            quad.AddVertex(new Vector3(i % 2, i / 2, 0), Vector3.UnitZ, Vector2.Zero, Platform.Rendering.Color.White);
+            quad.AddVertex(new Vector3(i % 2, i / 2, 0), Vector3.UnitZ, Vector2.Zero, Platform.Rendering.VertexColor.White);
         }
         quad.AddTriangle(0, 1, 2);
         quad.AddTriangle(1, 3, 2);

@@ -174,13 +174,10 @@ public class HostileGeometryTests
             {
                 Assert.True(float.IsFinite(uv.X) && float.IsFinite(uv.Y), $"uv {uv}");
             }
-            foreach (var c in piece.Colors)
-            {
-                Assert.True(float.IsFinite(c.R) && float.IsFinite(c.G) && float.IsFinite(c.B) && float.IsFinite(c.A), $"colour {c}");
-            }
+            Assert.Equal(piece.VertexCount, piece.Colors.Count);
             foreach (var indices in piece.SubMeshes)
             {
-                Assert.True(indices.Count % 3 == 0 && indices.TrueForAll(i => i >= 0 && i < piece.VertexCount), "an index outside the piece");
+                Assert.True(indices.Count % 3 == 0 && indices.All(i => i >= 0 && i < piece.VertexCount), "an index outside the piece");
             }
             Assert.True(float.IsFinite(piece.Volume));
         }
@@ -246,9 +243,9 @@ public class HostileGeometryTests
     private static Mesh OneTriangle()
     {
         var mesh = new Mesh("one triangle");
-        var a = mesh.AddVertex(new Vector3(-1, 0, -1), Vector3.UnitY, Vector2.Zero, Color.White);
-        var b = mesh.AddVertex(new Vector3(1, 0, -1), Vector3.UnitY, Vector2.UnitX, Color.White);
-        var c = mesh.AddVertex(new Vector3(0, 0.5f, 1), Vector3.UnitY, Vector2.UnitY, Color.White);
+        var a = mesh.AddVertex(new Vector3(-1, 0, -1), Vector3.UnitY, Vector2.Zero, VertexColor.White);
+        var b = mesh.AddVertex(new Vector3(1, 0, -1), Vector3.UnitY, Vector2.UnitX, VertexColor.White);
+        var c = mesh.AddVertex(new Vector3(0, 0.5f, 1), Vector3.UnitY, Vector2.UnitY, VertexColor.White);
         mesh.AddTriangle(a, b, c);
         return mesh;
     }

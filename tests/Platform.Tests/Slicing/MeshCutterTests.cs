@@ -119,13 +119,13 @@ public class MeshCutterTests
         var shifted = new Mesh(mesh.Name);
         for (var i = 0; i < count; i++)
         {
-            shifted.AddVertex(lowest, Vector3.UnitY, Vector2.Zero, Color.White);
+            shifted.AddVertex(lowest, Vector3.UnitY, Vector2.Zero, VertexColor.White);
         }
-        shifted.Positions.AddRange(mesh.Positions);
-        shifted.Normals.AddRange(mesh.Normals);
-        shifted.Uvs.AddRange(mesh.Uvs);
-        shifted.Colors.AddRange(mesh.Colors);
-        shifted.SubMeshes[0].AddRange(mesh.SubMeshes[0].Select(v => v + count));
+        shifted.Positions.AddRange(mesh.Positions.AsSpan());
+        shifted.Normals.AddRange(mesh.Normals.AsSpan());
+        shifted.Uvs.AddRange(mesh.Uvs.AsSpan());
+        shifted.Colors.AddRange(mesh.Colors.AsSpan());
+        shifted.SubMeshes[0].AddRange([.. mesh.SubMeshes[0].Select(v => v + count)]);
         return shifted;
     }
 
@@ -218,8 +218,8 @@ public class MeshCutterTests
     public void Split_vertices_carry_interpolated_uvs_colours_and_unit_normals()
     {
         var box = MeshBuilders.Box(Vector3.One);
-        var red = new Color(1, 0, 0);
-        var blue = new Color(0, 0, 1);
+        var red = new VertexColor(255, 0, 0);
+        var blue = new VertexColor(0, 0, 255);
         for (var i = 0; i < box.VertexCount; i++)
         {
             var x = box.Positions[i].X;
@@ -236,8 +236,7 @@ public class MeshCutterTests
             Assert.All(onCut, i =>
             {
                 Assert.Equal(0.75f, piece.Uvs[i].X, 5);
-                Assert.Equal(0.75f, piece.Colors[i].R, 5);
-                Assert.Equal(0.25f, piece.Colors[i].B, 5);
+                Assert.Equal(VertexColor.From(new Color(0.75f, 0, 0.25f)), piece.Colors[i]);
                 Assert.Equal(1f, piece.Normals[i].Length(), 5);
             });
         }
@@ -267,7 +266,7 @@ public class MeshCutterTests
     public void The_cap_goes_into_the_sub_mesh_asked_for_after_its_own_triangles()
     {
         var box = MeshBuilders.Box(Vector3.One);
-        var own = box.SubMeshes[0].GetRange(0, 6);
+        var own = box.SubMeshes[0].AsSpan()[..6].ToArray();
         box.SubMeshes[0].RemoveRange(0, 6);
         box.SubMesh(1).AddRange(own);
         var plane = new Plane(Vector3.UnitY, 0);
@@ -377,14 +376,13 @@ public class MeshCutterTests
     private static Mesh SameSizedMesh(Mesh piece)
     {
         var copy = new Mesh(piece.Name);
-        copy.Positions.Capacity = piece.VertexCount;
-        copy.Normals.Capacity = piece.VertexCount;
-        copy.Uvs.Capacity = piece.VertexCount;
-        copy.Colors.Capacity = piece.VertexCount;
-        copy.SubMeshes[0].Capacity = piece.SubMeshes[0].Count;
-        for (var s = 1; s < piece.SubMeshes.Count; s++)
+        copy.Positions.SetCount(piece.VertexCount);
+        copy.Normals.SetCount(piece.VertexCount);
+        copy.Uvs.SetCount(piece.VertexCount);
+        copy.Colors.SetCount(piece.VertexCount);
+        for (var s = 0; s < piece.SubMeshes.Count; s++)
         {
-            copy.SubMeshes.Add(new List<int>(piece.SubMeshes[s].Count));
+            copy.SubMesh(s).SetCount(piece.SubMeshes[s].Count);
         }
         return copy;
     }
