@@ -35,18 +35,25 @@ internal static class RepeatedCorners
         if (Vector256.IsHardwareAccelerated)
         {
             ref var first = ref MemoryMarshal.GetReference(triangles);
-            var repeated = Vector256<int>.Zero;
+            // Equal neighbours in each eight of every run of 24, gathered first and sorted out by place at the end.
+            Vector256<int> next0 = default, next1 = default, next2 = default;
+            Vector256<int> second0 = default, second1 = default, second2 = default;
             // Each load reaches two corners past the eight, so the last run of 24 leaves two behind.
             for (; t + 26 <= whole; t += 24)
             {
-                for (var part = 0; part < 3; part++)
-                {
-                    ref var at = ref Unsafe.Add(ref first, t + (8 * part));
-                    var corners = Vector256.LoadUnsafe(ref at);
-                    repeated |= (Vector256.Equals(corners, Vector256.LoadUnsafe(ref at, 1)) & WithNext[part])
-                        | (Vector256.Equals(corners, Vector256.LoadUnsafe(ref at, 2)) & WithSecondNext[part]);
-                }
+                ref var at = ref Unsafe.Add(ref first, t);
+                var corners = Vector256.LoadUnsafe(ref at);
+                next0 |= Vector256.Equals(corners, Vector256.LoadUnsafe(ref at, 1));
+                second0 |= Vector256.Equals(corners, Vector256.LoadUnsafe(ref at, 2));
+                corners = Vector256.LoadUnsafe(ref at, 8);
+                next1 |= Vector256.Equals(corners, Vector256.LoadUnsafe(ref at, 9));
+                second1 |= Vector256.Equals(corners, Vector256.LoadUnsafe(ref at, 10));
+                corners = Vector256.LoadUnsafe(ref at, 16);
+                next2 |= Vector256.Equals(corners, Vector256.LoadUnsafe(ref at, 17));
+                second2 |= Vector256.Equals(corners, Vector256.LoadUnsafe(ref at, 18));
             }
+            var repeated = (next0 & WithNext[0]) | (next1 & WithNext[1]) | (next2 & WithNext[2])
+                | (second0 & WithSecondNext[0]) | (second1 & WithSecondNext[1]) | (second2 & WithSecondNext[2]);
             if (repeated != Vector256<int>.Zero)
             {
                 return true;
