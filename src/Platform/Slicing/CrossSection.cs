@@ -207,13 +207,15 @@ internal sealed class CrossSection
         }
 
         var centre = PointAt(Points[loopIndices[0]] + (U * (float)cx) + (V * (float)cy));
+        var first = Triangles.Count;
+        CollectionsMarshal.SetCount(Triangles, first + (3 * length));
+        var fan = CollectionsMarshal.AsSpan(Triangles)[first..];
         var previous = loop[^1];
-        foreach (var id in loop)
+        for (var i = 0; i < length; i++)
         {
-            Triangles.Add(previous);
-            Triangles.Add(id);
-            Triangles.Add(centre);
-            previous = id;
+            fan[3 * i] = previous;
+            fan[(3 * i) + 1] = previous = loop[i];
+            fan[(3 * i) + 2] = centre;
         }
         return true;
     }

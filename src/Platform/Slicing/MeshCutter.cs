@@ -1,9 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
 using Platform.Meshes;
-using Platform.Rendering;
 
 namespace Platform.Slicing;
 
@@ -33,7 +31,7 @@ public sealed class MeshCutter
     private readonly PieceBuilder positive = new();
     private readonly CutPoints shared = new();
     private readonly CrossSection section = new();
-    private VertexPlace[] places = [];
+    private readonly VertexPlaces vertices = new();
     // The section point of a vertex on the plane, plus one (0: none yet); the vertices given one are listed,
     // so the next cut clears only those.
     private int[] pointOfVertex = [];
@@ -41,27 +39,21 @@ public sealed class MeshCutter
     private int pointedCount;
     private int[] capIndex = [];
     private int[] straddling = new int[64];
-    // The split of edge (i, j), i < j, is found from i: firstSplit[i] is one more than the first of the
-    // splits of edges leaving i (0: none), linked by nextSplit; each split knows the edge's ends and its
-    // section point. The next cut clears firstSplit at the low ends of the splits made.
-    private int[] firstSplit = [];
-    private int[] nextSplit = new int[64];
-    private int[] splitLowEnd = new int[64];
-    private int[] splitOtherEnd = new int[64];
+    private readonly EdgeSplits splits = new();
+    // The section's edges as the triangles meet them, three numbers each: its two ends in the order their
+    // points are first asked for (a split s as s, a vertex v on the plane as ~v), then 1 where the edge runs
+    // from the second to the first. The points are made and the edges added once the splits are worked out,
+    // in the same order as if each were made when met, so the cap does not depend on when that happens.
+    private int[] sectionEdges = new int[192];
+    private int sectionEdgeCount;
+    // How many of the section edges' ends are vertices on the plane.
+    private int onPlaneEnds;
+    // The section point of each split, -1 until asked for.
     private int[] splitPoint = new int[64];
 
     // The triangles of the sub-mesh under cut in each piece.
     private PieceBuilder.Indices negativeTriangles = null!;
     private PieceBuilder.Indices positiveTriangles = null!;
-
-    // The mesh under cut; only valid during Cut.
-    private Mesh source = null!;
-    private Vector3 planeNormal;
-    private float planeOffset;
-    private bool hasNormals;
-    private bool hasUvs;
-    private bool hasColors;
-    private float diagonal;
 
     /// <summary>A cutter that belongs to the calling thread.</summary>
     public static MeshCutter ForCurrentThread => threadCutter ??= new MeshCutter();
@@ -88,48 +80,47 @@ public sealed class MeshCutter
         {
             return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
         }
-        source = mesh;
-        planeNormal = normal;
-        planeOffset = offset;
-        try
+        var subMeshCount = mesh.SubMeshes.Count;
+        var cap = capSubMesh < 0 ? subMeshCount : capSubMesh;
+        Prepare(n, Math.Max(subMeshCount, cap + 1));
+        // The mesh keeps its bounds from cut to cut.
+        var (min, max) = mesh.Bounds;
+        var diagonal = (max - min).Length();
+        var tolerance = Math.Max(diagonal * RelativeTolerance, float.Epsilon);
+        if (!vertices.Classify(positions, normal, offset, tolerance) || !float.IsFinite(diagonal))
         {
-            var subMeshCount = mesh.SubMeshes.Count;
-            var cap = capSubMesh < 0 ? subMeshCount : capSubMesh;
-            Prepare(n, Math.Max(subMeshCount, cap + 1));
-            if (!SortVertices(positions, normal, offset, out var anyNegative, out var anyPositive))
-            {
-                return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
-            }
-            if (!anyPositive)
-            {
-                return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
-            }
-            if (!anyNegative)
-            {
-                return MeshCut.NotCut(MeshCutKind.OnPositiveSide);
-            }
-
-            for (var s = 0; s < subMeshCount; s++)
-            {
-                CutSubMesh(s, mesh.SubMeshes[s].AsSpan(), positions, normal);
-            }
-            if (negative.TriangleCount == 0)
-            {
-                return MeshCut.NotCut(MeshCutKind.OnPositiveSide);
-            }
-            if (positive.TriangleCount == 0)
-            {
-                return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
-            }
-
-            section.Close(normal, diagonal * StraightShare);
-            AddCaps(cap);
-            return new MeshCut(MeshCutKind.Split, negative.Build(mesh, shared, normal), positive.Build(mesh, shared, -normal), section.UncappedChains);
+            return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
         }
-        finally
+        // A vertex the negative piece does not keep lies on the positive side, and the other way round.
+        if (vertices.KeptNegative == n)
         {
-            source = null!;
+            return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
         }
+        if (vertices.KeptPositive == n)
+        {
+            return MeshCut.NotCut(MeshCutKind.OnPositiveSide);
+        }
+        Keep(negative, vertices.NegativeRuns);
+        Keep(positive, vertices.PositiveRuns);
+
+        for (var s = 0; s < subMeshCount; s++)
+        {
+            CutSubMesh(s, mesh.SubMeshes[s].AsSpan(), positions, normal);
+        }
+        if (negative.TriangleCount == 0)
+        {
+            return MeshCut.NotCut(MeshCutKind.OnPositiveSide);
+        }
+        if (positive.TriangleCount == 0)
+        {
+            return MeshCut.NotCut(MeshCutKind.OnNegativeSide);
+        }
+
+        shared.AddSplits(mesh, splits.LowEnds, splits.HighEnds, normal, offset);
+        TraceSection(positions);
+        section.Close(normal, diagonal * StraightShare);
+        AddCaps(cap);
+        return new MeshCut(MeshCutKind.Split, negative.Build(mesh, shared, normal), positive.Build(mesh, shared, -normal), section.UncappedChains);
     }
 
     private void Prepare(int n, int subMeshTotal)
@@ -140,109 +131,25 @@ public sealed class MeshCutter
             pointOfVertex[vertex] = 0;
         }
         pointedCount = 0;
-        foreach (var low in splitLowEnd.AsSpan(0, shared.SplitCount))
+        splits.Clear(n);
+        sectionEdgeCount = 0;
+        onPlaneEnds = 0;
+        if (pointOfVertex.Length < n)
         {
-            firstSplit[low] = 0;
-        }
-        if (places.Length < n)
-        {
-            var size = Math.Max(n, places.Length * 2);
-            places = new VertexPlace[size];
-            pointOfVertex = new int[size];
-            firstSplit = new int[size];
+            pointOfVertex = new int[Math.Max(n, pointOfVertex.Length * 2)];
         }
         negative.Reset(subMeshTotal);
         positive.Reset(subMeshTotal);
         shared.Reset();
         section.Reset();
-        hasNormals = source.Normals.Count == n;
-        hasUvs = source.Uvs.Count == n;
-        hasColors = source.Colors.Count == n;
     }
 
-    /// <summary>
-    /// The number of each vertex in each piece, which also tells its side, in one pass: a piece keeps the
-    /// vertices on its side or on the plane, numbered in input order, and copies them later in runs of
-    /// consecutive input vertices. False when a position is not a finite number.
-    /// </summary>
-    private bool SortVertices(ReadOnlySpan<Vector3> positions, Vector3 normal, float offset, out bool anyNegative, out bool anyPositive)
+    /// <summary>The piece copies its vertices in runs of consecutive input vertices: start, end, start, end, and so on.</summary>
+    private static void Keep(PieceBuilder piece, ReadOnlySpan<int> runs)
     {
-        // The mesh keeps its bounds from cut to cut.
-        var (min, max) = source.Bounds;
-        diagonal = (max - min).Length();
-        var tolerance = Math.Max(diagonal * RelativeTolerance, float.Epsilon);
-        var allFinite = VertexPlaces.Classify(positions, places.AsSpan(0, positions.Length), normal, offset, tolerance, out var keptNegative, out var keptPositive);
-        // A vertex the negative piece does not keep lies on the positive side, and the other way round.
-        anyNegative = keptPositive < positions.Length;
-        anyPositive = keptNegative < positions.Length;
-        if (!allFinite || !float.IsFinite(diagonal))
+        for (var r = 0; r + 1 < runs.Length; r += 2)
         {
-            return false;
-        }
-        if (anyNegative && anyPositive)
-        {
-            FindRuns(places.AsSpan(0, positions.Length));
-        }
-        return true;
-    }
-
-    /// <summary>The runs of consecutive vertices each piece keeps: the negative piece keeps sides up to 0, the positive one from 0.</summary>
-    private void FindRuns(ReadOnlySpan<VertexPlace> vertices)
-    {
-        // Where the side changes, a run of one piece or both may start or end; sides seldom change, so
-        // fours of vertices on the side of the last one are passed over at once. A side is told by the sign
-        // bits of the vertex's two numbers, read as one.
-        const long SideBits = unchecked((long)0x8000_0000_8000_0000);
-        ref var place = ref Unsafe.As<VertexPlace, long>(ref MemoryMarshal.GetReference(vertices));
-        var sideBits = Vector256.Create(SideBits);
-        var skip = Vector256.IsHardwareAccelerated;
-        // Both sign bits set: no vertex has that side.
-        var lastSide = sideBits;
-        int negativeRun = -1, positiveRun = -1;
-        var last = 2;
-        for (var i = 0; i < vertices.Length; i++)
-        {
-            while (skip && i + 4 <= vertices.Length && Vector256.EqualsAll(Vector256.LoadUnsafe(ref place, (nuint)i) & sideBits, lastSide))
-            {
-                i += 4;
-            }
-            if (i == vertices.Length)
-            {
-                break;
-            }
-            var here = vertices[i].Side;
-            if (here == last)
-            {
-                continue;
-            }
-            lastSide = Vector256.Create(Unsafe.Add(ref place, i) & SideBits);
-            if (here <= 0 && negativeRun < 0)
-            {
-                negativeRun = i;
-            }
-            else if (here > 0 && negativeRun >= 0)
-            {
-                negative.Keep(negativeRun, i - negativeRun);
-                negativeRun = -1;
-            }
-            if (here >= 0 && positiveRun < 0)
-            {
-                positiveRun = i;
-            }
-            else if (here < 0 && positiveRun >= 0)
-            {
-                positive.Keep(positiveRun, i - positiveRun);
-                positiveRun = -1;
-            }
-            last = here;
-        }
-        if (negativeRun >= 0)
-        {
-            negative.Keep(negativeRun, vertices.Length - negativeRun);
-        }
-        if (positiveRun >= 0)
-        {
-            positive.Keep(positiveRun, vertices.Length - positiveRun);
+            piece.Keep(runs[r], runs[r + 1] - runs[r]);
         }
     }
 
@@ -252,7 +159,7 @@ public sealed class MeshCutter
     /// </summary>
     private void CutSubMesh(int subMesh, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector3> positions, Vector3 normal)
     {
-        var vertices = places.AsSpan(0, positions.Length);
+        var places = vertices.Places;
         negativeTriangles = negative.Triangles(subMesh);
         positiveTriangles = positive.Triangles(subMesh);
         var whole = triangles.Length / 3 * 3;
@@ -262,12 +169,17 @@ public sealed class MeshCutter
         {
             straddling = new int[Math.Max(whole / 3, straddling.Length * 2)];
         }
-        var (toN, toP, toS) = SortWholeTriangles(triangles[..whole], MemoryMarshal.Cast<VertexPlace, long>(vertices), ref negativeOut, ref positiveOut, ref MemoryMarshal.GetArrayDataReference(straddling));
+        var corners = triangles[..whole];
+        var vertexPlaces = MemoryMarshal.Cast<VertexPlace, long>(places);
+        ref var straddlingOut = ref MemoryMarshal.GetArrayDataReference(straddling);
+        var (toN, toP, toS) = RepeatedCorners.AnyIn(corners)
+            ? SortWholeTriangles<CornersMayRepeat>(corners, vertexPlaces, ref negativeOut, ref positiveOut, ref straddlingOut)
+            : SortWholeTriangles<CornersDistinct>(corners, vertexPlaces, ref negativeOut, ref positiveOut, ref straddlingOut);
         negativeTriangles.Count += toN;
         positiveTriangles.Count += toP;
         foreach (var t in straddling.AsSpan(0, toS))
         {
-            CutTriangle(triangles[t], triangles[t + 1], triangles[t + 2], positions, normal);
+            CutTriangle(triangles[t], triangles[t + 1], triangles[t + 2], places, positions, normal);
         }
     }
 
@@ -275,32 +187,38 @@ public sealed class MeshCutter
     /// Copies each triangle wholly on one side to that piece and lists the others by their first corner. A
     /// vertex's place is read as one number, its number in the negative piece in the low half, so the three
     /// corners are tested together: their or tells whether a piece drops any of them, their and whether the
-    /// positive piece drops all.
+    /// positive piece drops all. A triangle with a corner twice is listed with the others, which drop it.
     /// </summary>
-    private static (int ToNegative, int ToPositive, int Straddling) SortWholeTriangles(ReadOnlySpan<int> triangles, ReadOnlySpan<long> vertices, ref int negativeOut, ref int positiveOut, ref int straddlingOut)
+    private static (int ToNegative, int ToPositive, int Straddling) SortWholeTriangles<TCorners>(ReadOnlySpan<int> triangles, ReadOnlySpan<long> vertices, ref int negativeOut, ref int positiveOut, ref int straddlingOut)
+        where TCorners : struct, ICornerRule
     {
         ref var firstCorner = ref MemoryMarshal.GetReference(triangles);
-        int toN = 0, toP = 0, toS = 0;
+        nint toN = 0, toP = 0, toS = 0;
         for (var t = 0; t < triangles.Length; t += 3)
         {
             ref var corner = ref Unsafe.Add(ref firstCorner, t);
             int a = corner, b = Unsafe.Add(ref corner, 1), c = Unsafe.Add(ref corner, 2);
             long pa = vertices[a], pb = vertices[b], pc = vertices[c];
             var any = pa | pb | pc;
-            var distinct = a != b && b != c && c != a;
-            // No corner below and one above, or every corner below; the rest touch or cross the plane.
-            if (any >= 0 && (int)any < 0 && distinct)
+            if (TCorners.MayRepeat && (a == b || b == c || c == a))
             {
-                Unsafe.Add(ref positiveOut, toP) = (int)(pa >> 32);
-                Unsafe.Add(ref positiveOut, toP + 1) = (int)(pb >> 32);
-                Unsafe.Add(ref positiveOut, toP + 2) = (int)(pc >> 32);
+                Unsafe.Add(ref straddlingOut, toS++) = t;
+            }
+            // No corner below and one above, or every corner below; the rest touch or cross the plane.
+            else if (any >= 0 && (int)any < 0)
+            {
+                ref var to = ref Unsafe.Add(ref positiveOut, toP);
+                to = (int)(pa >> 32);
+                Unsafe.Add(ref to, 1) = (int)(pb >> 32);
+                Unsafe.Add(ref to, 2) = (int)(pc >> 32);
                 toP += 3;
             }
-            else if ((pa & pb & pc) >> 32 == -1 && distinct)
+            else if ((pa & pb & pc) < 0)
             {
-                Unsafe.Add(ref negativeOut, toN) = (int)pa;
-                Unsafe.Add(ref negativeOut, toN + 1) = (int)pb;
-                Unsafe.Add(ref negativeOut, toN + 2) = (int)pc;
+                ref var to = ref Unsafe.Add(ref negativeOut, toN);
+                to = (int)pa;
+                Unsafe.Add(ref to, 1) = (int)pb;
+                Unsafe.Add(ref to, 2) = (int)pc;
                 toN += 3;
             }
             else
@@ -308,10 +226,10 @@ public sealed class MeshCutter
                 Unsafe.Add(ref straddlingOut, toS++) = t;
             }
         }
-        return (toN, toP, toS);
+        return ((int)toN, (int)toP, (int)toS);
     }
 
-    private void CutTriangle(int a, int b, int c, ReadOnlySpan<Vector3> positions, Vector3 normal)
+    private void CutTriangle(int a, int b, int c, ReadOnlySpan<VertexPlace> places, ReadOnlySpan<Vector3> positions, Vector3 normal)
     {
         if (a == b || b == c || c == a)
         {
@@ -323,9 +241,7 @@ public sealed class MeshCutter
         if (highest <= 0 && lowest < 0)
         {
             negativeTriangles.Add(places[a].Negative, places[b].Negative, places[c].Negative);
-            RecordPlaneEdge(a, b);
-            RecordPlaneEdge(b, c);
-            RecordPlaneEdge(c, a);
+            RecordPlaneEdges(a, b, c, places);
             return;
         }
         if (lowest >= 0 && highest > 0)
@@ -340,9 +256,7 @@ public sealed class MeshCutter
             if (facing > 0)
             {
                 negativeTriangles.Add(places[a].Negative, places[b].Negative, places[c].Negative);
-                RecordPlaneEdge(a, b);
-                RecordPlaneEdge(b, c);
-                RecordPlaneEdge(c, a);
+                RecordPlaneEdges(a, b, c, places);
             }
             else if (facing < 0)
             {
@@ -358,7 +272,7 @@ public sealed class MeshCutter
             {
                 (a, b, c) = (b, c, a);
             }
-            SplitThroughCorner(a, b, c);
+            SplitThroughCorner(places[a], places[b], places[c], ~a, splits.Of(b, c));
             return;
         }
         if (sa == sb)
@@ -369,66 +283,137 @@ public sealed class MeshCutter
         {
             (a, b, c) = (b, c, a);
         }
-        SplitAcross(a, b, c);
+        SplitAcross(places[a], places[b], places[c], splits.Of(a, b), splits.Of(a, c));
     }
 
-    /// <summary>Corner a lies on the plane, b and c on opposite sides.</summary>
-    private void SplitThroughCorner(int a, int b, int c)
+    /// <summary>Corner a lies on the plane, b and c on opposite sides; the split p is on edge (b, c).</summary>
+    private void SplitThroughCorner(VertexPlace a, VertexPlace b, VertexPlace c, int onPlane, int p)
     {
-        var p = SplitEdge(b, c);
         var pn = negative.KeptCount + p;
         var pp = positive.KeptCount + p;
-        if (places[b].Side < 0)
+        var bBelow = b.Side < 0;
+        if (bBelow)
         {
-            negativeTriangles.Add(places[a].Negative, places[b].Negative, pn);
-            positiveTriangles.Add(places[a].Positive, pp, places[c].Positive);
-            section.AddEdge(splitPoint[p], PointOfVertex(a));
+            negativeTriangles.Add(a.Negative, b.Negative, pn);
+            positiveTriangles.Add(a.Positive, pp, c.Positive);
         }
         else
         {
-            positiveTriangles.Add(places[a].Positive, places[b].Positive, pp);
-            negativeTriangles.Add(places[a].Negative, pn, places[c].Negative);
-            section.AddEdge(PointOfVertex(a), splitPoint[p]);
+            positiveTriangles.Add(a.Positive, b.Positive, pp);
+            negativeTriangles.Add(a.Negative, pn, c.Negative);
         }
+        // From the split to the corner when b is below, else back.
+        AddSectionEdge(p, onPlane, !bBelow);
     }
 
-    /// <summary>Corner a lies alone on one side, b and c on the other.</summary>
-    private void SplitAcross(int a, int b, int c)
+    /// <summary>Corner a lies alone on one side, b and c on the other; the splits p and q are on edges (a, b) and (a, c).</summary>
+    private void SplitAcross(VertexPlace a, VertexPlace b, VertexPlace c, int p, int q)
     {
-        var p = SplitEdge(a, b);
-        var q = SplitEdge(a, c);
         int pn = negative.KeptCount + p, qn = negative.KeptCount + q;
         int pp = positive.KeptCount + p, qp = positive.KeptCount + q;
-        if (places[a].Side < 0)
+        var aBelow = a.Side < 0;
+        if (aBelow)
         {
-            negativeTriangles.Add(places[a].Negative, pn, qn);
-            positiveTriangles.Add(pp, places[b].Positive, places[c].Positive);
-            positiveTriangles.Add(pp, places[c].Positive, qp);
-            section.AddEdge(splitPoint[p], splitPoint[q]);
+            negativeTriangles.Add(a.Negative, pn, qn);
+            positiveTriangles.Add(pp, b.Positive, c.Positive);
+            positiveTriangles.Add(pp, c.Positive, qp);
         }
         else
         {
-            positiveTriangles.Add(places[a].Positive, pp, qp);
-            negativeTriangles.Add(pn, places[b].Negative, places[c].Negative);
-            negativeTriangles.Add(pn, places[c].Negative, qn);
-            section.AddEdge(splitPoint[q], splitPoint[p]);
+            positiveTriangles.Add(a.Positive, pp, qp);
+            negativeTriangles.Add(pn, b.Negative, c.Negative);
+            negativeTriangles.Add(pn, c.Negative, qn);
         }
+        // From p to q when a is below, else back.
+        AddSectionEdge(p, q, !aBelow);
     }
 
-    private void RecordPlaneEdge(int from, int to)
+    /// <summary>The edges of a triangle of the negative piece that lie in the plane go into the section.</summary>
+    private void RecordPlaneEdges(int a, int b, int c, ReadOnlySpan<VertexPlace> places)
     {
-        if (places[from].Side == 0 && places[to].Side == 0)
+        if (places[a].Side == 0 && places[b].Side == 0)
         {
-            section.AddEdge(PointOfVertex(from), PointOfVertex(to));
+            AddSectionEdge(~a, ~b, false);
+        }
+        if (places[b].Side == 0 && places[c].Side == 0)
+        {
+            AddSectionEdge(~b, ~c, false);
+        }
+        if (places[c].Side == 0 && places[a].Side == 0)
+        {
+            AddSectionEdge(~c, ~a, false);
         }
     }
 
-    private int PointOfVertex(int vertex)
+    private void AddSectionEdge(int first, int second, bool backwards)
     {
+        var at = 3 * sectionEdgeCount;
+        if (at == sectionEdges.Length)
+        {
+            Array.Resize(ref sectionEdges, at * 2);
+        }
+        var edge = sectionEdges.AsSpan(at, 3);
+        edge[0] = first;
+        edge[1] = second;
+        edge[2] = backwards ? 1 : 0;
+        sectionEdgeCount++;
+        onPlaneEnds += (first >>> 31) + (second >>> 31);
+    }
+
+    /// <summary>Hands the section its points and edges, in the order the triangles met them.</summary>
+    private void TraceSection(ReadOnlySpan<Vector3> positions)
+    {
+        if (splitPoint.Length < splits.Count)
+        {
+            splitPoint = new int[Math.Max(splits.Count, splitPoint.Length * 2)];
+        }
+        var pointOfSplit = splitPoint.AsSpan(0, splits.Count);
+        if (onPlaneEnds == 0)
+        {
+            // Each split's point was first asked for in the order the splits were made, with no vertex's
+            // point between: they can all be made at once.
+            for (var split = 0; split < pointOfSplit.Length; split++)
+            {
+                pointOfSplit[split] = section.PointAt(shared.SplitPosition(split));
+            }
+        }
+        else
+        {
+            pointOfSplit.Fill(-1);
+        }
+        var edges = sectionEdges.AsSpan(0, 3 * sectionEdgeCount);
+        for (var e = 0; e + 2 < edges.Length; e += 3)
+        {
+            var first = PointOf(edges[e], positions);
+            var second = PointOf(edges[e + 1], positions);
+            if (edges[e + 2] == 0)
+            {
+                section.AddEdge(first, second);
+            }
+            else
+            {
+                section.AddEdge(second, first);
+            }
+        }
+    }
+
+    /// <summary>The section point of a split (s) or of a vertex on the plane (~v), made when first asked for.</summary>
+    private int PointOf(int end, ReadOnlySpan<Vector3> positions)
+    {
+        if (end >= 0)
+        {
+            ref var point = ref splitPoint[end];
+            if (point < 0)
+            {
+                point = section.PointAt(shared.SplitPosition(end));
+            }
+            return point;
+        }
+        var vertex = ~end;
         ref var id = ref pointOfVertex[vertex];
         if (id == 0)
         {
-            id = section.PointAt(source.Positions[vertex]) + 1;
+            id = section.PointAt(positions[vertex]) + 1;
             if (pointedCount == pointedVertices.Length)
             {
                 Array.Resize(ref pointedVertices, pointedCount * 2);
@@ -436,68 +421,6 @@ public sealed class MeshCutter
             pointedVertices[pointedCount++] = vertex;
         }
         return id - 1;
-    }
-
-    /// <summary>
-    /// The point where the plane crosses edge (i, j), made once per edge. It is computed from the end that
-    /// comes first in position order, so a copy of the edge on a seam (same positions, other attributes)
-    /// gets exactly the same point and the pieces stay closed across the seam.
-    /// </summary>
-    private int SplitEdge(int i, int j)
-    {
-        var (low, high) = i < j ? (i, j) : (j, i);
-        for (var split = firstSplit[low] - 1; split >= 0; split = nextSplit[split])
-        {
-            if (splitOtherEnd[split] == high)
-            {
-                return split;
-            }
-        }
-        var positions = source.Positions.AsSpan();
-        if (Before(positions[j], positions[i]))
-        {
-            (i, j) = (j, i);
-        }
-        var from = VertexPlaces.Distance(positions[i], planeNormal, planeOffset);
-        var t = from / (from - VertexPlaces.Distance(positions[j], planeNormal, planeOffset));
-        var position = Vector3.Lerp(positions[i], positions[j], t);
-        var normal = Vector3.Zero;
-        if (hasNormals)
-        {
-            var normals = source.Normals.AsSpan();
-            normal = Vector3.Lerp(normals[i], normals[j], t);
-            var normalLength = normal.Length();
-            if (normalLength > 0)
-            {
-                normal /= normalLength;
-            }
-        }
-        var uv = Vector2.Zero;
-        if (hasUvs)
-        {
-            var uvs = source.Uvs.AsSpan();
-            uv = Vector2.Lerp(uvs[i], uvs[j], t);
-        }
-        var color = VertexColor.White;
-        if (hasColors)
-        {
-            var colors = source.Colors.AsSpan();
-            color = VertexColor.Lerp(colors[i], colors[j], t);
-        }
-        var index = shared.AddSplit(position, normal, uv, color);
-        if (index == splitPoint.Length)
-        {
-            Array.Resize(ref splitPoint, index * 2);
-            Array.Resize(ref nextSplit, index * 2);
-            Array.Resize(ref splitLowEnd, index * 2);
-            Array.Resize(ref splitOtherEnd, index * 2);
-        }
-        splitPoint[index] = section.PointAt(position);
-        splitLowEnd[index] = low;
-        splitOtherEnd[index] = high;
-        nextSplit[index] = firstSplit[low] - 1;
-        firstSplit[low] = index + 1;
-        return index;
     }
 
     /// <summary>Both pieces get the cap: the negative one facing along the normal, the positive one against it.</summary>
@@ -548,6 +471,19 @@ public sealed class MeshCutter
         return index;
     }
 
-    private static bool Before(Vector3 a, Vector3 b) =>
-        a.X < b.X || (a.X == b.X && (a.Y < b.Y || (a.Y == b.Y && a.Z < b.Z)));
+    /// <summary>Whether the triangles sorted may have a corner twice (such a triangle is dropped), told by the type so the test is compiled in or out.</summary>
+    private interface ICornerRule
+    {
+        static abstract bool MayRepeat { get; }
+    }
+
+    private readonly struct CornersDistinct : ICornerRule
+    {
+        public static bool MayRepeat => false;
+    }
+
+    private readonly struct CornersMayRepeat : ICornerRule
+    {
+        public static bool MayRepeat => true;
+    }
 }
