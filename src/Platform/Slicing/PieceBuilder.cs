@@ -90,9 +90,8 @@ internal sealed class PieceBuilder
 
         for (var s = 0; s < subMeshCount; s++)
         {
-            var target = mesh.SubMesh(s);
-            target.Clear();
-            target.AddRange(subMeshes[s].AsSpan());
+            // Sized, not added to: a list from the pool grows to exactly the piece's count, never beyond.
+            subMeshes[s].AsSpan().CopyTo(Sized(mesh.SubMesh(s), subMeshes[s].Count));
         }
         if (mesh.SubMeshes.Count > subMeshCount)
         {

@@ -304,19 +304,37 @@ public class MeshCutterTests
     {
         var mesh = MeshBuilders.Torus(1, 0.35f, 48, 24);
         var plane = new Plane(Vector3.UnitY, 0.01f);
+        var off = new Plane(Vector3.UnitX, -0.4f);
         var cutter = new MeshCutter();
         cutter.Cut(mesh, plane);
+        cutter.Cut(mesh, off);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         var cut = cutter.Cut(mesh, plane);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        before = GC.GetAllocatedBytesForCurrentThread();
-        var copies = new[] { SameSizedMesh(cut.Negative!), SameSizedMesh(cut.Positive!) };
-        var piecesOnly = GC.GetAllocatedBytesForCurrentThread() - before;
-        GC.KeepAlive(copies);
+        Assert.InRange(allocated, 0, PiecesOnly(cut) + 64);
 
-        Assert.InRange(allocated, piecesOnly - 64, piecesOnly + 64);
+        // Meshes handed back are refilled, for pieces of other sizes, with no more room than new ones take.
+        CutMeshPool.Give(cut.Negative!);
+        CutMeshPool.Give(cut.Positive!);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        var refilled = cutter.Cut(mesh, off);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(allocated, 0, PiecesOnly(refilled) + 64);
+    }
+
+    /// <summary>
+    /// What two new meshes of the pieces' sizes take. Other tests hand meshes back to the shared pool at
+    /// the same time, so a cut may refill one of theirs and take less: only more would be a fault.
+    /// </summary>
+    private static long PiecesOnly(MeshCut cut)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var copies = new[] { SameSizedMesh(cut.Negative!), SameSizedMesh(cut.Positive!) };
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        GC.KeepAlive(copies);
+        return allocated;
     }
 
     [Fact]
