@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Platform.Timing;
 
 namespace Chopline;
@@ -22,10 +23,12 @@ internal sealed class FrameTimer
     private long startedAt;
     private double processorAtStart;
     private int collectionsAtStart;
+    private TimeSpan compilingAtStart;
 
     public void Begin()
     {
         collectionsAtStart = GC.CollectionCount(0);
+        compilingAtStart = JitInfo.GetCompilationTime(currentThread: true);
         processorAtStart = ThreadClock.NowMilliseconds;
         startedAt = Stopwatch.GetTimestamp();
     }
@@ -43,7 +46,8 @@ internal sealed class FrameTimer
             cutFrames.Add(elapsed);
             cutFramesProcessor.Add(used);
         }
-        slowest.Add(frames++, elapsed, used, appliedCut, GC.CollectionCount(0) - collectionsAtStart);
+        var compiling = (JitInfo.GetCompilationTime(currentThread: true) - compilingAtStart).TotalMilliseconds;
+        slowest.Add(frames++, elapsed, used, appliedCut, GC.CollectionCount(0) - collectionsAtStart, compiling);
     }
 
     /// <summary>The game step of the frame timed last, by the wall clock.</summary>

@@ -105,6 +105,7 @@ internal sealed class RunReport
                 json.WriteNumber("cpuMs", frame.cpuMs);
                 json.WriteBoolean("cut", frame.cut);
                 json.WriteNumber("gc", frame.gc);
+                json.WriteNumber("jitMs", frame.jitMs);
                 json.WriteEndObject();
             }
             json.WriteEndArray();

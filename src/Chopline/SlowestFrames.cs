@@ -11,7 +11,7 @@ internal sealed class SlowestFrames(int capacity)
     private readonly SlowFrame[] slowest = new SlowFrame[capacity];
     private int count;
 
-    public void Add(long frame, double milliseconds, double processorMilliseconds, bool appliedCut, int collections)
+    public void Add(long frame, double milliseconds, double processorMilliseconds, bool appliedCut, int collections, double compilingMilliseconds)
     {
         if (count == slowest.Length && milliseconds <= slowest[count - 1].ms)
         {
@@ -24,7 +24,7 @@ internal sealed class SlowestFrames(int capacity)
             slowest[at] = slowest[at - 1];
             at--;
         }
-        slowest[at] = new SlowFrame(frame, Math.Round(milliseconds, 4), Math.Round(processorMilliseconds, 4), appliedCut, collections);
+        slowest[at] = new SlowFrame(frame, Math.Round(milliseconds, 4), Math.Round(processorMilliseconds, 4), appliedCut, collections, Math.Round(compilingMilliseconds, 4));
     }
 
     /// <summary>Slowest first.</summary>
@@ -33,4 +33,5 @@ internal sealed class SlowestFrames(int capacity)
 
 /// <param name="frame">The frame's number in the run, counted from 0.</param>
 /// <param name="gc">Garbage collections (of any generation) that ran during the frame.</param>
-internal readonly record struct SlowFrame(long frame, double ms, double cpuMs, bool cut, int gc);
+/// <param name="jitMs">What the main thread spent compiling code in the frame: a first call the start-up did not prepare.</param>
+internal readonly record struct SlowFrame(long frame, double ms, double cpuMs, bool cut, int gc, double jitMs);

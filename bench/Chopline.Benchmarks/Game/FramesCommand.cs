@@ -68,7 +68,7 @@ internal static class FramesCommand
 
     private static double Ms(JsonElement percentiles, string name) => percentiles.GetProperty(name).GetDouble();
 
-    /// <summary>frame:wall/cpu ms, with "cut" when the frame applied one and "gc" when a collection ran in it.</summary>
+    /// <summary>frame:wall/cpu ms, with "cut" when the frame applied one, "gc" when a collection ran in it and "jit" with the ms it spent compiling code.</summary>
     private static string SlowFrame(JsonElement frame) => string.Create(CultureInfo.InvariantCulture,
-        $"{frame.GetProperty("frame").GetInt64()}:{frame.GetProperty("ms").GetDouble():F2}/{frame.GetProperty("cpuMs").GetDouble():F2}{(frame.GetProperty("cut").GetBoolean() ? "cut" : "")}{(frame.TryGetProperty("gc", out var gc) && gc.GetInt32() > 0 ? "gc" : "")}");
+        $"{frame.GetProperty("frame").GetInt64()}:{frame.GetProperty("ms").GetDouble():F2}/{frame.GetProperty("cpuMs").GetDouble():F2}{(frame.GetProperty("cut").GetBoolean() ? "cut" : "")}{(frame.TryGetProperty("gc", out var gc) && gc.GetInt32() > 0 ? "gc" : "")}{(frame.TryGetProperty("jitMs", out var jit) && jit.GetDouble() > 0 ? $"jit{jit.GetDouble():F2}" : "")}");
 }

@@ -61,11 +61,11 @@ public class FrameTimerTests
         var slowest = new SlowestFrames(3);
         for (var frame = 0; frame < times.Length; frame++)
         {
-            slowest.Add(frame, times[frame], times[frame] / 2, appliedCut: frame % 2 == 1, collections: frame);
+            slowest.Add(frame, times[frame], times[frame] / 2, appliedCut: frame % 2 == 1, collections: frame, compilingMilliseconds: times[frame] / 4);
         }
 
         Assert.Equal(kept, slowest.Frames.Select(f => f.frame));
-        Assert.All(slowest.Frames, f => Assert.Equal((f.ms, f.ms / 2, f.frame % 2 == 1, (int)f.frame), (times[f.frame], f.cpuMs, f.cut, f.gc)));
+        Assert.All(slowest.Frames, f => Assert.Equal((f.ms, f.ms / 2, f.frame % 2 == 1, (int)f.frame, f.ms / 4), (times[f.frame], f.cpuMs, f.cut, f.gc, f.jitMs)));
     }
 
     [Fact]
