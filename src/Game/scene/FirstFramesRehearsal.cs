@@ -11,7 +11,7 @@ using Platform.Storage;
 /// Runs, on a worker while the scene is made, the shared code that the first frames of play would
 /// otherwise compile on the main thread: the pointer and the key lists a frame samples and asks, a
 /// background's colour keys being set, the player's progress written as it is at a level's end, the
-/// analytics' event lines, and the library code that the game's own precompiled code leaves to be
+/// analytics' event lines, the settings file's writer, and the library code that the game's own precompiled code leaves to be
 /// compiled on first use (tables, queues and arrays of the game's own types, events with several
 /// listeners, vector sines and cosines).
 /// It touches nothing of the game's, so a seeded run is the same with it or without it.
@@ -38,6 +38,7 @@ internal static class FirstFramesRehearsal
         _ = gradient.Evaluate(0.5f);
         _ = JsonRecords.ToJson(new GameModel(), GameJson.Records.GameModel);
         Platform.Analytics.AnalyticsRehearsal.Run();
+        FileKeyValueStore.RehearseWriting();
         RehearseLibraryCode();
     }
 

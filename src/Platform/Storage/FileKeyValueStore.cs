@@ -132,7 +132,7 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
             long written;
             using (var stream = files.CreateTemporary(temporary))
             {
-                WriteValues(stream);
+                WriteValues(stream, Values);
                 written = stream.Length;
                 if (stream is FileStream file)
                 {
@@ -162,11 +162,27 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
         LastWriteSucceeded = true;
     }
 
-    private void WriteValues(Stream stream)
+    /// <summary>
+    /// Writes a small store once into memory, off the main thread at start-up: the first change of a run
+    /// (the consent, or the first level's start) would otherwise pay in its frame for compiling the
+    /// writer's code, some milliseconds. Nothing is written anywhere.
+    /// </summary>
+    public static void RehearseWriting()
+    {
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal)
+        {
+            ["text"] = new StoredValue(null, "text"),
+            ["whole"] = new StoredValue(1, null),
+        };
+        using var memory = new MemoryStream();
+        WriteValues(memory, values);
+    }
+
+    private static void WriteValues(Stream stream, Dictionary<string, StoredValue> values)
     {
         using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         writer.WriteStartObject();
-        foreach (var (key, value) in Values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             if (value.Int is { } i)
             {
