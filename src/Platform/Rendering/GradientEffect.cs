@@ -18,13 +18,26 @@ public sealed class GradientEffect : Component
     /// <summary>The colour at a height of the image, 0 at the top and 1 at the bottom.</summary>
     public Color ColorAt(float fraction) => Gradient.Evaluate(fraction - Offset);
 
+    private readonly List<(float Fraction, Color Color)> stops = [];
+    private readonly List<float> fractions = [];
+    private int stopsVersion = -1;
+    private float stopsOffset = float.NaN;
+
     /// <summary>
     /// The colours at the top, at the bottom and at every key in between, top to bottom. Drawing straight
-    /// bands between these stops reproduces the gradient exactly.
+    /// bands between these stops reproduces the gradient exactly. The background is drawn every frame, so
+    /// the stops are worked out again only when the keys or the offset changed; the list returned is the
+    /// effect's own and holds the latest stops.
     /// </summary>
     public IReadOnlyList<(float Fraction, Color Color)> Stops()
     {
-        var fractions = new List<float> { 0f, 1f };
+        if (stopsVersion == Gradient.Version && stopsOffset.Equals(Offset))
+        {
+            return stops;
+        }
+        fractions.Clear();
+        fractions.Add(0f);
+        fractions.Add(1f);
         foreach (var time in Gradient.KeyTimes())
         {
             var fraction = time + Offset;
@@ -34,11 +47,16 @@ public sealed class GradientEffect : Component
             }
         }
         fractions.Sort();
-        var stops = new List<(float, Color)>(fractions.Count);
-        foreach (var fraction in fractions.Distinct())
+        stops.Clear();
+        foreach (var fraction in fractions)
         {
-            stops.Add((fraction, ColorAt(fraction)));
+            if (stops.Count == 0 || stops[^1].Fraction != fraction)
+            {
+                stops.Add((fraction, ColorAt(fraction)));
+            }
         }
+        stopsVersion = Gradient.Version;
+        stopsOffset = Offset;
         return stops;
     }
 }

@@ -67,4 +67,20 @@ public class GradientTests
             Assert.Equal(effect.Gradient.Evaluate(fraction - offset), color);
         }
     }
+
+    [Fact]
+    public void The_stops_follow_a_new_offset_and_new_keys()
+    {
+        var effect = new GameObject(new World()).AddComponent<GradientEffect>();
+        effect.Gradient.SetColorKeys([new(Red, 0f), new(Blue, 1f)]);
+        Assert.Equal([0f, 1f], effect.Stops().Select(s => s.Fraction));
+
+        effect.Offset = -0.5f;
+        Assert.Equal([0f, 0.5f, 1f], effect.Stops().Select(s => s.Fraction));
+        Assert.Equal(Blue, effect.Stops()[1].Color);
+
+        effect.Gradient.SetColorKeys([new(Red, 0.75f), new(Blue, 1f)]);
+        Assert.Equal([0f, 0.25f, 0.5f, 1f], effect.Stops().Select(s => s.Fraction));
+        Assert.Equal(Red, effect.Stops()[0].Color);
+    }
 }
