@@ -132,8 +132,11 @@ public sealed class GameObject
         {
             return own;
         }
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only list boxes its enumerator on every walk.
+        var children = Transform.Children;
+        for (var c = 0; c < children.Count; c++)
         {
+            var child = children[c];
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
@@ -210,8 +213,11 @@ public sealed class GameObject
                 found.Add(match);
             }
         }
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only list boxes its enumerator on every walk.
+        var children = Transform.Children;
+        for (var c = 0; c < children.Count; c++)
         {
+            var child = children[c];
             child.GameObject.CollectInChildren(found, includeInactive);
         }
     }
