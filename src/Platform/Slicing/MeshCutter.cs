@@ -32,6 +32,7 @@ public sealed class MeshCutter
     private readonly CutPoints shared = new();
     private readonly CrossSection section = new();
     private readonly VertexPlaces vertices = new();
+    private readonly EdgeSplits splits = new();
     // The section point of a vertex on the plane, plus one (0: none yet); the vertices given one are listed,
     // so the next cut clears only those.
     private int[] pointOfVertex = [];
@@ -39,7 +40,6 @@ public sealed class MeshCutter
     private int pointedCount;
     private int[] capIndex = [];
     private int[] straddling = new int[64];
-    private readonly EdgeSplits splits = new();
     // The section's edges as the triangles meet them, three numbers each: its two ends in the order their
     // points are first asked for (a split s as s, a vertex v on the plane as ~v), then 1 where the edge runs
     // from the second to the first. The points are made and the edges added once the splits are worked out,
@@ -100,8 +100,8 @@ public sealed class MeshCutter
         {
             return MeshCut.NotCut(MeshCutKind.OnPositiveSide);
         }
-        Keep(negative, vertices.NegativeRuns);
-        Keep(positive, vertices.PositiveRuns);
+        negative.Keep(vertices.NegativeRuns);
+        positive.Keep(vertices.PositiveRuns);
 
         for (var s = 0; s < subMeshCount; s++)
         {
@@ -142,15 +142,6 @@ public sealed class MeshCutter
         positive.Reset(subMeshTotal);
         shared.Reset();
         section.Reset();
-    }
-
-    /// <summary>The piece copies its vertices in runs of consecutive input vertices: start, end, start, end, and so on.</summary>
-    private static void Keep(PieceBuilder piece, ReadOnlySpan<int> runs)
-    {
-        for (var r = 0; r + 1 < runs.Length; r += 2)
-        {
-            piece.Keep(runs[r], runs[r + 1] - runs[r]);
-        }
     }
 
     /// <summary>

@@ -14,10 +14,10 @@ namespace Platform.Slicing;
 internal sealed class PieceBuilder
 {
     private readonly List<Indices> subMeshes = [];
-    // The kept input vertices as runs of consecutive numbers, so whole runs are copied at once.
-    private int[] runStart = new int[64];
-    private int[] runLength = new int[64];
-    private int runCount;
+    // The kept input vertices as runs of consecutive numbers, start and end (one past the last) in turn, so
+    // whole runs are copied at once.
+    private int[] runs = new int[64];
+    private int runEndCount;
     private int subMeshCount;
 
     /// <summary>How many input vertices the piece keeps (the first vertex numbers).</summary>
@@ -26,7 +26,7 @@ internal sealed class PieceBuilder
     public void Reset(int subMeshTotal)
     {
         KeptCount = 0;
-        runCount = 0;
+        runEndCount = 0;
         subMeshCount = subMeshTotal;
         while (subMeshes.Count < subMeshTotal)
         {
@@ -38,18 +38,24 @@ internal sealed class PieceBuilder
         }
     }
 
-    /// <summary>Keeps input vertices start .. start + length - 1, the next ones in the piece's numbering.</summary>
-    public void Keep(int start, int length)
+    /// <summary>
+    /// Keeps the input vertices of <paramref name="runEnds"/> (start, end one past the last, start, end, and so
+    /// on), which take the piece's first numbers in that order.
+    /// </summary>
+    public void Keep(ReadOnlySpan<int> runEnds)
     {
-        if (runCount == runStart.Length)
+        if (runs.Length < runEnds.Length)
         {
-            Array.Resize(ref runStart, runCount * 2);
-            Array.Resize(ref runLength, runCount * 2);
+            runs = new int[Math.Max(runEnds.Length, runs.Length * 2)];
         }
-        runStart[runCount] = start;
-        runLength[runCount] = length;
-        runCount++;
-        KeptCount += length;
+        runEnds.CopyTo(runs);
+        runEndCount = runEnds.Length;
+        var kept = 0;
+        for (var r = 0; r + 1 < runEnds.Length; r += 2)
+        {
+            kept += runEnds[r + 1] - runEnds[r];
+        }
+        KeptCount = kept;
     }
 
     /// <summary>The triangle list of a sub-mesh, for adding many triangles in a row.</summary>
@@ -122,10 +128,11 @@ internal sealed class PieceBuilder
             return;
         }
         var at = 0;
-        for (var r = 0; r < runCount; r++)
+        for (var r = 0; r + 1 < runEndCount; r += 2)
         {
-            source.Slice(runStart[r], runLength[r]).CopyTo(target[at..]);
-            at += runLength[r];
+            var run = source[runs[r]..runs[r + 1]];
+            run.CopyTo(target[at..]);
+            at += run.Length;
         }
     }
 
