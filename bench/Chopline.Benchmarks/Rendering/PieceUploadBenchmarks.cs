@@ -9,9 +9,7 @@ namespace Chopline.Benchmarks.Rendering;
 
 /// <summary>
 /// The main thread's work to upload the two pieces of one cut, short of the graphics card: each sub-mesh
-/// renumbered to the vertices it uses and their attributes written into buffers such as Raylib's. The
-/// baseline is the way it was done before, a dictionary from vertex to local number and lists made new
-/// for every part, kept here as the yardstick.
+/// renumbered to the vertices it uses and their attributes written into buffers such as Raylib's.
 /// </summary>
 [MemoryDiagnoser]
 public class PieceUploadBenchmarks
@@ -68,53 +66,4 @@ public class PieceUploadBenchmarks
         }
         return written;
     }
-
-    [Benchmark(Baseline = true)]
-    public int ByDictionary()
-    {
-        var written = 0;
-        foreach (var piece in pieces)
-        {
-            foreach (var indices in piece.SubMeshes)
-            {
-                var remap = new Dictionary<int, int>();
-                var used = new List<int>();
-                var triangles = new List<int>(indices.Count);
-                for (var i = 0; i + 2 < indices.Count; i += 3)
-                {
-                    if (!InRange(indices[i], piece) || !InRange(indices[i + 1], piece) || !InRange(indices[i + 2], piece))
-                    {
-                        continue;
-                    }
-                    for (var k = 0; k < 3; k++)
-                    {
-                        var index = indices[i + k];
-                        if (!remap.TryGetValue(index, out var local))
-                        {
-                            local = used.Count;
-                            remap[index] = local;
-                            used.Add(index);
-                        }
-                        triangles.Add(local);
-                    }
-                }
-                for (var v = 0; v < used.Count; v++)
-                {
-                    var source = used[v];
-                    positions[v] = piece.Positions[source];
-                    normals[v] = source < piece.Normals.Count ? piece.Normals[source] : Vector3.UnitY;
-                    uvs[v] = source < piece.Uvs.Count ? piece.Uvs[source] : Vector2.Zero;
-                    colors[v] = source < piece.Colors.Count ? piece.Colors[source] : VertexColor.White;
-                }
-                for (var i = 0; i < triangles.Count; i++)
-                {
-                    gpuIndices[i] = (ushort)triangles[i];
-                }
-                written += used.Count;
-            }
-        }
-        return written;
-    }
-
-    private static bool InRange(int index, Mesh mesh) => index >= 0 && index < mesh.Positions.Count;
 }
