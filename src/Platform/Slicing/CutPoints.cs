@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Platform.Meshes;
 using Platform.Rendering;
 
@@ -15,10 +17,6 @@ internal sealed class CutPoints
     private Vector3[] splitNormals = new Vector3[64];
     private Vector2[] splitUvs = new Vector2[64];
     private VertexColor[] splitColors = new VertexColor[64];
-    // Per split: the edge's ends, from the one first in position order, and how far along it the plane lies.
-    private int[] splitFrom = new int[64];
-    private int[] splitTo = new int[64];
-    private float[] splitShare = new float[64];
     private Vector3[] capPositions = new Vector3[64];
     private Vector2[] capUvs = new Vector2[64];
     private Vector3 capU;
@@ -41,8 +39,7 @@ internal sealed class CutPoints
     /// The points where the plane crosses the edges (lowEnds[s], highEnds[s]) of <paramref name="source"/>,
     /// all attributes interpolated. Each is worked out from the end that comes first in position order, so
     /// a copy of the edge on a seam (same positions, other attributes) gets exactly the same point and the
-    /// pieces stay closed across the seam. One attribute at a time over all the splits: the loops are
-    /// short, so the divisions and square roots of many splits are under way at once.
+    /// pieces stay closed across the seam.
     /// </summary>
     public void AddSplits(Mesh source, ReadOnlySpan<int> lowEnds, ReadOnlySpan<int> highEnds, Vector3 planeNormal, float planeOffset)
     {
@@ -54,73 +51,74 @@ internal sealed class CutPoints
             splitNormals = new Vector3[size];
             splitUvs = new Vector2[size];
             splitColors = new VertexColor[size];
-            splitFrom = new int[size];
-            splitTo = new int[size];
-            splitShare = new float[size];
         }
         SplitCount = count;
         var positions = source.Positions.AsSpan();
-        var from = splitFrom.AsSpan(0, count);
-        var to = splitTo.AsSpan(0, count);
-        var share = splitShare.AsSpan(0, count);
-        var splitPosition = splitPositions.AsSpan(0, count);
-        var (normalX, normalY, normalZ) = (planeNormal.X, planeNormal.Y, planeNormal.Z);
-        for (var s = 0; s < count; s++)
-        {
-            int low = lowEnds[s], high = highEnds[s];
-            // Which end comes first is as good as random: chosen without a branch to guess wrong.
-            var swap = -Unsafe.BitCast<bool, byte>(Before(positions[high], positions[low]));
-            var i = low ^ ((low ^ high) & swap);
-            var j = low ^ high ^ i;
-            var distance = VertexPlaces.Distance(positions[i], normalX, normalY, normalZ, planeOffset);
-            var t = distance / (distance - VertexPlaces.Distance(positions[j], normalX, normalY, normalZ, planeOffset));
-            from[s] = i;
-            to[s] = j;
-            share[s] = t;
-            splitPosition[s] = Vector3.Lerp(positions[i], positions[j], t);
-        }
-
         var normals = source.Normals.AsSpan();
-        var splitNormal = splitNormals.AsSpan(0, count);
-        if (normals.Length != positions.Length)
-        {
-            splitNormal.Clear();
-        }
-        else
-        {
-            for (var s = 0; s < count; s++)
-            {
-                var normal = Vector3.Lerp(normals[from[s]], normals[to[s]], share[s]);
-                var length = normal.Length();
-                splitNormal[s] = length > 0 ? normal / length : normal;
-            }
-        }
-
         var uvs = source.Uvs.AsSpan();
-        var splitUv = splitUvs.AsSpan(0, count);
-        if (uvs.Length != positions.Length)
+        var colors = source.Colors.AsSpan();
+        var hasNormals = normals.Length == positions.Length;
+        var hasUvs = uvs.Length == positions.Length;
+        var hasColors = colors.Length == positions.Length;
+        if (!hasNormals)
         {
-            splitUv.Clear();
+            splitNormals.AsSpan(0, count).Clear();
         }
-        else
+        if (!hasUvs)
         {
-            for (var s = 0; s < count; s++)
-            {
-                splitUv[s] = Vector2.Lerp(uvs[from[s]], uvs[to[s]], share[s]);
-            }
+            splitUvs.AsSpan(0, count).Clear();
+        }
+        if (!hasColors)
+        {
+            splitColors.AsSpan(0, count).Fill(VertexColor.White);
+        }
+        if (count == 0 || highEnds.Length != count)
+        {
+            return;
         }
 
-        var colors = source.Colors.AsSpan();
-        var splitColor = splitColors.AsSpan(0, count);
-        if (colors.Length != positions.Length)
+        // Every end is a corner of a triangle the cut has already looked up by it, so it is a vertex of the
+        // mesh: read without bounds checks, all attributes of a split in one turn, as this runs for every
+        // split of every cut.
+        ref var position = ref MemoryMarshal.GetReference(positions);
+        ref var normal = ref MemoryMarshal.GetReference(normals);
+        ref var uv = ref MemoryMarshal.GetReference(uvs);
+        ref var color = ref MemoryMarshal.GetReference(colors);
+        ref var low = ref MemoryMarshal.GetReference(lowEnds);
+        ref var high = ref MemoryMarshal.GetReference(highEnds);
+        ref var splitPosition = ref MemoryMarshal.GetArrayDataReference(splitPositions);
+        ref var splitNormal = ref MemoryMarshal.GetArrayDataReference(splitNormals);
+        ref var splitUv = ref MemoryMarshal.GetArrayDataReference(splitUvs);
+        ref var splitColor = ref MemoryMarshal.GetArrayDataReference(splitColors);
+        var (normalX, normalY, normalZ) = (planeNormal.X, planeNormal.Y, planeNormal.Z);
+        for (nint s = 0; s < count; s++)
         {
-            splitColor.Fill(VertexColor.White);
-        }
-        else
-        {
-            for (var s = 0; s < count; s++)
+            int a = Unsafe.Add(ref low, s), b = Unsafe.Add(ref high, s);
+            var pa = Unsafe.Add(ref position, a);
+            var pb = Unsafe.Add(ref position, b);
+            var da = BitConverter.SingleToInt32Bits(VertexPlaces.Distance(pa, normalX, normalY, normalZ, planeOffset));
+            var db = BitConverter.SingleToInt32Bits(VertexPlaces.Distance(pb, normalX, normalY, normalZ, planeOffset));
+            // Which end comes first is as good as random: the ends and their distances are swapped without
+            // a branch to guess wrong.
+            var swap = -Unsafe.BitCast<bool, byte>(Before(pb, pa));
+            var i = a ^ ((a ^ b) & swap);
+            var j = a ^ b ^ i;
+            var distance = BitConverter.Int32BitsToSingle(da ^ ((da ^ db) & swap));
+            var t = distance / (distance - BitConverter.Int32BitsToSingle(da ^ db ^ BitConverter.SingleToInt32Bits(distance)));
+            Unsafe.Add(ref splitPosition, s) = Vector3.Lerp(Unsafe.Add(ref position, i), Unsafe.Add(ref position, j), t);
+            if (hasNormals)
             {
-                splitColor[s] = VertexColor.Lerp(colors[from[s]], colors[to[s]], share[s]);
+                var n = Vector3.Lerp(Unsafe.Add(ref normal, i), Unsafe.Add(ref normal, j), t);
+                var length = n.Length();
+                Unsafe.Add(ref splitNormal, s) = length > 0 ? n / length : n;
+            }
+            if (hasUvs)
+            {
+                Unsafe.Add(ref splitUv, s) = Vector2.Lerp(Unsafe.Add(ref uv, i), Unsafe.Add(ref uv, j), t);
+            }
+            if (hasColors)
+            {
+                Unsafe.Add(ref splitColor, s) = VertexColor.Lerp(Unsafe.Add(ref color, i), Unsafe.Add(ref color, j), t);
             }
         }
     }
@@ -159,6 +157,14 @@ internal sealed class CutPoints
         colors[..CapCount].Fill(VertexColor.White);
     }
 
-    private static bool Before(Vector3 a, Vector3 b) =>
-        (a.X < b.X) | ((a.X == b.X) & ((a.Y < b.Y) | ((a.Y == b.Y) & (a.Z < b.Z))));
+    /// <summary>
+    /// Whether a comes before b, by x, then y, then z. The three comparisons of each kind are made at once:
+    /// bits 1, 2 and 4 of <c>less</c> and <c>same</c> stand for x, y and z.
+    /// </summary>
+    private static bool Before(Vector3 a, Vector3 b)
+    {
+        var less = Vector128.LessThan(a.AsVector128Unsafe(), b.AsVector128Unsafe()).ExtractMostSignificantBits();
+        var same = Vector128.Equals(a.AsVector128Unsafe(), b.AsVector128Unsafe()).ExtractMostSignificantBits();
+        return ((less | (same & (less >> 1)) | (same & (same >> 1) & (less >> 2))) & 1) != 0;
+    }
 }
