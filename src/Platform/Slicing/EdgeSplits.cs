@@ -38,14 +38,21 @@ internal sealed class EdgeSplits
     /// <summary>The number of the split on edge (i, j), i ≠ j: the next one when the edge is new.</summary>
     public int Of(int i, int j)
     {
-        var (low, high) = i < j ? (i, j) : (j, i);
-        for (var split = firstSplit[low] - 1; split >= 0; split = nextSplit[split])
+        var low = Math.Min(i, j);
+        var high = Math.Max(i, j);
+        ref var first = ref firstSplit[low];
+        for (var split = first - 1; split >= 0; split = nextSplit[split])
         {
             if (highEnds[split] == high)
             {
                 return split;
             }
         }
+        return Add(low, high, ref first);
+    }
+
+    private int Add(int low, int high, ref int first)
+    {
         var index = Count++;
         if (index == lowEnds.Length)
         {
@@ -55,8 +62,8 @@ internal sealed class EdgeSplits
         }
         lowEnds[index] = low;
         highEnds[index] = high;
-        nextSplit[index] = firstSplit[low] - 1;
-        firstSplit[low] = index + 1;
+        nextSplit[index] = first - 1;
+        first = index + 1;
         return index;
     }
 }

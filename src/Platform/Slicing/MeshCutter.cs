@@ -226,18 +226,19 @@ public sealed class MeshCutter
         {
             return;
         }
-        int sa = places[a].Side, sb = places[b].Side, sc = places[c].Side;
+        VertexPlace pa = places[a], pb = places[b], pc = places[c];
+        int sa = pa.Side, sb = pb.Side, sc = pc.Side;
         var lowest = Math.Min(sa, Math.Min(sb, sc));
         var highest = Math.Max(sa, Math.Max(sb, sc));
         if (highest <= 0 && lowest < 0)
         {
-            negativeTriangles.Add(places[a].Negative, places[b].Negative, places[c].Negative);
-            RecordPlaneEdges(a, b, c, places);
+            negativeTriangles.Add(pa.Negative, pb.Negative, pc.Negative);
+            RecordPlaneEdges(a, b, c, sa, sb, sc);
             return;
         }
         if (lowest >= 0 && highest > 0)
         {
-            positiveTriangles.Add(places[a].Positive, places[b].Positive, places[c].Positive);
+            positiveTriangles.Add(pa.Positive, pb.Positive, pc.Positive);
             return;
         }
         if (lowest == 0 && highest == 0)
@@ -246,35 +247,40 @@ public sealed class MeshCutter
             var facing = Vector3.Dot(Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]), normal);
             if (facing > 0)
             {
-                negativeTriangles.Add(places[a].Negative, places[b].Negative, places[c].Negative);
-                RecordPlaneEdges(a, b, c, places);
+                negativeTriangles.Add(pa.Negative, pb.Negative, pc.Negative);
+                RecordPlaneEdges(a, b, c, sa, sb, sc);
             }
             else if (facing < 0)
             {
-                positiveTriangles.Add(places[a].Positive, places[b].Positive, places[c].Positive);
+                positiveTriangles.Add(pa.Positive, pb.Positive, pc.Positive);
             }
             return;
         }
 
-        // Corners on both sides: turn the triangle (keeping its winding) into a standard position.
+        // Corners on both sides: turn the triangle (keeping its winding) into a standard position. With a
+        // corner on the plane it is the only one there, the other two on opposite sides.
         if (sa == 0 || sb == 0 || sc == 0)
         {
-            while (places[a].Side != 0)
+            if (sb == 0)
             {
-                (a, b, c) = (b, c, a);
+                (a, b, c, pa, pb, pc) = (b, c, a, pb, pc, pa);
             }
-            SplitThroughCorner(places[a], places[b], places[c], ~a, splits.Of(b, c));
+            else if (sc == 0)
+            {
+                (a, b, c, pa, pb, pc) = (c, a, b, pc, pa, pb);
+            }
+            SplitThroughCorner(pa, pb, pc, ~a, splits.Of(b, c));
             return;
         }
         if (sa == sb)
         {
-            (a, b, c) = (c, a, b);
+            (a, b, c, pa, pb, pc) = (c, a, b, pc, pa, pb);
         }
         else if (sa == sc)
         {
-            (a, b, c) = (b, c, a);
+            (a, b, c, pa, pb, pc) = (b, c, a, pb, pc, pa);
         }
-        SplitAcross(places[a], places[b], places[c], splits.Of(a, b), splits.Of(a, c));
+        SplitAcross(pa, pb, pc, splits.Of(a, b), splits.Of(a, c));
     }
 
     /// <summary>Corner a lies on the plane, b and c on opposite sides; the split p is on edge (b, c).</summary>
@@ -320,17 +326,17 @@ public sealed class MeshCutter
     }
 
     /// <summary>The edges of a triangle of the negative piece that lie in the plane go into the section.</summary>
-    private void RecordPlaneEdges(int a, int b, int c, ReadOnlySpan<VertexPlace> places)
+    private void RecordPlaneEdges(int a, int b, int c, int sa, int sb, int sc)
     {
-        if (places[a].Side == 0 && places[b].Side == 0)
+        if (sa == 0 && sb == 0)
         {
             AddSectionEdge(~a, ~b, false);
         }
-        if (places[b].Side == 0 && places[c].Side == 0)
+        if (sb == 0 && sc == 0)
         {
             AddSectionEdge(~b, ~c, false);
         }
-        if (places[c].Side == 0 && places[a].Side == 0)
+        if (sc == 0 && sa == 0)
         {
             AddSectionEdge(~c, ~a, false);
         }

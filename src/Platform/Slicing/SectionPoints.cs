@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Platform.Slicing;
 
@@ -10,10 +12,9 @@ namespace Platform.Slicing;
 internal sealed class SectionPoints
 {
     private Vector3[] positions = new Vector3[64];
-    private PositionKey[] keys = new PositionKey[64];
     private int[] slotOfPoint = new int[64];
-    // Point id + 1 in each slot, 0 where empty; never more than half full.
-    private int[] slots = new int[128];
+    // Never more than half full. A slot holds the key beside the id, so a probe reads one place.
+    private Slot[] slots = new Slot[128];
 
     public int Count { get; private set; }
 
@@ -25,7 +26,7 @@ internal sealed class SectionPoints
     {
         foreach (var slot in slotOfPoint.AsSpan(0, Count))
         {
-            slots[slot] = 0;
+            slots[slot].IdPlusOne = 0;
         }
         Count = 0;
     }
@@ -34,25 +35,32 @@ internal sealed class SectionPoints
     public int IdOf(Vector3 position)
     {
         var key = new PositionKey(position);
-        var mask = slots.Length - 1;
+        var table = slots;
+        var mask = table.Length - 1;
         var slot = key.GetHashCode() & mask;
-        while (slots[slot] != 0)
+        // The length is a power of two, so a masked slot is always inside the table.
+        ref var first = ref MemoryMarshal.GetArrayDataReference(table);
+        while (true)
         {
-            var id = slots[slot] - 1;
-            if (keys[id].Equals(key))
+            ref var entry = ref Unsafe.Add(ref first, slot);
+            if (entry.IdPlusOne == 0)
             {
-                return id;
+                return Add(position, key, slot);
+            }
+            if (entry.Key.Equals(key))
+            {
+                return entry.IdPlusOne - 1;
             }
             slot = (slot + 1) & mask;
         }
-        return Add(position, key, slot);
     }
 
     private int Add(Vector3 position, PositionKey key, int slot)
     {
         if (Count == positions.Length)
         {
-            Grow();
+            Array.Resize(ref positions, Count * 2);
+            Array.Resize(ref slotOfPoint, Count * 2);
         }
         if ((Count + 1) * 2 > slots.Length)
         {
@@ -61,33 +69,33 @@ internal sealed class SectionPoints
         }
         var id = Count++;
         positions[id] = position;
-        keys[id] = key;
         slotOfPoint[id] = slot;
-        slots[slot] = id + 1;
+        slots[slot] = new Slot { Key = key, IdPlusOne = id + 1 };
         return id;
-    }
-
-    private void Grow()
-    {
-        var size = positions.Length * 2;
-        Array.Resize(ref positions, size);
-        Array.Resize(ref keys, size);
-        Array.Resize(ref slotOfPoint, size);
     }
 
     private void Rehash(int size)
     {
-        slots = new int[size];
+        var old = slots;
+        slots = new Slot[size];
         var mask = size - 1;
         for (var id = 0; id < Count; id++)
         {
-            var slot = keys[id].GetHashCode() & mask;
-            while (slots[slot] != 0)
+            var key = old[slotOfPoint[id]].Key;
+            var slot = key.GetHashCode() & mask;
+            while (slots[slot].IdPlusOne != 0)
             {
                 slot = (slot + 1) & mask;
             }
-            slots[slot] = id + 1;
+            slots[slot] = new Slot { Key = key, IdPlusOne = id + 1 };
             slotOfPoint[id] = slot;
         }
+    }
+
+    private struct Slot
+    {
+        public PositionKey Key;
+        // 0 where the slot is empty.
+        public int IdPlusOne;
     }
 }
