@@ -131,14 +131,16 @@ internal sealed class CutPoints
 
     public int AddCapPoint(Vector3 position)
     {
-        if (CapCount == capPositions.Length)
+        var index = CapCount;
+        if (index == capPositions.Length)
         {
-            Array.Resize(ref capPositions, CapCount * 2);
-            Array.Resize(ref capUvs, CapCount * 2);
+            Array.Resize(ref capPositions, index * 2);
+            Array.Resize(ref capUvs, index * 2);
         }
-        capPositions[CapCount] = position;
-        capUvs[CapCount] = new Vector2(Vector3.Dot(position, capU), Vector3.Dot(position, capV));
-        return CapCount++;
+        capPositions[index] = position;
+        capUvs[index] = new Vector2(Vector3.Dot(position, capU), Vector3.Dot(position, capV));
+        CapCount = index + 1;
+        return index;
     }
 
     public void CopySplits(Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uvs, Span<VertexColor> colors)

@@ -429,24 +429,24 @@ public sealed class MeshCutter
         {
             return;
         }
-        var points = section.Points;
-        var pointCount = points.Count;
-        if (capIndex.Length < pointCount)
+        var points = section.Points.Positions;
+        if (capIndex.Length < points.Length)
         {
-            capIndex = new int[Math.Max(pointCount, capIndex.Length * 2)];
+            capIndex = new int[Math.Max(points.Length, capIndex.Length * 2)];
         }
-        capIndex.AsSpan(0, pointCount).Fill(-1);
+        var indexOfPoint = capIndex.AsSpan(0, points.Length);
+        indexOfPoint.Fill(-1);
         var negativeCap = negative.KeptCount + shared.SplitCount;
         var positiveCap = positive.KeptCount + shared.SplitCount;
         var negativeTriangles = negative.Triangles(cap);
         var positiveTriangles = positive.Triangles(cap);
-        var negativeOut = negativeTriangles.Room(triangles.Length);
-        var positiveOut = positiveTriangles.Room(triangles.Length);
+        var negativeOut = negativeTriangles.Room(triangles.Length)[..triangles.Length];
+        var positiveOut = positiveTriangles.Room(triangles.Length)[..triangles.Length];
         for (var t = 0; t + 2 < triangles.Length; t += 3)
         {
-            var a = CapVertex(triangles[t]);
-            var b = CapVertex(triangles[t + 1]);
-            var c = CapVertex(triangles[t + 2]);
+            var a = CapVertex(indexOfPoint, points, triangles[t]);
+            var b = CapVertex(indexOfPoint, points, triangles[t + 1]);
+            var c = CapVertex(indexOfPoint, points, triangles[t + 2]);
             negativeOut[t] = negativeCap + a;
             negativeOut[t + 1] = negativeCap + b;
             negativeOut[t + 2] = negativeCap + c;
@@ -458,12 +458,13 @@ public sealed class MeshCutter
         positiveTriangles.Count += triangles.Length;
     }
 
-    private int CapVertex(int point)
+    /// <summary>The cap vertex of a section point, made when first asked for.</summary>
+    private int CapVertex(Span<int> indexOfPoint, ReadOnlySpan<Vector3> points, int point)
     {
-        ref var index = ref capIndex[point];
+        ref var index = ref indexOfPoint[point];
         if (index < 0)
         {
-            index = shared.AddCapPoint(section.Points[point]);
+            index = shared.AddCapPoint(points[point]);
         }
         return index;
     }
