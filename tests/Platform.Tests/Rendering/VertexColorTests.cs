@@ -38,10 +38,21 @@ public class VertexColorTests
     [InlineData(10, 20, 0.5f, 15)]
     [InlineData(0, 1, 0.5f, 0)]
     [InlineData(1, 2, 0.5f, 2)]
+    [InlineData(0, 255, 2f, 255)]
+    [InlineData(255, 0, 2f, 0)]
+    [InlineData(200, 100, -1f, 255)]
     public void A_colour_between_two_is_rounded_to_the_nearest_byte_halves_to_even(byte from, byte to, float t, byte expected)
     {
         var mixed = VertexColor.Lerp(new VertexColor(from, 0, from, from), new VertexColor(to, 0, to, to), t);
 
         Assert.Equal(new VertexColor(expected, 0, expected, expected), mixed);
+    }
+
+    [Fact]
+    public void Each_channel_is_mixed_on_its_own()
+    {
+        var mixed = VertexColor.Lerp(new VertexColor(0, 100, 200, 255), new VertexColor(255, 0, 100, 55), 0.5f);
+
+        Assert.Equal(new VertexColor(128, 50, 150, 155), mixed);
     }
 }
