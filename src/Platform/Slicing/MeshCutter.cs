@@ -12,8 +12,8 @@ namespace Platform.Slicing;
 /// plane goes whole to the side of its other corners and no sliver appears where the plane runs through
 /// vertices or along edges. The hole on each side is closed by a cap in its own sub-mesh.
 /// The working buffers are kept between cuts (one cutter per thread): after warm-up a cut allocates only
-/// the two meshes it returns (and, the first time a mesh is cut, the bounds the mesh keeps, from which the
-/// tolerance is measured).
+/// the two meshes it returns (and, the first time a mesh is cut, what the mesh keeps for its next cuts: its
+/// bounds, from which the tolerance is measured, and whether its triangles have a corner twice).
 /// </summary>
 public sealed class MeshCutter
 {
@@ -105,7 +105,7 @@ public sealed class MeshCutter
 
         for (var s = 0; s < subMeshCount; s++)
         {
-            CutSubMesh(s, mesh.SubMeshes[s].AsSpan(), positions, normal);
+            CutSubMesh(s, mesh.SubMeshes[s].AsSpan(), mesh.RepeatsCorners(s), positions, normal);
         }
         if (negative.TriangleCount == 0)
         {
@@ -148,7 +148,7 @@ public sealed class MeshCutter
     /// Triangles wholly on one side (nearly all of them) are copied in one tight pass; the few others are
     /// noted and go to <see cref="CutTriangle"/> afterwards.
     /// </summary>
-    private void CutSubMesh(int subMesh, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector3> positions, Vector3 normal)
+    private void CutSubMesh(int subMesh, ReadOnlySpan<int> triangles, bool cornersMayRepeat, ReadOnlySpan<Vector3> positions, Vector3 normal)
     {
         var places = vertices.Places;
         negativeTriangles = negative.Triangles(subMesh);
@@ -163,7 +163,7 @@ public sealed class MeshCutter
         var corners = triangles[..whole];
         var vertexPlaces = MemoryMarshal.Cast<VertexPlace, long>(places);
         ref var straddlingOut = ref MemoryMarshal.GetArrayDataReference(straddling);
-        var (toN, toP, toS) = RepeatedCorners.AnyIn(corners)
+        var (toN, toP, toS) = cornersMayRepeat
             ? SortWholeTriangles<CornersMayRepeat>(corners, vertexPlaces, ref negativeOut, ref positiveOut, ref straddlingOut)
             : SortWholeTriangles<CornersDistinct>(corners, vertexPlaces, ref negativeOut, ref positiveOut, ref straddlingOut);
         negativeTriangles.Count += toN;
