@@ -78,21 +78,13 @@ internal sealed class PieceBuilder
     public Mesh Build(Mesh source, CutPoints shared, Vector3 capNormal)
     {
         var mesh = CutMeshPool.Take(source.Name);
-        var total = KeptCount + shared.SplitCount + shared.CapCount;
-        var positions = Sized(mesh.Positions, total);
-        var normals = Sized(mesh.Normals, total);
-        var uvs = Sized(mesh.Uvs, total);
-        var colors = Sized(mesh.Colors, total);
-
         var n = source.Positions.Count;
-        Gather(positions, source.Positions.AsSpan(), n, Vector3.Zero);
-        Gather(normals, source.Normals.AsSpan(), n, Vector3.Zero);
-        Gather(uvs, source.Uvs.AsSpan(), n, Vector2.Zero);
-        Gather(colors, source.Colors.AsSpan(), n, VertexColor.White);
-
-        shared.CopySplits(positions[KeptCount..], normals[KeptCount..], uvs[KeptCount..], colors[KeptCount..]);
-        var capStart = KeptCount + shared.SplitCount;
-        shared.CopyCap(positions[capStart..], normals[capStart..], uvs[capStart..], colors[capStart..], capNormal);
+        // Each list is made and written whole before the next: a new piece's memory is met once, front to
+        // back, in the order it was handed out.
+        shared.CapPositions.CopyTo(Written(mesh.Positions, source.Positions.AsSpan(), n, Vector3.Zero, shared.SplitPositions, shared.CapCount));
+        Written(mesh.Normals, source.Normals.AsSpan(), n, Vector3.Zero, shared.SplitNormals, shared.CapCount).Fill(capNormal);
+        shared.CapUvs.CopyTo(Written(mesh.Uvs, source.Uvs.AsSpan(), n, Vector2.Zero, shared.SplitUvs, shared.CapCount));
+        Written(mesh.Colors, source.Colors.AsSpan(), n, VertexColor.White, shared.SplitColors, shared.CapCount).Fill(VertexColor.White);
 
         for (var s = 0; s < subMeshCount; s++)
         {
@@ -108,8 +100,8 @@ internal sealed class PieceBuilder
 
     /// <summary>
     /// The list at <paramref name="count"/> items holding whatever the memory held: every one is written
-    /// afterwards (kept vertices, then splits, then the cap), so zeroing them first would be a wasted pass.
-    /// Emptied first, so growing copies none of the last piece's contents.
+    /// afterwards, so zeroing them first would be a wasted pass. Emptied first, so growing copies none of the
+    /// last piece's contents.
     /// </summary>
     private static Span<T> Sized<T>(MeshList<T> list, int count)
         where T : unmanaged
@@ -119,21 +111,30 @@ internal sealed class PieceBuilder
         return list.AsSpan();
     }
 
-    /// <summary>Copies the kept vertices' attribute run by run, or fills in the default when the input lacks it.</summary>
-    private void Gather<T>(Span<T> target, ReadOnlySpan<T> source, int vertexCount, T fallback)
+    /// <summary>
+    /// Fills one attribute's list with the kept vertices' values (or the default when the input lacks the
+    /// attribute) and the splits', and returns the room left for the cap's <paramref name="capCount"/>.
+    /// </summary>
+    private Span<T> Written<T>(MeshList<T> list, ReadOnlySpan<T> source, int vertexCount, T fallback, ReadOnlySpan<T> splits, int capCount)
+        where T : unmanaged
     {
+        var target = Sized(list, KeptCount + splits.Length + capCount);
         if (source.Length != vertexCount)
         {
             target[..KeptCount].Fill(fallback);
-            return;
         }
-        var at = 0;
-        for (var r = 0; r + 1 < runEndCount; r += 2)
+        else
         {
-            var run = source[runs[r]..runs[r + 1]];
-            run.CopyTo(target[at..]);
-            at += run.Length;
+            var at = 0;
+            for (var r = 0; r + 1 < runEndCount; r += 2)
+            {
+                var run = source[runs[r]..runs[r + 1]];
+                run.CopyTo(target[at..]);
+                at += run.Length;
+            }
         }
+        splits.CopyTo(target[KeptCount..]);
+        return target[(KeptCount + splits.Length)..];
     }
 
     /// <summary>A growing list of triangle corners, kept between cuts.</summary>
