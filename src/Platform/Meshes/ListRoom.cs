@@ -2,15 +2,15 @@ namespace Platform.Meshes;
 
 /// <summary>
 /// Room for a mesh's lists that are about to be filled whole, handed out of as few arrays as the
-/// large-object size allows. Each array made is a trip through the collector's slow path, and a new cut
-/// piece's dozen of them cost about as much as writing a small piece; the lists of one mesh live and die
+/// large-object size allows. Each array made is a trip through the collector's slow path: a small cut
+/// piece's dozen of them took nearly half the time of building it. The lists of one mesh live and die
 /// together, so sharing an array among them wastes nothing. Lists with room enough keep theirs. Kept from
 /// use to use; one per thread.
 /// </summary>
 internal sealed class ListRoom
 {
-    // Arrays from 85,000 bytes on, their 24-byte header included, go to the large-object heap, which hands
-    // out zeroed memory and is collected only with the oldest generation.
+    // Arrays from 85,000 bytes on, their 24-byte header and the rounding up to eight bytes included, go to
+    // the large-object heap, which hands out zeroed memory and is collected only with the oldest generation.
     private const int MostBytes = 85_000 - 24 - 8;
 
     private readonly List<(IRoomed List, int Count)> wanted = [];
