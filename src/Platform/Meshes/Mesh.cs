@@ -14,7 +14,21 @@ public sealed class Mesh
     // Per sub-mesh, whether a triangle has a corner twice, as last worked out.
     private KnownCorners?[] corners = [];
 
-    public Mesh(string name = "Mesh") => Name = name;
+    public Mesh(string name = "Mesh")
+        : this(name, 1)
+    {
+    }
+
+    /// <summary>A mesh with <paramref name="subMeshCount"/> empty sub-meshes, their list made to that size at once.</summary>
+    internal Mesh(string name, int subMeshCount)
+    {
+        Name = name;
+        SubMeshes = new List<MeshList<int>>(subMeshCount);
+        for (var s = 0; s < subMeshCount; s++)
+        {
+            SubMeshes.Add([]);
+        }
+    }
 
     public string Name { get; set; }
 
@@ -26,7 +40,7 @@ public sealed class Mesh
 
     public MeshList<VertexColor> Colors { get; } = [];
 
-    public List<MeshList<int>> SubMeshes { get; } = [[]];
+    public List<MeshList<int>> SubMeshes { get; }
 
     /// <summary>Bumped whenever the data changes, so the backend uploads it again.</summary>
     public int Version { get; private set; }

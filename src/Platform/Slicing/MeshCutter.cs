@@ -120,7 +120,9 @@ public sealed class MeshCutter
         TraceSection(positions);
         section.Close(normal, diagonal * StraightShare);
         AddCaps(cap);
-        return new MeshCut(MeshCutKind.Split, negative.Build(mesh, shared, normal), positive.Build(mesh, shared, -normal), section.UncappedChains);
+        var negativePiece = negative.Take(mesh);
+        var positivePiece = positive.Take(mesh);
+        return new MeshCut(MeshCutKind.Split, negative.Build(negativePiece, mesh, shared, normal), positive.Build(positivePiece, mesh, shared, -normal), section.UncappedChains);
     }
 
     private void Prepare(int n, int subMeshTotal)
