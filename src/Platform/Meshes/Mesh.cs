@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Rendering;
-using Platform.Slicing;
 
 namespace Platform.Meshes;
 
