@@ -10,8 +10,24 @@ namespace Platform.Meshes;
 public sealed class Mesh
 {
     private KnownBounds? bounds;
+    // Per sub-mesh, whether a triangle has a corner twice, as last worked out.
+    private KnownCorners?[] corners = [];
 
-    public Mesh(string name = "Mesh") => Name = name;
+    public Mesh(string name = "Mesh")
+        : this(name, 1)
+    {
+    }
+
+    /// <summary>A mesh with <paramref name="subMeshCount"/> empty sub-meshes, their list made to that size at once.</summary>
+    internal Mesh(string name, int subMeshCount)
+    {
+        Name = name;
+        SubMeshes = new List<MeshList<int>>(subMeshCount);
+        for (var s = 0; s < subMeshCount; s++)
+        {
+            SubMeshes.Add([]);
+        }
+    }
 
     public string Name { get; set; }
 
@@ -23,7 +39,7 @@ public sealed class Mesh
 
     public MeshList<VertexColor> Colors { get; } = [];
 
-    public List<MeshList<int>> SubMeshes { get; } = [[]];
+    public List<MeshList<int>> SubMeshes { get; }
 
     /// <summary>Bumped whenever the data changes, so the backend uploads it again.</summary>
     public int Version { get; private set; }
@@ -103,6 +119,34 @@ public sealed class Mesh
     }
 
     private sealed record KnownBounds(int Version, int Count, Vector3 Min, Vector3 Max);
+
+    /// <summary>
+    /// Whether some triangle of a sub-mesh has a corner twice: the cutter must then look at every triangle
+    /// for it. Worked out once per version of the mesh, like <see cref="Bounds"/>, since the same mesh is cut
+    /// again and again; the answer is kept with the list and the length it was worked out for, so triangles
+    /// added or removed, or a list put in the sub-mesh's place, are looked at again even unmarked.
+    /// </summary>
+    internal bool RepeatsCorners(int subMesh)
+    {
+        var triangles = SubMeshes[subMesh];
+        var known = corners;
+        if (subMesh < known.Length && known[subMesh] is { } check && check.Version == Version
+            && ReferenceEquals(check.Triangles, triangles) && check.Count == triangles.Count)
+        {
+            return check.Repeats;
+        }
+        var measured = new KnownCorners(Version, triangles, triangles.Count, RepeatedCorners.AnyIn(triangles.AsSpan()));
+        if (subMesh >= known.Length)
+        {
+            // Cuts of one mesh may run on two threads at once: each answer is whole, and one lost costs a second look.
+            Array.Resize(ref known, SubMeshes.Count);
+            corners = known;
+        }
+        known[subMesh] = measured;
+        return measured.Repeats;
+    }
+
+    private sealed record KnownCorners(int Version, MeshList<int> Triangles, int Count, bool Repeats);
 
     /// <summary>
     /// The enclosed volume of a closed mesh whose triangles face outwards (negative when they face inwards);

@@ -1,16 +1,23 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Platform.Meshes;
 
 /// <summary>
 /// A growing list of one of a mesh's vertex attributes or of a sub-mesh's triangle corners. Unlike a
 /// <see cref="List{T}"/> it grows without zeroing what is about to be written: a cut rebuilds both
-/// pieces whole, and zeroing their arrays first would be a wasted pass over every byte.
+/// pieces whole, and zeroing their arrays first would be a wasted pass over every byte. Its items lie in
+/// an array of its own or in a stretch of one it shares with the other lists of its mesh (see
+/// <see cref="ListRoom"/>); either way it reads and writes only its own stretch.
 /// </summary>
-public sealed class MeshList<T> : IReadOnlyList<T>
+public sealed class MeshList<T> : IReadOnlyList<T>, ListRoom.IRoomed
     where T : unmanaged
 {
-    private T[] items = [];
+    private byte[] storage = [];
+    // Where the stretch starts in the storage, in bytes, and how many items it holds.
+    private int start;
+    private int capacity;
     private int count;
 
     public int Count => count;
@@ -20,31 +27,38 @@ public sealed class MeshList<T> : IReadOnlyList<T>
         get
         {
             ThrowIfOutside(index);
-            return items[index];
+            return Unsafe.Add(ref First, index);
         }
         set
         {
             ThrowIfOutside(index);
-            items[index] = value;
+            Unsafe.Add(ref First, index) = value;
         }
     }
 
+    /// <summary>How many items fit without the list moving to a larger array.</summary>
+    internal int Capacity => capacity;
+
+    int ListRoom.IRoomed.ItemSize => Unsafe.SizeOf<T>();
+
+    private ref T First => ref Unsafe.As<byte, T>(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(storage), start));
+
     public void Add(T item)
     {
-        if (count == items.Length)
+        if (count == capacity)
         {
             Grow(count + 1);
         }
-        items[count++] = item;
+        Unsafe.Add(ref First, count++) = item;
     }
 
     public void AddRange(ReadOnlySpan<T> range)
     {
-        if (count + range.Length > items.Length)
+        if (count + range.Length > capacity)
         {
             Grow(count + range.Length);
         }
-        range.CopyTo(items.AsSpan(count));
+        range.CopyTo(MemoryMarshal.CreateSpan(ref Unsafe.Add(ref First, count), range.Length));
         count += range.Length;
     }
 
@@ -56,7 +70,7 @@ public sealed class MeshList<T> : IReadOnlyList<T>
     public void SetCount(int newCount)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(newCount);
-        if (newCount > items.Length)
+        if (newCount > capacity)
         {
             Resize(newCount);
         }
@@ -68,7 +82,8 @@ public sealed class MeshList<T> : IReadOnlyList<T>
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(index + length, count);
-        items.AsSpan(index + length, count - index - length).CopyTo(items.AsSpan(index));
+        var items = AsSpan();
+        items[(index + length)..].CopyTo(items[index..]);
         count -= length;
     }
 
@@ -76,21 +91,31 @@ public sealed class MeshList<T> : IReadOnlyList<T>
     public void Clear() => count = 0;
 
     /// <summary>The items, to read or write in place; valid until the list grows.</summary>
-    public Span<T> AsSpan() => items.AsSpan(0, count);
+    public Span<T> AsSpan() => MemoryMarshal.CreateSpan(ref First, count);
 
-    public ArraySegment<T>.Enumerator GetEnumerator() => new ArraySegment<T>(items, 0, count).GetEnumerator();
+    public Enumerator GetEnumerator() => new(this);
 
     IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    private void Grow(int needed) => Resize(Math.Max(needed, items.Length * 2));
-
-    private void Resize(int capacity)
+    void ListRoom.IRoomed.Place(byte[] shared, int at, int count)
     {
-        var larger = GC.AllocateUninitializedArray<T>(capacity);
-        AsSpan().CopyTo(larger);
-        items = larger;
+        storage = shared;
+        start = at;
+        capacity = count;
+        this.count = count;
+    }
+
+    private void Grow(int needed) => Resize(Math.Max(needed, capacity * 2));
+
+    private void Resize(int newCapacity)
+    {
+        var larger = GC.AllocateUninitializedArray<byte>(checked(newCapacity * Unsafe.SizeOf<T>()));
+        AsSpan().CopyTo(MemoryMarshal.Cast<byte, T>(larger.AsSpan()));
+        storage = larger;
+        start = 0;
+        capacity = newCapacity;
     }
 
     private void ThrowIfOutside(int index)
@@ -98,6 +123,30 @@ public sealed class MeshList<T> : IReadOnlyList<T>
         if ((uint)index >= (uint)count)
         {
             throw new ArgumentOutOfRangeException(nameof(index), index, $"The list holds {count} items.");
+        }
+    }
+
+    public struct Enumerator : IEnumerator<T>
+    {
+        private readonly MeshList<T> list;
+        private int index;
+
+        internal Enumerator(MeshList<T> list)
+        {
+            this.list = list;
+            index = -1;
+        }
+
+        public readonly T Current => list[index];
+
+        readonly object IEnumerator.Current => Current;
+
+        public bool MoveNext() => ++index < list.count;
+
+        public void Reset() => index = -1;
+
+        public readonly void Dispose()
+        {
         }
     }
 }

@@ -17,8 +17,8 @@ internal static class CutMeshPool
 
     private static readonly Stack<Mesh> Free = new();
 
-    /// <summary>A mesh with no vertices and no triangles, from the pool if it holds one.</summary>
-    public static Mesh Take(string name)
+    /// <summary>A mesh with no vertices and <paramref name="subMeshCount"/> empty sub-meshes, from the pool if it holds one.</summary>
+    public static Mesh Take(string name, int subMeshCount)
     {
         Mesh? mesh;
         lock (Free)
@@ -27,10 +27,15 @@ internal static class CutMeshPool
         }
         if (mesh is null)
         {
-            return new Mesh(name) { IsPooled = true };
+            return new Mesh(name, subMeshCount) { IsPooled = true };
         }
         mesh.Name = name;
         mesh.InPool = false;
+        mesh.SubMesh(subMeshCount - 1);
+        if (mesh.SubMeshes.Count > subMeshCount)
+        {
+            mesh.SubMeshes.RemoveRange(subMeshCount, mesh.SubMeshes.Count - subMeshCount);
+        }
         return mesh;
     }
 

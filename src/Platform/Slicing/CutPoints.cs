@@ -143,21 +143,17 @@ internal sealed class CutPoints
         return index;
     }
 
-    public void CopySplits(Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uvs, Span<VertexColor> colors)
-    {
-        splitPositions.AsSpan(0, SplitCount).CopyTo(positions);
-        splitNormals.AsSpan(0, SplitCount).CopyTo(normals);
-        splitUvs.AsSpan(0, SplitCount).CopyTo(uvs);
-        splitColors.AsSpan(0, SplitCount).CopyTo(colors);
-    }
+    public ReadOnlySpan<Vector3> SplitPositions => splitPositions.AsSpan(0, SplitCount);
 
-    public void CopyCap(Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uvs, Span<VertexColor> colors, Vector3 normal)
-    {
-        capPositions.AsSpan(0, CapCount).CopyTo(positions);
-        normals[..CapCount].Fill(normal);
-        capUvs.AsSpan(0, CapCount).CopyTo(uvs);
-        colors[..CapCount].Fill(VertexColor.White);
-    }
+    public ReadOnlySpan<Vector3> SplitNormals => splitNormals.AsSpan(0, SplitCount);
+
+    public ReadOnlySpan<Vector2> SplitUvs => splitUvs.AsSpan(0, SplitCount);
+
+    public ReadOnlySpan<VertexColor> SplitColors => splitColors.AsSpan(0, SplitCount);
+
+    public ReadOnlySpan<Vector3> CapPositions => capPositions.AsSpan(0, CapCount);
+
+    public ReadOnlySpan<Vector2> CapUvs => capUvs.AsSpan(0, CapCount);
 
     /// <summary>
     /// Whether a comes before b, by x, then y, then z. The three comparisons of each kind are made at once:

@@ -12,8 +12,8 @@ namespace Platform.Slicing;
 /// plane goes whole to the side of its other corners and no sliver appears where the plane runs through
 /// vertices or along edges. The hole on each side is closed by a cap in its own sub-mesh.
 /// The working buffers are kept between cuts (one cutter per thread): after warm-up a cut allocates only
-/// the two meshes it returns (and, the first time a mesh is cut, the bounds the mesh keeps, from which the
-/// tolerance is measured).
+/// the two meshes it returns (and, the first time a mesh is cut, what the mesh keeps for its next cuts: its
+/// bounds, from which the tolerance is measured, and whether its triangles have a corner twice).
 /// </summary>
 public sealed class MeshCutter
 {
@@ -105,7 +105,7 @@ public sealed class MeshCutter
 
         for (var s = 0; s < subMeshCount; s++)
         {
-            CutSubMesh(s, mesh.SubMeshes[s].AsSpan(), positions, normal);
+            CutSubMesh(s, mesh.SubMeshes[s].AsSpan(), mesh.RepeatsCorners(s), positions, normal);
         }
         if (negative.TriangleCount == 0)
         {
@@ -120,7 +120,9 @@ public sealed class MeshCutter
         TraceSection(positions);
         section.Close(normal, diagonal * StraightShare);
         AddCaps(cap);
-        return new MeshCut(MeshCutKind.Split, negative.Build(mesh, shared, normal), positive.Build(mesh, shared, -normal), section.UncappedChains);
+        var negativePiece = negative.Take(mesh);
+        var positivePiece = positive.Take(mesh);
+        return new MeshCut(MeshCutKind.Split, negative.Build(negativePiece, mesh, shared, normal), positive.Build(positivePiece, mesh, shared, -normal), section.UncappedChains);
     }
 
     private void Prepare(int n, int subMeshTotal)
@@ -148,7 +150,7 @@ public sealed class MeshCutter
     /// Triangles wholly on one side (nearly all of them) are copied in one tight pass; the few others are
     /// noted and go to <see cref="CutTriangle"/> afterwards.
     /// </summary>
-    private void CutSubMesh(int subMesh, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector3> positions, Vector3 normal)
+    private void CutSubMesh(int subMesh, ReadOnlySpan<int> triangles, bool cornersMayRepeat, ReadOnlySpan<Vector3> positions, Vector3 normal)
     {
         var places = vertices.Places;
         negativeTriangles = negative.Triangles(subMesh);
@@ -163,7 +165,7 @@ public sealed class MeshCutter
         var corners = triangles[..whole];
         var vertexPlaces = MemoryMarshal.Cast<VertexPlace, long>(places);
         ref var straddlingOut = ref MemoryMarshal.GetArrayDataReference(straddling);
-        var (toN, toP, toS) = RepeatedCorners.AnyIn(corners)
+        var (toN, toP, toS) = cornersMayRepeat
             ? SortWholeTriangles<CornersMayRepeat>(corners, vertexPlaces, ref negativeOut, ref positiveOut, ref straddlingOut)
             : SortWholeTriangles<CornersDistinct>(corners, vertexPlaces, ref negativeOut, ref positiveOut, ref straddlingOut);
         negativeTriangles.Count += toN;

@@ -14,6 +14,7 @@ namespace Platform.Slicing;
 internal sealed class PieceBuilder
 {
     private readonly List<Indices> subMeshes = [];
+    private readonly ListRoom room = new();
     // The kept input vertices as runs of consecutive numbers, start and end (one past the last) in turn, so
     // whole runs are copied at once.
     private int[] runs = new int[64];
@@ -74,66 +75,67 @@ internal sealed class PieceBuilder
         }
     }
 
-    /// <summary>Copies the piece into a mesh from the pool of cut pieces' meshes.</summary>
-    public Mesh Build(Mesh source, CutPoints shared, Vector3 capNormal)
+    /// <summary>
+    /// A mesh for the piece from the pool of cut pieces' meshes, with its sub-meshes. Both pieces' meshes are
+    /// taken before either is built: their few small objects then share the collector's block, rather than
+    /// each piece's needing a fresh one after the other's arrays.
+    /// </summary>
+    public Mesh Take(Mesh source) => CutMeshPool.Take(source.Name, subMeshCount);
+
+    /// <summary>Copies the piece into <paramref name="mesh"/>, taken by <see cref="Take"/>.</summary>
+    public Mesh Build(Mesh mesh, Mesh source, CutPoints shared, Vector3 capNormal)
     {
-        var mesh = CutMeshPool.Take(source.Name);
+        // Sized to exactly the piece's counts, never beyond, all at once: a new mesh's lists then share a
+        // few arrays.
         var total = KeptCount + shared.SplitCount + shared.CapCount;
-        var positions = Sized(mesh.Positions, total);
-        var normals = Sized(mesh.Normals, total);
-        var uvs = Sized(mesh.Uvs, total);
-        var colors = Sized(mesh.Colors, total);
-
-        var n = source.Positions.Count;
-        Gather(positions, source.Positions.AsSpan(), n, Vector3.Zero);
-        Gather(normals, source.Normals.AsSpan(), n, Vector3.Zero);
-        Gather(uvs, source.Uvs.AsSpan(), n, Vector2.Zero);
-        Gather(colors, source.Colors.AsSpan(), n, VertexColor.White);
-
-        shared.CopySplits(positions[KeptCount..], normals[KeptCount..], uvs[KeptCount..], colors[KeptCount..]);
-        var capStart = KeptCount + shared.SplitCount;
-        shared.CopyCap(positions[capStart..], normals[capStart..], uvs[capStart..], colors[capStart..], capNormal);
-
+        room.Ask(mesh.Positions, total);
+        room.Ask(mesh.Normals, total);
+        room.Ask(mesh.Uvs, total);
+        room.Ask(mesh.Colors, total);
         for (var s = 0; s < subMeshCount; s++)
         {
-            // Sized, not added to: a list from the pool grows to exactly the piece's count, never beyond.
-            subMeshes[s].AsSpan().CopyTo(Sized(mesh.SubMesh(s), subMeshes[s].Count));
+            room.Ask(mesh.SubMeshes[s], subMeshes[s].Count);
         }
-        if (mesh.SubMeshes.Count > subMeshCount)
+        room.Hand();
+
+        // Each list written whole before the next, in the order its room was handed out: a new piece's
+        // memory is met once, front to back.
+        var n = source.Positions.Count;
+        shared.CapPositions.CopyTo(Written(mesh.Positions, source.Positions.AsSpan(), n, Vector3.Zero, shared.SplitPositions));
+        Written(mesh.Normals, source.Normals.AsSpan(), n, Vector3.Zero, shared.SplitNormals).Fill(capNormal);
+        shared.CapUvs.CopyTo(Written(mesh.Uvs, source.Uvs.AsSpan(), n, Vector2.Zero, shared.SplitUvs));
+        Written(mesh.Colors, source.Colors.AsSpan(), n, VertexColor.White, shared.SplitColors).Fill(VertexColor.White);
+        for (var s = 0; s < subMeshCount; s++)
         {
-            mesh.SubMeshes.RemoveRange(subMeshCount, mesh.SubMeshes.Count - subMeshCount);
+            subMeshes[s].AsSpan().CopyTo(mesh.SubMeshes[s].AsSpan());
         }
         return mesh;
     }
 
     /// <summary>
-    /// The list at <paramref name="count"/> items holding whatever the memory held: every one is written
-    /// afterwards (kept vertices, then splits, then the cap), so zeroing them first would be a wasted pass.
-    /// Emptied first, so growing copies none of the last piece's contents.
+    /// Writes the kept vertices' values of one attribute (or the default when the input lacks it) and the
+    /// splits' into its list, and returns the rest of the list: the cap's room.
     /// </summary>
-    private static Span<T> Sized<T>(MeshList<T> list, int count)
+    private Span<T> Written<T>(MeshList<T> list, ReadOnlySpan<T> source, int vertexCount, T fallback, ReadOnlySpan<T> splits)
         where T : unmanaged
     {
-        list.Clear();
-        list.SetCount(count);
-        return list.AsSpan();
-    }
-
-    /// <summary>Copies the kept vertices' attribute run by run, or fills in the default when the input lacks it.</summary>
-    private void Gather<T>(Span<T> target, ReadOnlySpan<T> source, int vertexCount, T fallback)
-    {
+        var target = list.AsSpan();
         if (source.Length != vertexCount)
         {
             target[..KeptCount].Fill(fallback);
-            return;
         }
-        var at = 0;
-        for (var r = 0; r + 1 < runEndCount; r += 2)
+        else
         {
-            var run = source[runs[r]..runs[r + 1]];
-            run.CopyTo(target[at..]);
-            at += run.Length;
+            var at = 0;
+            for (var r = 0; r + 1 < runEndCount; r += 2)
+            {
+                var run = source[runs[r]..runs[r + 1]];
+                run.CopyTo(target[at..]);
+                at += run.Length;
+            }
         }
+        splits.CopyTo(target[KeptCount..]);
+        return target[(KeptCount + splits.Length)..];
     }
 
     /// <summary>A growing list of triangle corners, kept between cuts.</summary>

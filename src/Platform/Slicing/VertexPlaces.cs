@@ -140,14 +140,19 @@ internal sealed class VertexPlaces
             var droppedByPositive = Vector256.LessThan(d, below).AsInt32();
             var negativeDrops = (int)droppedByNegative.ExtractMostSignificantBits();
             var positiveDrops = (int)droppedByPositive.ExtractMostSignificantBits();
-            var negativeNumbers = (negatives + Unsafe.Add(ref kept, 2 * negativeDrops)) | droppedByNegative;
-            var positiveNumbers = (positives + Unsafe.Add(ref kept, 2 * positiveDrops)) | droppedByPositive;
-            negatives += Unsafe.Add(ref kept, (2 * negativeDrops) + 1);
-            positives += Unsafe.Add(ref kept, (2 * positiveDrops) + 1);
+            // A byte's two entries, and the eight places, are reached from one address each, worked out once: the
+            // loop is short enough for the address arithmetic to count.
+            ref var negativeEntries = ref Unsafe.Add(ref kept, 2 * (nint)(uint)negativeDrops);
+            ref var positiveEntries = ref Unsafe.Add(ref kept, 2 * (nint)(uint)positiveDrops);
+            var negativeNumbers = (negatives + negativeEntries) | droppedByNegative;
+            var positiveNumbers = (positives + positiveEntries) | droppedByPositive;
+            negatives += Unsafe.Add(ref negativeEntries, 1);
+            positives += Unsafe.Add(ref positiveEntries, 1);
             var low = Avx2.UnpackLow(negativeNumbers, positiveNumbers);
             var high = Avx2.UnpackHigh(negativeNumbers, positiveNumbers);
-            Vector256.StoreUnsafe(Avx2.Permute2x128(low, high, 0x20), ref numbers, (nuint)(2 * i));
-            Vector256.StoreUnsafe(Avx2.Permute2x128(low, high, 0x31), ref numbers, (nuint)((2 * i) + 8));
+            ref var to = ref Unsafe.Add(ref numbers, 2 * (nint)i);
+            Vector256.StoreUnsafe(Avx2.Permute2x128(low, high, 0x20), ref to);
+            Vector256.StoreUnsafe(Avx2.Permute2x128(low, high, 0x31), ref to, 8);
 
             var drops = negativeDrops | (positiveDrops << 8);
             if (drops != steady)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Meshes;
 
 namespace Platform.Tests.Meshes;
@@ -57,5 +58,59 @@ public class MeshListTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
+    }
+
+    /// <summary>
+    /// Counts of a few lists asked for together, twice in a row (some shrink, some grow), the second row
+    /// refilling the lists the first gave room; the larger ones need more than one array below the
+    /// large-object size, and one needs an array of its own.
+    /// </summary>
+    public static TheoryData<int[], int[]> Rooms => new()
+    {
+        { [5, 3, 7], [6, 2, 7] },
+        { [5, 3, 7], [4, 9, 7] },
+        { [1, 0, 2], [0, 3, 2] },
+        { [20_000, 20_000, 30_000, 10], [19_999, 25_000, 10, 30_001] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rooms))]
+    public void Lists_given_room_in_shared_arrays_keep_to_their_own_stretch(int[] first, int[] second)
+    {
+        var room = new ListRoom();
+        var lists = first.Select(_ => new MeshList<int>()).ToArray();
+        // A list of another item size among them, so a stretch measured in items rather than bytes shows.
+        var points = new MeshList<Vector3>();
+        foreach (var counts in new[] { first, second })
+        {
+            room.Ask(points, counts[0]);
+            for (var i = 0; i < lists.Length; i++)
+            {
+                room.Ask(lists[i], counts[i]);
+            }
+            room.Hand();
+            points.AsSpan().Fill(new Vector3(-1));
+            for (var i = 0; i < lists.Length; i++)
+            {
+                Assert.Equal(counts[i], lists[i].Count);
+                lists[i].AsSpan().Fill(i);
+            }
+            Assert.All(points, p => Assert.Equal(new Vector3(-1), p));
+            for (var i = 0; i < lists.Length; i++)
+            {
+                Assert.All(lists[i], item => Assert.Equal(i, item));
+            }
+        }
+
+        // A list grown past its stretch moves out, taking its items along, and leaves its neighbours be.
+        var grown = lists[0];
+        grown.AddRange(Enumerable.Repeat(-2, second[0] + 1).ToArray());
+        grown.AsSpan()[..second[0]].Fill(-3);
+        Assert.Equal(Enumerable.Repeat(-3, second[0]).Concat(Enumerable.Repeat(-2, second[0] + 1)), grown);
+        Assert.All(points, p => Assert.Equal(new Vector3(-1), p));
+        for (var i = 1; i < lists.Length; i++)
+        {
+            Assert.All(lists[i], item => Assert.Equal(i, item));
+        }
     }
 }

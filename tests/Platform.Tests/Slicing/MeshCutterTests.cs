@@ -324,6 +324,32 @@ public class MeshCutterTests
         Assert.InRange(allocated, 0, PiecesOnly(refilled) + 64);
     }
 
+    [Fact]
+    public void Meshes_handed_back_and_refilled_hold_what_the_same_cut_gave_before()
+    {
+        var mesh = MeshBuilders.Torus(1, 0.35f, 48, 24);
+        // Pieces of quite different sizes, so a refilled mesh's lists now fit, now grow.
+        Plane[] planes = [new(Vector3.UnitX, -0.9f), new(Vector3.UnitY, 0.01f), new(Vector3.UnitX, 0.5f), new(Vector3.Normalize(Vector3.One), 0.2f)];
+        var cutter = new MeshCutter();
+        var expected = new List<(Mesh Negative, Mesh Positive)>();
+        foreach (var plane in planes)
+        {
+            var cut = cutter.Cut(mesh, plane);
+            expected.Add((cut.Negative!.Clone(), cut.Positive!.Clone()));
+            CutMeshPool.Give(cut.Negative!);
+            CutMeshPool.Give(cut.Positive!);
+        }
+
+        foreach (var p in new[] { 2, 0, 3, 1, 0, 2 })
+        {
+            var cut = cutter.Cut(mesh, planes[p]);
+            MeshAssert.Same(expected[p].Negative, cut.Negative!);
+            MeshAssert.Same(expected[p].Positive, cut.Positive!);
+            CutMeshPool.Give(cut.Negative!);
+            CutMeshPool.Give(cut.Positive!);
+        }
+    }
+
     /// <summary>
     /// What two new meshes of the pieces' sizes take. Other tests hand meshes back to the shared pool at
     /// the same time, so a cut may refill one of theirs and take less: only more would be a fault.

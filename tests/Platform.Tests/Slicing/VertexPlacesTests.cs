@@ -119,6 +119,66 @@ public class VertexPlacesTests
         }
     }
 
+    public static TheoryData<string> CornerEdits => ["triangles added", "list put in its place", "edited in place and marked", "new sub-mesh"];
+
+    [Theory]
+    [MemberData(nameof(CornerEdits))]
+    public void A_corner_repeated_after_a_first_cut_is_still_left_out(string edit)
+    {
+        var mesh = MeshBuilders.RoundedBox(new Vector3(1, 0.5f, 2), 0.2f, 4);
+        var plane = new Plane(Vector3.Normalize(new Vector3(0.2f, 0.3f, 1)), 0.1f);
+        // The first cut finds no corner twice, and the mesh keeps that answer.
+        Assert.True(new MeshCutter().Cut(mesh, plane).IsSplit);
+        var indices = mesh.SubMeshes[0];
+        var triangles = indices.Count / 3;
+        switch (edit)
+        {
+            case "triangles added":
+                for (var t = 0; t < triangles; t += 7)
+                {
+                    mesh.AddTriangle(indices[3 * t], indices[(3 * t) + 1], indices[3 * t]);
+                }
+                break;
+            case "list put in its place":
+                var replaced = new MeshList<int>();
+                replaced.AddRange(indices.AsSpan());
+                for (var t = 0; t < triangles; t += 7)
+                {
+                    replaced[(3 * t) + 2] = replaced[3 * t];
+                }
+                mesh.SubMeshes[0] = replaced;
+                break;
+            case "edited in place and marked":
+                var corners = indices.AsSpan();
+                for (var t = 0; t < triangles; t += 7)
+                {
+                    corners[(3 * t) + 2] = corners[3 * t];
+                }
+                mesh.MarkChanged();
+                break;
+            default:
+                for (var t = 0; t < triangles; t += 7)
+                {
+                    mesh.AddTriangle(indices[3 * t], indices[(3 * t) + 1], indices[3 * t], subMesh: 1);
+                }
+                break;
+        }
+
+        var cut = new MeshCutter().Cut(mesh, plane);
+
+        Assert.True(cut.IsSplit);
+        foreach (var piece in new[] { cut.Negative!, cut.Positive! })
+        {
+            foreach (var subMesh in piece.SubMeshes)
+            {
+                for (var t = 0; t + 2 < subMesh.Count; t += 3)
+                {
+                    Assert.True(subMesh[t] != subMesh[t + 1] && subMesh[t + 1] != subMesh[t + 2] && subMesh[t + 2] != subMesh[t], $"{edit}: triangle {t / 3}");
+                }
+            }
+        }
+    }
+
     /// <summary>The numbers and runs by their definition: a piece keeps, in order, the vertices at most the tolerance past the plane on the other side.</summary>
     private static (VertexPlace[] Places, int[] NegativeRuns, int[] PositiveRuns) OneByOne(Vector3[] positions, Vector3 normal, float offset, float tolerance)
     {

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
-namespace Platform.Slicing;
+namespace Platform.Meshes;
 
 /// <summary>
 /// Whether a triangle list has a triangle with a corner twice. Meshes seldom have one, and the cut's pass
