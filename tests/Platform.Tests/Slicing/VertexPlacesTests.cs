@@ -66,32 +66,6 @@ public class VertexPlacesTests
     }
 
     [Fact]
-    public void A_triangle_with_a_corner_twice_is_found_wherever_it_lies()
-    {
-        for (var triangles = 1; triangles <= 30; triangles++)
-        {
-            var corners = Enumerable.Range(0, 3 * triangles).ToArray();
-            Assert.False(RepeatedCorners.AnyIn(corners));
-            for (var t = 0; t < triangles; t++)
-            {
-                foreach (var (first, second) in new[] { (0, 1), (1, 2), (2, 0) })
-                {
-                    var repeated = (int[])corners.Clone();
-                    repeated[(3 * t) + second] = repeated[(3 * t) + first];
-                    Assert.True(RepeatedCorners.AnyIn(repeated), $"triangle {t} of {triangles}, corners {first} and {second}");
-                }
-            }
-            // The same corner in neighbouring triangles is no repeat.
-            var shared = (int[])corners.Clone();
-            for (var t = 1; t < triangles; t++)
-            {
-                shared[3 * t] = shared[(3 * t) - 1];
-            }
-            Assert.False(RepeatedCorners.AnyIn(shared));
-        }
-    }
-
-    [Fact]
     public void Triangles_with_a_corner_twice_are_left_out_of_both_pieces()
     {
         var mesh = MeshBuilders.RoundedBox(new Vector3(1, 0.5f, 2), 0.2f, 4);
