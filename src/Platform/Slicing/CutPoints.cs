@@ -43,6 +43,10 @@ internal sealed class CutPoints
     /// </summary>
     public void AddSplits(Mesh source, ReadOnlySpan<int> lowEnds, ReadOnlySpan<int> highEnds, Vector3 planeNormal, float planeOffset)
     {
+        if (highEnds.Length != lowEnds.Length)
+        {
+            throw new ArgumentException("Every split edge needs both its ends.", nameof(highEnds));
+        }
         var count = lowEnds.Length;
         if (splitPositions.Length < count)
         {
@@ -72,7 +76,7 @@ internal sealed class CutPoints
         {
             splitColors.AsSpan(0, count).Fill(VertexColor.White);
         }
-        if (count == 0 || highEnds.Length != count)
+        if (count == 0)
         {
             return;
         }
