@@ -11,17 +11,17 @@ namespace Platform.Rendering;
 /// </summary>
 public sealed class GradientEffect : Component
 {
+    private readonly List<(float Fraction, Color Color)> stops = [];
+    private readonly List<float> fractions = [];
+    private int stopsVersion = -1;
+    private float stopsOffset = float.NaN;
+
     public Gradient Gradient { get; } = new();
 
     public float Offset { get; set; }
 
     /// <summary>The colour at a height of the image, 0 at the top and 1 at the bottom.</summary>
     public Color ColorAt(float fraction) => Gradient.Evaluate(fraction - Offset);
-
-    private readonly List<(float Fraction, Color Color)> stops = [];
-    private readonly List<float> fractions = [];
-    private int stopsVersion = -1;
-    private float stopsOffset = float.NaN;
 
     /// <summary>
     /// The colours at the top, at the bottom and at every key in between, top to bottom. Drawing straight
