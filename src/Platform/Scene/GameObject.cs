@@ -132,11 +132,8 @@ public sealed class GameObject
         {
             return own;
         }
-        // By index: a foreach over the read-only list boxes its enumerator on every walk.
-        var children = Transform.Children;
-        for (var c = 0; c < children.Count; c++)
+        foreach (var child in Transform.Children)
         {
-            var child = children[c];
             var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
@@ -213,11 +210,8 @@ public sealed class GameObject
                 found.Add(match);
             }
         }
-        // By index: a foreach over the read-only list boxes its enumerator on every walk.
-        var children = Transform.Children;
-        for (var c = 0; c < children.Count; c++)
+        foreach (var child in Transform.Children)
         {
-            var child = children[c];
             child.GameObject.CollectInChildren(found, includeInactive);
         }
     }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 
 namespace Platform.Scene;
@@ -18,7 +19,7 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => children;
+    public ChildList Children => new(children);
 
     public int ChildCount => children.Count;
 
@@ -195,5 +196,26 @@ public sealed class Transform
         {
             child.InvalidateWithoutNotice();
         }
+    }
+
+    /// <summary>
+    /// The children in order. A foreach over it walks the list itself and allocates nothing, where one over
+    /// an interface would box its enumerator on every walk of the tree.
+    /// </summary>
+    public readonly struct ChildList : IReadOnlyList<Transform>
+    {
+        private readonly List<Transform> children;
+
+        internal ChildList(List<Transform> children) => this.children = children;
+
+        public int Count => children.Count;
+
+        public Transform this[int index] => children[index];
+
+        public List<Transform>.Enumerator GetEnumerator() => children.GetEnumerator();
+
+        IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => GetEnumerator();
+
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

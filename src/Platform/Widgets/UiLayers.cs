@@ -100,11 +100,8 @@ public static class UiLayers
                 widgets.Add(widget);
             }
         }
-        // By index: a foreach over the read-only list boxes its enumerator on every walk.
-        var children = obj.Transform.Children;
-        for (var c = 0; c < children.Count; c++)
+        foreach (var child in obj.Transform.Children)
         {
-            var child = children[c];
             var nested = child.GameObject.GetComponent<Canvas>();
             if (nested is null || nested == canvas)
             {
