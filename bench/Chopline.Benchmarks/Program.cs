@@ -21,6 +21,7 @@ return args.FirstOrDefault() switch
     "stress" => StressCommand.Run(args[1..]),
     "fuzz" => FuzzCommand.Run(args[1..]),
     "soak" => SoakCommand.Run(args[1..]),
+    "chaos" => ChaosCommand.Run(args[1..]),
     "kill" => KillCommand.Run(args[1..]),
     _ => RunBenchmarks(args),
 };

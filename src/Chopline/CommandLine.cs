@@ -78,9 +78,9 @@ internal static class CommandLine
         var tap = new Option<string[]>("--tap") { Description = $"Press and release the pointer at a point of the 1080 x 1920 screen on a frame: {ScreenTap.Format}. Repeatable.", HelpName = "X,Y@FRAME" };
         var autoplay = new Option<string?>("--autoplay")
         {
-            Description = "Let a bot play: with --level it only chops, without it it plays the whole game through the screens; \"--autoplay human\" chops with a person's reaction time and slips.",
+            Description = "Let a bot play: with --level it only chops, without it it plays the whole game through the screens; \"--autoplay human\" chops with a person's reaction time and slips; \"--autoplay chaos\" plays so, and now and then taps, holds and presses keys as a careless person does.",
             Arity = ArgumentArity.ZeroOrOne,
-            HelpName = "human",
+            HelpName = "human|chaos",
         };
         var antialias = new Option<Antialiasing>("--antialias")
         {
@@ -130,9 +130,14 @@ internal static class CommandLine
                 return Usage(errors, $"--screenshot writes a PNG file; give it a name ending in .png, not '{screenshotPath}'.");
             }
         }
-        if (parsed.GetValue(autoplay) is { } player && player != "human")
+        var style = AutoplayStyle.Good;
+        if (parsed.GetValue(autoplay) is { } player)
         {
-            return Usage(errors, $"--autoplay takes nothing (the good bot) or \"human\", not '{player}'.");
+            if (player is not ("human" or "chaos"))
+            {
+                return Usage(errors, $"--autoplay takes nothing (the good bot), \"human\" or \"chaos\", not '{player}'.");
+            }
+            style = player == "human" ? AutoplayStyle.Human : AutoplayStyle.Chaos;
         }
         if (parsed.GetValue(levels) is < 1)
         {
@@ -195,7 +200,7 @@ internal static class CommandLine
             WipeSave = parsed.GetValue(wipeSave),
             Taps = taps,
             Autoplay = parsed.GetResult(autoplay) is not null,
-            HumanAutoplay = parsed.GetValue(autoplay) is not null,
+            AutoplayStyle = style,
             Report = reportTarget is not null and not "-" ? Path.GetFullPath(reportTarget) : reportTarget,
         };
         StartupPhases.Mark("command line parsed");

@@ -1,5 +1,6 @@
 using Platform.Desktop;
 using Platform.Hosting;
+using Platform.Input;
 using Platform.Logging;
 using Platform.Resources;
 using Platform.Scene;
@@ -76,7 +77,9 @@ internal static class GameRunner
     {
         if (options.Autoplay)
         {
-            world.Input = Autoplayer(world, options);
+            var player = Autoplayer(world, options);
+            world.Input = player;
+            world.Keys = KeysOf(player) ?? world.Keys;
         }
         world.Input = ScriptedTaps.Over(world.Input, options.Taps);
         var measurement = new RunMeasurement();
@@ -112,10 +115,20 @@ internal static class GameRunner
     public static bool AttemptsDone(RunOptions options, RunRecorder? recorder) =>
         options.Levels is { } levels && recorder is not null && recorder.Statistics.AttemptsEnded >= levels;
 
-    /// <summary>The bot of --autoplay: the level player straight into a level, the whole-game player otherwise; either with human reflexes for --autoplay human.</summary>
-    public static Platform.Input.IInputSource Autoplayer(World world, RunOptions options) => options.Level is null
-        ? new GamePlayerInput(world, options.Seed, options.HumanAutoplay)
-        : options.HumanAutoplay ? new HumanLikeInput(world, options.Seed) : new AutoplayInput(world);
+    /// <summary>
+    /// The bot of --autoplay: the level player straight into a level, the whole-game player otherwise; either
+    /// with human reflexes for --autoplay human; the careless player of --autoplay chaos in either.
+    /// </summary>
+    public static IInputSource Autoplayer(World world, RunOptions options) => options.AutoplayStyle switch
+    {
+        AutoplayStyle.Chaos => new ChaosInput(world, options.Seed),
+        _ when options.Level is null => new GamePlayerInput(world, options.Seed, options.AutoplayStyle == AutoplayStyle.Human),
+        AutoplayStyle.Human => new HumanLikeInput(world, options.Seed),
+        _ => new AutoplayInput(world),
+    };
+
+    /// <summary>The keys a bot presses in place of the keyboard's, if it presses any.</summary>
+    public static IKeyInput? KeysOf(IInputSource player) => (player as ChaosInput)?.Keys;
 
     /// <summary>The settings store: the player's file in the window; headless runs keep theirs in memory unless given a data folder.</summary>
     private static IKeyValueStore OpenStore(RunOptions options)

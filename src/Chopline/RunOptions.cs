@@ -45,9 +45,22 @@ internal sealed record RunOptions
     /// <summary>A simple player holds and releases the pointer.</summary>
     public bool Autoplay { get; init; }
 
-    /// <summary>With <see cref="Autoplay"/>: the bot chops with human reflexes (--autoplay human).</summary>
-    public bool HumanAutoplay { get; init; }
+    /// <summary>With <see cref="Autoplay"/>: which bot plays (--autoplay, --autoplay human, --autoplay chaos).</summary>
+    public AutoplayStyle AutoplayStyle { get; init; }
 
     /// <summary>Where a headless run writes its report ("-" for standard output), if anywhere.</summary>
     public string? Report { get; init; }
+}
+
+/// <summary>The bots of --autoplay.</summary>
+internal enum AutoplayStyle
+{
+    /// <summary>Plays as well as it can.</summary>
+    Good,
+
+    /// <summary>Chops with a person's reaction time and slips.</summary>
+    Human,
+
+    /// <summary>Plays with human reflexes and now and then taps, holds and presses keys carelessly.</summary>
+    Chaos,
 }

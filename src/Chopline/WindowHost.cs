@@ -41,8 +41,9 @@ internal static class WindowHost
             return NoWindow;
         }
         StartupPhases.Mark("window open");
-        world.Input = ScriptedTaps.Over(options.Autoplay ? GameRunner.Autoplayer(world, options) : window.Input, options.Taps);
-        world.Keys = window.Keys;
+        var player = options.Autoplay ? GameRunner.Autoplayer(world, options) : null;
+        world.Input = ScriptedTaps.Over(player ?? window.Input, options.Taps);
+        world.Keys = (player is null ? null : GameRunner.KeysOf(player)) ?? window.Keys;
         world.Window = window.State;
         world.Audio = window.Audio;
         world.OffscreenRenderer = window.OffscreenRenderer;

@@ -84,11 +84,16 @@ public sealed class GamePlayerInput : PointerState
         {
             return close;
         }
+        // Quick play has no menus, but it pauses too.
+        if (world.Find<PausedPopUp>() is { } paused && IsShown(paused))
+        {
+            return paused;
+        }
         if (!game.runsGameFlow)
         {
             return game.levelController;
         }
-        Script?[] views = [world.Find<PausedPopUp>(), world.Find<QuitPopUp>(), game.gpdrScreen, world.Find<SettingsPopUp>(), game.missionsPopUp, game.levelFailedScreen, game.levelCompleteScreen, game.shopScreen, game.mainScreen];
+        Script?[] views = [world.Find<QuitPopUp>(), game.gpdrScreen, world.Find<SettingsPopUp>(), game.missionsPopUp, game.levelFailedScreen, game.levelCompleteScreen, game.shopScreen, game.mainScreen];
         foreach (var view in views)
         {
             if (view is not null && IsShown(view))

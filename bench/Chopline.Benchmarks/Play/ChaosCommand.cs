@@ -1,0 +1,92 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Chopline.Benchmarks.Play;
+
+/// <summary>
+/// <c>chaos [ATTEMPTS] [--seed N] [--seeds K]</c>: the careless player (<see cref="ChaosInput"/>) plays the
+/// whole game headless for ATTEMPTS level attempts (200 unless told), shared between K players (4 unless
+/// told) of seeds N, N+1, ... (N is 1 unless told), side by side. Each player is a new one with a store
+/// of its own; when it quits the game (the quit card's yes), or a session is stuck, it starts the game
+/// again on the same store. <see cref="ChaosWatch"/> checks every frame, every attempt and every end of
+/// a session; the command prints what the players did and every broken promise with the way to see it
+/// again, and fails when there is one.
+/// </summary>
+internal static class ChaosCommand
+{
+    // Shown in full; the rest are counted.
+    private const int ViolationsShown = 20;
+
+    public static int Run(string[] args)
+    {
+        if (!TryRead(args, out var attempts, out var seed, out var seeds))
+        {
+            Console.Error.WriteLine("usage: chaos [ATTEMPTS] [--seed N] [--seeds K]");
+            return 2;
+        }
+        var wall = Stopwatch.StartNew();
+        var players = Enumerable.Range(0, seeds)
+            .Select(i => new ChaosPlayer(seed + i, (attempts / seeds) + (i < attempts % seeds ? 1 : 0)))
+            .Where(p => p.AttemptsToPlay > 0)
+            .ToList();
+        Parallel.ForEach(players, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, p => p.Play());
+
+        foreach (var p in players)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"chaos: seed {p.Seed}: {p.Figures.Attempts} attempts ({p.Figures.Completed} completed, {p.Figures.Failed} failed) in {p.Figures.Sessions} sessions, {p.Violations.Count} violations, {p.Figures.Wall.TotalSeconds:F0} s"));
+        }
+        var total = players.Select(p => p.Figures).Aggregate(new ChaosFigures(), (a, b) => a.Add(b));
+        var violations = players.SelectMany(p => p.Violations.Select(v => (p.Seed, p.AttemptsToPlay, Text: v))).ToList();
+        foreach (var (playerSeed, playerAttempts, text) in violations.Take(ViolationsShown))
+        {
+            Console.WriteLine($"chaos: VIOLATION seed {playerSeed}, {text} (again: chaos {playerAttempts} --seed {playerSeed} --seeds 1)");
+        }
+        if (violations.Count > ViolationsShown)
+        {
+            Console.WriteLine($"chaos: ... and {violations.Count - ViolationsShown} more violations");
+        }
+        void Figure(string name, double value, string unit) =>
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"chaos.{name} {value:0.#} {unit}"));
+        Figure("seeds", players.Count, "players");
+        Figure("sessions", total.Sessions, "starts");
+        Figure("quits", total.Quits, "sessions");
+        Figure("attempts", total.Attempts, "attempts");
+        Figure("completed", total.Completed, "attempts");
+        Figure("failed", total.Failed, "attempts");
+        Figure("taps", total.Taps, "presses");
+        Figure("holds", total.Holds, "presses");
+        Figure("keys", total.Keys, "presses");
+        Figure("pauses", total.Pauses, "pauses");
+        Figure("videos_taken", total.VideosTaken, "videos");
+        Figure("videos_refused", total.VideosRefused, "offers");
+        Figure("game_time", total.GameSeconds / 60, "min");
+        Figure("wall", wall.Elapsed.TotalSeconds, "s");
+        Figure("violations", violations.Count, "violations");
+        Console.WriteLine(violations.Count == 0 ? "chaos: OK" : "chaos: FAILED");
+        return violations.Count == 0 ? 0 : 1;
+    }
+
+    private static bool TryRead(string[] args, out int attempts, out int seed, out int seeds)
+    {
+        attempts = 200;
+        seed = 1;
+        seeds = 4;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--seed" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed))
+            {
+                i++;
+            }
+            else if (args[i] == "--seeds" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out seeds) && seeds >= 1)
+            {
+                i++;
+            }
+            else if (!int.TryParse(args[i], NumberStyles.None, CultureInfo.InvariantCulture, out attempts) || attempts < 1)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+}
