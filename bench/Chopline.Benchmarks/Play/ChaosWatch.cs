@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Platform.Advertising;
 using Platform.Logging;
 using Platform.Scene;
@@ -11,7 +12,7 @@ namespace Chopline.Benchmarks.Play;
 /// Watches one session of the careless player, frame by frame, for what must hold however it plays: no
 /// exception, no error in the log, coins never below zero, an attempt that always moves (an item placed,
 /// the score changing, a screen or an advert coming or going within <see cref="StallSeconds"/>), an attempt
-/// ending within <see cref="AttemptSecondsAtMost"/>, a saved game that reads back and equals the model
+/// ending within <see cref="AttemptSecondsAtMost"/>, no advert coming up over a level in play, a saved game that reads back and equals the model
 /// once an attempt's result is settled and once the game has shut down, and no knife the player ever owned
 /// lost. It looks at the game from outside, on its own, and counts the figures of the session as well.
 /// </summary>
@@ -40,6 +41,7 @@ internal sealed class ChaosWatch
     private int exceptionsSeen;
     private bool coinsReported;
     private bool wasPaused;
+    private bool advertShowing;
 
     public ChaosWatch(World world, IKeyValueStore store, LogCapture log, ISet<int> knivesOwned, Action<string> violation)
     {
@@ -81,6 +83,7 @@ internal sealed class ChaosWatch
         CheckCoins();
         CheckLog();
         CountPauses();
+        CheckAdverts();
         if (recorder.Statistics.AttemptsEnded != attemptsSeen)
         {
             attemptsSeen = recorder.Statistics.AttemptsEnded;
@@ -126,6 +129,17 @@ internal sealed class ChaosWatch
             violation($"{Where}: {world.UnhandledExceptions - exceptionsSeen} unhandled exception(s)");
             exceptionsSeen = world.UnhandledExceptions;
         }
+    }
+
+    /// <summary>An advert comes up only between attempts or when asked for from a result screen, never over play.</summary>
+    private void CheckAdverts()
+    {
+        var showing = Services.Ads.IsFullScreenAdShowing;
+        if (showing && !advertShowing && game.levelController.IsPlaying)
+        {
+            violation($"{Where}: an advert came up over the level in play");
+        }
+        advertShowing = showing;
     }
 
     private void CountPauses()
@@ -206,24 +220,54 @@ internal sealed class ChaosWatch
         }
     }
 
-    /// <summary>The fields of the saved game that differ from the model's, with both values.</summary>
+    /// <summary>Where the saved game differs from the model (the first few places), with both values.</summary>
     private static List<string> Differences(GameModel model, GameModel saved)
     {
-        var ours = System.Text.Json.JsonDocument.Parse(JsonRecords.ToJson(model, GameJson.Records.GameModel)).RootElement;
-        var theirs = System.Text.Json.JsonDocument.Parse(JsonRecords.ToJson(saved, GameJson.Records.GameModel)).RootElement;
+        using var ours = JsonDocument.Parse(JsonRecords.ToJson(model, GameJson.Records.GameModel));
+        using var theirs = JsonDocument.Parse(JsonRecords.ToJson(saved, GameJson.Records.GameModel));
         var differences = new List<string>();
-        foreach (var field in ours.EnumerateObject())
-        {
-            var stored = theirs.TryGetProperty(field.Name, out var value) ? value.GetRawText() : "(missing)";
-            if (stored != field.Value.GetRawText())
-            {
-                differences.Add($"{field.Name}: model {Short(field.Value.GetRawText())}, saved {Short(stored)}");
-            }
-        }
+        Compare(ours.RootElement, theirs.RootElement, "", differences);
         return differences;
     }
 
-    private static string Short(string json) => json.Length <= 80 ? json : json[..77] + "...";
+    private static void Compare(JsonElement ours, JsonElement theirs, string path, List<string> differences)
+    {
+        const int Shown = 3;
+        if (differences.Count >= Shown)
+        {
+            return;
+        }
+        if (ours.ValueKind == JsonValueKind.Object && theirs.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var field in ours.EnumerateObject())
+            {
+                var name = path.Length == 0 ? field.Name : $"{path}.{field.Name}";
+                if (theirs.TryGetProperty(field.Name, out var value))
+                {
+                    Compare(field.Value, value, name, differences);
+                }
+                else
+                {
+                    differences.Add($"{name}: model {Short(field.Value)}, saved nothing");
+                }
+            }
+            return;
+        }
+        if (ours.ValueKind == JsonValueKind.Array && theirs.ValueKind == JsonValueKind.Array && ours.GetArrayLength() == theirs.GetArrayLength())
+        {
+            for (var i = 0; i < ours.GetArrayLength(); i++)
+            {
+                Compare(ours[i], theirs[i], $"{path}[{i}]", differences);
+            }
+            return;
+        }
+        if (ours.GetRawText() != theirs.GetRawText())
+        {
+            differences.Add($"{path}: model {Short(ours)}, saved {Short(theirs)}");
+        }
+    }
+
+    private static string Short(JsonElement value) => value.GetRawText() is { Length: > 60 } text ? text[..57] + "..." : value.GetRawText();
 
     private void CountVideos()
     {

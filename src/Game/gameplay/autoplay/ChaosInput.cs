@@ -8,19 +8,24 @@ using Platform.Scene;
 /// as the whole-game player with human reflexes does, so levels get played and attempts end; between
 /// those spells it has careless ones, in which it taps any control a click could reach (menus, adverts'
 /// keys, locked knives, video keys, the quit card's yes), taps anywhere, holds and lets go wherever, and
-/// presses Escape, Tab (now and then with Shift), Enter, space and the arrows. The space bar also holds
+/// presses Escape, Tab (now and then with Shift), Enter, space and the arrows, often several in a quick row. The space bar also holds
 /// the pointer for its frame, as it does in the window. Its keys reach the game as a keyboard's do: set
 /// <see cref="Keys"/> as the world's keys. Every choice comes from its own seeded source.
 /// </summary>
 public sealed class ChaosInput : PointerState
 {
-    public const float ShortestCarefulSpell = 4f;
-    public const float LongestCarefulSpell = 20f;
+    public const float ShortestCarefulSpell = 8f;
+    public const float LongestCarefulSpell = 30f;
     public const float ShortestCarelessSpell = 0.5f;
     public const float LongestCarelessSpell = 3f;
 
     /// <summary>The pause between two careless acts, at most.</summary>
     public const float LongestPause = 0.6f;
+
+    /// <summary>The share of careless acts that follow the last at once, as when keys and the screen are mashed.</summary>
+    public const float MashShare = 0.4f;
+
+    public const float MashPause = 0.12f;
 
     public const float LongestHold = 2.5f;
 
@@ -96,7 +101,7 @@ public sealed class ChaosInput : PointerState
             {
                 held = false;
                 tapping = false;
-                nextActAt = now + choices.Range(0f, LongestPause);
+                nextActAt = now + Pause();
                 return (false, position);
             }
             // A hold drifts towards where the finger ends up, as a finger sliding off a key does.
@@ -144,10 +149,12 @@ public sealed class ChaosInput : PointerState
         keys.ShiftHeld = key == Key.Tab && choices.Value < 0.3f;
         keys.Press(key);
         KeyPresses++;
-        nextActAt = world.Clock.UnscaledTime + choices.Range(0f, LongestPause);
+        nextActAt = world.Clock.UnscaledTime + Pause();
         // The space bar is a press of the pointer where it is, as in the window.
         return key == Key.Space ? Tap(position) : (false, position);
     }
+
+    private float Pause() => choices.Value < MashShare ? choices.Range(0.03f, MashPause) : choices.Range(0f, LongestPause);
 
     private Vector2 Anywhere() => new(choices.Range(0f, ScreenSize.X), choices.Range(0f, ScreenSize.Y));
 
