@@ -19,7 +19,7 @@ public class CommandLineTests
         { ["--screenshot-frame", "1.5"], "--screenshot-frame expects a frame number, not '1.5'" },
         { ["--headless", "--report", "/no-such-folder/for/reports/run.json"], "--report cannot write /no-such-folder/for/reports/run.json" },
         { ["--headless", "--report", "/"], "--report cannot write /: it is a folder" },
-        { ["--headless", "--autoplay", "robot"], "--autoplay takes nothing (the good bot) or \"human\", not 'robot'" },
+        { ["--headless", "--autoplay", "robot"], "--autoplay takes nothing (the good bot), \"human\" or \"chaos\", not 'robot'" },
     };
 
     [Theory]
@@ -33,6 +33,23 @@ public class CommandLineTests
         Assert.Equal(CommandLine.UsageError, exitCode);
         Assert.Contains(message, errors.ToString(), StringComparison.Ordinal);
         Assert.DoesNotContain("System.", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless" }, false, "Good")]
+    [InlineData(new[] { "--headless", "--autoplay" }, true, "Good")]
+    [InlineData(new[] { "--headless", "--autoplay", "human" }, true, "Human")]
+    [InlineData(new[] { "--headless", "--autoplay", "chaos", "--level", "3" }, true, "Chaos")]
+    public void The_autoplay_option_names_the_bot(string[] args, bool autoplay, string style)
+    {
+        RunOptions? parsed = null;
+        Assert.Equal(0, CommandLine.ParseAndRun(args, TextWriter.Null, options =>
+        {
+            parsed = options;
+            return 0;
+        }));
+
+        Assert.Equal((autoplay, style), (parsed!.Autoplay, parsed.AutoplayStyle.ToString()));
     }
 
     [Fact]
