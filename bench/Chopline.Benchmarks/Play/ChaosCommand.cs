@@ -46,6 +46,10 @@ internal static class ChaosCommand
         {
             Console.WriteLine($"chaos: ... and {violations.Count - ViolationsShown} more violations");
         }
+        foreach (var (playerSeed, text) in players.SelectMany(p => p.Warnings.Select(w => (p.Seed, w))).Take(ViolationsShown))
+        {
+            Console.WriteLine($"chaos: warning seed {playerSeed}, {text}");
+        }
         void Figure(string name, double value, string unit) =>
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"chaos.{name} {value:0.#} {unit}"));
         Figure("seeds", players.Count, "players");
@@ -60,6 +64,7 @@ internal static class ChaosCommand
         Figure("pauses", total.Pauses, "pauses");
         Figure("videos_taken", total.VideosTaken, "videos");
         Figure("videos_refused", total.VideosRefused, "offers");
+        Figure("warnings", total.Warnings, "warnings");
         Figure("game_time", total.GameSeconds / 60, "min");
         Figure("wall", wall.Elapsed.TotalSeconds, "s");
         Figure("violations", violations.Count, "violations");

@@ -28,6 +28,9 @@ internal sealed class ChaosPlayer(int seed, int attemptsToPlay)
 
     public List<string> Violations { get; } = [];
 
+    /// <summary>The first warnings of the player's sessions, with where they came.</summary>
+    public List<string> Warnings { get; } = [];
+
     public void Play()
     {
         var wall = Stopwatch.StartNew();
@@ -105,6 +108,8 @@ internal sealed class ChaosPlayer(int seed, int attemptsToPlay)
         Figures.Pauses += watch.Pauses;
         Figures.VideosTaken += watch.VideosTaken;
         Figures.VideosRefused += watch.VideosRefused;
+        Figures.Warnings += watch.Warnings;
+        Warnings.AddRange(watch.FirstWarnings.Select(w => $"{where}, {w}").Take(ChaosWatch.WarningsKept - Warnings.Count));
         return goesOn;
     }
 }
@@ -134,6 +139,8 @@ internal sealed class ChaosFigures
 
     public int VideosRefused { get; set; }
 
+    public int Warnings { get; set; }
+
     public double GameSeconds { get; set; }
 
     public TimeSpan Wall { get; set; }
@@ -150,6 +157,7 @@ internal sealed class ChaosFigures
         Pauses += other.Pauses;
         VideosTaken += other.VideosTaken;
         VideosRefused += other.VideosRefused;
+        Warnings += other.Warnings;
         GameSeconds += other.GameSeconds;
         return this;
     }

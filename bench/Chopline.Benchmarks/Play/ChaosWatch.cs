@@ -20,6 +20,9 @@ internal sealed class ChaosWatch
 {
     public const int StallSeconds = 120;
     public const int AttemptSecondsAtMost = 600;
+
+    /// <summary>How many warnings a session keeps to be shown.</summary>
+    public const int WarningsKept = 3;
     private const int FramesPerSecond = 60;
 
     private readonly World world;
@@ -38,6 +41,7 @@ internal sealed class ChaosWatch
     private int attemptsSeen;
     private bool resultPending;
     private int errorsSeen;
+    private int warningsSeen;
     private int exceptionsSeen;
     private bool coinsReported;
     private bool wasPaused;
@@ -70,6 +74,11 @@ internal sealed class ChaosWatch
     public int VideosRefused { get; private set; }
 
     public int Pauses { get; private set; }
+
+    /// <summary>Warnings are no broken promise, but they are counted and the first of each kind kept to be shown.</summary>
+    public int Warnings => warningsSeen;
+
+    public List<string> FirstWarnings { get; } = [];
 
     /// <summary>The last attempt ended has been settled and checked: a good moment to stop.</summary>
     public bool Settled => !resultPending;
@@ -123,6 +132,12 @@ internal sealed class ChaosWatch
         {
             violation($"{Where}: {errors - errorsSeen} error(s) in the log, the first: {log.Messages(LogLevel.Error).Skip(errorsSeen).First()}");
             errorsSeen = errors;
+        }
+        var warnings = log.Count(LogLevel.Warning);
+        if (warnings > warningsSeen)
+        {
+            FirstWarnings.AddRange(log.Messages(LogLevel.Warning).Skip(warningsSeen).Select(m => $"{Where}: {m}").Take(WarningsKept - FirstWarnings.Count));
+            warningsSeen = warnings;
         }
         if (world.UnhandledExceptions > exceptionsSeen)
         {
