@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
+using Platform.Advertising;
 
 namespace Chopline.Benchmarks.Play;
 
 /// <summary>
-/// <c>chaos [ATTEMPTS] [--seed N] [--seeds K]</c>: the careless player (<see cref="ChaosInput"/>) plays the
+/// <c>chaos [ATTEMPTS] [--seed N] [--seeds K] [--ads SETTINGS]</c>: the careless player (<see cref="ChaosInput"/>) plays the
 /// whole game headless for ATTEMPTS level attempts (200 unless told), shared between K players (4 unless
-/// told) of seeds N, N+1, ... (N is 1 unless told), side by side. Each player is a new one with a store
+/// told) of seeds N, N+1, ... (N is 1 unless told), side by side, with the offline advert network as
+/// the game's <c>--ads</c> sets it (slow loads make videos be asked for before they are there). Each player is a new one with a store
 /// of its own; when it quits the game (the quit card's yes), or a session is stuck, it starts the game
 /// again on the same store. <see cref="ChaosWatch"/> checks every frame, every attempt and every end of
 /// a session; the command prints what the players did and every broken promise with the way to see it
@@ -19,14 +21,14 @@ internal static class ChaosCommand
 
     public static int Run(string[] args)
     {
-        if (!TryRead(args, out var attempts, out var seed, out var seeds))
+        if (!TryRead(args, out var attempts, out var seed, out var seeds, out var ads, out var adsText))
         {
-            Console.Error.WriteLine("usage: chaos [ATTEMPTS] [--seed N] [--seeds K]");
+            Console.Error.WriteLine("usage: chaos [ATTEMPTS] [--seed N] [--seeds K] [--ads SETTINGS]");
             return 2;
         }
         var wall = Stopwatch.StartNew();
         var players = Enumerable.Range(0, seeds)
-            .Select(i => new ChaosPlayer(seed + i, (attempts / seeds) + (i < attempts % seeds ? 1 : 0)))
+            .Select(i => new ChaosPlayer(seed + i, (attempts / seeds) + (i < attempts % seeds ? 1 : 0), ads))
             .Where(p => p.AttemptsToPlay > 0)
             .ToList();
         Parallel.ForEach(players, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, p => p.Play());
@@ -40,7 +42,7 @@ internal static class ChaosCommand
         var violations = players.SelectMany(p => p.Violations.Select(v => (p.Seed, p.AttemptsToPlay, Text: v))).ToList();
         foreach (var (playerSeed, playerAttempts, text) in violations.Take(ViolationsShown))
         {
-            Console.WriteLine($"chaos: VIOLATION seed {playerSeed}, {text} (again: chaos {playerAttempts} --seed {playerSeed} --seeds 1)");
+            Console.WriteLine($"chaos: VIOLATION seed {playerSeed}, {text} (again: chaos {playerAttempts} --seed {playerSeed} --seeds 1{adsText})");
         }
         if (violations.Count > ViolationsShown)
         {
@@ -72,13 +74,26 @@ internal static class ChaosCommand
         return violations.Count == 0 ? 0 : 1;
     }
 
-    private static bool TryRead(string[] args, out int attempts, out int seed, out int seeds)
+    private static bool TryRead(string[] args, out int attempts, out int seed, out int seeds, out AdNetworkSettings ads, out string adsText)
     {
         attempts = 200;
         seed = 1;
         seeds = 4;
+        ads = AdNetworkSettings.Default;
+        adsText = "";
         for (var i = 0; i < args.Length; i++)
         {
+            if (args[i] == "--ads" && i + 1 < args.Length)
+            {
+                if (!AdNetworkSettings.TryParse(args[i + 1], out var given, out var why))
+                {
+                    Console.Error.WriteLine($"chaos: --ads: {why}");
+                    return false;
+                }
+                (ads, adsText) = (given, $" --ads {args[i + 1]}");
+                i++;
+                continue;
+            }
             if (args[i] == "--seed" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed))
             {
                 i++;

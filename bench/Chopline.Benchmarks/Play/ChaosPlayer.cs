@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Platform.Advertising;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.Resources;
@@ -9,10 +10,10 @@ namespace Chopline.Benchmarks.Play;
 
 /// <summary>
 /// One careless player of the chaos command: a store of its own and sessions of the game on it, the first
-/// with the player's seed (the same run as <c>--headless --autoplay chaos --seed N</c>), each later one
+/// with the player's seed (the same run as <c>--headless --autoplay chaos --seed N</c>, with its <c>--ads</c>), each later one
 /// (after a quit or a stuck session) with a seed made from it, until its attempts are played.
 /// </summary>
-internal sealed class ChaosPlayer(int seed, int attemptsToPlay)
+internal sealed class ChaosPlayer(int seed, int attemptsToPlay, AdNetworkSettings ads)
 {
     // A player who keeps quitting at once would never play its attempts.
     private const int SessionsAtMost = 1000;
@@ -54,7 +55,7 @@ internal sealed class ChaosPlayer(int seed, int attemptsToPlay)
         using var log = Log.Capture();
         var sessionSeed = session == 0 ? seed : unchecked((seed * 7919) + session);
         var scenes = new SceneRegistry();
-        GameScene.Register(scenes, new GameSceneOptions());
+        GameScene.Register(scenes, new GameSceneOptions { Ads = ads });
         var world = new World(new WorldOptions
         {
             Seed = sessionSeed,
