@@ -170,6 +170,70 @@ public sealed class AdsTests : IDisposable
     }
 
     [Fact]
+    public void A_video_closed_without_its_reward_leaves_nothing_for_the_next_video_to_pay()
+    {
+        network.RaiseInitialized();
+        var runs = new List<string>();
+
+        Ads.ShowRewardedVideo((label, amount) => runs.Add("shop reward"), () => runs.Add("shop close"));
+        network.RaiseLoaded(AdFormat.RewardedVideo, VideoUnit);
+        scene.Seconds(0.5f);
+        network.RaiseVideoClosed(VideoUnit);
+        Ads.ShowRewardedVideo((label, amount) => runs.Add("double reward"), () => runs.Add("double close"));
+        network.RaiseLoaded(AdFormat.RewardedVideo, VideoUnit);
+        scene.Seconds(0.5f);
+        network.RaiseReward(VideoUnit, "coins", 1f);
+        network.RaiseVideoClosed(VideoUnit);
+
+        Assert.Equal(["shop close", "double reward", "double close"], runs);
+    }
+
+    [Fact]
+    public void A_reward_reported_after_the_close_still_pays_the_video_it_belongs_to_once()
+    {
+        network.RaiseInitialized();
+        var runs = new List<string>();
+
+        Ads.ShowRewardedVideo((label, amount) => runs.Add("reward"), () => runs.Add("close"));
+        network.RaiseLoaded(AdFormat.RewardedVideo, VideoUnit);
+        scene.Seconds(0.5f);
+        network.RaiseVideoClosed(VideoUnit);
+        network.RaiseReward(VideoUnit, "coins", 1f);
+        network.RaiseReward(VideoUnit, "coins", 1f);
+        network.RaiseVideoClosed(VideoUnit);
+
+        Assert.Equal(["close", "reward"], runs);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_withdrawn_request_gets_no_video_and_none_of_its_callbacks_run(bool withdrawnOnceAvailable)
+    {
+        network.RaiseInitialized();
+        var runs = new List<string>();
+
+        var request = Ads.ShowRewardedVideo((label, amount) => runs.Add("reward"), () => runs.Add("close"));
+        scene.Seconds(1f);
+        if (withdrawnOnceAvailable)
+        {
+            // Available, and the request already taken up, but the video not yet on screen.
+            network.RaiseLoaded(AdFormat.RewardedVideo, VideoUnit);
+            scene.Host.Step();
+        }
+        request.Withdraw();
+        network.RaiseLoaded(AdFormat.RewardedVideo, VideoUnit);
+        scene.Seconds(2f);
+        network.RaiseReward(VideoUnit, "coins", 1f);
+        network.RaiseVideoClosed(VideoUnit);
+
+        Assert.True(request.IsWithdrawn);
+        Assert.DoesNotContain("show video", network.CallNames);
+        Assert.Empty(runs);
+        Assert.True(Ads.CanShowRewardedVideo);
+    }
+
+    [Fact]
     public void Of_two_videos_asked_for_before_one_is_available_only_the_second_calls_callbacks_run()
     {
         network.RaiseInitialized();
