@@ -40,6 +40,8 @@ internal static class ServiceObjects
             androidInterstitialAdUnit = "chopline-android-interstitial",
             iosRewardedVideoAdUnit = "chopline-ios-rewarded",
             androidRewardedVideoAdUnit = "chopline-android-rewarded",
+            interstitialFreeLevels = 2,
+            interstitialCooldown = 60f,
         });
     }
 

@@ -10,6 +10,7 @@ namespace Services;
 /// The game's adverts: a banner, interstitials between levels and rewarded videos, one ad unit each.
 /// It keeps one interstitial and one video loaded, loads again after every show, retries a failed load
 /// after a delay that grows with the failures in a row, and reports ad views and taps to analytics.
+/// Interstitials spare a new player's first levels and keep a cooldown after each one.
 /// </summary>
 public sealed class Ads : Script
 {
@@ -41,6 +42,12 @@ public sealed class Ads : Script
     public string iosRewardedVideoAdUnit = "";
     public string androidRewardedVideoAdUnit = "";
 
+    /// <summary>Scene setting: a new player meets no interstitial at the end of the first levels, so the game can win them first.</summary>
+    public int interstitialFreeLevels = 2;
+
+    /// <summary>Scene setting: game seconds after an interstitial closes before another may be shown.</summary>
+    public float interstitialCooldown = 60f;
+
     private string bannerAdUnit = "";
     private string interstitialAdUnit = "";
     private string rewardedVideoAdUnit = "";
@@ -48,6 +55,7 @@ public sealed class Ads : Script
     private bool isBannerRequested;
     private bool isWaitingForInterstitial;
     private bool isWaitingForRewardedVideo;
+    private float lastInterstitialClosedAt = float.NegativeInfinity;
 
     // Run when the interstitial is clicked or dismissed, whichever comes first.
     private Action? onInterstitialClicked;
@@ -65,8 +73,11 @@ public sealed class Ads : Script
     /// <summary>The advertising service of the running world.</summary>
     public static Ads? Instance => ServiceSlot<Ads>.Current;
 
+    /// <summary>An interstitial is ready and the last one closed more than the cooldown ago.</summary>
     public static bool CanShowInterstitial =>
-        Instance is { isSdkInitialized: true, network: { } network } ads && network.IsInterstitialReady(ads.interstitialAdUnit);
+        Instance is { isSdkInitialized: true, network: { } network } ads
+        && network.IsInterstitialReady(ads.interstitialAdUnit)
+        && ads.Time.Time - ads.lastInterstitialClosedAt > ads.interstitialCooldown;
 
     public static bool CanShowRewardedVideo =>
         Instance is { isSdkInitialized: true, network: { } network } ads && network.HasRewardedVideo(ads.rewardedVideoAdUnit);
@@ -116,17 +127,18 @@ public sealed class Ads : Script
     }
 
     /// <summary>
-    /// Shows an interstitial when one can be shown. The callback runs once: at once when none can be shown,
-    /// otherwise at the first click or dismissal of the interstitial.
+    /// Shows an interstitial after the end of a level when one can be shown and the level is past the first
+    /// ones of a new player. The callback runs once: at once when none is shown, otherwise at the first click
+    /// or dismissal of the interstitial.
     /// </summary>
-    public static void ShowInterstitial(Action callback)
+    public static void ShowInterstitial(int afterLevel, Action callback)
     {
         if (callback is null)
         {
             Log.Error("ShowInterstitial needs a callback; nothing is shown.");
             return;
         }
-        if (!CanShowInterstitial)
+        if (!CanShowInterstitial || afterLevel <= Instance!.interstitialFreeLevels)
         {
             callback();
             return;
@@ -243,6 +255,7 @@ public sealed class Ads : Script
 
     private void OnInterstitialDismissed(string adUnitId)
     {
+        lastInterstitialClosedAt = Time.Time;
         network!.RequestInterstitial(adUnitId);
         RunInterstitialCallbacks();
     }

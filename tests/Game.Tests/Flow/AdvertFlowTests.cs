@@ -1,9 +1,43 @@
+using Platform.Storage;
+
 namespace Game.Tests.Flow;
 
 /// <summary>Rewarded videos through the real scene: each pays the screen that asked for it, and only while it still asks.</summary>
 public sealed class AdvertFlowTests
 {
     private const string Video = "chopline-android-rewarded";
+
+    [Fact]
+    public void From_the_third_level_an_interstitial_comes_before_the_result_but_not_again_within_a_minute()
+    {
+        var store = new MemoryKeyValueStore();
+        using (var first = GameFlowScene.AtHome(store))
+        {
+            first.Model.level = 3;
+            new GameProgressStore(store, first.Game.content, first.World.Random).SaveProgress(first.Model);
+        }
+        using var game = GameFlowScene.AtHome(store);
+        var screen = game.Find<LevelFailedScreen>();
+        game.LoadInterstitial();
+
+        game.TapToPlay();
+        game.PlayUntilOutcome(holdThroughBoards: true);
+        Assert.True(game.RunUntil(() => game.Network.CallNames.Contains("show interstitial"), 5));
+        Assert.False(game.IsShown<LevelFailedScreen>());
+        game.CloseInterstitial();
+        var closedAt = game.World.Clock.Time;
+        Assert.True(game.IsShown<LevelFailedScreen>());
+        game.Click(screen.dismissButton);
+        Assert.True(game.RunUntil(() => game.IsShown<MainScreen>(), 5));
+        game.LoadInterstitial();
+
+        game.TapToPlay();
+        game.PlayUntilOutcome(holdThroughBoards: true);
+        Assert.True(game.RunUntil(() => game.IsShown<LevelFailedScreen>(), 5));
+
+        Assert.True(game.World.Clock.Time - closedAt < 60f, "The second attempt outlasted the cooldown.");
+        Assert.Single(game.Network.Calls, c => c.What == "show interstitial");
+    }
 
     [Fact]
     public void A_continue_given_up_before_its_video_loaded_never_shows_the_video_over_the_next_attempt()

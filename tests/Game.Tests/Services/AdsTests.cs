@@ -14,6 +14,9 @@ public sealed class AdsTests : IDisposable
     private const string AdViewInter = "ad_view {\"type\":\"inter\"}";
     private const string AdViewRewarded = "ad_view {\"type\":\"rewarded\"}";
 
+    /// <summary>A level whose end may bring an interstitial: past the first levels of a new player.</summary>
+    private const int LaterLevel = 3;
+
     /// <summary>A wait ends in the first frame at or after its deadline.</summary>
     private const float OneFrame = 1f / 60f + 0.001f;
 
@@ -123,7 +126,7 @@ public sealed class AdsTests : IDisposable
         }
         var runs = 0;
 
-        Ads.ShowInterstitial(() => runs++);
+        Ads.ShowInterstitial(LaterLevel, () => runs++);
 
         Assert.Equal(1, runs);
         scene.Seconds(1f);
@@ -139,7 +142,7 @@ public sealed class AdsTests : IDisposable
         network.RaiseLoaded(AdFormat.Interstitial, InterstitialUnit);
         var runs = 0;
 
-        Ads.ShowInterstitial(() => runs++);
+        Ads.ShowInterstitial(LaterLevel, () => runs++);
         Assert.Equal(0, runs);
         scene.Host.Step();
         Assert.Equal("show interstitial", network.CallNames.Last());
@@ -159,14 +162,58 @@ public sealed class AdsTests : IDisposable
         network.RaiseLoaded(AdFormat.Interstitial, InterstitialUnit);
         var runs = new List<string>();
 
-        Ads.ShowInterstitial(() => runs.Add("first"));
-        Ads.ShowInterstitial(() => runs.Add("second"));
+        Ads.ShowInterstitial(LaterLevel, () => runs.Add("first"));
+        Ads.ShowInterstitial(LaterLevel, () => runs.Add("second"));
         scene.Seconds(1f);
         network.RaiseInterstitialDismissed(InterstitialUnit);
 
         Assert.Single(network.Calls, c => c.What == "show interstitial");
         Assert.Equal([AdViewInter, AdViewInter], scene.AttributionEvents);
         Assert.Equal(["first", "second"], runs);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(31, true)]
+    public void The_first_two_levels_of_a_new_player_end_without_an_interstitial(int level, bool shown)
+    {
+        network.RaiseInitialized();
+        network.RaiseLoaded(AdFormat.Interstitial, InterstitialUnit);
+        var runs = 0;
+
+        Ads.ShowInterstitial(level, () => runs++);
+        Assert.Equal(shown ? 0 : 1, runs);
+        scene.Seconds(1f);
+
+        Assert.Equal(shown, network.CallNames.Contains("show interstitial"));
+        Assert.Equal(shown ? [AdViewInter] : [], scene.AttributionEvents);
+    }
+
+    [Fact]
+    public void No_interstitial_is_shown_within_a_minute_of_game_time_after_the_last_one_closed()
+    {
+        network.RaiseInitialized();
+        network.RaiseLoaded(AdFormat.Interstitial, InterstitialUnit);
+        Ads.ShowInterstitial(LaterLevel, () => { });
+        scene.Seconds(5f);
+        network.RaiseInterstitialDismissed(InterstitialUnit);
+        var closedAt = scene.Time;
+        network.RaiseLoaded(AdFormat.Interstitial, InterstitialUnit);
+        var runs = 0;
+
+        scene.Seconds(59.5f);
+        Assert.False(Ads.CanShowInterstitial);
+        Ads.ShowInterstitial(LaterLevel, () => runs++);
+        Assert.Equal(1, runs);
+        Assert.True(scene.Host.RunUntil(() => Ads.CanShowInterstitial, 60));
+        Assert.InRange(scene.Time - closedAt, 60f, 60f + OneFrame);
+        Ads.ShowInterstitial(LaterLevel, () => runs++);
+        scene.Host.Step();
+
+        Assert.Equal(1, runs);
+        Assert.Equal(2, network.Calls.Count(c => c.What == "show interstitial"));
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public sealed class ServiceSceneTests : IDisposable
         var network = world!.Find<OfflineAdNetwork>()!;
         var runs = 0;
 
-        Ads.ShowInterstitial(() => runs++);
+        Ads.ShowInterstitial(3, () => runs++);
         host.Step();
         Assert.True(network.IsFullScreenAdShowing);
         Widget<Button>(network, "Interstitial", "Card Frame", "Card").Click();
@@ -60,7 +60,7 @@ public sealed class ServiceSceneTests : IDisposable
 
         Assert.Equal(1, runs);
         Assert.False(network.IsFullScreenAdShowing);
-        Assert.True(host.RunUntil(() => Ads.CanShowInterstitial, 70));
+        Assert.True(host.RunUntil(() => network.IsInterstitialReady("chopline-android-interstitial"), 70));
         Assert.Equal(["ad_view {\"type\":\"inter\"}", "ad_tap {\"type\":\"inter\"}"], AttributionEvents());
     }
 
@@ -91,7 +91,7 @@ public sealed class ServiceSceneTests : IDisposable
         var runs = 0;
 
         host.RunFrames(3 * 60);
-        Ads.ShowInterstitial(() => runs++);
+        Ads.ShowInterstitial(3, () => runs++);
         host.RunFrames(5 * 60);
 
         Assert.Equal(1, runs);
