@@ -117,6 +117,36 @@ public sealed class ServiceSceneTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, false, new[] { "NEW KNIVES IN THE SHOP", "ONE MORE ROUND?", "THE GOLDEN BLADE" })]
+    [InlineData(true, false, new[] { "ONE MORE ROUND?" })]
+    [InlineData(true, true, new[] { "ONE MORE ROUND?", "COINS ARE WAITING" })]
+    public void The_house_adverts_tell_only_of_what_the_player_can_still_do(bool everyKnifeOwned, bool missionDone, string[] headlines)
+    {
+        var host = Start(AdNetworkSettings.Default with { BannerRefreshSeconds = 2f });
+        host.RunUntil(() => Ads.CanShowInterstitial, 120);
+        var player = world!.Find<GameController>()!.GameModel!;
+        foreach (var knife in player.knives)
+        {
+            knife.owned |= everyKnifeOwned;
+        }
+        if (missionDone)
+        {
+            player.missionsActive[1].amountDone = player.missionsActive[1].amountTotal;
+        }
+        var network = world.Find<OfflineAdNetwork>()!;
+        var seen = new HashSet<string>();
+
+        Ads.ShowBanner();
+        for (var refresh = 0; refresh < 12; refresh++)
+        {
+            host.RunFrames(3 * 60);
+            seen.Add(Widget<Label>(network, "Banner", "Strip", "Headline").Text);
+        }
+
+        Assert.Equal(headlines.Order(), seen.Order());
+    }
+
+    [Theory]
     [InlineData("fill=1.5")]
     [InlineData("sometimes")]
     public void The_command_line_refuses_bad_advert_settings(string value)
