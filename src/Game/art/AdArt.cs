@@ -53,9 +53,10 @@ internal static class AdArt
         {
             painter.Ellipse(rim, new Vector2(x, y), new Vector2(54, 54));
             painter.Ellipse(Gold, new Vector2(x, y), new Vector2(44, 44));
-            painter.Polygon(rim, new(x - 7, y - 24), new(x + 7, y - 24), new(x + 7, y + 24), new(x - 7, y + 24));
             painter.Capsule(Color.White.WithAlpha(0.4f), new(x - 26, y - 18), new(x - 12, y - 32), 5f);
         }
+        // Only the front coin shows its whole face, so only it carries the mark.
+        painter.Polygon(rim, new(121, 76), new(135, 76), new(135, 124), new(121, 124));
         return painter.Picture.Pixels;
     }
 
