@@ -20,5 +20,5 @@ public class ServiceArtBenchmarks
     }
 
     [Benchmark]
-    public int PaintAdvertPictures() => AdArt.Creatives().Count;
+    public int PaintAdvertPictures() => new HouseAdverts().Creatives.Count;
 }

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Platform.Advertising;
 using Platform.Rendering;
 
 /// <summary>
-/// The game's own adverts for the offline advertising network: other knives from the shop and a call to
-/// play again, with pictures painted when an advert first shows them (a run without a window never does).
+/// The pictures of the game's own adverts: knives of the shop, a candy and a pile of coins, painted when
+/// an advert first shows them (a run without a window never does).
 /// </summary>
 internal static class AdArt
 {
@@ -15,12 +14,14 @@ internal static class AdArt
     private static readonly Color Wood = new(0.45f, 0.27f, 0.16f);
     private static readonly Color Plum = new(0.3f, 0.16f, 0.36f);
 
-    public static IReadOnlyList<AdCreative> Creatives() =>
-    [
-        new("NEW KNIVES IN THE SHOP", "Cleavers, daggers and more wait for your coins.", "SEE KNIVES", new Color(0.93f, 0.36f, 0.27f), Knife(Steel, Wood)),
-        new("ONE MORE ROUND?", "The belt is full of candy. Beat your best score!", "PLAY AGAIN", new Color(0.91f, 0.33f, 0.58f), Candy(new Color(1f, 0.45f, 0.65f))),
-        new("THE GOLDEN BLADE", "Chop golden candies for extra coins.", "TRY IT", new Color(0.86f, 0.6f, 0.1f), Knife(Gold, Plum)),
-    ];
+    public static Picture SteelKnife() => Knife(Steel, Wood);
+
+    public static Picture GoldenKnife() => Knife(Gold, Plum);
+
+    public static Picture PinkCandy() => Candy(new Color(1f, 0.45f, 0.65f));
+
+    /// <summary>Three gold coins, stacked and leaning.</summary>
+    public static Picture Coins() => Picture.Deferred(PictureSize, PictureSize, PaintCoins);
 
     /// <summary>A kitchen knife lying on the diagonal, tip to the upper right.</summary>
     internal static Picture Knife(Color blade, Color handle) => Picture.Deferred(PictureSize, PictureSize, () => PaintKnife(blade, handle));
@@ -41,6 +42,21 @@ internal static class AdArt
         painter.Polygon(new Color(0.5f, 0.52f, 0.58f), At(-36, -21), At(-22, -21), At(-22, 21), At(-36, 21));
         painter.Polygon(blade, At(-22, -22), At(78, -22), At(114, -10), At(92, 9), At(50, 21), At(-22, 23));
         painter.Polygon(Color.White.WithAlpha(0.45f), At(-16, -19), At(76, -19), At(96, -13), At(-16, -12));
+        return painter.Picture.Pixels;
+    }
+
+    private static byte[] PaintCoins()
+    {
+        var painter = new PolygonPainter(PictureSize, PictureSize);
+        var rim = Color.Lerp(Gold, Wood, 0.45f);
+        foreach (var (x, y) in new[] { (92f, 150f), (164f, 150f), (128f, 100f) })
+        {
+            painter.Ellipse(rim, new Vector2(x, y), new Vector2(54, 54));
+            painter.Ellipse(Gold, new Vector2(x, y), new Vector2(44, 44));
+            painter.Capsule(Color.White.WithAlpha(0.4f), new(x - 26, y - 18), new(x - 12, y - 32), 5f);
+        }
+        // Only the front coin shows its whole face, so only it carries the mark.
+        painter.Polygon(rim, new(121, 76), new(135, 76), new(135, 124), new(121, 124));
         return painter.Picture.Pixels;
     }
 

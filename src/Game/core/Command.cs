@@ -69,11 +69,56 @@ public abstract class Command : ExtendedBehaviour
         finishedWithSuccess = success;
         OnCommandFinish(success);
         IsRunning = false;
-        var listeners = Finish;
-        listeners?.Invoke();
+        Raise(Finish, nameof(Finish));
         Finish = null;
         World.Destroy(this);
     }
+
+    /// <summary>
+    /// Calls each listener in turn. Every step of the game's flow runs in one, so a listener that throws is
+    /// an unhandled exception of the run, and the listeners after it still hear of the finish.
+    /// </summary>
+    protected void Raise(Action? listeners, string eventName)
+    {
+        if (listeners is null)
+        {
+            return;
+        }
+        foreach (var listener in Delegate.EnumerateInvocationList(listeners))
+        {
+            try
+            {
+                listener();
+            }
+            catch (Exception e) when (!World.RethrowHookExceptions)
+            {
+                CountListenerException(eventName, e);
+            }
+        }
+    }
+
+    /// <inheritdoc cref="Raise(Action?, string)"/>
+    protected void Raise<TArgument>(Action<TArgument>? listeners, TArgument argument, string eventName)
+    {
+        if (listeners is null)
+        {
+            return;
+        }
+        foreach (var listener in Delegate.EnumerateInvocationList(listeners))
+        {
+            try
+            {
+                listener(argument);
+            }
+            catch (Exception e) when (!World.RethrowHookExceptions)
+            {
+                CountListenerException(eventName, e);
+            }
+        }
+    }
+
+    private void CountListenerException(string eventName, Exception e) =>
+        World.CountUnhandled($"Unhandled exception in a {eventName} listener of {GetType().Name}: {e}");
 
     protected sealed override void OnStart()
     {

@@ -11,11 +11,11 @@ public abstract class SignalizedCommand<T> : Command where T : SignalizedCommand
     {
         if (finishedWithSuccess)
         {
-            Success?.Invoke((T)this);
+            Raise(Success, (T)this, nameof(Success));
         }
         else
         {
-            Fault?.Invoke((T)this);
+            Raise(Fault, (T)this, nameof(Fault));
         }
         Success = null;
         Fault = null;

@@ -25,7 +25,8 @@ public static class GameScene
         CollectWhenLoaded(world);
         var prepared = options.Prepared ?? ScenePreparation.Start(world.Resources);
         _ = new PhysicsWorld(world);
-        ServiceObjects.Build(world, options);
+        var houseAdverts = new HouseAdverts();
+        ServiceObjects.Build(world, options, houseAdverts);
         StartupPhases.Mark("services");
         var content = prepared.Content.GetAwaiter().GetResult();
         if (content.FatalProblem is { } problem)
@@ -105,6 +106,7 @@ public static class GameScene
             wipeModelOnRun = options.WipeSave,
             runsGameFlow = options.QuickPlayLevel is null,
         });
+        houseAdverts.Game = gameController;
         var desktop = new GameObject(world, "Desktop");
         var pause = desktop.AddComponent(new PauseController { pausedPopUp = pausedPopUp });
         desktop.AddComponent(new EscapeKey

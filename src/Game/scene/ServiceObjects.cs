@@ -11,10 +11,10 @@ using Services;
 /// </summary>
 internal static class ServiceObjects
 {
-    public static void Build(World world, GameSceneOptions options)
+    public static void Build(World world, GameSceneOptions options, HouseAdverts houseAdverts)
     {
         BuildAnalytics(world);
-        BuildAdvertising(world, options);
+        BuildAdvertising(world, options, houseAdverts);
         BuildSound(world);
     }
 
@@ -26,10 +26,15 @@ internal static class ServiceObjects
         analytics.AddComponent<Analytics>();
     }
 
-    private static void BuildAdvertising(World world, GameSceneOptions options)
+    private static void BuildAdvertising(World world, GameSceneOptions options, HouseAdverts houseAdverts)
     {
         var advertising = new GameObject(world, "Advertising");
-        advertising.AddComponent(options.AdNetwork as Component ?? new OfflineAdNetwork { Settings = options.Ads, Creatives = AdArt.Creatives() });
+        advertising.AddComponent(options.AdNetwork as Component ?? new OfflineAdNetwork
+        {
+            Settings = options.Ads,
+            Creatives = houseAdverts.Creatives,
+            IsTrueNow = houseAdverts.IsTrueNow,
+        });
         advertising.AddComponent(new Ads
         {
             iosBannerAdUnit = "chopline-ios-banner",
@@ -40,6 +45,8 @@ internal static class ServiceObjects
             androidInterstitialAdUnit = "chopline-android-interstitial",
             iosRewardedVideoAdUnit = "chopline-ios-rewarded",
             androidRewardedVideoAdUnit = "chopline-android-rewarded",
+            interstitialFreeLevels = 2,
+            interstitialCooldown = 60f,
         });
     }
 

@@ -10,6 +10,7 @@ namespace Services;
 /// The game's adverts: a banner, interstitials between levels and rewarded videos, one ad unit each.
 /// It keeps one interstitial and one video loaded, loads again after every show, retries a failed load
 /// after a delay that grows with the failures in a row, and reports ad views and taps to analytics.
+/// Interstitials spare a new player's first levels and keep a cooldown after each one.
 /// </summary>
 public sealed class Ads : Script
 {
@@ -41,6 +42,12 @@ public sealed class Ads : Script
     public string iosRewardedVideoAdUnit = "";
     public string androidRewardedVideoAdUnit = "";
 
+    /// <summary>Scene setting: a new player meets no interstitial at the end of the first levels, so the game can win them first.</summary>
+    public int interstitialFreeLevels = 2;
+
+    /// <summary>Scene setting: game seconds after an interstitial closes before another may be shown.</summary>
+    public float interstitialCooldown = 60f;
+
     private string bannerAdUnit = "";
     private string interstitialAdUnit = "";
     private string rewardedVideoAdUnit = "";
@@ -48,19 +55,29 @@ public sealed class Ads : Script
     private bool isBannerRequested;
     private bool isWaitingForInterstitial;
     private bool isWaitingForRewardedVideo;
-    private Action<string, float>? onRewardReceived;
-    private Action? onVideoClosed;
+    private float lastInterstitialClosedAt = float.NegativeInfinity;
 
     // Run when the interstitial is clicked or dismissed, whichever comes first.
     private Action? onInterstitialClicked;
+
+    // The request waiting for a video to become available, and its routine.
+    private RewardedVideoRequest? waitingRequest;
     private Routine? videoAdsWaiter;
+
+    // The requests the next video is shown for, and those of the video shown last: a reward or a close
+    // the network reports is theirs alone, so a video closed unpaid leaves no callback behind for the next.
+    private List<RewardedVideoRequest> nextVideoRequests = [];
+    private List<RewardedVideoRequest> shownVideoRequests = [];
     private IAdNetwork? network;
 
     /// <summary>The advertising service of the running world.</summary>
     public static Ads? Instance => ServiceSlot<Ads>.Current;
 
+    /// <summary>An interstitial is ready and the last one closed more than the cooldown ago.</summary>
     public static bool CanShowInterstitial =>
-        Instance is { isSdkInitialized: true, network: { } network } ads && network.IsInterstitialReady(ads.interstitialAdUnit);
+        Instance is { isSdkInitialized: true, network: { } network } ads
+        && network.IsInterstitialReady(ads.interstitialAdUnit)
+        && ads.Time.Time - ads.lastInterstitialClosedAt > ads.interstitialCooldown;
 
     public static bool CanShowRewardedVideo =>
         Instance is { isSdkInitialized: true, network: { } network } ads && network.HasRewardedVideo(ads.rewardedVideoAdUnit);
@@ -110,17 +127,18 @@ public sealed class Ads : Script
     }
 
     /// <summary>
-    /// Shows an interstitial when one can be shown. The callback runs once: at once when none can be shown,
-    /// otherwise at the first click or dismissal of the interstitial.
+    /// Shows an interstitial after the end of a level when one can be shown and the level is past the first
+    /// ones of a new player. The callback runs once: at once when none is shown, otherwise at the first click
+    /// or dismissal of the interstitial.
     /// </summary>
-    public static void ShowInterstitial(Action callback)
+    public static void ShowInterstitial(int afterLevel, Action callback)
     {
         if (callback is null)
         {
             Log.Error("ShowInterstitial needs a callback; nothing is shown.");
             return;
         }
-        if (!CanShowInterstitial)
+        if (!CanShowInterstitial || afterLevel <= Instance!.interstitialFreeLevels)
         {
             callback();
             return;
@@ -133,21 +151,24 @@ public sealed class Ads : Script
 
     /// <summary>
     /// Shows a rewarded video as soon as one is available. A later call replaces an earlier one that is still
-    /// waiting, whose callbacks then never run.
+    /// waiting, whose callbacks then never run. The caller withdraws the request it gets when it no longer
+    /// wants the video (its screen went away).
     /// </summary>
-    public static void ShowRewardedVideo(Action<string, float> onReward, Action onClose)
+    public static RewardedVideoRequest ShowRewardedVideo(Action<string, float> onReward, Action onClose)
     {
         Log.Info("A rewarded video was asked for.");
+        var request = new RewardedVideoRequest(onReward, onClose);
         if (Instance is not { } ads)
         {
             Log.Error("There is no advertising service in the scene; no video is shown.");
-            return;
+            request.Withdraw();
+            return request;
         }
-        if (ads.videoAdsWaiter is { } earlier)
-        {
-            ads.StopRoutine(earlier);
-        }
-        ads.videoAdsWaiter = ads.StartRoutine(ads.ShowVideoAfterItsAvailable(onReward, onClose));
+        ads.waitingRequest?.Withdraw();
+        request.Withdrawn += ads.OnRequestWithdrawn;
+        ads.waitingRequest = request;
+        ads.videoAdsWaiter = ads.StartRoutine(ads.ShowVideoAfterItsAvailable(request));
+        return request;
     }
 
     protected override void OnStart()
@@ -234,6 +255,7 @@ public sealed class Ads : Script
 
     private void OnInterstitialDismissed(string adUnitId)
     {
+        lastInterstitialClosedAt = Time.Time;
         network!.RequestInterstitial(adUnitId);
         RunInterstitialCallbacks();
     }
@@ -241,19 +263,22 @@ public sealed class Ads : Script
     private void OnRewardedVideoReceivedReward(string adUnitId, string label, float amount)
     {
         Log.Info(FormattableString.Invariant($"The rewarded video paid its reward ({amount} {label})."));
-        var callbacks = onRewardReceived;
-        onRewardReceived = null;
-        callbacks?.Invoke(label, amount);
+        foreach (var request in shownVideoRequests.ToArray())
+        {
+            request.Reward(label, amount);
+        }
     }
 
     private void OnRewardedVideoClosed(string adUnitId)
     {
         Log.Info("The rewarded video was closed.");
-        var callbacks = onVideoClosed;
-        onVideoClosed = null;
         try
         {
-            callbacks?.Invoke();
+            // A reward the network reports after the close still belongs to this video's requests.
+            foreach (var request in shownVideoRequests.ToArray())
+            {
+                request.Close();
+            }
         }
         finally
         {
@@ -291,11 +316,25 @@ public sealed class Ads : Script
         isWaitingForInterstitial = false;
     }
 
-    private IEnumerator ShowVideoAfterItsAvailable(Action<string, float> onReward, Action onClose)
+    private void OnRequestWithdrawn(RewardedVideoRequest request)
+    {
+        if (request == waitingRequest)
+        {
+            Log.Info("A rewarded video asked for was withdrawn before it could be shown.");
+            StopRoutine(videoAdsWaiter);
+            videoAdsWaiter = null;
+            waitingRequest = null;
+        }
+        nextVideoRequests.Remove(request);
+        shownVideoRequests.Remove(request);
+    }
+
+    private IEnumerator ShowVideoAfterItsAvailable(RewardedVideoRequest request)
     {
         yield return new WaitUntil(() => CanShowRewardedVideo);
-        onRewardReceived += onReward;
-        onVideoClosed += onClose;
+        waitingRequest = null;
+        videoAdsWaiter = null;
+        nextVideoRequests.Add(request);
         Log.Info("A rewarded video is available and is about to be shown.");
         StartRoutine(ShowRewardedVideoRoutine());
         Analytics.SendEvent(AnalyticsEvent.AdView, (AnalyticsParamName.AdType, AnalyticsParamValue.Rewarded));
@@ -310,9 +349,16 @@ public sealed class Ads : Script
         isWaitingForRewardedVideo = true;
         Log.Info("Waiting for the rewarded video to finish loading.");
         yield return new WaitUntil(() => network!.HasRewardedVideo(rewardedVideoAdUnit));
-        Log.Info("The rewarded video has loaded and is shown.");
-        network!.ShowRewardedVideo(rewardedVideoAdUnit);
         isWaitingForRewardedVideo = false;
+        if (nextVideoRequests.Count == 0)
+        {
+            Log.Info("Nobody waits for the rewarded video any more; it is kept for the next request.");
+            yield break;
+        }
+        Log.Info("The rewarded video has loaded and is shown.");
+        (shownVideoRequests, nextVideoRequests) = (nextVideoRequests, shownVideoRequests);
+        nextVideoRequests.Clear();
+        network!.ShowRewardedVideo(rewardedVideoAdUnit);
     }
 
     private IEnumerator LoadInterstitialDelayed(string adUnitId)

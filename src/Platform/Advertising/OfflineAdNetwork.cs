@@ -65,6 +65,12 @@ public sealed class OfflineAdNetwork : Script, IAdNetwork
     /// <summary>Scene setting: the app's own adverts, shown in turn.</summary>
     public IReadOnlyList<AdCreative> Creatives { get; set; } = [];
 
+    /// <summary>
+    /// Scene setting: whether an advert still tells the player something true (the app's adverts speak of
+    /// the player's progress); the turn passes over those that do not.
+    /// </summary>
+    public Func<AdCreative, bool> IsTrueNow { get; set; } = static _ => true;
+
     public bool IsInitialized { get; private set; }
 
     /// <summary>An interstitial or a video is on screen (and takes every press).</summary>
@@ -403,13 +409,16 @@ public sealed class OfflineAdNetwork : Script, IAdNetwork
 
     private AdCreative NextCreative()
     {
-        if (Creatives.Count == 0)
+        for (var tried = 0; tried < Creatives.Count; tried++)
         {
-            return AdCreative.Placeholder;
+            var creative = Creatives[nextCreative % Creatives.Count];
+            nextCreative++;
+            if (IsTrueNow(creative))
+            {
+                return creative;
+            }
         }
-        var creative = Creatives[nextCreative % Creatives.Count];
-        nextCreative++;
-        return creative;
+        return AdCreative.Placeholder;
     }
 
     private AdUnit? Find(AdFormat format, string adUnitId) => units[(int)format].TryGetValue(adUnitId, out var unit) ? unit : null;

@@ -433,8 +433,8 @@ public sealed class World
         }
     }
 
-    /// <summary>An exception that a hook let out: logged and counted, and the run goes on.</summary>
-    internal void CountUnhandled(string message)
+    /// <summary>An exception that a hook or a listener let out: logged and counted, and the run goes on.</summary>
+    public void CountUnhandled(string message)
     {
         UnhandledExceptions++;
         Log.Error(message);

@@ -29,6 +29,18 @@ public class CommandTests
         protected override void OnCommandStart(object[]? args) => FinishCommand(true);
     }
 
+    /// <summary>Finishes in its start, as the show and hide commands of a view may, or later when terminated.</summary>
+    internal sealed class Finishing : SignalizedCommand<Finishing>
+    {
+        protected override void OnCommandStart(object[]? args)
+        {
+            if (args is [true])
+            {
+                FinishCommand(true);
+            }
+        }
+    }
+
     internal sealed class Broken : Command
     {
         protected override void OnCommandStart(object[]? args) => throw new InvalidOperationException("no target");
@@ -104,6 +116,46 @@ public class CommandTests
         command.Terminate(false);
         Assert.Equal(1, finished);
         Assert.False(command.IsRunning);
+    }
+
+    [Theory]
+    [InlineData(true, "Finish")]
+    [InlineData(true, "Success")]
+    [InlineData(false, "Finish")]
+    [InlineData(false, "Success")]
+    public void A_listener_that_throws_is_an_unhandled_error_and_the_others_still_hear_and_the_command_goes(bool finishesInStart, string throwingEvent)
+    {
+        var scene = new TestScene();
+        using var log = Log.Capture();
+        var command = Command.Execute<Finishing>(scene.Object(), finishesInStart);
+        var heard = new List<string>();
+        command.Success += _ => heard.Add("success 1");
+        command.Finish += () => heard.Add("finish 1");
+        if (throwingEvent == "Finish")
+        {
+            command.Finish += () => throw new InvalidOperationException("a broken step");
+        }
+        else
+        {
+            command.Success += _ => throw new InvalidOperationException("a broken step");
+        }
+        command.Success += _ => heard.Add("success 2");
+        command.Finish += () => heard.Add("finish 2");
+
+        scene.Step();
+        if (!finishesInStart)
+        {
+            command.Terminate(true);
+        }
+        scene.Step();
+
+        Assert.Equal(["success 1", "success 2", "finish 1", "finish 2"], heard);
+        Assert.True(command.IsDestroyed);
+        Assert.False(command.IsRunning);
+        Assert.Equal(1, scene.World.UnhandledExceptions);
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.StartsWith($"Unhandled exception in a {throwingEvent} listener of Finishing: System.InvalidOperationException: a broken step", error, StringComparison.Ordinal);
+        Assert.DoesNotContain(log.Messages(LogLevel.Information), m => m.Contains("start failed", StringComparison.Ordinal));
     }
 
     [Fact]

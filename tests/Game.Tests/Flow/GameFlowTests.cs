@@ -89,11 +89,10 @@ public class GameFlowTests
         var won = game.PlayUntilOutcome();
         Assert.True(won.Stars > 0);
 
-        Assert.True(game.RunUntil(() => game.Network.CallNames.Contains("show interstitial"), 5));
-        Assert.False(game.IsShown<LevelCompleteScreen>());
+        // The first level of a new player ends without an interstitial, though one is loaded.
+        Assert.True(game.RunUntil(() => game.IsShown<LevelCompleteScreen>(), 5));
+        Assert.DoesNotContain("show interstitial", game.Network.CallNames);
         Assert.False(store.HasKey("savedata"));
-        game.CloseInterstitial();
-        Assert.True(game.IsShown<LevelCompleteScreen>());
         var screen = game.Find<LevelCompleteScreen>();
         Assert.False(screen.noThanksButton.GameObject.ActiveSelf);
         game.Seconds(2.2f);

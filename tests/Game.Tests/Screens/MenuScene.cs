@@ -25,7 +25,7 @@ internal sealed class MenuScene<TView> : IDisposable where TView : class
         scenes.Register("Menu", world =>
         {
             GameScene.CollectWhenLoaded(world);
-            ServiceObjects.Build(world, new GameSceneOptions { Ads = ads ?? AdNetworkSettings.Default });
+            ServiceObjects.Build(world, new GameSceneOptions { Ads = ads ?? AdNetworkSettings.Default }, new HouseAdverts());
             view = build(new MenuKit(world));
         });
         var resources = new MemoryResources();

@@ -14,6 +14,9 @@ public sealed class AdsTests : IDisposable
     private const string AdViewInter = "ad_view {\"type\":\"inter\"}";
     private const string AdViewRewarded = "ad_view {\"type\":\"rewarded\"}";
 
+    /// <summary>A level whose end may bring an interstitial: past the first levels of a new player.</summary>
+    private const int LaterLevel = 3;
+
     /// <summary>A wait ends in the first frame at or after its deadline.</summary>
     private const float OneFrame = 1f / 60f + 0.001f;
 
@@ -123,7 +126,7 @@ public sealed class AdsTests : IDisposable
         }
         var runs = 0;
 
-        Ads.ShowInterstitial(() => runs++);
+        Ads.ShowInterstitial(LaterLevel, () => runs++);
 
         Assert.Equal(1, runs);
         scene.Seconds(1f);
@@ -139,7 +142,7 @@ public sealed class AdsTests : IDisposable
         network.RaiseLoaded(AdFormat.Interstitial, InterstitialUnit);
         var runs = 0;
 
-        Ads.ShowInterstitial(() => runs++);
+        Ads.ShowInterstitial(LaterLevel, () => runs++);
         Assert.Equal(0, runs);
         scene.Host.Step();
         Assert.Equal("show interstitial", network.CallNames.Last());
@@ -159,14 +162,122 @@ public sealed class AdsTests : IDisposable
         network.RaiseLoaded(AdFormat.Interstitial, InterstitialUnit);
         var runs = new List<string>();
 
-        Ads.ShowInterstitial(() => runs.Add("first"));
-        Ads.ShowInterstitial(() => runs.Add("second"));
+        Ads.ShowInterstitial(LaterLevel, () => runs.Add("first"));
+        Ads.ShowInterstitial(LaterLevel, () => runs.Add("second"));
         scene.Seconds(1f);
         network.RaiseInterstitialDismissed(InterstitialUnit);
 
         Assert.Single(network.Calls, c => c.What == "show interstitial");
         Assert.Equal([AdViewInter, AdViewInter], scene.AttributionEvents);
         Assert.Equal(["first", "second"], runs);
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(31, true)]
+    public void The_first_two_levels_of_a_new_player_end_without_an_interstitial(int level, bool shown)
+    {
+        network.RaiseInitialized();
+        network.RaiseLoaded(AdFormat.Interstitial, InterstitialUnit);
+        var runs = 0;
+
+        Ads.ShowInterstitial(level, () => runs++);
+        Assert.Equal(shown ? 0 : 1, runs);
+        scene.Seconds(1f);
+
+        Assert.Equal(shown, network.CallNames.Contains("show interstitial"));
+        Assert.Equal(shown ? [AdViewInter] : [], scene.AttributionEvents);
+    }
+
+    [Fact]
+    public void No_interstitial_is_shown_within_a_minute_of_game_time_after_the_last_one_closed()
+    {
+        network.RaiseInitialized();
+        network.RaiseLoaded(AdFormat.Interstitial, InterstitialUnit);
+        Ads.ShowInterstitial(LaterLevel, () => { });
+        scene.Seconds(5f);
+        network.RaiseInterstitialDismissed(InterstitialUnit);
+        var closedAt = scene.Time;
+        network.RaiseLoaded(AdFormat.Interstitial, InterstitialUnit);
+        var runs = 0;
+
+        scene.Seconds(59.5f);
+        Assert.False(Ads.CanShowInterstitial);
+        Ads.ShowInterstitial(LaterLevel, () => runs++);
+        Assert.Equal(1, runs);
+        Assert.True(scene.Host.RunUntil(() => Ads.CanShowInterstitial, 60));
+        Assert.InRange(scene.Time - closedAt, 60f, 60f + OneFrame);
+        Ads.ShowInterstitial(LaterLevel, () => runs++);
+        scene.Host.Step();
+
+        Assert.Equal(1, runs);
+        Assert.Equal(2, network.Calls.Count(c => c.What == "show interstitial"));
+    }
+
+    [Fact]
+    public void A_video_closed_without_its_reward_leaves_nothing_for_the_next_video_to_pay()
+    {
+        network.RaiseInitialized();
+        var runs = new List<string>();
+
+        Ads.ShowRewardedVideo((label, amount) => runs.Add("shop reward"), () => runs.Add("shop close"));
+        network.RaiseLoaded(AdFormat.RewardedVideo, VideoUnit);
+        scene.Seconds(0.5f);
+        network.RaiseVideoClosed(VideoUnit);
+        Ads.ShowRewardedVideo((label, amount) => runs.Add("double reward"), () => runs.Add("double close"));
+        network.RaiseLoaded(AdFormat.RewardedVideo, VideoUnit);
+        scene.Seconds(0.5f);
+        network.RaiseReward(VideoUnit, "coins", 1f);
+        network.RaiseVideoClosed(VideoUnit);
+
+        Assert.Equal(["shop close", "double reward", "double close"], runs);
+    }
+
+    [Fact]
+    public void A_reward_reported_after_the_close_still_pays_the_video_it_belongs_to_once()
+    {
+        network.RaiseInitialized();
+        var runs = new List<string>();
+
+        Ads.ShowRewardedVideo((label, amount) => runs.Add("reward"), () => runs.Add("close"));
+        network.RaiseLoaded(AdFormat.RewardedVideo, VideoUnit);
+        scene.Seconds(0.5f);
+        network.RaiseVideoClosed(VideoUnit);
+        network.RaiseReward(VideoUnit, "coins", 1f);
+        network.RaiseReward(VideoUnit, "coins", 1f);
+        network.RaiseVideoClosed(VideoUnit);
+
+        Assert.Equal(["close", "reward"], runs);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_withdrawn_request_gets_no_video_and_none_of_its_callbacks_run(bool withdrawnOnceAvailable)
+    {
+        network.RaiseInitialized();
+        var runs = new List<string>();
+
+        var request = Ads.ShowRewardedVideo((label, amount) => runs.Add("reward"), () => runs.Add("close"));
+        scene.Seconds(1f);
+        if (withdrawnOnceAvailable)
+        {
+            // Available, and the request already taken up, but the video not yet on screen.
+            network.RaiseLoaded(AdFormat.RewardedVideo, VideoUnit);
+            scene.Host.Step();
+        }
+        request.Withdraw();
+        network.RaiseLoaded(AdFormat.RewardedVideo, VideoUnit);
+        scene.Seconds(2f);
+        network.RaiseReward(VideoUnit, "coins", 1f);
+        network.RaiseVideoClosed(VideoUnit);
+
+        Assert.True(request.IsWithdrawn);
+        Assert.DoesNotContain("show video", network.CallNames);
+        Assert.Empty(runs);
+        Assert.True(Ads.CanShowRewardedVideo);
     }
 
     [Fact]

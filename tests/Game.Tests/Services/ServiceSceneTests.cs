@@ -49,7 +49,7 @@ public sealed class ServiceSceneTests : IDisposable
         var network = world!.Find<OfflineAdNetwork>()!;
         var runs = 0;
 
-        Ads.ShowInterstitial(() => runs++);
+        Ads.ShowInterstitial(3, () => runs++);
         host.Step();
         Assert.True(network.IsFullScreenAdShowing);
         Widget<Button>(network, "Interstitial", "Card Frame", "Card").Click();
@@ -60,7 +60,7 @@ public sealed class ServiceSceneTests : IDisposable
 
         Assert.Equal(1, runs);
         Assert.False(network.IsFullScreenAdShowing);
-        Assert.True(host.RunUntil(() => Ads.CanShowInterstitial, 70));
+        Assert.True(host.RunUntil(() => network.IsInterstitialReady("chopline-android-interstitial"), 70));
         Assert.Equal(["ad_view {\"type\":\"inter\"}", "ad_tap {\"type\":\"inter\"}"], AttributionEvents());
     }
 
@@ -91,7 +91,7 @@ public sealed class ServiceSceneTests : IDisposable
         var runs = 0;
 
         host.RunFrames(3 * 60);
-        Ads.ShowInterstitial(() => runs++);
+        Ads.ShowInterstitial(3, () => runs++);
         host.RunFrames(5 * 60);
 
         Assert.Equal(1, runs);
@@ -114,6 +114,36 @@ public sealed class ServiceSceneTests : IDisposable
         var messages = log.Messages(LogLevel.Information).Concat(log.Messages(LogLevel.Warning)).Concat(log.Messages(LogLevel.Error)).ToList();
         Assert.Contains("The advertising service is shutting down and removes its banner.", messages);
         Assert.All(messages, m => Assert.Matches(@"^[A-Z][^#$%{}\[\]]*\.$", m));
+    }
+
+    [Theory]
+    [InlineData(false, false, new[] { "NEW KNIVES IN THE SHOP", "ONE MORE ROUND?", "THE GOLDEN BLADE" })]
+    [InlineData(true, false, new[] { "ONE MORE ROUND?" })]
+    [InlineData(true, true, new[] { "ONE MORE ROUND?", "COINS ARE WAITING" })]
+    public void The_house_adverts_tell_only_of_what_the_player_can_still_do(bool everyKnifeOwned, bool missionDone, string[] headlines)
+    {
+        var host = Start(AdNetworkSettings.Default with { BannerRefreshSeconds = 2f });
+        host.RunUntil(() => Ads.CanShowInterstitial, 120);
+        var player = world!.Find<GameController>()!.GameModel!;
+        foreach (var knife in player.knives)
+        {
+            knife.owned |= everyKnifeOwned;
+        }
+        if (missionDone)
+        {
+            player.missionsActive[1].amountDone = player.missionsActive[1].amountTotal;
+        }
+        var network = world.Find<OfflineAdNetwork>()!;
+        var seen = new HashSet<string>();
+
+        Ads.ShowBanner();
+        for (var refresh = 0; refresh < 12; refresh++)
+        {
+            host.RunFrames(3 * 60);
+            seen.Add(Widget<Label>(network, "Banner", "Strip", "Headline").Text);
+        }
+
+        Assert.Equal(headlines.Order(), seen.Order());
     }
 
     [Theory]

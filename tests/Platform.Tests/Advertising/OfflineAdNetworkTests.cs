@@ -296,6 +296,35 @@ public class OfflineAdNetworkTests
     }
 
     [Fact]
+    public void The_adverts_take_turns_passing_over_those_no_longer_true_down_to_the_placeholder()
+    {
+        var round = Knives with { Headline = "ONE MORE ROUND?" };
+        var ads = new NetworkFixture(AdNetworkSettings.Default with { BannerRefreshSeconds = 30f }, [Knives, round]);
+        var untrue = new HashSet<AdCreative>();
+        ads.Network.IsTrueNow = creative => !untrue.Contains(creative);
+        ads.Initialize();
+        ads.Network.RequestBanner(BannerUnit, BannerPosition.BottomCenter, BannerSize.Standard);
+        ads.Network.SetAutoRefresh(BannerUnit, true);
+        var banner = ads.Network.Banner(BannerUnit)!;
+        var shown = new List<string>();
+        void Refresh(float seconds)
+        {
+            ads.Seconds(seconds);
+            shown.Add(banner.Creative!.Headline);
+        }
+
+        Refresh(1.1f);
+        Refresh(31f);
+        untrue.Add(Knives);
+        Refresh(31f);
+        Refresh(31f);
+        untrue.Add(round);
+        Refresh(31f);
+
+        Assert.Equal(["NEW KNIVES", "ONE MORE ROUND?", "ONE MORE ROUND?", "ONE MORE ROUND?", AdCreative.Placeholder.Headline], shown);
+    }
+
+    [Fact]
     public void With_no_fill_the_banner_never_shows()
     {
         var ads = new NetworkFixture(AdNetworkSettings.Parse("none"));

@@ -53,13 +53,13 @@ public sealed partial class GameController
     private void ShowAdsAndLoadNextLevel(LevelModel levelModel)
     {
         levelGenerator.BreakGeneration();
-        Ads.ShowInterstitial(() => ScreenManager.Show<LevelCompleteScreen>(gameModel!, levelModel));
+        Ads.ShowInterstitial(levelModel.Level, () => ScreenManager.Show<LevelCompleteScreen>(gameModel!, levelModel));
     }
 
     private void OnLevelFailed(LevelModel levelModel) => ShowLevelFailed(levelModel);
 
     private void ShowLevelFailed(LevelModel levelModel) =>
-        Ads.ShowInterstitial(() => ScreenManager.Show<LevelFailedScreen>(gameModel!, levelModel));
+        Ads.ShowInterstitial(levelModel.Level, () => ScreenManager.Show<LevelFailedScreen>(gameModel!, levelModel));
 
     private void OnLevelRewardClaimed(int amount)
     {

@@ -38,6 +38,9 @@ public sealed class LevelCompleteScreen : Screen
     private GameModel? gameModel;
     private bool rewardBooked;
 
+    // Withdrawn when the screen goes away: a video still to come would double a reward already taken.
+    private RewardedVideoRequest? doublingVideo;
+
     /// <summary>Raised with the coins booked, once the screen has hidden.</summary>
     public event Action<int>? RewardClaimed;
 
@@ -87,6 +90,8 @@ public sealed class LevelCompleteScreen : Screen
 
     protected override void OnHideExecutionBegin(object[] args)
     {
+        doublingVideo?.Withdraw();
+        doublingVideo = null;
         reward = 0;
         goldReward = 0;
         shineRotator.Enabled = false;
@@ -122,7 +127,7 @@ public sealed class LevelCompleteScreen : Screen
     private void OnDoubleButtonClick()
     {
         SetButtonsInteractable(false);
-        Ads.ShowRewardedVideo(OnVideoReward, OnVideoClosed);
+        doublingVideo = Ads.ShowRewardedVideo(OnVideoReward, OnVideoClosed);
     }
 
     private void OnVideoReward(string label, float amount)

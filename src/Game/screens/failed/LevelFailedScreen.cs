@@ -17,9 +17,8 @@ public sealed class LevelFailedScreen : Screen
     public required Button dismissButton;
     public required Button continueButton;
 
-    // Counts the showings, so that a video paying out after the player gave up continues nothing.
-    private int showing;
-    private int videoForShowing = -1;
+    // Withdrawn when the screen goes away, so a video that loads after the player gave up is never shown.
+    private RewardedVideoRequest? continueVideo;
 
     public event Action? Dismissed;
 
@@ -27,8 +26,6 @@ public sealed class LevelFailedScreen : Screen
 
     protected override void OnShowExecutionBegin(object[] args)
     {
-        showing++;
-        videoForShowing = -1;
         var gameModel = args.Length > 0 ? args[0] as GameModel : null;
         var levelModel = args.Length > 1 ? args[1] as LevelModel : null;
         if (gameModel is null || levelModel is null)
@@ -49,6 +46,8 @@ public sealed class LevelFailedScreen : Screen
 
     protected override void OnHideExecutionBegin(object[] args)
     {
+        continueVideo?.Withdraw();
+        continueVideo = null;
         dismissButton.RemoveListener(OnDismissButtonClick);
         continueButton.RemoveListener(OnContinueButtonClick);
     }
@@ -56,7 +55,6 @@ public sealed class LevelFailedScreen : Screen
     private void OnDismissButtonClick()
     {
         dismissButton.Interactable = false;
-        videoForShowing = -1;
         HideThen(() => Dismissed?.Invoke());
         OnClosed();
         Sound.Play(Sound.Type.Click);
@@ -65,20 +63,11 @@ public sealed class LevelFailedScreen : Screen
     private void OnContinueButtonClick()
     {
         continueButton.Interactable = false;
-        videoForShowing = showing;
-        Ads.ShowRewardedVideo(OnVideoReward, OnClosed);
+        continueVideo = Ads.ShowRewardedVideo(OnVideoReward, OnClosed);
         Sound.Play(Sound.Type.Click);
     }
 
-    private void OnVideoReward(string label, float amount)
-    {
-        if (videoForShowing != showing)
-        {
-            return;
-        }
-        videoForShowing = -1;
-        HideThen(() => Continue?.Invoke());
-    }
+    private void OnVideoReward(string label, float amount) => HideThen(() => Continue?.Invoke());
 
     private void OnClosed()
     {

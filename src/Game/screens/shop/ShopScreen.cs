@@ -40,6 +40,9 @@ public sealed class ShopScreen : Screen
     private KnifeModel? selectedKnife;
     private KnifeModel? lastAvailableKnife;
 
+    // Withdrawn when the shop is left, so a video that loads later never plays over the rest of the game.
+    private RewardedVideoRequest? coinsVideo;
+
     public event Action<KnifeModel>? KnifeChanged;
 
     public event Action? KnifeOwned;
@@ -77,6 +80,9 @@ public sealed class ShopScreen : Screen
 
     protected override void OnHideExecutionBegin(object[] args)
     {
+        coinsVideo?.Withdraw();
+        coinsVideo = null;
+        blocker.SetActive(false);
         foreach (var slot in knifeButtons)
         {
             slot.Click -= OnKnifeButtonClick;
@@ -137,7 +143,7 @@ public sealed class ShopScreen : Screen
     private void OnWatchAdButtonClick()
     {
         blocker.SetActive(true);
-        Ads.ShowRewardedVideo(OnAdvertReward, OnAdvertClosed);
+        coinsVideo = Ads.ShowRewardedVideo(OnAdvertReward, OnAdvertClosed);
         Sound.Play(Sound.Type.Click);
     }
 
