@@ -36,10 +36,11 @@ public class CutHandoffBenchmarks
         host.RunFrames(600);
         candy = world.FindAll<Candy>().First(c => c.Transform.Position.Y > -0.5f);
         var mesh = candy.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh!;
-        cut = MeshCutter.ForCurrentThread.Cut(mesh, new Plane(new Vector3(0, 0, -1), 0f), SliceableObject.CapSubMesh);
         // The worker thread works out the pieces' hulls with the cut.
-        negativeHull = ConvexHull.FromMesh(cut.Negative!)!;
-        positiveHull = ConvexHull.FromMesh(cut.Positive!)!;
+        var hulled = HulledCut.Of(mesh, ConvexHull.Of(mesh), new Plane(new Vector3(0, 0, -1), 0f), SliceableObject.CapSubMesh);
+        cut = hulled.Cut;
+        negativeHull = hulled.NegativeHull!;
+        positiveHull = hulled.PositiveHull!;
     }
 
     /// <summary>A frame between iterations, as in the game: it starts the copies' scripts and clears what was destroyed.</summary>

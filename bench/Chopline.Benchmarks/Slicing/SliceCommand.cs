@@ -15,7 +15,7 @@ namespace Chopline.Benchmarks.Slicing;
 /// <see cref="Outlines"/> (<c>star:N</c>, <c>comb:N</c>) or an OBJ file. The cuts first run untimed for
 /// two seconds, so the timed ones see fully compiled code and settled buffers, then for SECONDS (default 3).
 /// <c>slice-hull</c> also gives each cut's two pieces their convex colliders, as a cut piece gets them in
-/// the game. Then come the bytes a cut allocates on average, both pieces included (<c>slice.alloc VALUE bytes</c>),
+/// the game: their hulls worked out with the cut from the hull of the mesh cut, then their shapes. Then come the bytes a cut allocates on average, both pieces included (<c>slice.alloc VALUE bytes</c>),
 /// the median cut when both pieces' meshes go back to the pool of cut pieces' meshes after it, as they do
 /// in play (<c>slice.reused VALUE us</c>, timed for SECONDS more: the same cut without making two new
 /// meshes), and last the median
@@ -45,13 +45,15 @@ internal static class SliceCommand
         }
 
         var planes = Planes(mesh, 97);
-        var cutter = new MeshCutter();
+        var cutter = MeshCutter.ForCurrentThread;
+        // In play the mesh cut is a candy's or a piece's, whose hull its collider already has.
+        var hull = ConvexHull.Of(mesh);
         var keep = new List<object>(2);
         var next = 0;
         var warmUp = Stopwatch.StartNew();
         while (warmUp.Elapsed < WarmUp)
         {
-            CutOnce(cutter, mesh, planes[next++ % planes.Length], withColliders, keep);
+            CutOnce(cutter, mesh, hull, planes[next++ % planes.Length], withColliders, keep);
         }
 
         var collections = GC.CollectionCount(0);
@@ -62,7 +64,7 @@ internal static class SliceCommand
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < AllocationCuts; i++)
         {
-            CutOnce(cutter, mesh, planes[next++ % planes.Length], withColliders, keep);
+            CutOnce(cutter, mesh, hull, planes[next++ % planes.Length], withColliders, keep);
         }
         allocated = (GC.GetAllocatedBytesForCurrentThread() - allocated) / AllocationCuts;
         GC.KeepAlive(keep);
@@ -88,7 +90,7 @@ internal static class SliceCommand
             while (timed.Elapsed.TotalSeconds < seconds)
             {
                 var before = Stopwatch.GetTimestamp();
-                var cut = CutOnce(cutter, mesh, planes[next++ % planes.Length], withColliders, keep);
+                var cut = CutOnce(cutter, mesh, hull, planes[next++ % planes.Length], withColliders, keep);
                 times.Add(Stopwatch.GetElapsedTime(before).TotalMicroseconds);
                 if (!cut.IsSplit)
                 {
@@ -177,25 +179,33 @@ internal static class SliceCommand
         return planes;
     }
 
-    private static MeshCut CutOnce(MeshCutter cutter, Mesh mesh, Plane plane, bool withColliders, List<object> keep)
+    private static MeshCut CutOnce(MeshCutter cutter, Mesh mesh, ConvexHull? hull, Plane plane, bool withColliders, List<object> keep)
     {
-        var cut = cutter.Cut(mesh, plane);
         keep.Clear();
-        if (!cut.IsSplit)
+        if (!withColliders)
         {
+            var cut = cutter.Cut(mesh, plane);
+            if (cut.IsSplit)
+            {
+                keep.Add(cut.Negative!);
+                keep.Add(cut.Positive!);
+            }
             return cut;
         }
-        if (withColliders)
+        var hulled = HulledCut.Of(mesh, hull, plane);
+        if (hulled.Cut.IsSplit)
         {
-            keep.Add(new ConvexMeshCollider { Mesh = cut.Negative! }.CreateShape(Matrix4x4.Identity)!);
-            keep.Add(new ConvexMeshCollider { Mesh = cut.Positive! }.CreateShape(Matrix4x4.Identity)!);
+            keep.Add(Shape(hulled.Cut.Negative!, hulled.NegativeHull));
+            keep.Add(Shape(hulled.Cut.Positive!, hulled.PositiveHull));
         }
-        else
-        {
-            keep.Add(cut.Negative!);
-            keep.Add(cut.Positive!);
-        }
-        return cut;
+        return hulled.Cut;
+    }
+
+    private static object Shape(Mesh piece, ConvexHull? hull)
+    {
+        var collider = new ConvexMeshCollider();
+        collider.SetMesh(piece, hull);
+        return collider.CreateShape(Matrix4x4.Identity)!;
     }
 
     private static double Percentile(double[] sorted, double share) =>

@@ -62,11 +62,11 @@ public sealed class BeltLooks
     /// </summary>
     private static CandyLook Rehearsed(CandyLook look)
     {
-        _ = ConvexHull.Of(look.Mesh);
+        var hull = ConvexHull.Of(look.Mesh);
         // Read from its cut face's picture, which this paints here rather than at the first placement.
         _ = look.CrumbColors;
         var (min, max) = look.Mesh.Bounds;
-        _ = MeshCutter.ForCurrentThread.Cut(look.Mesh, new Plane(0, 0, -1, (min.Z + max.Z) / 2), SliceableObject.CapSubMesh);
+        _ = HulledCut.Of(look.Mesh, hull, new Plane(0, 0, -1, (min.Z + max.Z) / 2), SliceableObject.CapSubMesh);
         return look;
     }
 }

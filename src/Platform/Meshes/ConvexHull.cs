@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -7,32 +6,45 @@ namespace Platform.Meshes;
 /// <summary>
 /// A mesh's convex hull as a few of its points (the mesh's extreme points
 /// in a fixed set of directions, so the count stays small however fine the mesh) and the mass properties
-/// of the solid the mesh bounds. Pure data, safe to build on any thread.
+/// of the solid the mesh bounds. It also keeps what a cut of the mesh needs to give each piece its hull
+/// without a look at every vertex of the piece (see <see cref="FromPiece"/>). Pure data, safe to build on
+/// any thread.
 /// </summary>
 public sealed class ConvexHull
 {
     // Meshes with up to this many vertices keep them all.
     private const int KeepAllBelow = 64;
 
-    private static readonly Vector3[] Directions = BuildDirections();
-
     // Every copy of a template shares its mesh, so its hull is worked out once, not once per copy.
     private static readonly ConditionalWeakTable<Mesh, Known> KnownHulls = [];
 
     private readonly Vector3[] points;
+    private readonly Vector3[] candidates;
 
-    private ConvexHull(Vector3[] points, MassProperties mass)
+    private ConvexHull(Vector3[] points, Vector3[] candidates, MassProperties mass, SolidIntegrals? integrals)
     {
         this.points = points;
+        this.candidates = candidates;
         Mass = mass;
+        Integrals = integrals;
     }
 
     public IReadOnlyList<Vector3> Points => points;
 
     internal ReadOnlySpan<Vector3> PointSpan => points;
 
+    /// <summary>
+    /// The mesh's vertices that may reach furthest in a direction for a piece cut from it: all of them for
+    /// a small mesh, else those that no neighbour outreaches (see <see cref="HullDirections.Outreaching(Mesh)"/>),
+    /// and for a cut piece those of the mesh it was cut from on its side and its cut face's points.
+    /// </summary>
+    internal ReadOnlySpan<Vector3> Candidates => candidates;
+
     /// <summary>Volume, centre and inertia at density 1, in the mesh's space.</summary>
     public MassProperties Mass { get; }
+
+    /// <summary>The integrals over the mesh's solid that <see cref="Mass"/> came from; none when a box stands in for it.</summary>
+    internal SolidIntegrals? Integrals { get; }
 
     /// <summary>The hull of a mesh, worked out once per version of the mesh (see <see cref="FromMesh"/>); safe on any thread.</summary>
     public static ConvexHull? Of(Mesh mesh)
@@ -57,141 +69,91 @@ public sealed class ConvexHull
         {
             return null;
         }
-        var points = positions.Length <= KeepAllBelow ? Distinct(positions) : ExtremePoints(positions);
         var (min, max) = mesh.Bounds;
+        var integrals = SolidIntegrals.Of(mesh);
+        if (positions.Length <= KeepAllBelow)
+        {
+            var all = Distinct(positions, []);
+            return Made(all, all, integrals, min, max);
+        }
+        // The furthest vertex in a direction is one that no neighbour outreaches.
+        var candidates = HullDirections.Outreaching(mesh);
+        Span<float> reach = stackalloc float[HullDirections.Count];
+        Span<int> furthest = stackalloc int[HullDirections.Count];
+        HullDirections.Search(candidates, reach, furthest);
+        return Made(HullDirections.Picked(candidates, [], furthest, out _, out _), candidates, integrals, min, max);
+    }
+
+    /// <summary>
+    /// The hull of a cut piece, whose solid's integrals are <paramref name="integrals"/>, as
+    /// <see cref="FromMesh"/> gives it: a small piece keeps all its vertices, a larger one the points that
+    /// reach furthest of <paramref name="own"/> (the candidates of the mesh cut on the piece's side) and
+    /// <paramref name="shared"/> (the cut face's points, which both pieces share and so are searched once
+    /// for both, see <see cref="HullDirections.Search"/>), taken in that order. These reach exactly as far
+    /// in every direction as all the piece's vertices do, and the first of equals is the one its vertices'
+    /// order puts first. Null with fewer than four points.
+    /// </summary>
+    internal static ConvexHull? FromPiece(
+        Mesh piece, ReadOnlySpan<Vector3> own, ReadOnlySpan<Vector3> shared, ReadOnlySpan<float> sharedReach, ReadOnlySpan<int> sharedFurthest, SolidIntegrals integrals)
+    {
+        var positions = piece.Positions.AsSpan();
+        if (positions.Length < 4)
+        {
+            return null;
+        }
+        if (positions.Length <= KeepAllBelow)
+        {
+            var (min, max) = piece.Bounds;
+            var all = Distinct(positions, []);
+            return Made(all, all, integrals, min, max);
+        }
+        Span<float> reach = stackalloc float[HullDirections.Count];
+        Span<int> furthest = stackalloc int[HullDirections.Count];
+        HullDirections.Search(own, reach, furthest);
+        for (var d = 0; d < furthest.Length; d++)
+        {
+            // Equals go to the first: the piece's own vertices come before its cut face's.
+            if (sharedReach[d] > reach[d])
+            {
+                furthest[d] = own.Length + sharedFurthest[d];
+            }
+        }
+        var points = HullDirections.Picked(own, shared, furthest, out var low, out var high);
+        return Made(points, [.. own, .. shared], integrals, low, high);
+    }
+
+    private static ConvexHull? Made(Vector3[] points, Vector3[] candidates, SolidIntegrals integrals, Vector3 min, Vector3 max)
+    {
         var size = max - min;
         var diagonal = size.Length();
-        var mass = MassProperties.Of(mesh);
+        var mass = integrals.ToProperties();
+        SolidIntegrals? solid = integrals;
         if (!(mass.Volume > diagonal * diagonal * diagonal * 1e-9f))
         {
             // An open or flat mesh: its box stands in for the solid.
             var box = Vector3.Max(size, new Vector3(diagonal * 1e-3f));
             mass = MassProperties.OfBox(box, (min + max) / 2f);
+            solid = null;
         }
-        return points.Length < 4 || !(diagonal > 0) ? null : new ConvexHull(points, mass);
+        return points.Length < 4 || !(diagonal > 0) ? null : new ConvexHull(points, candidates, mass, solid);
     }
 
-    /// <summary>The vertex reaching furthest in each direction, several vertices at a time.</summary>
-    private static Vector3[] ExtremePoints(ReadOnlySpan<Vector3> positions)
+    /// <summary>The points of <paramref name="first"/> and then <paramref name="second"/>, each place once.</summary>
+    private static Vector3[] Distinct(ReadOnlySpan<Vector3> first, ReadOnlySpan<Vector3> second)
     {
-        var lanes = Vector<float>.Count;
-        var padded = (positions.Length + lanes - 1) / lanes * lanes;
-        // Borrowed: every cut piece gets a hull, and the buffers are only needed while it is worked out.
-        var xs = ArrayPool<float>.Shared.Rent(padded);
-        var ys = ArrayPool<float>.Shared.Rent(padded);
-        var zs = ArrayPool<float>.Shared.Rent(padded);
-        try
-        {
-            return ExtremePoints(positions, xs, ys, zs, padded);
-        }
-        finally
-        {
-            ArrayPool<float>.Shared.Return(xs);
-            ArrayPool<float>.Shared.Return(ys);
-            ArrayPool<float>.Shared.Return(zs);
-        }
-    }
-
-    private static Vector3[] ExtremePoints(ReadOnlySpan<Vector3> positions, float[] xs, float[] ys, float[] zs, int padded)
-    {
-        var lanes = Vector<float>.Count;
-        for (var i = 0; i < padded; i++)
-        {
-            // The tail repeats the first vertex, which changes no extreme.
-            var p = positions[i < positions.Length ? i : 0];
-            xs[i] = p.X;
-            ys[i] = p.Y;
-            zs[i] = p.Z;
-        }
-        Span<int> firstIndices = stackalloc int[lanes];
-        for (var lane = 0; lane < lanes; lane++)
-        {
-            firstIndices[lane] = lane;
-        }
-        var start = new Vector<int>(firstIndices);
-        var step = new Vector<int>(lanes);
-
-        Span<Vector3> chosen = stackalloc Vector3[Directions.Length];
+        // At most a few dozen points: a search of the few kept so far beats a table.
+        Span<Vector3> kept = stackalloc Vector3[first.Length + second.Length];
         var count = 0;
-        foreach (var direction in Directions)
+        for (var number = 0; number < kept.Length; number++)
         {
-            var dx = new Vector<float>(direction.X);
-            var dy = new Vector<float>(direction.Y);
-            var dz = new Vector<float>(direction.Z);
-            var reach = new Vector<float>(float.NegativeInfinity);
-            var best = Vector<int>.Zero;
-            var index = start;
-            for (var i = 0; i < padded; i += lanes)
+            var p = HullDirections.Point(first, second, number);
+            if (!kept[..count].Contains(p))
             {
-                var r = (new Vector<float>(xs, i) * dx) + (new Vector<float>(ys, i) * dy) + (new Vector<float>(zs, i) * dz);
-                var further = Vector.GreaterThan(r, reach);
-                reach = Vector.Max(r, reach);
-                best = Vector.ConditionalSelect(further, index, best);
-                index += step;
-            }
-            // Lowest vertex number among the lanes' best, so ties always go the same way.
-            var winner = best[0];
-            var winnerReach = reach[0];
-            for (var lane = 1; lane < lanes; lane++)
-            {
-                if (reach[lane] > winnerReach || (reach[lane] == winnerReach && best[lane] < winner))
-                {
-                    winnerReach = reach[lane];
-                    winner = best[lane];
-                }
-            }
-            var point = positions[winner];
-            if (!chosen[..count].Contains(point))
-            {
-                chosen[count++] = point;
+                kept[count++] = p;
             }
         }
-        return chosen[..count].ToArray();
-    }
-
-    private static Vector3[] Distinct(ReadOnlySpan<Vector3> positions)
-    {
-        var set = new HashSet<Vector3>();
-        var list = new List<Vector3>(positions.Length);
-        foreach (var p in positions)
-        {
-            if (set.Add(p))
-            {
-                list.Add(p);
-            }
-        }
-        return [.. list];
+        return kept[..count].ToArray();
     }
 
     private sealed record Known(int Version, int Count, ConvexHull? Hull);
-
-    /// <summary>The corners of an icosahedron split once (42 evenly spread directions) and the six axes.</summary>
-    private static Vector3[] BuildDirections()
-    {
-        var t = (1f + MathF.Sqrt(5f)) / 2f;
-        var corners = new List<Vector3>
-        {
-            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
-            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
-            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
-        };
-        var directions = new List<Vector3>();
-        foreach (var c in corners)
-        {
-            directions.Add(Vector3.Normalize(c));
-        }
-        // Edge midpoints: pairs of corners at the icosahedron's edge length (2).
-        for (var i = 0; i < corners.Count; i++)
-        {
-            for (var j = i + 1; j < corners.Count; j++)
-            {
-                if (MathF.Abs(Vector3.Distance(corners[i], corners[j]) - 2f) < 1e-3f)
-                {
-                    directions.Add(Vector3.Normalize(corners[i] + corners[j]));
-                }
-            }
-        }
-        directions.AddRange([Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ]);
-        return [.. directions];
-    }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Platform.Rendering;
 
 namespace Platform.Meshes;
@@ -108,14 +110,61 @@ public sealed class Mesh
         {
             return new KnownBounds(Version, 0, Vector3.Zero, Vector3.Zero);
         }
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var p in Positions.AsSpan())
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
+        var (min, max) = BoundsOf(Positions.AsSpan());
         return new KnownBounds(Version, Positions.Count, min, max);
+    }
+
+    /// <summary>
+    /// The box round the points, eight at a time as three vectors of their coordinates: every cut piece's
+    /// box is measured as it is made. Each lane keeps one coordinate of every eighth point, and the lanes of
+    /// one coordinate are folded together last; the smallest and largest do not depend on the order taken.
+    /// </summary>
+    private static (Vector3 Min, Vector3 Max) BoundsOf(ReadOnlySpan<Vector3> points)
+    {
+        var coordinates = MemoryMarshal.Cast<Vector3, float>(points);
+        var eights = points.Length / 8 * 24;
+        var low = new Vector3(float.MaxValue);
+        var high = new Vector3(float.MinValue);
+        if (eights > 0)
+        {
+            var low0 = Vector256.Create(float.MaxValue);
+            var low1 = low0;
+            var low2 = low0;
+            var high0 = Vector256.Create(float.MinValue);
+            var high1 = high0;
+            var high2 = high0;
+            for (var i = 0; i < eights; i += 24)
+            {
+                var a = Vector256.Create(coordinates.Slice(i, 8));
+                var b = Vector256.Create(coordinates.Slice(i + 8, 8));
+                var c = Vector256.Create(coordinates.Slice(i + 16, 8));
+                low0 = Vector256.Min(low0, a);
+                low1 = Vector256.Min(low1, b);
+                low2 = Vector256.Min(low2, c);
+                high0 = Vector256.Max(high0, a);
+                high1 = Vector256.Max(high1, b);
+                high2 = Vector256.Max(high2, c);
+            }
+            Span<float> lows = stackalloc float[24];
+            Span<float> highs = stackalloc float[24];
+            low0.CopyTo(lows);
+            low1.CopyTo(lows[8..]);
+            low2.CopyTo(lows[16..]);
+            high0.CopyTo(highs);
+            high1.CopyTo(highs[8..]);
+            high2.CopyTo(highs[16..]);
+            for (var k = 0; k < 24; k += 3)
+            {
+                low = Vector3.Min(low, new Vector3(lows[k], lows[k + 1], lows[k + 2]));
+                high = Vector3.Max(high, new Vector3(highs[k], highs[k + 1], highs[k + 2]));
+            }
+        }
+        foreach (var p in points[(eights / 3)..])
+        {
+            low = Vector3.Min(low, p);
+            high = Vector3.Max(high, p);
+        }
+        return (low, high);
     }
 
     private sealed record KnownBounds(int Version, int Count, Vector3 Min, Vector3 Max);

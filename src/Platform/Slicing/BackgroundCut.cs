@@ -8,8 +8,8 @@ namespace Platform.Slicing;
 /// and no worker has taken the cut up yet (back-to-back frames of a headless run, a busy machine), the
 /// main thread takes it over and cuts the mesh itself rather than wait; a cut a worker is already
 /// working out is waited for, since the worker is ahead and cutting it twice would only cost the main
-/// thread the time and the memory of a second pair of pieces. A cut is a pure function of mesh and
-/// plane, so who cuts it never changes the pieces.
+/// thread the time and the memory of a second pair of pieces. A cut is a pure function of mesh, hull
+/// and plane, so who cuts it never changes the pieces.
 /// </summary>
 internal sealed class BackgroundCut : IThreadPoolWorkItem
 {
@@ -19,14 +19,16 @@ internal sealed class BackgroundCut : IThreadPoolWorkItem
     private const int Failed = 3;
 
     private readonly Mesh mesh;
+    private readonly ConvexHull? hull;
     private readonly Plane plane;
     private readonly int capSubMesh;
     private int state;
-    private Finished? finished;
+    private HulledCut? finished;
 
-    private BackgroundCut(Mesh mesh, Plane plane, int capSubMesh, long frame)
+    private BackgroundCut(Mesh mesh, ConvexHull? hull, Plane plane, int capSubMesh, long frame)
     {
         this.mesh = mesh;
+        this.hull = hull;
         this.plane = plane;
         this.capSubMesh = capSubMesh;
         Frame = frame;
@@ -35,9 +37,10 @@ internal sealed class BackgroundCut : IThreadPoolWorkItem
     /// <summary>The frame the cut was asked for in.</summary>
     public long Frame { get; }
 
-    public static BackgroundCut Start(Mesh mesh, Plane plane, int capSubMesh, long frame)
+    /// <summary>Starts cutting <paramref name="mesh"/>, whose convex hull is <paramref name="hull"/> (worked out by the cut when not given).</summary>
+    public static BackgroundCut Start(Mesh mesh, ConvexHull? hull, Plane plane, int capSubMesh, long frame)
     {
-        var work = new BackgroundCut(mesh, plane, capSubMesh, frame);
+        var work = new BackgroundCut(mesh, hull, plane, capSubMesh, frame);
         // The one worker of the simulation: the main thread takes its result on the next frame, or cuts
         // it itself when the worker has not finished, so the outcome never depends on the worker's timing.
 #pragma warning disable RS0030
@@ -47,7 +50,7 @@ internal sealed class BackgroundCut : IThreadPoolWorkItem
     }
 
     /// <summary>The cut and the hulls of both pieces, so the main thread only hands them over.</summary>
-    public Finished Result()
+    public HulledCut Result()
     {
         if (Interlocked.CompareExchange(ref state, TakenOver, Queued) == Queued)
         {
@@ -90,20 +93,12 @@ internal sealed class BackgroundCut : IThreadPoolWorkItem
         }
     }
 
-    private Finished Cut()
-    {
-        var cut = MeshCutter.ForCurrentThread.Cut(mesh, plane, capSubMesh);
-        return cut.IsSplit
-            ? new Finished(cut, ConvexHull.FromMesh(cut.Negative!), ConvexHull.FromMesh(cut.Positive!))
-            : new Finished(cut, null, null);
-    }
+    private HulledCut Cut() => HulledCut.Of(mesh, hull, plane, capSubMesh);
 
     // One cutter a cut (the worker or the main thread, never both), so the result is written once.
-    private Finished Keep(Finished result)
+    private HulledCut Keep(HulledCut result)
     {
         Volatile.Write(ref finished, result);
         return result;
     }
-
-    public sealed record Finished(MeshCut Cut, ConvexHull? NegativeHull, ConvexHull? PositiveHull);
 }

@@ -51,12 +51,27 @@ public sealed class MeshCutter
     // The section point of each split, -1 until asked for.
     private int[] splitPoint = new int[64];
 
+    // The last cut's plane, its normal made unit length, and how close to it a vertex counts as on it.
+    private Vector3 cutNormal;
+    private float cutOffset;
+    private float cutTolerance;
+
     // The triangles of the sub-mesh under cut in each piece.
     private PieceBuilder.Indices negativeTriangles = null!;
     private PieceBuilder.Indices positiveTriangles = null!;
 
     /// <summary>A cutter that belongs to the calling thread.</summary>
     public static MeshCutter ForCurrentThread => threadCutter ??= new MeshCutter();
+
+    /// <summary>The points where the last cut's plane met the mesh, until this cutter cuts again.</summary>
+    internal ReadOnlySpan<Vector3> SectionPoints => section.Points.Positions;
+
+    /// <summary>Whether the last cut's pieces keep a vertex at <paramref name="point"/>, as the cut told its vertices apart (both, for one on the plane).</summary>
+    internal (bool Negative, bool Positive) Keeps(Vector3 point)
+    {
+        var d = VertexPlaces.Distance(point, cutNormal, cutOffset);
+        return (!(d > cutTolerance), !(d < -cutTolerance));
+    }
 
     /// <summary>
     /// Cuts <paramref name="mesh"/> by <paramref name="plane"/> (in the mesh's own space). The cap goes into
@@ -87,6 +102,7 @@ public sealed class MeshCutter
         var (min, max) = mesh.Bounds;
         var diagonal = (max - min).Length();
         var tolerance = Math.Max(diagonal * RelativeTolerance, float.Epsilon);
+        (cutNormal, cutOffset, cutTolerance) = (normal, offset, tolerance);
         if (!vertices.Classify(positions, normal, offset, tolerance) || !float.IsFinite(diagonal))
         {
             return MeshCut.NotCut(MeshCutKind.OnNegativeSide);

@@ -48,7 +48,9 @@ public abstract class SliceableObject : Script
             return;
         }
         var localPlane = ToLocal(request.Plane, renderer.Transform.WorldMatrix);
-        pending = BackgroundCut.Start(mesh, localPlane, CapSubMesh, World.Clock.FrameCount);
+        // The pieces' hulls are worked out from the hull of the mesh cut, which its collider already has.
+        var hull = GameObject.GetComponent<ConvexMeshCollider>() is { } collider && collider.Mesh == mesh ? collider.Hull : null;
+        pending = BackgroundCut.Start(mesh, hull, localPlane, CapSubMesh, World.Clock.FrameCount);
     }
 
     /// <summary>Builds the request data for a cut by the plane: the plane and a handler of the object's colliders.</summary>
@@ -85,7 +87,7 @@ public abstract class SliceableObject : Script
         OnAfterSliceStep();
     }
 
-    private SliceResult Apply(BackgroundCut.Finished finished)
+    private SliceResult Apply(HulledCut finished)
     {
         var cut = finished.Cut;
         if (!cut.IsSplit)
