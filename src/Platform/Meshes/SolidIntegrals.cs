@@ -36,26 +36,34 @@ internal struct SolidIntegrals
     {
         var positions = mesh.Positions.AsSpan();
         var sums = default(LaneSums);
-        Span<int> tail = stackalloc int[12];
         foreach (var indices in mesh.SubMeshes)
         {
-            var triangles = indices.AsSpan();
-            var whole = triangles.Length / 3 * 3;
-            var t = 0;
-            for (; t + 12 <= whole; t += 12)
-            {
-                sums.Add(positions, triangles.Slice(t, 12));
-            }
-            if (t < whole)
-            {
-                // Triangles of no size fill the lanes left over.
-                tail.Fill(triangles[t]);
-                triangles[t..whole].CopyTo(tail);
-                sums.Add(positions, tail);
-            }
+            sums.Add(positions, indices.AsSpan());
         }
         return sums.Total();
     }
+
+    /// <summary>The sums over some triangles (three vertex numbers each) of a mesh with these positions: a part of its surface.</summary>
+    public static SolidIntegrals Of(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> triangles)
+    {
+        var sums = default(LaneSums);
+        sums.Add(positions, triangles);
+        return sums.Total();
+    }
+
+    public static SolidIntegrals operator +(SolidIntegrals a, SolidIntegrals b) => new()
+    {
+        one = a.one + b.one,
+        x = a.x + b.x,
+        y = a.y + b.y,
+        z = a.z + b.z,
+        xx = a.xx + b.xx,
+        yy = a.yy + b.yy,
+        zz = a.zz + b.zz,
+        xy = a.xy + b.xy,
+        yz = a.yz + b.yz,
+        zx = a.zx + b.zx,
+    };
 
     /// <summary>The solid of <paramref name="whole"/> without the part <paramref name="part"/> of it.</summary>
     public static SolidIntegrals operator -(SolidIntegrals whole, SolidIntegrals part) => new()
@@ -111,8 +119,25 @@ internal struct SolidIntegrals
         private Vector256<double> yz;
         private Vector256<double> zx;
 
-        /// <summary>Adds four triangles, given as the vertex numbers of their twelve corners in order.</summary>
-        public void Add(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> corners)
+        /// <summary>Adds triangles given as their vertex numbers, four at a time, the last few beside triangles of no size, which add nothing.</summary>
+        public void Add(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> triangles)
+        {
+            var whole = triangles.Length / 3 * 3;
+            var t = 0;
+            for (; t + 12 <= whole; t += 12)
+            {
+                AddFour(positions, triangles.Slice(t, 12));
+            }
+            if (t < whole)
+            {
+                Span<int> tail = stackalloc int[12];
+                tail.Fill(triangles[t]);
+                triangles[t..whole].CopyTo(tail);
+                AddFour(positions, tail);
+            }
+        }
+
+        private void AddFour(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> corners)
         {
             Vector3 a0 = positions[corners[0]], b0 = positions[corners[1]], c0 = positions[corners[2]];
             Vector3 a1 = positions[corners[3]], b1 = positions[corners[4]], c1 = positions[corners[5]];

@@ -42,7 +42,7 @@ public sealed record HulledCut(MeshCut Cut, ConvexHull? NegativeHull, ConvexHull
             return new HulledCut(cut, ConvexHull.FromMesh(negative), ConvexHull.FromMesh(positive));
         }
 
-        var (negativeSolid, positiveSolid) = Solids(hull, negative, positive);
+        var (negativeSolid, positiveSolid) = Solids(cutter, mesh, hull, negative, positive);
         var section = cutter.SectionPoints;
         Span<float> sectionReach = stackalloc float[HullDirections.Count];
         Span<int> sectionFurthest = stackalloc int[HullDirections.Count];
@@ -76,10 +76,14 @@ public sealed record HulledCut(MeshCut Cut, ConvexHull? NegativeHull, ConvexHull
     }
 
     /// <summary>
-    /// Both pieces' solids: the piece with fewer triangles integrated, the other the whole's less it unless
-    /// that leaves too little to trust; both integrated when a box stands in for the whole's solid.
+    /// Both pieces' solids: the piece with fewer triangles integrated, the other the whole's less it; both
+    /// integrated when a box stands in for the whole's solid, or when what is left is too little to trust.
+    /// The difference alone would be the solid of the pieces' surfaces as if every corner the cut made lay
+    /// exactly on its edge; it is put right by the triangles that met the plane, against what they became
+    /// in the two pieces (corners rounded to the nearest number), so the piece weighs what its own surface
+    /// encloses, as if it were integrated whole, to the last few digits.
     /// </summary>
-    private static (SolidIntegrals Negative, SolidIntegrals Positive) Solids(ConvexHull hull, Mesh negative, Mesh positive)
+    private static (SolidIntegrals Negative, SolidIntegrals Positive) Solids(MeshCutter cutter, Mesh mesh, ConvexHull hull, Mesh negative, Mesh positive)
     {
         if (hull.Integrals is not { } whole)
         {
@@ -87,12 +91,24 @@ public sealed record HulledCut(MeshCut Cut, ConvexHull? NegativeHull, ConvexHull
         }
         var negativeFirst = Corners(negative) <= Corners(positive);
         var first = SolidIntegrals.Of(negativeFirst ? negative : positive);
-        var rest = whole - first;
+        var rounding = MadeFromMet(cutter, negative, true) + MadeFromMet(cutter, positive, false) - SolidIntegrals.Of(mesh.Positions.AsSpan(), cutter.MetCorners);
+        var rest = whole - first + rounding;
         if (!(rest.Volume >= whole.Volume * SmallestShareLeft))
         {
             rest = SolidIntegrals.Of(negativeFirst ? positive : negative);
         }
         return negativeFirst ? (first, rest) : (rest, first);
+    }
+
+    private static SolidIntegrals MadeFromMet(MeshCutter cutter, Mesh piece, bool negativePiece)
+    {
+        var positions = piece.Positions.AsSpan();
+        var sums = default(SolidIntegrals);
+        for (var s = 0; s < piece.SubMeshes.Count; s++)
+        {
+            sums += SolidIntegrals.Of(positions, piece.SubMeshes[s].AsSpan()[cutter.MadeFromMet(negativePiece, s)]);
+        }
+        return sums;
     }
 
     private static int Corners(Mesh mesh)

@@ -51,6 +51,12 @@ public sealed class MeshCutter
     // The section point of each split, -1 until asked for.
     private int[] splitPoint = new int[64];
 
+    // The corners of the mesh's triangles that met the plane (not copied whole to a piece), three a triangle,
+    // and per sub-mesh where each piece's triangles made from them start and end: negative, then positive.
+    private int[] metCorners = new int[192];
+    private int metCount;
+    private int[] madeFromMet = new int[16];
+
     // The last cut's plane, its normal made unit length, and how close to it a vertex counts as on it.
     private Vector3 cutNormal;
     private float cutOffset;
@@ -65,6 +71,16 @@ public sealed class MeshCutter
 
     /// <summary>The points where the last cut's plane met the mesh, until this cutter cuts again.</summary>
     internal ReadOnlySpan<Vector3> SectionPoints => section.Points.Positions;
+
+    /// <summary>The corners (vertex numbers, three a triangle) of the last cut mesh's triangles that met the plane: all but those copied whole to a piece.</summary>
+    internal ReadOnlySpan<int> MetCorners => metCorners.AsSpan(0, metCount);
+
+    /// <summary>Where in a sub-mesh of the last cut's negative or positive piece the triangles made from those that met the plane lie, in corners: after those copied whole, before the cap.</summary>
+    internal Range MadeFromMet(bool negativePiece, int subMesh)
+    {
+        var at = (4 * subMesh) + (negativePiece ? 0 : 2);
+        return at + 1 < madeFromMet.Length ? madeFromMet[at]..madeFromMet[at + 1] : 0..0;
+    }
 
     /// <summary>Whether the last cut's pieces keep a vertex at <paramref name="point"/>, as the cut told its vertices apart (both, for one on the plane).</summary>
     internal (bool Negative, bool Positive) Keeps(Vector3 point)
@@ -149,6 +165,12 @@ public sealed class MeshCutter
             pointOfVertex[vertex] = 0;
         }
         pointedCount = 0;
+        metCount = 0;
+        if (madeFromMet.Length < 4 * subMeshTotal)
+        {
+            madeFromMet = new int[4 * subMeshTotal];
+        }
+        madeFromMet.AsSpan().Clear();
         splits.Clear(n);
         sectionEdgeCount = 0;
         onPlaneEnds = 0;
@@ -186,10 +208,21 @@ public sealed class MeshCutter
             : SortWholeTriangles<CornersDistinct>(corners, vertexPlaces, ref negativeOut, ref positiveOut, ref straddlingOut);
         negativeTriangles.Count += toN;
         positiveTriangles.Count += toP;
+        var made = madeFromMet.AsSpan(4 * subMesh, 4);
+        made[0] = negativeTriangles.Count;
+        made[2] = positiveTriangles.Count;
+        if (metCount + (3 * toS) > metCorners.Length)
+        {
+            Array.Resize(ref metCorners, Math.Max(metCount + (3 * toS), metCorners.Length * 2));
+        }
         foreach (var t in straddling.AsSpan(0, toS))
         {
+            triangles.Slice(t, 3).CopyTo(metCorners.AsSpan(metCount));
+            metCount += 3;
             CutTriangle(triangles[t], triangles[t + 1], triangles[t + 2], places, positions, normal);
         }
+        made[1] = negativeTriangles.Count;
+        made[3] = positiveTriangles.Count;
     }
 
     /// <summary>
