@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
@@ -19,12 +20,13 @@ public sealed class ConvexHull
     private static readonly ConditionalWeakTable<Mesh, Known> KnownHulls = [];
 
     private readonly Vector3[] points;
-    private readonly Vector3[] candidates;
+    private readonly int[] candidateList;
 
-    private ConvexHull(Vector3[] points, Vector3[] candidates, MassProperties mass, SolidIntegrals? integrals)
+    private ConvexHull(Vector3[] points, int[] candidateList, Range candidateRun, MassProperties mass, SolidIntegrals? integrals)
     {
         this.points = points;
-        this.candidates = candidates;
+        this.candidateList = candidateList;
+        CandidateRun = candidateRun;
         Mass = mass;
         Integrals = integrals;
     }
@@ -34,11 +36,15 @@ public sealed class ConvexHull
     internal ReadOnlySpan<Vector3> PointSpan => points;
 
     /// <summary>
-    /// The mesh's vertices that may reach furthest in a direction for a piece cut from it: all of them for
-    /// a small mesh, else those that no neighbour outreaches (see <see cref="HullDirections.Outreaching(Mesh)"/>),
-    /// and for a cut piece those of the mesh it was cut from on its side and its cut face's points.
+    /// The vertices of the mesh (by number, in order) that may reach furthest in a direction for a piece cut
+    /// from it: every place of a small mesh, else those that no neighbour outreaches (see
+    /// <see cref="HullDirections.Outreaching"/>), and for a cut piece those of the mesh it was cut from on
+    /// its side; with the vertices of <see cref="CandidateRun"/> after them.
     /// </summary>
-    internal ReadOnlySpan<Vector3> Candidates => candidates;
+    internal ReadOnlySpan<int> CandidateList => candidateList;
+
+    /// <summary>A run of the mesh's vertices after <see cref="CandidateList"/>, all candidates too: a cut piece's points where the plane met its whole.</summary>
+    internal Range CandidateRun { get; }
 
     /// <summary>Volume, centre and inertia at density 1, in the mesh's space.</summary>
     public MassProperties Mass { get; }
@@ -69,32 +75,41 @@ public sealed class ConvexHull
         {
             return null;
         }
-        var (min, max) = mesh.Bounds;
         var integrals = SolidIntegrals.Of(mesh);
         if (positions.Length <= KeepAllBelow)
         {
-            var all = Distinct(positions, []);
-            return Made(all, all, integrals, min, max);
+            return AllOf(mesh, integrals);
         }
         // The furthest vertex in a direction is one that no neighbour outreaches.
         var candidates = HullDirections.Outreaching(mesh);
-        Span<float> reach = stackalloc float[HullDirections.Count];
-        Span<int> furthest = stackalloc int[HullDirections.Count];
-        HullDirections.Search(candidates, reach, furthest);
-        return Made(HullDirections.Picked(candidates, [], furthest, out _, out _), candidates, integrals, min, max);
+        var (min, max) = mesh.Bounds;
+        var at = ArrayPool<Vector3>.Shared.Rent(candidates.Length);
+        try
+        {
+            var places = Gathered(positions, candidates, at);
+            Span<float> reach = stackalloc float[HullDirections.Count];
+            Span<int> furthest = stackalloc int[HullDirections.Count];
+            HullDirections.Search(places, reach, furthest);
+            return Made(HullDirections.Picked(places, [], furthest, out _, out _), candidates, 0..0, integrals, min, max);
+        }
+        finally
+        {
+            ArrayPool<Vector3>.Shared.Return(at);
+        }
     }
 
     /// <summary>
     /// The hull of a cut piece, whose solid's integrals are <paramref name="integrals"/>, as
     /// <see cref="FromMesh"/> gives it: a small piece keeps all its vertices, a larger one the points that
-    /// reach furthest of <paramref name="own"/> (the candidates of the mesh cut on the piece's side) and
-    /// <paramref name="shared"/> (the cut face's points, which both pieces share and so are searched once
-    /// for both, see <see cref="HullDirections.Search"/>), taken in that order. These reach exactly as far
-    /// in every direction as all the piece's vertices do, and the first of equals is the one its vertices'
-    /// order puts first. Null with fewer than four points.
+    /// reach furthest of its vertices <paramref name="own"/> (by number, in order: the candidates of the
+    /// mesh cut that the piece keeps) and of the points where the plane met the mesh, its vertices from
+    /// <paramref name="splitStart"/> on (<paramref name="splits"/>, which both pieces share and so are
+    /// searched once for both, see <see cref="HullDirections.Search"/>). These reach exactly as far in
+    /// every direction as all the piece's vertices do, and of equals the first vertex is picked, as a look
+    /// at all of them picks. Null with fewer than four points.
     /// </summary>
     internal static ConvexHull? FromPiece(
-        Mesh piece, ReadOnlySpan<Vector3> own, ReadOnlySpan<Vector3> shared, ReadOnlySpan<float> sharedReach, ReadOnlySpan<int> sharedFurthest, SolidIntegrals integrals)
+        Mesh piece, ReadOnlySpan<int> own, int splitStart, ReadOnlySpan<Vector3> splits, ReadOnlySpan<float> splitReach, ReadOnlySpan<int> splitFurthest, SolidIntegrals integrals)
     {
         var positions = piece.Positions.AsSpan();
         if (positions.Length < 4)
@@ -103,26 +118,63 @@ public sealed class ConvexHull
         }
         if (positions.Length <= KeepAllBelow)
         {
-            var (min, max) = piece.Bounds;
-            var all = Distinct(positions, []);
-            return Made(all, all, integrals, min, max);
+            return AllOf(piece, integrals);
         }
-        Span<float> reach = stackalloc float[HullDirections.Count];
-        Span<int> furthest = stackalloc int[HullDirections.Count];
-        HullDirections.Search(own, reach, furthest);
-        for (var d = 0; d < furthest.Length; d++)
+        var at = ArrayPool<Vector3>.Shared.Rent(own.Length);
+        try
         {
-            // Equals go to the first: the piece's own vertices come before its cut face's.
-            if (sharedReach[d] > reach[d])
+            var places = Gathered(positions, own, at);
+            Span<float> reach = stackalloc float[HullDirections.Count];
+            Span<int> furthest = stackalloc int[HullDirections.Count];
+            HullDirections.Search(places, reach, furthest);
+            for (var d = 0; d < furthest.Length; d++)
             {
-                furthest[d] = own.Length + sharedFurthest[d];
+                // Equals go to the first: the piece's own vertices come before its split points.
+                if (splitReach[d] > reach[d])
+                {
+                    furthest[d] = own.Length + splitFurthest[d];
+                }
             }
+            var points = HullDirections.Picked(places, splits, furthest, out var low, out var high);
+            return Made(points, own.ToArray(), splitStart..(splitStart + splits.Length), integrals, low, high);
         }
-        var points = HullDirections.Picked(own, shared, furthest, out var low, out var high);
-        return Made(points, [.. own, .. shared], integrals, low, high);
+        finally
+        {
+            ArrayPool<Vector3>.Shared.Return(at);
+        }
     }
 
-    private static ConvexHull? Made(Vector3[] points, Vector3[] candidates, SolidIntegrals integrals, Vector3 min, Vector3 max)
+    /// <summary>The hull of a small mesh: every place it has, each once.</summary>
+    private static ConvexHull? AllOf(Mesh mesh, SolidIntegrals integrals)
+    {
+        var positions = mesh.Positions.AsSpan();
+        Span<Vector3> kept = stackalloc Vector3[positions.Length];
+        Span<int> numbers = stackalloc int[positions.Length];
+        var count = 0;
+        for (var v = 0; v < positions.Length; v++)
+        {
+            // At most a few dozen points: a search of the few kept so far beats a table.
+            if (!kept[..count].Contains(positions[v]))
+            {
+                numbers[count] = v;
+                kept[count++] = positions[v];
+            }
+        }
+        var (min, max) = mesh.Bounds;
+        return Made(kept[..count].ToArray(), numbers[..count].ToArray(), 0..0, integrals, min, max);
+    }
+
+    private static Span<Vector3> Gathered(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> vertices, Vector3[] into)
+    {
+        var gathered = into.AsSpan(0, vertices.Length);
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            gathered[i] = positions[vertices[i]];
+        }
+        return gathered;
+    }
+
+    private static ConvexHull? Made(Vector3[] points, int[] candidateList, Range candidateRun, SolidIntegrals integrals, Vector3 min, Vector3 max)
     {
         var size = max - min;
         var diagonal = size.Length();
@@ -135,24 +187,7 @@ public sealed class ConvexHull
             mass = MassProperties.OfBox(box, (min + max) / 2f);
             solid = null;
         }
-        return points.Length < 4 || !(diagonal > 0) ? null : new ConvexHull(points, candidates, mass, solid);
-    }
-
-    /// <summary>The points of <paramref name="first"/> and then <paramref name="second"/>, each place once.</summary>
-    private static Vector3[] Distinct(ReadOnlySpan<Vector3> first, ReadOnlySpan<Vector3> second)
-    {
-        // At most a few dozen points: a search of the few kept so far beats a table.
-        Span<Vector3> kept = stackalloc Vector3[first.Length + second.Length];
-        var count = 0;
-        for (var number = 0; number < kept.Length; number++)
-        {
-            var p = HullDirections.Point(first, second, number);
-            if (!kept[..count].Contains(p))
-            {
-                kept[count++] = p;
-            }
-        }
-        return kept[..count].ToArray();
+        return points.Length < 4 || !(diagonal > 0) ? null : new ConvexHull(points, candidateList, candidateRun, mass, solid);
     }
 
     private sealed record Known(int Version, int Count, ConvexHull? Hull);

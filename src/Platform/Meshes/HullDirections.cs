@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using System.Runtime.Intrinsics;
 
@@ -96,7 +95,7 @@ internal static class HullDirections
         number < first.Length ? first[number] : second[number - first.Length];
 
     /// <summary>
-    /// The mesh's vertices (each place once, in the order first met) that some direction finds no
+    /// The mesh's vertices (by number, each place once, by the first vertex there) that some direction finds no
     /// neighbour reaching further than. Whatever plane cuts the mesh, the vertex of a piece that reaches
     /// furthest in a direction is one of these on the piece's side or a point of the cut face: a vertex that
     /// a neighbour outreaches is outreached in the piece too, by that neighbour if it is on the same side,
@@ -106,74 +105,50 @@ internal static class HullDirections
     /// piece's hull picks among equals the vertex a search of all its vertices would. For a convex mesh
     /// these are its extreme points and its flat faces; a mesh with bumps keeps the top of every bump.
     /// </summary>
-    public static Vector3[] Outreaching(Mesh mesh)
+    public static int[] Outreaching(Mesh mesh)
     {
         var positions = mesh.Positions.AsSpan();
-        // The vertices welded by place, so a seam (the same place twice, for two normals or uvs) is no edge
-        // of the surface.
+        // The vertices welded by place, each place numbered by the first vertex there, so a seam (the same
+        // place twice, for two normals or uvs) is no edge of the surface.
         var placeOf = new int[positions.Length];
-        var places = new List<Vector3>(positions.Length);
         var known = new Dictionary<Vector3, int>(positions.Length);
         for (var v = 0; v < positions.Length; v++)
         {
-            if (!known.TryGetValue(positions[v], out var place))
-            {
-                place = places.Count;
-                known.Add(positions[v], place);
-                places.Add(positions[v]);
-            }
-            placeOf[v] = place;
+            placeOf[v] = known.TryAdd(positions[v], v) ? v : known[positions[v]];
         }
-
-        var count = places.Count;
-        var reaches = ArrayPool<Vector256<float>>.Shared.Rent(count * Xs.Length);
-        try
+        // Bit d: outreached in direction d.
+        var outreached = new ulong[positions.Length];
+        foreach (var subMesh in mesh.SubMeshes)
         {
-            for (var place = 0; place < count; place++)
+            var triangles = subMesh.AsSpan();
+            for (var t = 0; t + 2 < triangles.Length; t += 3)
             {
-                var p = places[place];
-                for (var g = 0; g < Xs.Length; g++)
-                {
-                    reaches[(place * Xs.Length) + g] = (Vector256.Create(p.X) * Xs[g]) + (Vector256.Create(p.Y) * Ys[g]) + (Vector256.Create(p.Z) * Zs[g]);
-                }
+                int a = placeOf[triangles[t]], b = placeOf[triangles[t + 1]], c = placeOf[triangles[t + 2]];
+                Compare(a, b, positions, outreached);
+                Compare(b, c, positions, outreached);
+                Compare(c, a, positions, outreached);
             }
-            // Bit d: outreached in direction d.
-            var outreached = new ulong[count];
-            foreach (var subMesh in mesh.SubMeshes)
-            {
-                var triangles = subMesh.AsSpan();
-                for (var t = 0; t + 2 < triangles.Length; t += 3)
-                {
-                    int a = placeOf[triangles[t]], b = placeOf[triangles[t + 1]], c = placeOf[triangles[t + 2]];
-                    Compare(a, b, reaches, outreached);
-                    Compare(b, c, reaches, outreached);
-                    Compare(c, a, reaches, outreached);
-                }
-            }
-            var everywhere = (1UL << Directions.Length) - 1;
-            var kept = new List<Vector3>();
-            for (var place = 0; place < count; place++)
-            {
-                if (outreached[place] != everywhere)
-                {
-                    kept.Add(places[place]);
-                }
-            }
-            return [.. kept];
         }
-        finally
+        var everywhere = (1UL << Directions.Length) - 1;
+        var kept = new List<int>();
+        for (var v = 0; v < positions.Length; v++)
         {
-            ArrayPool<Vector256<float>>.Shared.Return(reaches);
+            if (placeOf[v] == v && outreached[v] != everywhere)
+            {
+                kept.Add(v);
+            }
         }
+        return [.. kept];
     }
 
     /// <summary>Marks each end of an edge in the directions the other reaches further in.</summary>
-    private static void Compare(int a, int b, Vector256<float>[] reaches, ulong[] outreached)
+    private static void Compare(int a, int b, ReadOnlySpan<Vector3> positions, ulong[] outreached)
     {
+        Vector3 p = positions[a], q = positions[b];
         for (var g = 0; g < Xs.Length; g++)
         {
-            var reachA = reaches[(a * Xs.Length) + g];
-            var reachB = reaches[(b * Xs.Length) + g];
+            var reachA = (Vector256.Create(p.X) * Xs[g]) + (Vector256.Create(p.Y) * Ys[g]) + (Vector256.Create(p.Z) * Zs[g]);
+            var reachB = (Vector256.Create(q.X) * Xs[g]) + (Vector256.Create(q.Y) * Ys[g]) + (Vector256.Create(q.Z) * Zs[g]);
             outreached[a] |= (ulong)Vector256.GreaterThan(reachB, reachA).ExtractMostSignificantBits() << (8 * g);
             outreached[b] |= (ulong)Vector256.GreaterThan(reachA, reachB).ExtractMostSignificantBits() << (8 * g);
         }

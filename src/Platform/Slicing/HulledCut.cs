@@ -7,7 +7,7 @@ namespace Platform.Slicing;
 /// <summary>
 /// A cut with the convex hulls of its two pieces, worked out from what the cut already knows rather than
 /// from every vertex of the pieces. A piece's hull points come from the hull of the mesh cut (its
-/// candidates on the piece's side, see <see cref="ConvexHull.Candidates"/>) and the points where the plane
+/// candidates on the piece's side, see <see cref="ConvexHull.CandidateList"/>) and the points where the plane
 /// met the mesh, and reach as far in every direction as the piece's own vertices do. A piece's solid is
 /// the whole's less the other piece's, so only the piece with fewer triangles is integrated. A cut is a
 /// pure function of mesh, hull and plane, so whoever works it out, the pieces and their hulls are the same.
@@ -43,35 +43,71 @@ public sealed record HulledCut(MeshCut Cut, ConvexHull? NegativeHull, ConvexHull
         }
 
         var (negativeSolid, positiveSolid) = Solids(cutter, mesh, hull, negative, positive);
-        var section = cutter.SectionPoints;
-        Span<float> sectionReach = stackalloc float[HullDirections.Count];
-        Span<int> sectionFurthest = stackalloc int[HullDirections.Count];
-        HullDirections.Search(section, sectionReach, sectionFurthest);
-        var whole = hull.Candidates;
-        var sides = ArrayPool<Vector3>.Shared.Rent(2 * whole.Length);
+        var splits = cutter.SplitPositions;
+        Span<float> splitReach = stackalloc float[HullDirections.Count];
+        Span<int> splitFurthest = stackalloc int[HullDirections.Count];
+        HullDirections.Search(splits, splitReach, splitFurthest);
+        var whole = hull.CandidateList;
+        var run = hull.CandidateRun.GetOffsetAndLength(mesh.VertexCount);
+        var own = ArrayPool<int>.Shared.Rent(whole.Length + run.Length + cutter.OnPlaneVertices.Length);
         try
         {
-            // A candidate on the plane, as the cut told the vertices apart, is a vertex of both pieces.
-            int onNegative = 0, onPositive = 0;
-            foreach (var point in whole)
-            {
-                var (negativeKeeps, positiveKeeps) = cutter.Keeps(point);
-                if (negativeKeeps)
-                {
-                    sides[onNegative++] = point;
-                }
-                if (positiveKeeps)
-                {
-                    sides[whole.Length + onPositive++] = point;
-                }
-            }
-            var negativeHull = ConvexHull.FromPiece(negative, sides.AsSpan(0, onNegative), section, sectionReach, sectionFurthest, negativeSolid);
-            var positiveHull = ConvexHull.FromPiece(positive, sides.AsSpan(whole.Length, onPositive), section, sectionReach, sectionFurthest, positiveSolid);
+            var negativeHull = ConvexHull.FromPiece(
+                negative, Own(cutter, true, whole, run, own), cutter.KeptCount(true), splits, splitReach, splitFurthest, negativeSolid);
+            var positiveHull = ConvexHull.FromPiece(
+                positive, Own(cutter, false, whole, run, own), cutter.KeptCount(false), splits, splitReach, splitFurthest, positiveSolid);
             return new HulledCut(cut, negativeHull, positiveHull);
         }
         finally
         {
-            ArrayPool<Vector3>.Shared.Return(sides);
+            ArrayPool<int>.Shared.Return(own);
+        }
+    }
+
+    /// <summary>
+    /// The piece's own candidates, by its vertex numbers in order: the whole's candidates it keeps, and the
+    /// whole's vertices on the plane that the cut face runs through, which may now reach furthest, the
+    /// vertices that outreached them being on the other side.
+    /// </summary>
+    private static ReadOnlySpan<int> Own(MeshCutter cutter, bool negativePiece, ReadOnlySpan<int> whole, (int Offset, int Length) run, int[] into)
+    {
+        var count = 0;
+        foreach (var vertex in whole)
+        {
+            Add(cutter.NumberIn(vertex, negativePiece));
+        }
+        for (var vertex = run.Offset; vertex < run.Offset + run.Length; vertex++)
+        {
+            Add(cutter.NumberIn(vertex, negativePiece));
+        }
+        var fromWhole = count;
+        foreach (var vertex in cutter.OnPlaneVertices)
+        {
+            Add(cutter.NumberIn(vertex, negativePiece));
+        }
+        var own = into.AsSpan(0, count);
+        if (count > fromWhole)
+        {
+            // Numbers kept in order as the whole's were; the vertices on the plane go in among them.
+            own.Sort();
+            var distinct = 1;
+            for (var i = 1; i < own.Length; i++)
+            {
+                if (own[i] != own[distinct - 1])
+                {
+                    own[distinct++] = own[i];
+                }
+            }
+            own = own[..distinct];
+        }
+        return own;
+
+        void Add(int number)
+        {
+            if (number >= 0)
+            {
+                into[count++] = number;
+            }
         }
     }
 

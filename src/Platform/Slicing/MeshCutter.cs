@@ -57,11 +57,6 @@ public sealed class MeshCutter
     private int metCount;
     private int[] madeFromMet = new int[16];
 
-    // The last cut's plane, its normal made unit length, and how close to it a vertex counts as on it.
-    private Vector3 cutNormal;
-    private float cutOffset;
-    private float cutTolerance;
-
     // The triangles of the sub-mesh under cut in each piece.
     private PieceBuilder.Indices negativeTriangles = null!;
     private PieceBuilder.Indices positiveTriangles = null!;
@@ -69,8 +64,11 @@ public sealed class MeshCutter
     /// <summary>A cutter that belongs to the calling thread.</summary>
     public static MeshCutter ForCurrentThread => threadCutter ??= new MeshCutter();
 
-    /// <summary>The points where the last cut's plane met the mesh, until this cutter cuts again.</summary>
-    internal ReadOnlySpan<Vector3> SectionPoints => section.Points.Positions;
+    /// <summary>Where the last cut's plane crossed the mesh's edges: both pieces' vertices after those they keep, in this order.</summary>
+    internal ReadOnlySpan<Vector3> SplitPositions => shared.SplitPositions;
+
+    /// <summary>The last cut mesh's vertices on the plane that its cut face runs through.</summary>
+    internal ReadOnlySpan<int> OnPlaneVertices => pointedVertices.AsSpan(0, pointedCount);
 
     /// <summary>The corners (vertex numbers, three a triangle) of the last cut mesh's triangles that met the plane: all but those copied whole to a piece.</summary>
     internal ReadOnlySpan<int> MetCorners => metCorners.AsSpan(0, metCount);
@@ -82,12 +80,15 @@ public sealed class MeshCutter
         return at + 1 < madeFromMet.Length ? madeFromMet[at]..madeFromMet[at + 1] : 0..0;
     }
 
-    /// <summary>Whether the last cut's pieces keep a vertex at <paramref name="point"/>, as the cut told its vertices apart (both, for one on the plane).</summary>
-    internal (bool Negative, bool Positive) Keeps(Vector3 point)
+    /// <summary>A vertex's number in the last cut's negative or positive piece, or -1 where that piece does not keep it.</summary>
+    internal int NumberIn(int vertex, bool negativePiece)
     {
-        var d = VertexPlaces.Distance(point, cutNormal, cutOffset);
-        return (!(d > cutTolerance), !(d < -cutTolerance));
+        var place = vertices.Places[vertex];
+        return negativePiece ? place.Negative : place.Positive;
     }
+
+    /// <summary>How many of the mesh's vertices the last cut's negative or positive piece keeps: its first numbers.</summary>
+    internal int KeptCount(bool negativePiece) => negativePiece ? negative.KeptCount : positive.KeptCount;
 
     /// <summary>
     /// Cuts <paramref name="mesh"/> by <paramref name="plane"/> (in the mesh's own space). The cap goes into
@@ -118,7 +119,6 @@ public sealed class MeshCutter
         var (min, max) = mesh.Bounds;
         var diagonal = (max - min).Length();
         var tolerance = Math.Max(diagonal * RelativeTolerance, float.Epsilon);
-        (cutNormal, cutOffset, cutTolerance) = (normal, offset, tolerance);
         if (!vertices.Classify(positions, normal, offset, tolerance) || !float.IsFinite(diagonal))
         {
             return MeshCut.NotCut(MeshCutKind.OnNegativeSide);

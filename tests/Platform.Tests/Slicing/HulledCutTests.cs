@@ -73,7 +73,8 @@ public class HulledCutTests
         {
             Assert.Equal(FurthestOf(mesh.Positions.AsSpan()), hull.Points);
         }
-        Assert.All(hull.Points, p => Assert.Contains(p, hull.Candidates.ToArray()));
+        var candidates = hull.CandidateList.ToArray().Select(v => mesh.Positions[v]).ToArray();
+        Assert.All(hull.Points, p => Assert.Contains(p, candidates));
     }
 
     private static void AssertSameAsOwnHull(Mesh piece, ConvexHull? hull, float firstVolume)
