@@ -80,27 +80,28 @@ public sealed record HulledCut(MeshCut Cut, ConvexHull? NegativeHull, ConvexHull
         {
             Add(cutter.NumberIn(vertex, negativePiece));
         }
-        var fromWhole = count;
         foreach (var vertex in cutter.OnPlaneVertices)
         {
-            Add(cutter.NumberIn(vertex, negativePiece));
-        }
-        var own = into.AsSpan(0, count);
-        if (count > fromWhole)
-        {
-            // Numbers kept in order as the whole's were; the vertices on the plane go in among them.
-            own.Sort();
-            var distinct = 1;
-            for (var i = 1; i < own.Length; i++)
+            // Few or none, each put in among the whole's, which keep their order, unless already there.
+            var number = cutter.NumberIn(vertex, negativePiece);
+            if (number < 0)
             {
-                if (own[i] != own[distinct - 1])
-                {
-                    own[distinct++] = own[i];
-                }
+                continue;
             }
-            own = own[..distinct];
+            var at = count;
+            while (at > 0 && into[at - 1] > number)
+            {
+                at--;
+            }
+            if (at > 0 && into[at - 1] == number)
+            {
+                continue;
+            }
+            into.AsSpan(at, count - at).CopyTo(into.AsSpan(at + 1));
+            into[at] = number;
+            count++;
         }
-        return own;
+        return into.AsSpan(0, count);
 
         void Add(int number)
         {
