@@ -41,7 +41,11 @@ public sealed class BeltLooks
         };
         foreach (var candy in items.Candies)
         {
-            looks.candies[candy] = Make(() => Rehearsed(CandyArt.Shared(candy.Name, candy.length)));
+            var look = Make(() => Rehearsed(CandyArt.Shared(candy.Name, candy.length)));
+            looks.candies[candy] = look;
+            // Its cut face's picture is painted beside the rest of start-up, waited for by nothing: it is
+            // first drawn at the first cut, long after, and a run that never draws never needs it.
+            _ = look.ContinueWith(static made => made.Result.Inside.Texture?.Pixels, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         }
         looks.all.AddRange([.. looks.candies.Values, looks.Board ?? Task.CompletedTask, looks.Pillow ?? Task.CompletedTask, looks.GoldenCandy ?? Task.CompletedTask]);
 #pragma warning disable RS0030
@@ -63,7 +67,7 @@ public sealed class BeltLooks
     private static CandyLook Rehearsed(CandyLook look)
     {
         var hull = ConvexHull.Of(look.Mesh);
-        // Read from its cut face's picture, which this paints here rather than at the first placement.
+        // Read from its cut face's picture, a pixel here and there, which leaves it to be painted later.
         _ = look.CrumbColors;
         var (min, max) = look.Mesh.Bounds;
         _ = HulledCut.Of(look.Mesh, hull, new Plane(0, 0, -1, (min.Z + max.Z) / 2), SliceableObject.CapSubMesh);

@@ -10,6 +10,9 @@ public sealed class Picture
 {
     private byte[]? pixels;
     private Func<byte[]>? paint;
+    // For a deferred picture, one pixel's bytes worked out alone, as painting would make them (none where
+    // it cannot tell without painting the rest).
+    private Func<int, int, (byte R, byte G, byte B, byte A)?>? pixelAlone;
 
     public Picture(int width, int height, byte[]? pixels = null)
     {
@@ -37,6 +40,15 @@ public sealed class Picture
     public static Picture Deferred(int width, int height, Func<byte[]> paint, int sliceBorder = 0) =>
         new(width, height, paint) { SliceBorder = sliceBorder };
 
+    /// <summary>
+    /// A deferred picture (see <see cref="Deferred(int, int, Func{byte[]}, int)"/>) that can also tell one
+    /// pixel without painting the rest: <paramref name="pixelAlone"/> gives that pixel's bytes exactly as
+    /// <paramref name="paint"/> makes them, or none where it cannot, so reading a few pixels of a picture
+    /// that is never drawn costs no painting.
+    /// </summary>
+    internal static Picture Deferred(int width, int height, Func<byte[]> paint, Func<int, int, (byte R, byte G, byte B, byte A)?> pixelAlone, int sliceBorder = 0) =>
+        new(width, height, paint) { SliceBorder = sliceBorder, pixelAlone = pixelAlone };
+
     public int Width { get; }
 
     public int Height { get; }
@@ -60,6 +72,10 @@ public sealed class Picture
 
     public Color GetPixel(int x, int y)
     {
+        if (Volatile.Read(ref pixels) is null && pixelAlone?.Invoke(x, y) is { } alone)
+        {
+            return new Color(alone.R / 255f, alone.G / 255f, alone.B / 255f, alone.A / 255f);
+        }
         var i = ((y * Width) + x) * 4;
         return new Color(Pixels[i] / 255f, Pixels[i + 1] / 255f, Pixels[i + 2] / 255f, Pixels[i + 3] / 255f);
     }

@@ -72,7 +72,33 @@ public sealed class PicturePainter
                 Paint(premultiplied.Span, width, height, distance, color);
             }
             return ToBytes(premultiplied.Span, width, height);
-        }, sliceBorder);
+        }, (x, y) => PixelAlone(noted, x, y), sliceBorder);
+    }
+
+    /// <summary>
+    /// One pixel as <see cref="Paint"/> and <see cref="ToBytes"/> make it, the same sums in the same order;
+    /// none for a pixel left clear, whose colour comes from its painted neighbours.
+    /// </summary>
+    private static (byte R, byte G, byte B, byte A)? PixelAlone((Func<Vector2, float> Distance, Func<Vector2, Color> Color)[] shapes, int x, int y)
+    {
+        var p = new Vector2(x + 0.5f, y + 0.5f);
+        float r = 0, g = 0, b = 0, alpha = 0;
+        foreach (var (distance, color) in shapes)
+        {
+            var coverage = Math.Clamp(0.5f - distance(p), 0f, 1f);
+            if (coverage <= 0f)
+            {
+                continue;
+            }
+            var c = color(p);
+            var a = c.A * coverage;
+            var keep = 1f - a;
+            r = (c.R * a) + (r * keep);
+            g = (c.G * a) + (g * keep);
+            b = (c.B * a) + (b * keep);
+            alpha = a + (alpha * keep);
+        }
+        return alpha <= 0f ? null : (ToByte(r / alpha), ToByte(g / alpha), ToByte(b / alpha), ToByte(alpha));
     }
 
     private float[] PaintShapes()

@@ -39,6 +39,35 @@ public class GeneratedPicturesTests
     }
 
     [Fact]
+    public void A_painted_picture_tells_a_pixel_before_it_is_painted_as_it_is_once_painted()
+    {
+        Func<Picture>[] pictures =
+        [
+            () => GeneratedPictures.RoundedPanel(120, 80, 24, new PanelStyle(new Color(0.2f, 0.6f, 1f)) { Border = Color.White, BorderWidth = 4 }),
+            () => GeneratedPictures.Coin(96),
+            () => GeneratedPictures.Hand(128, Color.White, new Color(0.1f, 0.1f, 0.3f)),
+            () => GeneratedPictures.SoftDisc(64),
+        ];
+        foreach (var make in pictures)
+        {
+            var unpainted = make();
+            var painted = make();
+            _ = painted.Pixels;
+
+            // A pixel inside a shape is worked out alone: the picture is not painted for it.
+            Assert.Equal(painted.GetPixel(unpainted.Width / 2, unpainted.Height / 2), unpainted.GetPixel(unpainted.Width / 2, unpainted.Height / 2));
+            Assert.False(unpainted.IsPainted);
+            for (var y = 0; y < painted.Height; y++)
+            {
+                for (var x = 0; x < painted.Width; x++)
+                {
+                    Assert.Equal(painted.GetPixel(x, y), unpainted.GetPixel(x, y));
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void A_panel_keeps_its_rounded_corners_when_stretched()
     {
         var panel = GeneratedPictures.RoundedPanel(100, 100, 30, new PanelStyle(Color.White));
