@@ -14,8 +14,8 @@ namespace Platform.Slicing;
 /// </summary>
 public sealed record HulledCut(MeshCut Cut, ConvexHull? NegativeHull, ConvexHull? PositiveHull)
 {
-    // A piece worked out as the whole less the other carries the rounding of the whole's sums (and of the
-    // cut face's corners); one with less than this share of the whole's volume is integrated instead.
+    // A piece worked out as the whole less the other carries the rounding of the whole's sums; one with less
+    // than this share of the whole's volume is integrated instead.
     private const double SmallestShareLeft = 1.0 / 64;
 
     /// <summary>
