@@ -83,6 +83,18 @@ public class SaveFormatTests
     }
 
     [Fact]
+    public void A_failed_level_is_kept_as_a_last_key_only_while_there_is_one()
+    {
+        var model = store.CreateFreshModel();
+        var unfailed = Saved(model);
+        Assert.DoesNotContain("failedLevel", unfailed, StringComparison.Ordinal);
+
+        model.failedLevel = 3;
+        Assert.Equal(unfailed[..^1] + ""","failedLevel":3}""", Saved(model));
+        Assert.Equal(3, store.LoadProgress().failedLevel);
+    }
+
+    [Fact]
     public void A_bought_knife_stays_bought_after_a_restart_while_the_catalogue_comes_from_the_assets()
     {
         var model = store.CreateFreshModel();
@@ -110,7 +122,7 @@ public class SaveFormatTests
 
         var model = store.LoadProgress();
 
-        Assert.Equal((40, 2900, 2), (model.coins, model.bestScore, model.level));
+        Assert.Equal((40, 2900, 2, 0), (model.coins, model.bestScore, model.level, model.failedLevel));
         Assert.False(model.knives[2].owned || model.knives[2].unlocked);
         Assert.Equal(2, model.GetSelectedKnife().id);
         Assert.Same(model.missions[2], model.missionsActive[0]);

@@ -210,7 +210,11 @@ public class GameFlowTests
         Assert.False(game.IsShown<LevelFailedScreen>());
         Assert.True(game.Level.IsPlaying);
         Assert.Same(failed, game.Level.Model);
-        Assert.Equal(failed.Lives + 1, game.Knife!.GetHealth());
+        // The broken knife comes back able to take one board, the one that breaks it again, and the HUD
+        // shows that one.
+        Assert.Equal(0, game.Knife!.GetHealth());
+        Assert.Equal(0, failed.Lives);
+        Assert.Equal(1, game.Find<LevelScreen>().lives.Count(life => life.Visible));
 
         var again = game.PlayUntilOutcome(holdThroughBoards: true);
         Assert.Same(failed, again);

@@ -258,6 +258,27 @@ public class WholeLevelTests
     }
 
     [Fact]
+    public void After_a_knife_broke_with_the_pillow_on_its_way_the_next_level_starts_on_a_clear_belt_and_ends()
+    {
+        using var scene = new LevelPlayScene(level: 1);
+        var outcomes = new List<(int Level, bool Completed)>();
+        scene.Controller.LevelFailed += m => outcomes.Add((m.Level, false));
+        scene.Controller.LevelComplete += m => outcomes.Add((m.Level, true));
+        PillowOnItsWay.BreakTheKnifeBeforeIt(scene.Host, scene.Generator, () => scene.Knife!);
+        static bool OnStage(LevelItem item) => !item.IsDestroyed && item.GameObject.ActiveInHierarchy && item.Transform.Position.Y > -5f;
+        var leftovers = scene.World.FindAll<LevelItem>().Where(OnStage).ToList();
+        Assert.Contains(leftovers, item => item is Pillow);
+        Assert.Contains(leftovers, item => item is Candy);
+        Assert.Contains(leftovers, item => item is Board);
+        var onTheBeltAtTheNextStart = new List<LevelItem>();
+        scene.Controller.LevelStarted += _ => onTheBeltAtTheNextStart.AddRange(leftovers.Where(OnStage));
+
+        Assert.True(scene.Host.RunUntil(() => outcomes.Count == 2, 60 * 200), "the next level never ended");
+        Assert.Equal([(1, false), (2, true)], outcomes);
+        Assert.Empty(onTheBeltAtTheNextStart);
+    }
+
+    [Fact]
     public void The_effects_of_a_cut_leave_a_seeded_play_as_it_was()
     {
         static (int Score, int Cuts) Run(bool effects)

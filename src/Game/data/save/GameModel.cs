@@ -34,6 +34,13 @@ public sealed partial class GameModel : Model<GameModel>
     /// <summary>The candy names of the current level.</summary>
     public string[] availableCandies = [];
 
+    /// <summary>
+    /// The level failed since it was last completed, whose completion is no first try; 0 when the next
+    /// attempt is a first try. Written only when set: a save without it is a save from before any failure.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public int failedLevel;
+
     /// <summary>Selects a knife by id; read the selection with <see cref="GetSelectedKnife"/>.</summary>
     [JsonIgnore]
     public int knife

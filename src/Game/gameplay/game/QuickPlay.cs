@@ -1,4 +1,6 @@
+using System.Collections;
 using Platform.Logging;
+using Platform.Routines;
 using Platform.Scene;
 
 /// <summary>
@@ -84,13 +86,24 @@ public sealed class QuickPlay : Script, IAttemptSource
         PlayNext();
     }
 
+    /// <summary>
+    /// The next level starts on a clear belt, as in the game: what is left of the last one (its boards, its
+    /// pillow, its candies) fades out first, on the belt that stopped at the end.
+    /// </summary>
     private void PlayNext()
     {
         if (playOnAfterLevel)
         {
             levelIndex = (levelIndex + 1) % content.Levels.Count;
-            Play();
+            levelGenerator.BreakGeneration();
+            StartRoutine(PlayWhenClear());
         }
+    }
+
+    private IEnumerator PlayWhenClear()
+    {
+        yield return new WaitUntil(() => levelGenerator.fader is not { Count: > 0 });
+        Play();
     }
 
     private void Finish(LevelModel model, bool completed)

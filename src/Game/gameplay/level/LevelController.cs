@@ -69,7 +69,7 @@ public sealed class LevelController : Script
             return;
         }
         StartPlay();
-        knife?.SetHealth(attempt.HealthAfterContinue);
+        knife?.SetHealth(attempt.ReviveKnife());
     }
 
     public void RefreshLevelBackground(LevelPrefs prefs)
