@@ -36,7 +36,7 @@ public sealed class LevelCompleteScreen : Screen
     public int reward;
     public int goldReward;
     private GameModel? gameModel;
-    private bool rewardBooked;
+    private LevelModel? levelModel;
 
     /// <summary>Raised with the coins booked, once the screen has hidden.</summary>
     public event Action<int>? RewardClaimed;
@@ -46,13 +46,12 @@ public sealed class LevelCompleteScreen : Screen
         CheckToHideTexts(false);
         sequencePlayer.Play();
         gameModel = args.Length > 0 ? args[0] as GameModel : null;
-        var levelModel = args.Length > 1 ? args[1] as LevelModel : null;
+        levelModel = args.Length > 1 ? args[1] as LevelModel : null;
         if (gameModel is null || levelModel is null)
         {
             Log.Error("The level-complete screen needs the game model and the level model; it shows nothing to claim.");
             return;
         }
-        rewardBooked = false;
         levelScore.SetCountText(levelModel.Score, "", false);
         bestScore.SetCountText(gameModel.bestScore, "BEST ", false);
         gameModelCoins.SetCountText(gameModel.coins, "", false);
@@ -61,7 +60,7 @@ public sealed class LevelCompleteScreen : Screen
             stars[i].Visible = i < levelModel.Stars;
         }
         reward = levelModel.Stars * CoinsPerStar;
-        goldReward = levelModel.GoldenCandyEarned ? GoldenCandyBonus : 0;
+        goldReward = GoldReward(levelModel);
         coins.SetCountText(reward + goldReward, "", false);
         shineRotator.Enabled = true;
         doubleButton.Interactable = Ads.CanShowRewardedVideo;
@@ -78,6 +77,11 @@ public sealed class LevelCompleteScreen : Screen
             (AnalyticsParamName.Result, AnalyticsParamValue.Win),
             (AnalyticsParamName.CoinsEarned, gameModel.coins.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
+
+    /// <summary>What a claim without the video books: the stars' coins and the golden candy's bonus.</summary>
+    public static int PlainReward(LevelModel level) => (level.Stars * CoinsPerStar) + GoldReward(level);
+
+    private static int GoldReward(LevelModel level) => level.GoldenCandyEarned ? GoldenCandyBonus : 0;
 
     protected override void OnShowExecutionDone()
     {
@@ -109,9 +113,11 @@ public sealed class LevelCompleteScreen : Screen
         noThanksButton.GameObject.SetActive(true);
     }
 
+    private bool RewardPaid => levelModel?.RewardPaid ?? true;
+
     private void OnNoThanksButtonClick()
     {
-        if (rewardBooked)
+        if (RewardPaid)
         {
             return;
         }
@@ -127,7 +133,7 @@ public sealed class LevelCompleteScreen : Screen
 
     private void OnVideoReward(string label, float amount)
     {
-        if (rewardBooked)
+        if (RewardPaid)
         {
             return;
         }
@@ -144,7 +150,7 @@ public sealed class LevelCompleteScreen : Screen
     // A video closed after it paid out leaves the buttons alone: the reward of this showing is booked.
     private void OnVideoClosed()
     {
-        if (!rewardBooked)
+        if (!RewardPaid)
         {
             SetButtonsInteractable(true);
         }
@@ -152,11 +158,11 @@ public sealed class LevelCompleteScreen : Screen
 
     private void Book(int total)
     {
-        if (gameModel is null || gameModelCoins.Text is not { } balance)
+        if (gameModel is null || levelModel is null || gameModelCoins.Text is not { } balance)
         {
             return;
         }
-        rewardBooked = true;
+        levelModel.RewardPaid = true;
         gameModel.coins += total;
         var count = Command.Execute<UpdateCoinsLabelCommand>(GameObject, balance, total, gameModel);
         count.Finish += () =>
