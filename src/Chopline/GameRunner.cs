@@ -86,8 +86,8 @@ internal static class GameRunner
     internal static int PlayHeadless(World world, RunOptions options, LogCounter counter, StopSignals signals, RunMeasurement measurement)
     {
         var host = new HeadlessHost(world);
-        // Nobody plays a headless run, so one that stands still has a watchdog.
-        var stop = new RunStop(world, options, signals, watched: true);
+        // Nobody plays a headless run, so a game that stands still has a watchdog (the demo scene has no game).
+        var stop = new RunStop(world, options, signals, watched: !options.Demo);
         measurement.StartFrames(world);
         RunEnding? ending;
         try

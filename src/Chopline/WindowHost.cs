@@ -35,6 +35,8 @@ internal static class WindowHost
             Placement = placementStore is null ? null : WindowPlacement.Load(placementStore),
             ExitCodeWithoutWindow = NoWindow,
             Antialiasing = options.Antialiasing,
+            // The session ended under the window: the game quits there, so its last saves happen.
+            DisplayLost = world.Quit,
         });
         if (window is null)
         {
@@ -53,7 +55,7 @@ internal static class WindowHost
 
         var frames = 0L;
         // A bot's run has the watchdog of a headless one; a player may look at a screen as long as they like.
-        var stop = new RunStop(world, options, signals, watched: options.Autoplay);
+        var stop = new RunStop(world, options, signals, watched: options.Autoplay && !options.Demo);
         measurement.StartFrames(world);
         RunEnding? ending;
         try
