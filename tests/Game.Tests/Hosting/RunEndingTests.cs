@@ -65,15 +65,18 @@ public sealed class RunEndingTests : IDisposable
     }
 
     [Fact]
-    public void The_quit_card_ends_the_run_as_a_quit()
+    public void The_quit_card_ends_the_run_as_a_quit_with_the_game_saved()
     {
         using var game = GameFlowScene.AtHome();
+        game.Model.missionsActive[0].amountDone = 2;
         game.Press(Key.Escape);
         game.Click(game.Find<QuitPopUp>().yesButton);
 
         Assert.Equal(0, Play(game, new RunOptions { Headless = true, Frames = 600 }));
 
         Assert.Equal("quit", Report().GetProperty("ended").GetString());
+        using var saved = JsonDocument.Parse(game.Store.GetString("savedata"));
+        Assert.Equal(2, saved.RootElement.GetProperty("missionsActive")[0].GetProperty("amountDone").GetInt32());
     }
 
     [Fact]
