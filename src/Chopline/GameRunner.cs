@@ -12,19 +12,15 @@ namespace Chopline;
 /// <summary>Builds the world and runs it headless or in the window.</summary>
 internal static class GameRunner
 {
-    private const int HeadlessFramesByDefault = 600;
-
     /// <summary>Exit code when the content leaves nothing to play.</summary>
     public const int CannotStart = 3;
 
     /// <summary>Exit code when an exception escaped the frame loop.</summary>
     public const int UnhandledException = 1;
 
-    // A run of --levels without --frames ends by itself; an attempt that takes longer than this is stuck.
-    private const int FramesPerAttemptAtMost = 60 * 600;
-
     public static int Run(RunOptions options)
     {
+        using var signals = StopSignals.Listen();
         var sink = new ConsoleLogSink(includeInformation: false);
         Log.AddSink(sink);
         var counter = new LogCounter();
@@ -54,7 +50,7 @@ internal static class GameRunner
             StartupPhases.Mark("world made");
             var sceneName = options.Demo ? RendererDemo.DemoScene.Name : GameScene.Name;
             Log.Info($"Seed {options.Seed}: the same seed plays the same run.");
-            return options.Headless ? RunHeadless(world, options, sceneName, counter) : WindowHost.Run(world, options, sceneName, counter);
+            return options.Headless ? RunHeadless(world, options, sceneName, counter, signals) : WindowHost.Run(world, options, sceneName, counter, signals);
         }
         catch (GameCannotStartException e)
         {
@@ -73,7 +69,7 @@ internal static class GameRunner
         }
     }
 
-    private static int RunHeadless(World world, RunOptions options, string sceneName, LogCounter counter)
+    private static int RunHeadless(World world, RunOptions options, string sceneName, LogCounter counter, StopSignals signals)
     {
         if (options.Autoplay)
         {
@@ -86,14 +82,20 @@ internal static class GameRunner
         world.BuildScene(sceneName);
         StartupPhases.Mark("scene built");
         StartupHeap.Settle();
+        return PlayHeadless(world, options, counter, signals, measurement);
+    }
+
+    /// <summary>The frames of a headless run on its built scene, until something ends it; then <see cref="Finish"/>.</summary>
+    internal static int PlayHeadless(World world, RunOptions options, LogCounter counter, StopSignals signals, RunMeasurement measurement)
+    {
         var host = new HeadlessHost(world);
-        var frames = options.Frames ?? (options.Levels is { } levels ? levels * FramesPerAttemptAtMost : HeadlessFramesByDefault);
-        var recorder = world.Find<RunRecorder>();
+        // Nobody plays a headless run, so a game that stands still has a watchdog (the demo scene has no game).
+        var stop = new RunStop(world, options, signals, watched: !options.Demo);
         measurement.StartFrames(world);
-        var exitCode = 0;
+        RunEnding? ending;
         try
         {
-            for (var i = 0; i < frames && !world.QuitRequested && !AttemptsDone(options, recorder); i++)
+            while ((ending = stop.Check(measurement.Frames)) is null)
             {
                 measurement.BeginFrame();
                 host.Step();
@@ -103,17 +105,23 @@ internal static class GameRunner
         catch (Exception e)
         {
             Log.Error($"The run ended with an unhandled exception: {e}");
-            exitCode = UnhandledException;
+            ending = RunEnding.Exception;
         }
-        var report = options.Report is null ? null : measurement.Report(world, options, counter, window: false);
-        world.Shutdown();
-        RunMeasurement.Deliver(options, report);
-        return exitCode;
+        return Finish(world, options, counter, measurement, ending.Value, window: false);
     }
 
-    /// <summary>--levels: the run stops once that many attempts have ended.</summary>
-    public static bool AttemptsDone(RunOptions options, RunRecorder? recorder) =>
-        options.Levels is { } levels && recorder is not null && recorder.Statistics.AttemptsEnded >= levels;
+    /// <summary>
+    /// The end of every run, however it ended: the game quits (its last saves), the report is taken from
+    /// the whole scene, the world shuts down and the report goes out. Returns the run's exit code.
+    /// </summary>
+    public static int Finish(World world, RunOptions options, LogCounter log, RunMeasurement measurement, RunEnding ending, bool window)
+    {
+        world.Quit();
+        var report = options.Report is null ? null : measurement.Report(world, options, log, window, ending);
+        world.Shutdown();
+        RunMeasurement.Deliver(options, report);
+        return ending.ExitCode();
+    }
 
     /// <summary>
     /// The bot of --autoplay: the level player straight into a level, the whole-game player otherwise; either
