@@ -32,6 +32,8 @@ public class QuitSavingTests
     {
         var store = new MemoryKeyValueStore();
         var game = GameFlowScene.AtHome(store);
+        // The first level of a new player ends without an interstitial; this one needs one to quit during.
+        game.Find<global::Services.Ads>().interstitialFreeLevels = 0;
         game.LoadInterstitial();
         game.LoadVideo();
         game.TapToPlay();
@@ -82,6 +84,7 @@ public class QuitSavingTests
         game.LoadVideo();
         game.Click(game.Find<MainScreen>().shopButton);
         game.Click(game.Find<ShopScreen>().watchAdButton);
+        game.Seconds(0.2f);
         game.Network.RaiseReward(Video, "coins", 1);
         game.Network.RaiseVideoClosed(Video);
         game.Host.Step();
