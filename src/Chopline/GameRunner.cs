@@ -41,19 +41,21 @@ internal static class GameRunner
                 Prepared = options.Demo ? null : ScenePreparation.Start(resources),
             });
             RendererDemo.DemoScene.Register(scenes);
+            var store = OpenStore(options);
+            using var recording = RecordingSession.Start(options, store);
             var world = new World(new WorldOptions
             {
                 Seed = options.Seed,
                 Scenes = scenes,
                 DataFolder = options.DataFolder,
                 Resources = resources,
-                Store = OpenStore(options),
+                Store = store,
                 UrlOpener = options.Headless ? null : new SystemUrlOpener(),
             });
             StartupPhases.Mark("world made");
             var sceneName = options.Demo ? RendererDemo.DemoScene.Name : GameScene.Name;
             Log.Info($"Seed {options.Seed}: the same seed plays the same run.");
-            return options.Headless ? RunHeadless(world, options, sceneName, counter) : WindowHost.Run(world, options, sceneName, counter);
+            return options.Headless ? RunHeadless(world, options, sceneName, counter, recording) : WindowHost.Run(world, options, sceneName, counter, recording);
         }
         catch (GameCannotStartException e)
         {
@@ -72,25 +74,32 @@ internal static class GameRunner
         }
     }
 
-    private static int RunHeadless(World world, RunOptions options, string sceneName, LogCounter counter)
+    private static int RunHeadless(World world, RunOptions options, string sceneName, LogCounter counter, RecordingSession? recording)
     {
         if (options.Autoplay)
         {
             world.Input = Autoplayer(world, options);
         }
         world.Input = ScriptedTaps.Over(world.Input, options.Taps);
+        if (options.Replay is { } replay)
+        {
+            RecordingPlayback.Start(world, replay);
+        }
+        recording?.Tap(world);
         var measurement = new RunMeasurement();
         world.BuildScene(sceneName);
         StartupPhases.Mark("scene built");
         StartupHeap.Settle();
         var host = new HeadlessHost(world);
-        var frames = options.Frames ?? (options.Levels is { } levels ? levels * FramesPerAttemptAtMost : HeadlessFramesByDefault);
+        var frames = options.Replay is { } played
+            ? RecordingPlayback.Steps(played)
+            : options.Frames ?? (options.Levels is { } levels ? levels * FramesPerAttemptAtMost : HeadlessFramesByDefault);
         var recorder = world.Find<RunRecorder>();
         measurement.StartFrames(world);
         var exitCode = 0;
         try
         {
-            for (var i = 0; i < frames && !world.QuitRequested && !AttemptsDone(options, recorder); i++)
+            for (var i = 0L; i < frames && !world.QuitRequested && !AttemptsDone(options, recorder); i++)
             {
                 measurement.BeginFrame();
                 host.Step();
@@ -102,8 +111,13 @@ internal static class GameRunner
             Log.Error($"The run ended with an unhandled exception: {e}");
             exitCode = UnhandledException;
         }
-        var report = options.Report is null ? null : measurement.Report(world, options, counter, window: false);
+        var report = options.Report is null && recording is null && options.Replay is null ? null : measurement.Report(world, options, counter, window: false);
         world.Shutdown();
+        recording?.Finish(world, counter, report);
+        if (options.Replay is { } replayed && !RecordingPlayback.CameOutAsRecorded(replayed, report!))
+        {
+            exitCode = RecordingPlayback.WentAnotherWay;
+        }
         RunMeasurement.Deliver(options, report);
         return exitCode;
     }
@@ -118,8 +132,13 @@ internal static class GameRunner
         : options.HumanAutoplay ? new HumanLikeInput(world, options.Seed) : new AutoplayInput(world);
 
     /// <summary>The settings store: the player's file in the window; headless runs keep theirs in memory unless given a data folder.</summary>
-    private static IKeyValueStore OpenStore(RunOptions options)
+    /// <remarks>A replay starts from the store its recording started from, in memory, and never touches the player's file.</remarks>
+    private static MemoryKeyValueStore OpenStore(RunOptions options)
     {
+        if (options.Replay is { } replay)
+        {
+            return new MemoryKeyValueStore(replay.Store);
+        }
         if (options.Headless && options.DataFolder is null)
         {
             return new MemoryKeyValueStore();

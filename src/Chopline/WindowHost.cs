@@ -24,7 +24,7 @@ internal static class WindowHost
     // Kept out of line: only calling this method loads the window's libraries, so a headless run
     // never touches them.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static int Run(World world, RunOptions options, string sceneName, LogCounter log)
+    public static int Run(World world, RunOptions options, string sceneName, LogCounter log, RecordingSession? recording)
     {
         var size = options.Window ?? WindowSize.Default;
         var placementStore = options.Window is null ? OpenPlacementStore(options) : null;
@@ -46,6 +46,7 @@ internal static class WindowHost
         world.Window = window.State;
         world.Audio = window.Audio;
         world.OffscreenRenderer = window.OffscreenRenderer;
+        recording?.Tap(world);
         var measurement = new RunMeasurement();
         world.BuildScene(sceneName);
         StartupPhases.Mark("scene built");
@@ -91,8 +92,9 @@ internal static class WindowHost
         {
             window.Placement.Save(placementStore);
         }
-        var report = options.Report is null ? null : measurement.Report(world, options, log, window: true);
+        var report = options.Report is null && recording is null ? null : measurement.Report(world, options, log, window: true);
         world.Shutdown();
+        recording?.Finish(world, log, report);
         RunMeasurement.Deliver(options, report);
         return 0;
     }
