@@ -98,6 +98,11 @@ internal sealed class Recording
     public static bool TryParse(string path, string text, [NotNullWhen(true)] out Recording? recording, out string error)
     {
         recording = null;
+        if (text.Length == 0)
+        {
+            error = "the file is empty";
+            return false;
+        }
         var lines = text.Split('\n').ToList();
         // The writer ends every line it writes: text after the last line end is a line it did not finish,
         // when the run was killed as it wrote.
@@ -105,11 +110,6 @@ internal sealed class Recording
         if (endsWhole)
         {
             lines.RemoveAt(lines.Count - 1);
-        }
-        if (lines.Count == 0)
-        {
-            error = "the file is empty";
-            return false;
         }
         if (!TryReadHeader(lines[0].TrimEnd('\r'), out var options, out var build, out var store, out error))
         {
@@ -235,7 +235,7 @@ internal sealed class Recording
             error = "this is not a Chopline recording (its first line is not a recording's header)";
             return false;
         }
-        if (!header.TryGetProperty("version", out var versionValue) || !versionValue.TryGetInt32(out var version))
+        if (!header.TryGetProperty("version", out var versionValue) || !TryWholeNumber(versionValue, out var version))
         {
             error = "the header names no format version";
             return false;
@@ -247,7 +247,7 @@ internal sealed class Recording
                 : $"the recording is of format {version}, which no game made; this one plays format {FormatVersion}";
             return false;
         }
-        if (!header.TryGetProperty("seed", out var seedValue) || !seedValue.TryGetInt32(out var seed))
+        if (!header.TryGetProperty("seed", out var seedValue) || !TryWholeNumber(seedValue, out var seed))
         {
             error = "the header has no seed (a whole number)";
             return false;
@@ -283,7 +283,7 @@ internal sealed class Recording
             {
                 values.Add(KeyValuePair.Create(entry.Name, new StoredValue(null, entry.Value.GetString())));
             }
-            else if (entry.Value.TryGetInt32(out var number))
+            else if (TryWholeNumber(entry.Value, out var number))
             {
                 values.Add(KeyValuePair.Create(entry.Name, new StoredValue(number, null)));
             }
@@ -340,12 +340,18 @@ internal sealed class Recording
         {
             return true;
         }
-        if (value.TryGetInt32(out var number) && number >= 1)
+        if (TryWholeNumber(value, out var number) && number >= 1)
         {
             count = number;
             return true;
         }
         return false;
+    }
+
+    private static bool TryWholeNumber(JsonElement value, out int number)
+    {
+        number = 0;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out number);
     }
 
     private static bool TryFlag(JsonElement value, out bool flag)
