@@ -78,7 +78,7 @@ internal sealed class RecordingSession : IDisposable
         writer.Ended(input?.Steps ?? 0, report is null ? null : RunOutcome.Of(report));
         if (log.Errors > 0 || world.UnhandledExceptions > 0)
         {
-            Log.Warning($"The run had {log.Errors} errors and {world.UnhandledExceptions} exceptions; it is recorded in {Path}: {HowToReplay}.");
+            Log.Warning($"The run had faults (errors: {log.Errors}, exceptions: {world.UnhandledExceptions}); it is recorded in {Path}: {HowToReplay}.");
         }
     }
 
