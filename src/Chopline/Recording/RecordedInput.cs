@@ -57,13 +57,17 @@ internal sealed class RecordedInput
         {
             writer.Pointer(step, heldNow ? InputChange.Press : InputChange.Release, positionNow);
         }
-        else if (positionNow != position)
+        // Bit for bit: a replay gives back -0 as -0, and a NaN does not count as a move every step.
+        else if (!SameBits(positionNow, position))
         {
             writer.Pointer(step, InputChange.Move, positionNow);
         }
         held = heldNow;
         position = positionNow;
     }
+
+    private static bool SameBits(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
 
     private void KeysSampled(IReadOnlyList<Key> pressed, bool shiftNow)
     {

@@ -170,51 +170,37 @@ internal sealed class Recording
         return true;
     }
 
-    /// <summary>The header's line: what kind of file, the format, the build, the seed, the options and the store.</summary>
-    public static void WriteHeader(Utf8JsonWriter json, RunOptions options, string build, IReadOnlyList<KeyValuePair<string, StoredValue>> store)
-    {
-        json.WriteStartObject();
-        json.WriteString("recording", Kind);
-        json.WriteNumber("version", FormatVersion);
-        json.WriteString("build", build);
-        json.WriteNumber("seed", options.Seed);
-        json.WriteStartObject("options");
-        WriteNumberOrNull(json, "level", options.Level);
-        WriteNumberOrNull(json, "levels", options.Levels);
-        WriteNumberOrNull(json, "frames", options.Frames);
-        json.WriteString("ads", options.Ads.ToString());
-        json.WriteBoolean("wipeSave", options.WipeSave);
-        json.WriteBoolean("demo", options.Demo);
-        json.WriteEndObject();
-        json.WriteStartObject("store");
-        foreach (var (key, value) in store)
-        {
-            if (value.Int is { } number)
-            {
-                json.WriteNumber(key, number);
-            }
-            else
-            {
-                json.WriteString(key, value.Text);
-            }
-        }
-        json.WriteEndObject();
-        json.WriteEndObject();
-    }
-
-    private static void WriteNumberOrNull(Utf8JsonWriter json, string name, int? value)
-    {
-        if (value is { } number)
-        {
-            json.WriteNumber(name, number);
-        }
-        else
-        {
-            json.WriteNull(name);
-        }
-    }
+    // JSON's readers throw on a text that holds half of a UTF-16 pair, wherever it is read: such a line is
+    // refused like any other broken one.
+    private const string HalfAPair = "a text in it holds half of a UTF-16 pair";
 
     private static bool TryReadHeader(string line, [NotNullWhen(true)] out RunOptions? options, out string build, out IReadOnlyList<KeyValuePair<string, StoredValue>> store, out string error)
+    {
+        try
+        {
+            return ReadHeader(line, out options, out build, out store, out error);
+        }
+        catch (InvalidOperationException)
+        {
+            (options, build, store, error) = (null, "", [], HalfAPair);
+            return false;
+        }
+    }
+
+    private static bool TryReadLine(string line, long previousStep, out InputEvent change, out JsonObject? ended, out string error)
+    {
+        try
+        {
+            return ReadLine(line, previousStep, out change, out ended, out error);
+        }
+        catch (InvalidOperationException)
+        {
+            (change, ended, error) = (default, null, HalfAPair);
+            return false;
+        }
+    }
+
+    private static bool ReadHeader(string line, [NotNullWhen(true)] out RunOptions? options, out string build, out IReadOnlyList<KeyValuePair<string, StoredValue>> store, out string error)
     {
         options = null;
         build = "";
@@ -361,7 +347,7 @@ internal sealed class Recording
     }
 
     /// <summary>One line after the header: a change, or the end (then <paramref name="ended"/> holds the outcome and the change only its step).</summary>
-    private static bool TryReadLine(string line, long previousStep, out InputEvent change, out JsonObject? ended, out string error)
+    private static bool ReadLine(string line, long previousStep, out InputEvent change, out JsonObject? ended, out string error)
     {
         change = default;
         ended = null;
@@ -401,7 +387,7 @@ internal sealed class Recording
             case PressName or ReleaseName or MoveName:
                 if (values != 2 || !TryCoordinate(items[2], out var x) || !TryCoordinate(items[3], out var y))
                 {
-                    error = $"\"{name}\" takes the point's two coordinates, x and y, as numbers";
+                    error = $"\"{name}\" takes the point's two coordinates, x and y, as numbers (or \"NaN\", \"Infinity\", \"-Infinity\")";
                     return false;
                 }
                 var what = name switch { PressName => InputChange.Press, ReleaseName => InputChange.Release, _ => InputChange.Move };
@@ -454,6 +440,16 @@ internal sealed class Recording
     private static bool TryCoordinate(JsonNode? node, out float coordinate)
     {
         coordinate = 0;
-        return node is JsonValue value && value.GetValueKind() == JsonValueKind.Number && value.TryGetValue(out coordinate) && float.IsFinite(coordinate);
+        if (node is not JsonValue value)
+        {
+            return false;
+        }
+        if (value.GetValueKind() == JsonValueKind.String)
+        {
+            // What JSON has no number for: a pointer mapped through a window of no size.
+            coordinate = value.GetValue<string>() switch { "NaN" => float.NaN, "Infinity" => float.PositiveInfinity, "-Infinity" => float.NegativeInfinity, _ => 0 };
+            return !float.IsFinite(coordinate);
+        }
+        return value.GetValueKind() == JsonValueKind.Number && value.TryGetValue(out coordinate) && float.IsFinite(coordinate);
     }
 }

@@ -36,7 +36,8 @@ internal sealed class RecordingSession : IDisposable
 
     /// <summary>
     /// Starts recording the run, with the store as the run finds it; nothing when the run is not recorded
-    /// (a headless run without --record, the demo) or the file cannot be made (then the log says why).
+    /// (a headless run without --record, the demo). A file that cannot be made is said in the log when the
+    /// run first writes to it.
     /// </summary>
     public static RecordingSession? Start(RunOptions options, MemoryKeyValueStore store)
     {
@@ -56,17 +57,9 @@ internal sealed class RecordingSession : IDisposable
         {
             return null;
         }
-        try
-        {
-            var session = new RecordingSession(path, RecordingWriter.Create(path, options, store.Snapshot()));
-            Log.Info($"This run is recorded in {path}: {session.HowToReplay}.");
-            return session;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"This run is not recorded: {path} could not be written ({e.Message}).");
-            return null;
-        }
+        var session = new RecordingSession(path, RecordingWriter.Start(path, options, store.Snapshot()));
+        Log.Info($"This run is recorded in {path}: {session.HowToReplay}.");
+        return session;
     }
 
     /// <summary>Puts the recording between the world and its inputs; once they are all in place, before the first step.</summary>

@@ -18,8 +18,8 @@ public class MemoryKeyValueStore : IKeyValueStore
 
     protected Dictionary<string, StoredValue> Values { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>A copy of everything stored now, by key in ordinal order.</summary>
-    public IReadOnlyList<KeyValuePair<string, StoredValue>> Snapshot() => [.. Values.OrderBy(p => p.Key, StringComparer.Ordinal)];
+    /// <summary>A copy of everything stored now.</summary>
+    public IReadOnlyDictionary<string, StoredValue> Snapshot() => new Dictionary<string, StoredValue>(Values, StringComparer.Ordinal);
 
     public bool HasKey(string key) => Values.ContainsKey(key);
 

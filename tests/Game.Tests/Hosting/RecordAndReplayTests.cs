@@ -84,7 +84,7 @@ public sealed class RecordAndReplayTests : IDisposable
         const int Steps = 1500;
         string recordedRun;
         float recordedTime;
-        using (var writer = RecordingWriter.Create(path, new RunOptions(), []))
+        using (var writer = RecordingWriter.Start(path, new RunOptions(), new Dictionary<string, StoredValue>()))
         {
             var world = QuickPlayWorld();
             var keys = new ScriptedKeys();

@@ -27,10 +27,10 @@ public sealed class RecordingFormatTests : IDisposable
             new("with space", new StoredValue(null, "")),
         ];
         // Points a short decimal cannot hold: a replay needs the very same numbers.
-        Vector2[] points = [new(0.1f, 1f / 3f), new(540.00006f, -0f), new(float.Epsilon, float.MaxValue), new(-1e-7f, 1919.9999f)];
+        Vector2[] points = [new(0.1f, 1f / 3f), new(540.00006f, -0f), new(float.Epsilon, float.MaxValue), new(float.NaN, float.NegativeInfinity)];
         var outcome = new JsonObject { ["frames"] = 42, ["stars"] = new JsonArray(3, 2) };
         var path = Path.Combine(folder, "run.rec");
-        using (var writer = RecordingWriter.Create(path, options, store))
+        using (var writer = RecordingWriter.Start(path, options, new Dictionary<string, StoredValue>(store)))
         {
             writer.Pointer(0, InputChange.Move, points[0]);
             writer.Pointer(3, InputChange.Press, points[1]);
@@ -70,7 +70,7 @@ public sealed class RecordingFormatTests : IDisposable
             new(70, InputChange.Minimised, On: false),
         ];
         Assert.Equal(expected, recording.Events);
-        Assert.Equal(expected.Select(e => BitConverter.SingleToInt32Bits(e.Position.X)), recording.Events.Select(e => BitConverter.SingleToInt32Bits(e.Position.X)));
+        Assert.Equal(expected.Select(e => (BitConverter.SingleToInt32Bits(e.Position.X), BitConverter.SingleToInt32Bits(e.Position.Y))), recording.Events.Select(e => (BitConverter.SingleToInt32Bits(e.Position.X), BitConverter.SingleToInt32Bits(e.Position.Y))));
         Assert.Equal(71, recording.Steps);
         Assert.Equal(outcome.ToJsonString(), recording.Outcome!.ToJsonString());
         Assert.False(recording.LastLineCutOff);
@@ -79,7 +79,7 @@ public sealed class RecordingFormatTests : IDisposable
     [Fact]
     public void Writing_a_change_allocates_nothing()
     {
-        using var writer = RecordingWriter.Create(Path.Combine(folder, "lean.rec"), new RunOptions(), []);
+        using var writer = RecordingWriter.Start(Path.Combine(folder, "lean.rec"), new RunOptions(), new Dictionary<string, StoredValue>());
         void Steps(long from)
         {
             for (var step = from; step < from + 200; step++)
@@ -112,6 +112,8 @@ public sealed class RecordingFormatTests : IDisposable
         { Header.Replace("\"demo\":false", "\"demo\":false,\"speed\":2", StringComparison.Ordinal) + "\n", "line 1: the header's options: \"speed\" is not an option this game records" },
         { Header.Replace("fill=1,load=1", "fill=2", StringComparison.Ordinal) + "\n", "line 1: the header's options: \"ads\" cannot be \"fill=2\"" },
         { Header.Replace("\"store\":{}", "\"store\":{\"savedata\":[1]}", StringComparison.Ordinal) + "\n", "line 1: the store's \"savedata\" is neither a whole number nor a text" },
+        { Header.Replace("\"store\":{}", "\"store\":{\"savedata\":\"\\ud800\"}", StringComparison.Ordinal) + "\n", "line 1: a text in it holds half of a UTF-16 pair" },
+        { Header + "\n[5,\"key\",\"\\udc00\"]\n", "line 2: a text in it holds half of a UTF-16 pair" },
         { Header + "\n{\"step\":1}\n", "line 2: a line of a recording is an array of a step and a change" },
         { Header + "\n[-1,\"press\",1,2]\n", "line 2: the step must be a whole number from 0 up, not -1" },
         { Header + "\n[1.5,\"press\",1,2]\n", "line 2: the step must be a whole number from 0 up, not 1.5" },
@@ -156,7 +158,7 @@ public sealed class RecordingFormatTests : IDisposable
     public void A_damaged_recording_is_read_or_refused_never_thrown_and_what_is_read_goes_forward()
     {
         var path = Path.Combine(folder, "whole.rec");
-        using (var writer = RecordingWriter.Create(path, new RunOptions { Level = 2 }, [new("GPDR", new StoredValue(1, null)), new("savedata", new StoredValue(null, "{\"coins\":5}"))]))
+        using (var writer = RecordingWriter.Start(path, new RunOptions { Level = 2 }, new Dictionary<string, StoredValue> { ["GPDR"] = new(1, null), ["savedata"] = new(null, "{\"coins\":5}") }))
         {
             for (var step = 0; step < 40; step += 3)
             {
@@ -168,7 +170,7 @@ public sealed class RecordingFormatTests : IDisposable
         }
         var whole = File.ReadAllText(path);
         const string Hostile = "[]{}\",:.-+e0123456789\n\rtruefalsnu \\\u00e9";
-        string[] otherValues = ["\"7\"", "[1]", "{}", "null", "true", "-1", "0", "1.5", "1e99", "\"\"", "\"Escape\"", "2147483648"];
+        string[] otherValues = ["\"7\"", "[1]", "{}", "null", "true", "-1", "0", "1.5", "1e99", "\"\"", "\"Escape\"", "2147483648", "\"\\ud800\"", "\"NaN\""];
         var values = Regex.Matches(whole, "-?[0-9]+(\\.[0-9]+)?|\"[^\"\\\\]*\"|true|false|null");
         var random = new Random(25);
 
@@ -189,7 +191,7 @@ public sealed class RecordingFormatTests : IDisposable
             if (Recording.TryParse("damaged.rec", text, out var recording, out var error))
             {
                 Assert.True(recording.Events.Zip(recording.Events.Skip(1)).All(pair => pair.First.Step <= pair.Second.Step), text);
-                Assert.All(recording.Events, e => Assert.True(e.Step >= 0 && float.IsFinite(e.Position.X) && float.IsFinite(e.Position.Y) && Enum.IsDefined(e.Key), text));
+                Assert.All(recording.Events, e => Assert.True(e.Step >= 0 && Enum.IsDefined(e.Key) && Enum.IsDefined(e.Change), text));
                 Assert.True(recording.Steps is null || recording.Steps >= recording.Events.LastOrDefault().Step, text);
             }
             else
