@@ -47,7 +47,8 @@ internal static class GameRunner
             {
                 Seed = options.Seed,
                 Scenes = scenes,
-                DataFolder = options.DataFolder,
+                // A replay writes its log there, never the analytics of a run that was played already.
+                DataFolder = options.Replay is null ? options.DataFolder : null,
                 Resources = resources,
                 Store = store,
                 UrlOpener = options.Headless ? null : new SystemUrlOpener(),

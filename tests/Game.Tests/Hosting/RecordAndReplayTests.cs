@@ -35,12 +35,15 @@ public sealed class RecordAndReplayTests : IDisposable
         var recorded = Path.Combine(folder, "recorded.json");
         Assert.Equal(0, Chopline(["--headless", .. args, "--data-dir", data, "--record", recording, "--report", recorded]));
         var save = File.ReadAllBytes(Path.Combine(data, "settings.json"));
+        var analytics = Directory.GetFiles(data, "*.jsonl", SearchOption.AllDirectories).ToDictionary(f => f, File.ReadAllBytes);
 
         var replayed = Path.Combine(folder, "replayed.json");
         Assert.Equal(0, Chopline(["--replay", recording, "--data-dir", data, "--report", replayed]));
 
         AssertSameRun(Report(recorded), Report(replayed), run);
         Assert.Equal(save, File.ReadAllBytes(Path.Combine(data, "settings.json")));
+        Assert.NotEmpty(analytics);
+        Assert.All(analytics, file => Assert.Equal(file.Value, File.ReadAllBytes(file.Key)));
         if (!args.Contains("--wipe-save") && !args.Contains("--level"))
         {
             Assert.Equal(2, Report(recorded).GetProperty("attempts")[0].GetProperty("level").GetInt32());
