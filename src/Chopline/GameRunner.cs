@@ -38,19 +38,22 @@ internal static class GameRunner
                 Prepared = options.Demo ? null : ScenePreparation.Start(resources),
             });
             RendererDemo.DemoScene.Register(scenes);
+            var store = OpenStore(options);
+            using var recording = RecordingSession.Start(options, store);
             var world = new World(new WorldOptions
             {
                 Seed = options.Seed,
                 Scenes = scenes,
-                DataFolder = options.DataFolder,
+                // A replay writes its log there, never the analytics of a run that was played already.
+                DataFolder = options.Replay is null ? options.DataFolder : null,
                 Resources = resources,
-                Store = OpenStore(options),
+                Store = store,
                 UrlOpener = options.Headless ? null : new SystemUrlOpener(),
             });
             StartupPhases.Mark("world made");
             var sceneName = options.Demo ? RendererDemo.DemoScene.Name : GameScene.Name;
             Log.Info($"Seed {options.Seed}: the same seed plays the same run.");
-            return options.Headless ? RunHeadless(world, options, sceneName, counter, signals) : WindowHost.Run(world, options, sceneName, counter, signals);
+            return options.Headless ? RunHeadless(world, options, sceneName, counter, signals, recording) : WindowHost.Run(world, options, sceneName, counter, signals, recording);
         }
         catch (GameCannotStartException e)
         {
@@ -69,7 +72,7 @@ internal static class GameRunner
         }
     }
 
-    private static int RunHeadless(World world, RunOptions options, string sceneName, LogCounter counter, StopSignals signals)
+    private static int RunHeadless(World world, RunOptions options, string sceneName, LogCounter counter, StopSignals signals, RecordingSession? recording)
     {
         if (options.Autoplay)
         {
@@ -78,19 +81,25 @@ internal static class GameRunner
             world.Keys = KeysOf(player) ?? world.Keys;
         }
         world.Input = ScriptedTaps.Over(world.Input, options.Taps);
+        if (options.Replay is { } replay)
+        {
+            RecordingPlayback.Start(world, replay);
+        }
+        recording?.Tap(world);
         var measurement = new RunMeasurement();
         world.BuildScene(sceneName);
         StartupPhases.Mark("scene built");
         StartupHeap.Settle();
-        return PlayHeadless(world, options, counter, signals, measurement);
+        return PlayHeadless(world, options, counter, signals, measurement, recording);
     }
 
     /// <summary>The frames of a headless run on its built scene, until something ends it; then <see cref="Finish"/>.</summary>
-    internal static int PlayHeadless(World world, RunOptions options, LogCounter counter, StopSignals signals, RunMeasurement measurement)
+    internal static int PlayHeadless(World world, RunOptions options, LogCounter counter, StopSignals signals, RunMeasurement measurement, RecordingSession? recording = null)
     {
         var host = new HeadlessHost(world);
-        // Nobody plays a headless run, so a game that stands still has a watchdog (the demo scene has no game).
-        var stop = new RunStop(world, options, signals, watched: !options.Demo);
+        // Nobody plays a headless run, so a game that stands still has a watchdog (the demo scene has no game);
+        // a replay ends where its run did, stall or not.
+        var stop = new RunStop(world, options, signals, watched: !options.Demo && options.Replay is null);
         measurement.StartFrames(world);
         RunEnding? ending;
         try
@@ -107,20 +116,26 @@ internal static class GameRunner
             Log.Error($"The run ended with an unhandled exception: {e}");
             ending = RunEnding.Exception;
         }
-        return Finish(world, options, counter, measurement, ending.Value, window: false);
+        return Finish(world, options, counter, measurement, ending.Value, window: false, recording);
     }
 
     /// <summary>
     /// The end of every run, however it ended: the game quits (its last saves), the report is taken from
     /// the whole scene, the world shuts down and the report goes out. Returns the run's exit code.
     /// </summary>
-    public static int Finish(World world, RunOptions options, LogCounter log, RunMeasurement measurement, RunEnding ending, bool window)
+    public static int Finish(World world, RunOptions options, LogCounter log, RunMeasurement measurement, RunEnding ending, bool window, RecordingSession? recording)
     {
         world.Quit();
-        var report = options.Report is null ? null : measurement.Report(world, options, log, window, ending);
+        var report = options.Report is null && recording is null && options.Replay is null ? null : measurement.Report(world, options, log, window, ending);
         world.Shutdown();
+        recording?.Finish(world, log, report);
+        var exitCode = ending.ExitCode();
+        if (options.Replay is { } replayed && !RecordingPlayback.CameOutAsRecorded(replayed, report!))
+        {
+            exitCode = RecordingPlayback.WentAnotherWay;
+        }
         RunMeasurement.Deliver(options, report);
-        return ending.ExitCode();
+        return exitCode;
     }
 
     /// <summary>
@@ -139,8 +154,13 @@ internal static class GameRunner
     public static IKeyInput? KeysOf(IInputSource player) => (player as ChaosInput)?.Keys;
 
     /// <summary>The settings store: the player's file in the window; headless runs keep theirs in memory unless given a data folder.</summary>
-    private static IKeyValueStore OpenStore(RunOptions options)
+    /// <remarks>A replay starts from the store its recording started from, in memory, and never touches the player's file.</remarks>
+    private static MemoryKeyValueStore OpenStore(RunOptions options)
     {
+        if (options.Replay is { } replay)
+        {
+            return new MemoryKeyValueStore(replay.Store);
+        }
         if (options.Headless && options.DataFolder is null)
         {
             return new MemoryKeyValueStore();

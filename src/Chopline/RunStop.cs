@@ -31,7 +31,7 @@ internal sealed class RunStop
         this.signals = signals;
         recorder = world.Find<RunRecorder>();
         watchdog = watched ? new StallWatchdog(world) : null;
-        frameLimit = options.Frames ?? (options.Levels is { } levels ? (long)levels * FramesPerAttemptAtMost : options.Headless ? HeadlessFramesByDefault : (long?)null);
+        frameLimit = options.Replay is { } replay ? RecordingPlayback.Steps(replay) : options.Frames ?? (options.Levels is { } levels ? (long)levels * FramesPerAttemptAtMost : options.Headless ? HeadlessFramesByDefault : (long?)null);
     }
 
     /// <summary>--levels: the run stops once that many attempts have ended.</summary>
@@ -60,6 +60,11 @@ internal sealed class RunStop
         }
         if (framesRun >= frameLimit)
         {
+            if (options.Replay is { } replay)
+            {
+                // The recorded run stopped here for a reason from outside (a window close, a signal, its frames).
+                return RecordedEnding(replay) ?? RunEnding.Frames;
+            }
             if (options.Frames is null && options.Levels is { } levels)
             {
                 Log.Error($"The run is stuck: {recorder?.Statistics.AttemptsEnded ?? 0} of {levels} level attempts ended in {framesRun} frames ({FramesPerAttemptAtMost / 60} game seconds an attempt at most).");
@@ -69,4 +74,9 @@ internal sealed class RunStop
         }
         return null;
     }
+
+    private static RunEnding? RecordedEnding(Recording replay) =>
+        replay.Outcome?["ended"]?.GetValue<string>() is { } name
+            ? Enum.GetValues<RunEnding>().Cast<RunEnding?>().FirstOrDefault(e => e!.Value.ReportName() == name)
+            : null;
 }

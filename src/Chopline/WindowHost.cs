@@ -24,7 +24,7 @@ internal static class WindowHost
     // Kept out of line: only calling this method loads the window's libraries, so a headless run
     // never touches them.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static int Run(World world, RunOptions options, string sceneName, LogCounter log, StopSignals signals)
+    public static int Run(World world, RunOptions options, string sceneName, LogCounter log, StopSignals signals, RecordingSession? recording)
     {
         var size = options.Window ?? WindowSize.Default;
         var placementStore = options.Window is null ? OpenPlacementStore(options) : null;
@@ -49,6 +49,7 @@ internal static class WindowHost
         world.Window = window.State;
         world.Audio = window.Audio;
         world.OffscreenRenderer = window.OffscreenRenderer;
+        recording?.Tap(world);
         var measurement = new RunMeasurement();
         world.BuildScene(sceneName);
         StartupPhases.Mark("scene built");
@@ -104,7 +105,7 @@ internal static class WindowHost
         {
             window.Placement.Save(placementStore);
         }
-        return GameRunner.Finish(world, options, log, measurement, ending.Value, window: true);
+        return GameRunner.Finish(world, options, log, measurement, ending.Value, window: true, recording);
     }
 
     /// <summary>The window's own file in the data folder, apart from the game's settings.</summary>
