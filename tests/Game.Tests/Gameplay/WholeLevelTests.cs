@@ -21,6 +21,20 @@ public class WholeLevelTests
     }
 
     [Fact]
+    public void A_tap_as_a_candy_comes_under_the_knife_cuts_it()
+    {
+        using var scene = new LevelPlayScene(level: 1);
+        var taps = new TapAsTheBotPresses(new AutoplayInput(scene.World));
+        scene.World.Input = taps;
+        var cuts = 0;
+        scene.Generator.CandyHit += _ => cuts++;
+        scene.Seconds(30);
+        Assert.True(taps.Taps > 10, $"{taps.Taps} taps");
+        // Each one-frame tap is a whole stroke through the candy under the knife.
+        Assert.True(cuts >= taps.Taps / 2, $"{cuts} cuts from {taps.Taps} taps");
+    }
+
+    [Fact]
     public void Letting_every_board_pass_costs_nothing()
     {
         using var scene = new LevelPlayScene(level: 1);
@@ -281,5 +295,21 @@ public class WholeLevelTests
             return (scene.Play.Current!.Score, scene.Recorder.Statistics.Cuts);
         }
         Assert.Equal(Run(), Run());
+    }
+}
+
+/// <summary>A player who only taps: one frame down each time the level bot would begin to hold.</summary>
+internal sealed class TapAsTheBotPresses(PointerState bot) : PointerState
+{
+    public int Taps { get; private set; }
+
+    protected override (bool Held, System.Numerics.Vector2 Position) Read()
+    {
+        bot.Sample();
+        if (bot.PressedThisFrame)
+        {
+            Taps++;
+        }
+        return (bot.PressedThisFrame, bot.PointerPosition);
     }
 }
