@@ -38,7 +38,7 @@ public static class GameScene
         KnifeIcons.RegisterAll(world.Resources, content.Knives.Select(k => (k.id, k.template)));
 
         var stage = StageBuilder.Build(world);
-        var hud = LevelHudBuilder.Build(world);
+        var hud = LevelHudBuilder.Build(world, content.Knives.ToDictionary(k => k.id, k => k.knifeName ?? ""));
 
         var knifeRoot = new GameObject(world, "Knife Root");
         knifeRoot.Transform.Position = SceneLayout.KnifeRoot;

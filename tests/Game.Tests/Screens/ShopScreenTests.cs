@@ -147,6 +147,25 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_knife_in_use_is_marked_equipped_and_the_mark_follows_the_owned_knife_selected()
+    {
+        model.coins = 150;
+        Open();
+        int[] Equipped() => [.. Shop.knifeButtons.Where(b => b.equippedTag.ActiveSelf).Select(b => b.Model!.id)];
+        Assert.Equal([-1], Equipped());
+        Tap(Slot(1));
+        Assert.Equal([1], Equipped());
+        Assert.True(Shop.ownedMark.ActiveSelf);
+        // An unowned knife selected is not played with: the mark stays on the last owned one.
+        Tap(Slot(2));
+        Assert.Equal([1], Equipped());
+        Assert.False(Shop.ownedMark.ActiveSelf);
+        Buy();
+        Assert.Equal([2], Equipped());
+        Assert.False(Slot(2).priceTag.ActiveSelf);
+    }
+
+    [Fact]
     public void A_video_pays_150_coins_once_while_the_blocker_is_up_and_the_blocker_goes_when_it_is_over()
     {
         model.coins = 20;

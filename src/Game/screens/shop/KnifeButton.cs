@@ -6,7 +6,7 @@ using Platform.Widgets;
 /// <summary>
 /// One slot of the shop's grid: the knife's picture, the frame that marks the selection, and a tag
 /// that says what the knife still needs: its price while it is for sale, the level that unlocks it
-/// while it is locked (with the slot's empty picture instead of the knife).
+/// while it is locked (with the slot's empty picture instead of the knife), or that it is the knife in use.
 /// </summary>
 public sealed class KnifeButton : Script
 {
@@ -16,6 +16,9 @@ public sealed class KnifeButton : Script
     /// <summary>The tag with a coin and the price, shown while the knife is available and not owned.</summary>
     public required GameObject priceTag;
     public required Label priceLabel;
+
+    /// <summary>Shown on the knife the player plays with.</summary>
+    public required GameObject equippedTag;
 
     /// <summary>The level that unlocks the knife, shown while it is locked.</summary>
     public required Label unlockLabel;
@@ -52,6 +55,8 @@ public sealed class KnifeButton : Script
     }
 
     public void SetSelector(bool value) => selector.Visible = value;
+
+    public void SetEquipped(bool value) => equippedTag.SetActive(value);
 
     protected override void OnCreate()
     {

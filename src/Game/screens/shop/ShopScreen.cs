@@ -33,7 +33,7 @@ public sealed class ShopScreen : Screen
     public required Label knifeName;
     public required Label knifeInfo;
 
-    /// <summary>Stands where the unlock button would be while the selected knife is owned.</summary>
+    /// <summary>Stands where the unlock button would be while the selected knife is owned: leaving plays it, so it reads "equipped".</summary>
     public required GameObject ownedMark;
 
     private GameModel? gameModel;
@@ -101,6 +101,7 @@ public sealed class ShopScreen : Screen
         SlotOf(knife)?.SetSelector(true);
         unlockButton.GameObject.SetActive(!knife.owned);
         ownedMark.SetActive(knife.owned);
+        ShowEquipped();
         if (knife.unlocked)
         {
             costLabel.Text = knife.cost.ToString(CultureInfo.InvariantCulture);
@@ -171,6 +172,16 @@ public sealed class ShopScreen : Screen
         Sound.Play(Sound.Type.Click);
     }
 
+    /// <summary>The slot of the knife that leaving would play with carries the equipped tag, and no other.</summary>
+    private void ShowEquipped()
+    {
+        var inUse = selectedKnife is { owned: true } ? selectedKnife : lastAvailableKnife;
+        foreach (var slot in knifeButtons)
+        {
+            slot.SetEquipped(slot.Model is { } shown && inUse is not null && shown.id == inUse.id);
+        }
+    }
+
     private KnifeButton? SlotOf(KnifeModel knife) => Array.Find(knifeButtons, slot => slot.Model?.id == knife.id);
 
     private void ShowCoins(int amount) => coins.Text = amount.ToString(CultureInfo.InvariantCulture);
@@ -201,12 +212,6 @@ public sealed class ShopScreen : Screen
         {
             return "A different knife every level";
         }
-        return knife.InGameKnifeData?.Health switch
-        {
-            null => "",
-            0 => "Breaks on the first board",
-            1 => "Survives 1 board",
-            var health => $"Survives {health.Value.ToString(CultureInfo.InvariantCulture)} boards",
-        };
+        return knife.InGameKnifeData is { } data ? KnifeHealthText.Survives(data.Health) : "";
     }
 }
