@@ -232,9 +232,17 @@ public sealed class LevelController : Script
         if (attempt is { Model: var failed })
         {
             var stop = Command.Execute<StopConveyorCommand>(GameObject);
-            stop.Finish += () => LevelFailed?.Invoke(failed);
+            stop.Finish += () => StartRoutine(FailAfterTheBreak(failed));
         }
         FinishPlay();
+    }
+
+    /// <summary>The broken knife has its moment (<see cref="KnifeShatter"/>) before the advert and the result cover it.</summary>
+    private System.Collections.IEnumerator FailAfterTheBreak(LevelModel failed)
+    {
+        var shatter = knife?.GetComponent<KnifeShatter>();
+        yield return new Platform.Routines.WaitUntil(() => shatter is not { IsPlaying: true });
+        LevelFailed?.Invoke(failed);
     }
 
     private void OnGoldenHit()
