@@ -248,6 +248,15 @@ internal static class MenuArt
         painter.Fill(p => Shapes.Polygon(p, triangle) - (s * 0.04f), Color.White);
     });
 
+    /// <summary>A little house: back to the home screen.</summary>
+    public static Picture HomeIcon() => Icon((painter, c, s) =>
+    {
+        var roof = new[] { c + new Vector2(-s * 0.3f, -s * 0.02f), c + new Vector2(0f, -s * 0.28f), c + new Vector2(s * 0.3f, -s * 0.02f) };
+        painter.Fill(p => Shapes.Polygon(p, roof) - (s * 0.03f), Color.White);
+        var door = c + new Vector2(0f, s * 0.15f);
+        painter.Fill(p => Shapes.Intersection(Shapes.RoundedBox(p, c + new Vector2(0f, s * 0.1f), new Vector2(s * 0.2f, s * 0.15f), s * 0.03f), -Shapes.RoundedBox(p, door, new Vector2(s * 0.06f, s * 0.1f), s * 0.02f)), Color.White);
+    });
+
     /// <summary>An arrow pointing back.</summary>
     public static Picture BackIcon() => Icon((painter, c, s) =>
     {

@@ -106,7 +106,7 @@ public static class GameScene
             runsGameFlow = options.QuickPlayLevel is null,
         });
         var desktop = new GameObject(world, "Desktop");
-        var pause = desktop.AddComponent(new PauseController { pausedPopUp = pausedPopUp });
+        var pause = desktop.AddComponent(new PauseController { pausedPopUp = pausedPopUp, levelController = levelController, gameController = gameController });
         desktop.AddComponent(new EscapeKey
         {
             pauseController = pause,

@@ -72,6 +72,15 @@ public sealed class LevelController : Script
         knife?.SetHealth(attempt.HealthAfterContinue);
     }
 
+    /// <summary>Ends the attempt being played without a result: the player gave it up.</summary>
+    public void AbandonLevel()
+    {
+        if (IsPlaying)
+        {
+            FinishPlay();
+        }
+    }
+
     public void RefreshLevelBackground(LevelPrefs prefs)
     {
         if (gradient is null || prefs.gradient?.colors is not { } colors)
