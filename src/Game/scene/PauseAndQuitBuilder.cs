@@ -41,7 +41,7 @@ internal static class PauseAndQuitBuilder
         kit.Veil(root).RaycastTarget = true;
         var card = kit.Card(root, "Card", MenuKit.Centre, new Vector2(820, 560), new Vector2(0, -60));
         var face = card.Transform;
-        var title = kit.Title(face, "Title", "Quit?", 120, MenuArt.Pink, MenuKit.Top, new Vector2(700, 150), new Vector2(0, 130));
+        var title = kit.Title(face, "Title", "QUIT?", 120, MenuArt.Pink, MenuKit.Top, new Vector2(700, 150), new Vector2(0, 130));
         title.OutlineColor = MenuArt.Cream;
         kit.Body(face, "Text", "Your progress is saved.", 46, MenuKit.Top, new Vector2(700, 70), new Vector2(0, 250));
         var yes = kit.Key(face, "Yes Button", "YES", MenuArt.Pink, MenuKit.Bottom, new Vector2(320, 150), new Vector2(-185, -110), 70);
