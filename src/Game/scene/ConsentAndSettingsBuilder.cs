@@ -19,7 +19,7 @@ internal static class ConsentAndSettingsBuilder
         var mascot = UiBuilder.Image(root, "Mascot", MenuKit.Top, new Vector2(300), new Vector2(0, 330), kit.Picture("mascot", MenuArt.Mascot), null, MenuKit.Centre);
         mascot.PreserveAspect = true;
 
-        var card = kit.Card(root, "Card", MenuKit.Centre, new Vector2(900, 900), new Vector2(0, 80));
+        var card = kit.Card(root, "Card", MenuKit.Centre, new Vector2(900, 1000), new Vector2(0, 120));
         var face = card.Transform;
         var title = kit.Title(face, "Title", "WELCOME!", 100, MenuArt.Pink, MenuKit.Top, new Vector2(800, 130), new Vector2(0, 110));
         title.OutlineColor = MenuArt.Cream;
@@ -37,6 +37,9 @@ internal static class ConsentAndSettingsBuilder
         var accept = kit.Body(toggleRow.Transform, "Caption", "I accept the privacy policy and the terms of use", 40, MenuKit.Centre, new Vector2(560, 120), new Vector2(60, 0));
         accept.Alignment = TextAlignment.Left;
 
+        var note = kit.Body(face, "Note", "", 36, MenuKit.Top, new Vector2(800, 90), new Vector2(0, 720));
+        note.Color = new Color(0.78f, 0.2f, 0.34f);
+
         var ok = kit.Key(face, "OK Button", "OK", MenuArt.Mint, MenuKit.Bottom, new Vector2(440, 150), new Vector2(0, -110), 76);
 
         return canvas.AddComponent(new GPDRScreen
@@ -47,6 +50,7 @@ internal static class ConsentAndSettingsBuilder
             termsButton = terms,
             privacyUrl = PrivacyUrl,
             termsUrl = TermsUrl,
+            note = note,
         });
     }
 

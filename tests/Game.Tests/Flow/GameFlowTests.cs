@@ -46,6 +46,15 @@ public class GameFlowTests
 
             game.Click(consent.okButton);
             Assert.True(game.IsShown<GPDRScreen>());
+            // The press is answered: the note says what is missing.
+            Assert.Contains("Tick the box", consent.note!.Text, StringComparison.Ordinal);
+
+            // Without a browser the note gives the page's address.
+            game.Browser.Opens = false;
+            game.Click(consent.privacyButton);
+            Assert.Contains(ConsentAndSettingsBuilder.PrivacyUrl, consent.note.Text, StringComparison.Ordinal);
+            game.Browser.Opens = true;
+            game.Browser.Opened.Clear();
 
             game.Click(consent.privacyButton);
             game.Click(consent.acceptToggle);

@@ -90,9 +90,19 @@ public sealed class ShopScreenTests : IDisposable
         Assert.True(Slot(2).priceTag.ActiveSelf);
         Assert.Equal("150", Slot(2).priceLabel.Text);
 
+        Assert.False(Shop.lockedNote!.IsShowing);
+        var rest = locked.GetComponent<UiRect>()!.Position;
         Tap(locked);
         Assert.Same(Entry(-1), Shop.SelectedKnife);
         Assert.False(locked.selector.Visible);
+        // The tap is answered: the slot shakes and a note says what opens it, then both settle.
+        Assert.True(Shop.lockedNote.IsShowing);
+        Assert.Equal("Reach level 6 to unlock this knife", Shop.lockedNote.label.Text);
+        scene.Host.RunFrames(6);
+        Assert.NotEqual(rest, locked.GetComponent<UiRect>()!.Position);
+        scene.Seconds(2.5f);
+        Assert.Equal(rest, locked.GetComponent<UiRect>()!.Position);
+        Assert.False(Shop.lockedNote.IsShowing);
     }
 
     [Theory]

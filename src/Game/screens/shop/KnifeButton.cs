@@ -29,6 +29,9 @@ public sealed class KnifeButton : Script
 
     public event Action<KnifeModel>? Click;
 
+    /// <summary>Raised with the entry when the slot is tapped while it cannot be chosen: a locked knife.</summary>
+    public event Action<KnifeModel>? LockedTap;
+
     public KnifeModel? Model => model;
 
     public bool Interactable
@@ -64,9 +67,31 @@ public sealed class KnifeButton : Script
         button = GetComponent<Button>();
     }
 
-    protected override void OnEnable() => button?.AddListener(OnClick);
+    protected override void OnEnable()
+    {
+        if (button is not null)
+        {
+            button.AddListener(OnClick);
+            button.Refused += OnRefused;
+        }
+    }
 
-    protected override void OnDisable() => button?.RemoveListener(OnClick);
+    protected override void OnDisable()
+    {
+        if (button is not null)
+        {
+            button.RemoveListener(OnClick);
+            button.Refused -= OnRefused;
+        }
+    }
+
+    private void OnRefused()
+    {
+        if (model is not null)
+        {
+            LockedTap?.Invoke(model);
+        }
+    }
 
     private void OnClick()
     {

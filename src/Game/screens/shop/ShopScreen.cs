@@ -36,6 +36,9 @@ public sealed class ShopScreen : Screen
     /// <summary>Stands where the unlock button would be while the selected knife is owned: leaving plays it, so it reads "equipped".</summary>
     public required GameObject ownedMark;
 
+    /// <summary>Says, for a moment, why a locked knife's slot did nothing.</summary>
+    public ToastLabel? lockedNote;
+
     private GameModel? gameModel;
     private KnifeModel? selectedKnife;
     private KnifeModel? lastAvailableKnife;
@@ -63,6 +66,7 @@ public sealed class ShopScreen : Screen
             {
                 slot.Initialize(knives[i]);
                 slot.Click += OnKnifeButtonClick;
+                slot.LockedTap += OnLockedKnifeTap;
                 slot.Interactable = knives[i].unlocked;
             }
         }
@@ -80,6 +84,7 @@ public sealed class ShopScreen : Screen
         foreach (var slot in knifeButtons)
         {
             slot.Click -= OnKnifeButtonClick;
+            slot.LockedTap -= OnLockedKnifeTap;
         }
         backButton.RemoveListener(OnBackButtonClick);
         unlockButton.RemoveListener(OnUnlockButtonClick);
@@ -117,6 +122,17 @@ public sealed class ShopScreen : Screen
             lastAvailableKnife = selectedKnife;
         }
         SelectKnife(knife);
+        Sound.Play(Sound.Type.Click);
+    }
+
+    /// <summary>A locked slot shakes its head, and a note says which level opens it.</summary>
+    private void OnLockedKnifeTap(KnifeModel knife)
+    {
+        if (SlotOf(knife) is { } slot && slot.GetComponent<UiRect>() is { } place)
+        {
+            Command.Execute<ShakeTransformCommand>(slot.GameObject, place, 16f);
+        }
+        lockedNote?.Show(string.Format(CultureInfo.InvariantCulture, "Reach level {0} to unlock this knife", knife.unlockAfterLevel + 1));
         Sound.Play(Sound.Type.Click);
     }
 
