@@ -19,6 +19,9 @@ internal static class MenuArt
     public static readonly Color Grape = new(0.55f, 0.38f, 0.85f);
     public static readonly Color Gold = new(1f, 0.8f, 0.15f);
 
+    /// <summary>A key of a setting that is switched off: grey, so off never looks like on.</summary>
+    public static readonly Color Off = new(0.6f, 0.57f, 0.64f);
+
     /// <summary>The card that a result or pop-up sits on: cream with a pink rim and a soft drop shadow.</summary>
     public static Picture Card() =>
         GeneratedPictures.RoundedPanel(160, 160, 56, new PanelStyle(Cream) { Border = new Color(1f, 0.72f, 0.8f), BorderWidth = 8, Lip = new Color(0.78f, 0.42f, 0.56f), LipHeight = 12 });

@@ -86,7 +86,11 @@ internal static class ConsentAndSettingsBuilder
         var off = kit.Picture($"{what} off", () => icon(false));
         var key = kit.LabelledKey(face, name, $"{what} ON", color, MenuKit.Top, new Vector2(620, 170), new Vector2(0, y), 62, on);
         var image = key.Icon ?? throw new InvalidOperationException($"The {what} key is built with an icon.");
-        return new SwitchKey(key.Button, image, key.Caption, on, off, $"{what} ON", $"{what} OFF");
+        return new SwitchKey(key.Button, image, key.Caption, on, off, $"{what} ON", $"{what} OFF")
+        {
+            OnFace = kit.Picture($"key {color}", () => MenuArt.Key(color)),
+            OffFace = kit.Picture($"key {MenuArt.Off}", () => MenuArt.Key(MenuArt.Off)),
+        };
     }
 
     private static Button LinkKey(MenuKit kit, Platform.Scene.Transform parent, string name, string caption, Vector2 offset) =>

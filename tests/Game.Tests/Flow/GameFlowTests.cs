@@ -280,9 +280,13 @@ public class GameFlowTests
             Assert.False(popUp.hapticButton.Interactable);
             Assert.False(Sound.Muted);
 
+            var onFace = popUp.soundsButton.GetComponent<Platform.Widgets.Image>()!.Picture;
             game.Click(popUp.soundsButton);
             Assert.True(Sound.Muted);
             Assert.Same(popUp.soundSwitch.OffIcon, popUp.soundSwitch.Icon.Picture);
+            // Off looks unlike on: the key's face turns grey, not only its icon and caption.
+            Assert.Same(popUp.soundSwitch.OffFace, popUp.soundsButton.GetComponent<Platform.Widgets.Image>()!.Picture);
+            Assert.NotSame(onFace, popUp.soundSwitch.OffFace);
             Assert.Equal(1, store.GetInt(Sound.MutedKey));
             game.Click(popUp.closeButton);
             Assert.False(game.IsShown<SettingsPopUp>());
