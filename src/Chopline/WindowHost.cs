@@ -35,6 +35,7 @@ internal static class WindowHost
             Placement = placementStore is null ? null : WindowPlacement.Load(placementStore),
             ExitCodeWithoutWindow = NoWindow,
             Antialiasing = options.Antialiasing,
+            Icon = GameIcon.Paint(),
         });
         if (window is null)
         {

@@ -20,6 +20,9 @@ public sealed record WindowSettings
     /// <summary>The process's exit code where the window fails to open half-way and the run must end at once.</summary>
     public int ExitCodeWithoutWindow { get; init; } = 1;
 
+    /// <summary>The window's icon in the title bar and the task bar; none leaves the system's.</summary>
+    public Picture? Icon { get; init; }
+
     /// <summary>Smooth edges by multisampling: on, off, or (by default) where the graphics can afford it.</summary>
     public Antialiasing Antialiasing { get; init; } = Antialiasing.Auto;
 }

@@ -16,7 +16,7 @@ internal static class ConsentAndSettingsBuilder
         var canvas = kit.Canvas("Consent Screen", ConsentSortOrder);
         var root = canvas.Transform;
         kit.Veil(root, new Color(0.16f, 0.08f, 0.2f, 0.86f));
-        var mascot = UiBuilder.Image(root, "Mascot", MenuKit.Top, new Vector2(300), new Vector2(0, 330), kit.Picture("mascot", MenuArt.Mascot), null, MenuKit.Centre);
+        var mascot = UiBuilder.Image(root, "Mascot", MenuKit.Top, new Vector2(300), new Vector2(0, 330), kit.Picture("mascot", () => MenuArt.Mascot()), null, MenuKit.Centre);
         mascot.PreserveAspect = true;
 
         var card = kit.Card(root, "Card", MenuKit.Centre, new Vector2(900, 1000), new Vector2(0, 120));

@@ -25,7 +25,7 @@ internal static class ResultScreensBuilder
         var shine = UiBuilder.Image(root, "Shine", MenuKit.Top, new Vector2(980), starsCentre, kit.Picture("shine", MenuArt.Shine), null, MenuKit.Centre);
         var rotator = shine.GameObject.AddComponent(new UIRotator { speed = 25f });
         sequence.Add(0.45f, shine.GameObject, SequenceEffect.PopIn, 0.5f);
-        var tofka = UiBuilder.Image(root, "Tofka", MenuKit.Top, new Vector2(300), starsCentre, kit.Picture("mascot", MenuArt.Mascot), null, MenuKit.Centre);
+        var tofka = UiBuilder.Image(root, "Tofka", MenuKit.Top, new Vector2(300), starsCentre, kit.Picture("mascot", () => MenuArt.Mascot()), null, MenuKit.Centre);
         tofka.Rect.Scale = Vector2.Zero;
 
         // Under the balance in the corner, not beside it.
