@@ -57,7 +57,6 @@ internal static class CommandLine
             },
         };
 
-        var demo = new Option<bool>("--demo") { Description = "Show the demo scene of the window's drawing instead of the game." };
         var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT (default: where the window was last time, else 540x960).", HelpName = "WxH" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the window at the screenshot frame.", HelpName = "FILE" };
         var screenshotFrame = new Option<int>("--screenshot-frame")
@@ -91,8 +90,13 @@ internal static class CommandLine
 
         var root = new RootCommand("Chopline: chop the candies, let the boards pass.")
         {
-            headless, frames, levels, seed, dataDir, ads, demo, window, antialias, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report,
+            headless, frames, levels, seed, dataDir, ads, window, antialias, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report,
         };
+#if RENDERER_DEMO
+        // A developer's look at everything the window can draw; the shipped game leaves it out.
+        var demo = new Option<bool>("--demo") { Description = "Show the demo scene of the window's drawing instead of the game." };
+        root.Options.Add(demo);
+#endif
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -189,7 +193,9 @@ internal static class CommandLine
             Seed = parsed.GetValue(seed) ?? Random.Shared.Next(),
             Levels = parsed.GetValue(levels),
             DataFolder = parsed.GetValue(dataDir) is { } folder ? Path.GetFullPath(folder) : null,
+#if RENDERER_DEMO
             Demo = parsed.GetValue(demo),
+#endif
             Window = size,
             Antialiasing = parsed.GetValue(antialias),
             // Taken as full paths now: the window briefly changes the working directory as it opens.

@@ -41,7 +41,9 @@ internal static class GameRunner
                 // Read and made while the window opens and the world is made.
                 Prepared = options.Demo ? null : ScenePreparation.Start(resources),
             });
+#if RENDERER_DEMO
             RendererDemo.DemoScene.Register(scenes);
+#endif
             var world = new World(new WorldOptions
             {
                 Seed = options.Seed,
@@ -52,7 +54,11 @@ internal static class GameRunner
                 UrlOpener = options.Headless ? null : new SystemUrlOpener(),
             });
             StartupPhases.Mark("world made");
+#if RENDERER_DEMO
             var sceneName = options.Demo ? RendererDemo.DemoScene.Name : GameScene.Name;
+#else
+            var sceneName = GameScene.Name;
+#endif
             Log.Info($"Seed {options.Seed}: the same seed plays the same run.");
             return options.Headless ? RunHeadless(world, options, sceneName, counter) : WindowHost.Run(world, options, sceneName, counter);
         }
