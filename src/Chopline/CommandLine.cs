@@ -57,6 +57,7 @@ internal static class CommandLine
             },
         };
 
+        var demo = new Option<bool>("--demo") { Description = "Show the demo scene of the window's drawing instead of the game." };
         var window = new Option<string?>("--window") { Description = "Window size as WIDTHxHEIGHT (default: where the window was last time, else 540x960).", HelpName = "WxH" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the window at the screenshot frame.", HelpName = "FILE" };
         var screenshotFrame = new Option<int>("--screenshot-frame")
@@ -87,14 +88,19 @@ internal static class CommandLine
             DefaultValueFactory = _ => Antialiasing.Auto,
         };
         var report = new Option<string?>("--report") { Description = "Write a JSON report of the run to FILE (- for standard output); a window run adds its drawing and frame rate.", HelpName = "FILE" };
+        var record = new Option<string?>("--record")
+        {
+            Description = "Record the run (seed, options, the store at the start, every input by step) to FILE; a game in the window is recorded into the data folder without it.",
+            HelpName = "FILE",
+        };
+        var replay = new Option<string?>("--replay") { Description = "Play a recorded run again, headless, and say whether it came out as recorded.", HelpName = "FILE" };
 
         var root = new RootCommand("Chopline: chop the candies, let the boards pass.")
         {
-            headless, frames, levels, seed, dataDir, ads, window, antialias, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report,
+            headless, frames, levels, seed, dataDir, ads, window, antialias, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report, record, replay,
         };
 #if RENDERER_DEMO
         // A developer's look at everything the window can draw; the shipped game leaves it out.
-        var demo = new Option<bool>("--demo") { Description = "Show the demo scene of the window's drawing instead of the game." };
         root.Options.Add(demo);
 #endif
 
@@ -176,6 +182,33 @@ internal static class CommandLine
             return Usage(errors, "--screenshot-frame counts frames from 0 and cannot be negative.");
         }
 
+        var recordTarget = parsed.GetValue(record);
+        if (recordTarget is not null && ReportFile.WhyNotWritable(recordTarget) is { } whyNotRecorded)
+        {
+            return Usage(errors, $"--record cannot write {recordTarget}: {whyNotRecorded}.");
+        }
+        if (parsed.GetValue(replay) is { } replayPath)
+        {
+            // A replay is the recorded run: what would change it comes from the recording alone.
+            Option[] recorded = [frames, levels, seed, ads, demo, window, antialias, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, record];
+            if (recorded.FirstOrDefault(option => parsed.GetResult(option) is { Implicit: false }) is { } given)
+            {
+                return Usage(errors, $"--replay plays the run as it was recorded, with the recording's own options; it takes no {given.Name}.");
+            }
+            if (!Recording.TryRead(replayPath, out var recording, out var whyNot))
+            {
+                return Usage(errors, $"--replay cannot play {replayPath}: {whyNot}.");
+            }
+            StartupPhases.Mark("command line parsed");
+            return run(recording.Options with
+            {
+                Headless = true,
+                DataFolder = parsed.GetValue(dataDir) is { } replayFolder ? Path.GetFullPath(replayFolder) : null,
+                Report = reportTarget is not null and not "-" ? Path.GetFullPath(reportTarget) : reportTarget,
+                Replay = recording,
+            });
+        }
+
         var taps = new List<ScreenTap>();
         foreach (var text in parsed.GetValue(tap) ?? [])
         {
@@ -193,9 +226,7 @@ internal static class CommandLine
             Seed = parsed.GetValue(seed) ?? Random.Shared.Next(),
             Levels = parsed.GetValue(levels),
             DataFolder = parsed.GetValue(dataDir) is { } folder ? Path.GetFullPath(folder) : null,
-#if RENDERER_DEMO
             Demo = parsed.GetValue(demo),
-#endif
             Window = size,
             Antialiasing = parsed.GetValue(antialias),
             // Taken as full paths now: the window briefly changes the working directory as it opens.
@@ -208,6 +239,7 @@ internal static class CommandLine
             Autoplay = parsed.GetResult(autoplay) is not null,
             AutoplayStyle = style,
             Report = reportTarget is not null and not "-" ? Path.GetFullPath(reportTarget) : reportTarget,
+            Record = recordTarget is null ? null : Path.GetFullPath(recordTarget),
         };
         StartupPhases.Mark("command line parsed");
         return run(options);

@@ -12,19 +12,15 @@ namespace Chopline;
 /// <summary>Builds the world and runs it headless or in the window.</summary>
 internal static class GameRunner
 {
-    private const int HeadlessFramesByDefault = 600;
-
     /// <summary>Exit code when the content leaves nothing to play.</summary>
     public const int CannotStart = 3;
 
     /// <summary>Exit code when an exception escaped the frame loop.</summary>
     public const int UnhandledException = 1;
 
-    // A run of --levels without --frames ends by itself; an attempt that takes longer than this is stuck.
-    private const int FramesPerAttemptAtMost = 60 * 600;
-
     public static int Run(RunOptions options)
     {
+        using var signals = StopSignals.Listen();
         var sink = new ConsoleLogSink(includeInformation: false);
         Log.AddSink(sink);
         var counter = new LogCounter();
@@ -44,13 +40,16 @@ internal static class GameRunner
 #if RENDERER_DEMO
             RendererDemo.DemoScene.Register(scenes);
 #endif
+            var store = OpenStore(options);
+            using var recording = RecordingSession.Start(options, store);
             var world = new World(new WorldOptions
             {
                 Seed = options.Seed,
                 Scenes = scenes,
-                DataFolder = options.DataFolder,
+                // A replay writes its log there, never the analytics of a run that was played already.
+                DataFolder = options.Replay is null ? options.DataFolder : null,
                 Resources = resources,
-                Store = OpenStore(options),
+                Store = store,
                 UrlOpener = options.Headless ? null : new SystemUrlOpener(),
             });
             StartupPhases.Mark("world made");
@@ -60,7 +59,7 @@ internal static class GameRunner
             var sceneName = GameScene.Name;
 #endif
             Log.Info($"Seed {options.Seed}: the same seed plays the same run.");
-            return options.Headless ? RunHeadless(world, options, sceneName, counter) : WindowHost.Run(world, options, sceneName, counter);
+            return options.Headless ? RunHeadless(world, options, sceneName, counter, signals, recording) : WindowHost.Run(world, options, sceneName, counter, signals, recording);
         }
         catch (GameCannotStartException e)
         {
@@ -79,7 +78,7 @@ internal static class GameRunner
         }
     }
 
-    private static int RunHeadless(World world, RunOptions options, string sceneName, LogCounter counter)
+    private static int RunHeadless(World world, RunOptions options, string sceneName, LogCounter counter, StopSignals signals, RecordingSession? recording)
     {
         if (options.Autoplay)
         {
@@ -88,18 +87,30 @@ internal static class GameRunner
             world.Keys = KeysOf(player) ?? world.Keys;
         }
         world.Input = ScriptedTaps.Over(world.Input, options.Taps);
+        if (options.Replay is { } replay)
+        {
+            RecordingPlayback.Start(world, replay);
+        }
+        recording?.Tap(world);
         var measurement = new RunMeasurement();
         world.BuildScene(sceneName);
         StartupPhases.Mark("scene built");
         StartupHeap.Settle();
+        return PlayHeadless(world, options, counter, signals, measurement, recording);
+    }
+
+    /// <summary>The frames of a headless run on its built scene, until something ends it; then <see cref="Finish"/>.</summary>
+    internal static int PlayHeadless(World world, RunOptions options, LogCounter counter, StopSignals signals, RunMeasurement measurement, RecordingSession? recording = null)
+    {
         var host = new HeadlessHost(world);
-        var frames = options.Frames ?? (options.Levels is { } levels ? levels * FramesPerAttemptAtMost : HeadlessFramesByDefault);
-        var recorder = world.Find<RunRecorder>();
+        // Nobody plays a headless run, so a game that stands still has a watchdog (the demo scene has no game);
+        // a replay ends where its run did, stall or not.
+        var stop = new RunStop(world, options, signals, watched: !options.Demo && options.Replay is null);
         measurement.StartFrames(world);
-        var exitCode = 0;
+        RunEnding? ending;
         try
         {
-            for (var i = 0; i < frames && !world.QuitRequested && !AttemptsDone(options, recorder); i++)
+            while ((ending = stop.Check(measurement.Frames)) is null)
             {
                 measurement.BeginFrame();
                 host.Step();
@@ -109,17 +120,29 @@ internal static class GameRunner
         catch (Exception e)
         {
             Log.Error($"The run ended with an unhandled exception: {e}");
-            exitCode = UnhandledException;
+            ending = RunEnding.Exception;
         }
-        var report = options.Report is null ? null : measurement.Report(world, options, counter, window: false);
+        return Finish(world, options, counter, measurement, ending.Value, window: false, recording);
+    }
+
+    /// <summary>
+    /// The end of every run, however it ended: the game quits (its last saves), the report is taken from
+    /// the whole scene, the world shuts down and the report goes out. Returns the run's exit code.
+    /// </summary>
+    public static int Finish(World world, RunOptions options, LogCounter log, RunMeasurement measurement, RunEnding ending, bool window, RecordingSession? recording)
+    {
+        world.Quit();
+        var report = options.Report is null && recording is null && options.Replay is null ? null : measurement.Report(world, options, log, window, ending);
         world.Shutdown();
+        recording?.Finish(world, log, report);
+        var exitCode = ending.ExitCode();
+        if (options.Replay is { } replayed && !RecordingPlayback.CameOutAsRecorded(replayed, report!))
+        {
+            exitCode = RecordingPlayback.WentAnotherWay;
+        }
         RunMeasurement.Deliver(options, report);
         return exitCode;
     }
-
-    /// <summary>--levels: the run stops once that many attempts have ended.</summary>
-    public static bool AttemptsDone(RunOptions options, RunRecorder? recorder) =>
-        options.Levels is { } levels && recorder is not null && recorder.Statistics.AttemptsEnded >= levels;
 
     /// <summary>
     /// The bot of --autoplay: the level player straight into a level, the whole-game player otherwise; either
@@ -137,8 +160,13 @@ internal static class GameRunner
     public static IKeyInput? KeysOf(IInputSource player) => (player as ChaosInput)?.Keys;
 
     /// <summary>The settings store: the player's file in the window; headless runs keep theirs in memory unless given a data folder.</summary>
-    private static IKeyValueStore OpenStore(RunOptions options)
+    /// <remarks>A replay starts from the store its recording started from, in memory, and never touches the player's file.</remarks>
+    private static MemoryKeyValueStore OpenStore(RunOptions options)
     {
+        if (options.Replay is { } replay)
+        {
+            return new MemoryKeyValueStore(replay.Store);
+        }
         if (options.Headless && options.DataFolder is null)
         {
             return new MemoryKeyValueStore();

@@ -53,9 +53,10 @@ internal sealed class RunMeasurement
         }
     }
 
-    public string Report(World world, RunOptions options, LogCounter log, bool window) => new RunReport
+    public string Report(World world, RunOptions options, LogCounter log, bool window, RunEnding ending) => new RunReport
     {
         Seed = options.Seed,
+        Ended = ending,
         Frames = Frames,
         FirstFrameSeconds = firstFrameSeconds,
         WallSeconds = wall.Elapsed.TotalSeconds,

@@ -50,6 +50,12 @@ internal sealed record RunOptions
 
     /// <summary>Where a headless run writes its report ("-" for standard output), if anywhere.</summary>
     public string? Report { get; init; }
+
+    /// <summary>Full path of the file the run is recorded in (--record); a game in the window is recorded into the data folder without it.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>The recording this headless run plays again (--replay); its options are the recorded run's.</summary>
+    public Recording? Replay { get; init; }
 }
 
 /// <summary>The bots of --autoplay.</summary>

@@ -11,6 +11,8 @@ internal sealed class RunReport
 {
     public required int Seed { get; init; }
 
+    public required RunEnding Ended { get; init; }
+
     public required long Frames { get; init; }
 
     /// <summary>From the process's start to the end of its first frame (drawn, in a window).</summary>
@@ -56,6 +58,7 @@ internal sealed class RunReport
         {
             json.WriteStartObject();
             json.WriteNumber("seed", Seed);
+            json.WriteString("ended", Ended.ReportName());
             json.WriteNumber("frames", Frames);
             json.WriteNumber("firstFrameSeconds", Math.Round(FirstFrameSeconds, 3));
             json.WriteNumber("gameSeconds", Math.Round(world.Clock.Time, 3));

@@ -24,7 +24,7 @@ internal static class WindowHost
     // Kept out of line: only calling this method loads the window's libraries, so a headless run
     // never touches them.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static int Run(World world, RunOptions options, string sceneName, LogCounter log)
+    public static int Run(World world, RunOptions options, string sceneName, LogCounter log, StopSignals signals, RecordingSession? recording)
     {
         var size = options.Window ?? WindowSize.Default;
         var placementStore = options.Window is null ? OpenPlacementStore(options) : null;
@@ -35,6 +35,8 @@ internal static class WindowHost
             Placement = placementStore is null ? null : WindowPlacement.Load(placementStore),
             ExitCodeWithoutWindow = NoWindow,
             Antialiasing = options.Antialiasing,
+            // The session ended under the window: the game quits there, so its last saves happen.
+            DisplayLost = world.Quit,
         });
         if (window is null)
         {
@@ -47,42 +49,53 @@ internal static class WindowHost
         world.Window = window.State;
         world.Audio = window.Audio;
         world.OffscreenRenderer = window.OffscreenRenderer;
+        recording?.Tap(world);
         var measurement = new RunMeasurement();
         world.BuildScene(sceneName);
         StartupPhases.Mark("scene built");
         StartupHeap.Settle();
 
         var frames = 0L;
-        var recorder = world.Find<RunRecorder>();
+        // A bot's run has the watchdog of a headless one; a player may look at a screen as long as they like.
+        var stop = new RunStop(world, options, signals, watched: options.Autoplay && !options.Demo);
         measurement.StartFrames(world);
-        while (!window.CloseRequested && !world.QuitRequested && (options.Frames is not { } limit || frames < limit) && !GameRunner.AttemptsDone(options, recorder))
+        RunEnding? ending;
+        try
         {
-            window.TakeInput();
-            var keys = window.PressedKeys;
-            if (keys.HasFlag(WindowKeys.FullScreen))
+            while ((ending = stop.Check(frames, window.CloseRequested)) is null)
             {
-                window.ToggleFullScreen();
+                window.TakeInput();
+                var keys = window.PressedKeys;
+                if (keys.HasFlag(WindowKeys.FullScreen))
+                {
+                    window.ToggleFullScreen();
+                }
+                if (keys.HasFlag(WindowKeys.Screenshot))
+                {
+                    window.CaptureNextFrame(NewScreenshotPath(options));
+                }
+                if (options.Screenshot is { } path && frames == options.ScreenshotFrame)
+                {
+                    window.CaptureNextFrame(path);
+                }
+                measurement.BeginFrame();
+                world.Step(GameClock.DefaultFrameTime, window.Renderer);
+                var draw = window.LastDrawMilliseconds;
+                var wait = window.LastWaitMilliseconds;
+                measurement.EndFrame(notStep: draw + wait);
+                measurement.Drawing.Add(draw);
+                measurement.Busy.Add(measurement.Steps.LastFrameMilliseconds + draw);
+                if (frames++ == 0)
+                {
+                    // What the first frame did not show (the knives' icons) is painted while the player looks at it.
+                    _ = world.Resources.PaintAhead();
+                }
             }
-            if (keys.HasFlag(WindowKeys.Screenshot))
-            {
-                window.CaptureNextFrame(NewScreenshotPath(options));
-            }
-            if (options.Screenshot is { } path && frames == options.ScreenshotFrame)
-            {
-                window.CaptureNextFrame(path);
-            }
-            measurement.BeginFrame();
-            world.Step(GameClock.DefaultFrameTime, window.Renderer);
-            var draw = window.LastDrawMilliseconds;
-            var wait = window.LastWaitMilliseconds;
-            measurement.EndFrame(notStep: draw + wait);
-            measurement.Drawing.Add(draw);
-            measurement.Busy.Add(measurement.Steps.LastFrameMilliseconds + draw);
-            if (frames++ == 0)
-            {
-                // What the first frame did not show (the knives' icons) is painted while the player looks at it.
-                _ = world.Resources.PaintAhead();
-            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The run ended with an unhandled exception: {e}");
+            ending = RunEnding.Exception;
         }
         if (options.Screenshot is not null && frames <= options.ScreenshotFrame)
         {
@@ -92,10 +105,7 @@ internal static class WindowHost
         {
             window.Placement.Save(placementStore);
         }
-        var report = options.Report is null ? null : measurement.Report(world, options, log, window: true);
-        world.Shutdown();
-        RunMeasurement.Deliver(options, report);
-        return 0;
+        return GameRunner.Finish(world, options, log, measurement, ending.Value, window: true, recording);
     }
 
     /// <summary>The window's own file in the data folder, apart from the game's settings.</summary>

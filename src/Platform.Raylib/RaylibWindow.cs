@@ -175,7 +175,7 @@ public sealed class RaylibWindow : IDisposable
             SayNoWindow(whyNoDisplay!);
             return null;
         }
-        DisplayLoss.EndRunWith(settings.ExitCodeWithoutWindow);
+        DisplayLoss.EndRunWith(settings.ExitCodeWithoutWindow, settings.DisplayLost);
         RaylibLog.Install();
         var multisample = settings.Antialiasing switch
         {

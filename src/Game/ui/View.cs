@@ -14,6 +14,7 @@ public abstract class View<T> : Script where T : View<T>
 
     internal Command? Show(object[] args)
     {
+        ViewChanges.Note(World);
         OnShowExecutionBegin(args);
         if (!LookUpCommands())
         {
@@ -26,6 +27,7 @@ public abstract class View<T> : Script where T : View<T>
 
     internal Command? Hide(object[] args)
     {
+        ViewChanges.Note(World);
         OnHideExecutionBegin(args);
         if (!LookUpCommands())
         {

@@ -210,6 +210,11 @@ public abstract class Script : Component
     {
     }
 
+    /// <summary>The run is ending (see <see cref="World.Quit"/>): once, before any object goes, paused or not.</summary>
+    protected internal virtual void OnQuit()
+    {
+    }
+
     protected internal virtual void OnDisable()
     {
     }

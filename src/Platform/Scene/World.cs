@@ -34,6 +34,7 @@ public sealed class World
     private IPhysicsSimulation? physics;
     private int constructionDepth;
     private bool scriptsRemoved;
+    private bool quitHooksRun;
     private SceneLoad? pendingSceneLoad;
 
     public World(WorldOptions? options = null)
@@ -80,7 +81,7 @@ public sealed class World
     /// </summary>
     public bool Paused { get; set; }
 
-    /// <summary>The game asked to end the run; hosts stop before the next frame, through <see cref="Shutdown"/>.</summary>
+    /// <summary>The game asked to end the run; hosts stop before the next frame, through <see cref="Quit"/> and <see cref="Shutdown"/>.</summary>
     public bool QuitRequested { get; private set; }
 
     public void RequestQuit() => QuitRequested = true;
@@ -356,11 +357,35 @@ public sealed class World
     public void AfterSceneLoad(Action<World> hook) => afterSceneLoad.Add(hook);
 
     /// <summary>
-    /// Ends the run: every object is destroyed at once, so every disable and destruction hook runs (the
-    /// game's last chance to save), the routines stop, and the world's state goes with it.
+    /// The run ends, whatever ends it (the window closed, the game quit, the process told to stop, a cap
+    /// reached): the quit hook of every created script that is switched on runs, once, while the whole
+    /// scene is still there to read, so the game keeps what the player has. Hosts call it before they take
+    /// the run's report; <see cref="Shutdown"/> calls it when they did not.
+    /// </summary>
+    public void Quit()
+    {
+        if (quitHooksRun)
+        {
+            return;
+        }
+        quitHooksRun = true;
+        MakeCurrent();
+        foreach (var script in scripts.ToArray())
+        {
+            if (script.IsCreated && script.IsActiveAndEnabled)
+            {
+                Invoke(script, static s => s.OnQuit());
+            }
+        }
+    }
+
+    /// <summary>
+    /// Ends the run: the quit hooks run (see <see cref="Quit"/>), then every object is destroyed at once, so
+    /// every disable and destruction hook runs, the routines stop, and the world's state goes with it.
     /// </summary>
     public void Shutdown()
     {
+        Quit();
         MakeCurrent();
         foreach (var obj in objects.Where(o => o.Transform.Parent is null && !o.IsDestroyed).ToArray())
         {

@@ -15,6 +15,9 @@ public sealed partial class GameController
 
     public event Action<LevelModel, bool>? AttemptEnded;
 
+    // A completed level from its completion until its reward is claimed: a quit in between books it.
+    private LevelModel? unclaimedLevel;
+
     private void OnPlayTap() =>
         Then(ScreenManager.Hide<MainScreen>(), () =>
         {
@@ -47,6 +50,7 @@ public sealed partial class GameController
                 }
             }
         }
+        unclaimedLevel = levelModel;
         ShowAdsAndLoadNextLevel(levelModel);
     }
 
@@ -63,6 +67,7 @@ public sealed partial class GameController
 
     private void OnLevelRewardClaimed(int amount)
     {
+        unclaimedLevel = null;
         levelController.RefreshLevelBackground(CurrentLevel);
         levelGenerator.BeginGeneration(CurrentLevel);
         Then(ScreenManager.Show<MainScreen>(), SaveProgress);

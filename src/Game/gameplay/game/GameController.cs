@@ -10,8 +10,8 @@ using UI;
 /// Ties the game together. It owns the one game model of the run and the level definitions, decides the
 /// first screen (consent or home), carries the player from the home screen into a level and on to the
 /// results, and owns the knife: it puts a knife made from a catalogue entry under the knife root and
-/// hands it to the knife zone and the camera shake. The game model reaches the store only at the save
-/// points below.
+/// hands it to the knife zone and the camera shake. The game model reaches the store at the save points
+/// of the flow, whenever the coins change, and when the game quits, however it quits.
 /// </summary>
 public sealed partial class GameController : Script, IAttemptSource
 {
@@ -52,6 +52,10 @@ public sealed partial class GameController : Script, IAttemptSource
     private GameProgressStore? progress;
     private float knifePositionX;
 
+    // Nothing is saved before the player has consented; from then on the coins in the store follow the model's.
+    private bool consentGiven;
+    private int savedCoins;
+
     /// <summary>The game model of the run (loaded or fresh at creation); never replaced.</summary>
     public GameModel? GameModel => gameModel;
 
@@ -71,6 +75,7 @@ public sealed partial class GameController : Script, IAttemptSource
             progress.DeleteProgress();
         }
         gameModel = progress.SavedataAvailable() ? progress.LoadProgress() : progress.CreateFreshModel();
+        savedCoins = gameModel.coins;
         levelController.RefreshLevelBackground(CurrentLevel);
     }
 
@@ -163,8 +168,40 @@ public sealed partial class GameController : Script, IAttemptSource
         return knife;
     }
 
+    // Coins come and go in many places (rewards, the shop's purchases and video, missions); every change
+    // reaches the store in the frame it was made, so no way of ending the game can lose it.
+    protected override void OnAfterUpdate()
+    {
+        if (consentGiven && gameModel!.coins != savedCoins)
+        {
+            SaveProgress();
+        }
+    }
+
+    /// <summary>
+    /// The game ends, whichever way (the window closed, Quit?, a stop signal, the session ending): a
+    /// completed level whose reward is not claimed yet is paid its plain reward, and everything the player
+    /// has, the mission progress of a level under way included, is saved.
+    /// </summary>
+    protected override void OnQuit()
+    {
+        if (!runsGameFlow || !consentGiven)
+        {
+            return;
+        }
+        if (unclaimedLevel is { RewardPaid: false } completed)
+        {
+            completed.RewardPaid = true;
+            var reward = LevelCompleteScreen.PlainReward(completed);
+            gameModel!.coins += reward;
+            Log.Info($"The game quit before level {completed.Level}'s reward was claimed; its {reward} coins are booked.");
+        }
+        SaveProgress();
+    }
+
     private void OnGPDRAccept()
     {
+        consentGiven = true;
         Then(ScreenManager.Show<MainScreen>(gameModel!), () => levelGenerator.BeginGeneration(CurrentLevel));
         CreateKnife(gameModel!.GetSelectedKnife());
         missionsHandler.Initialize(gameModel);
@@ -194,7 +231,11 @@ public sealed partial class GameController : Script, IAttemptSource
 
     private void OnMissionsPopUpClose() => SaveProgress();
 
-    private void SaveProgress() => progress!.SaveProgress(gameModel!);
+    private void SaveProgress()
+    {
+        progress!.SaveProgress(gameModel!);
+        savedCoins = gameModel!.coins;
+    }
 
     /// <summary>Runs the next step when the transition finishes; a view without transition commands goes on at once.</summary>
     private static void Then(Command? transition, Action next)

@@ -66,6 +66,9 @@ public sealed class LevelGenerator : Script
 
     public IReadOnlyList<LevelItem> ActiveItems => activeItems;
 
+    /// <summary>Items and gaps placed on the belt since the start: it grows while the belt has something to bring.</summary>
+    public int ItemsPlaced { get; private set; }
+
     /// <summary>The items waiting to be placed, in order.</summary>
     public IEnumerable<LevelItemModel> QueuedItems => levelItemIndicesQueue;
 
@@ -295,6 +298,7 @@ public sealed class LevelGenerator : Script
         placementTime = time;
         placementDelay = item.length;
         currentItem = null;
+        ItemsPlaced++;
     }
 
     private Candy? MakeCandy(LevelItemModel item)

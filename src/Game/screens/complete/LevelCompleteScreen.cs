@@ -36,7 +36,7 @@ public sealed class LevelCompleteScreen : Screen
     public int reward;
     public int goldReward;
     private GameModel? gameModel;
-    private bool rewardBooked;
+    private LevelModel? levelModel;
 
     // Withdrawn when the screen goes away: a video still to come would double a reward already taken.
     private RewardedVideoRequest? doublingVideo;
@@ -49,13 +49,12 @@ public sealed class LevelCompleteScreen : Screen
         CheckToHideTexts(false);
         sequencePlayer.Play();
         gameModel = args.Length > 0 ? args[0] as GameModel : null;
-        var levelModel = args.Length > 1 ? args[1] as LevelModel : null;
+        levelModel = args.Length > 1 ? args[1] as LevelModel : null;
         if (gameModel is null || levelModel is null)
         {
             Log.Error("The level-complete screen needs the game model and the level model; it shows nothing to claim.");
             return;
         }
-        rewardBooked = false;
         levelScore.SetCountText(levelModel.Score, "", false);
         bestScore.SetCountText(gameModel.bestScore, "BEST ", false);
         gameModelCoins.SetCountText(gameModel.coins, "", false);
@@ -64,7 +63,7 @@ public sealed class LevelCompleteScreen : Screen
             stars[i].Visible = i < levelModel.Stars;
         }
         reward = levelModel.Stars * CoinsPerStar;
-        goldReward = levelModel.GoldenCandyEarned ? GoldenCandyBonus : 0;
+        goldReward = GoldReward(levelModel);
         coins.SetCountText(reward + goldReward, "", false);
         shineRotator.Enabled = true;
         doubleButton.Interactable = Ads.CanShowRewardedVideo;
@@ -81,6 +80,11 @@ public sealed class LevelCompleteScreen : Screen
             (AnalyticsParamName.Result, AnalyticsParamValue.Win),
             (AnalyticsParamName.CoinsEarned, gameModel.coins.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
+
+    /// <summary>What a claim without the video books: the stars' coins and the golden candy's bonus.</summary>
+    public static int PlainReward(LevelModel level) => (level.Stars * CoinsPerStar) + GoldReward(level);
+
+    private static int GoldReward(LevelModel level) => level.GoldenCandyEarned ? GoldenCandyBonus : 0;
 
     protected override void OnShowExecutionDone()
     {
@@ -114,9 +118,11 @@ public sealed class LevelCompleteScreen : Screen
         noThanksButton.GameObject.SetActive(true);
     }
 
+    private bool RewardPaid => levelModel?.RewardPaid ?? true;
+
     private void OnNoThanksButtonClick()
     {
-        if (rewardBooked)
+        if (RewardPaid)
         {
             return;
         }
@@ -132,7 +138,7 @@ public sealed class LevelCompleteScreen : Screen
 
     private void OnVideoReward(string label, float amount)
     {
-        if (rewardBooked)
+        if (RewardPaid)
         {
             return;
         }
@@ -149,7 +155,7 @@ public sealed class LevelCompleteScreen : Screen
     // A video closed after it paid out leaves the buttons alone: the reward of this showing is booked.
     private void OnVideoClosed()
     {
-        if (!rewardBooked)
+        if (!RewardPaid)
         {
             SetButtonsInteractable(true);
         }
@@ -157,11 +163,11 @@ public sealed class LevelCompleteScreen : Screen
 
     private void Book(int total)
     {
-        if (gameModel is null || gameModelCoins.Text is not { } balance)
+        if (gameModel is null || levelModel is null || gameModelCoins.Text is not { } balance)
         {
             return;
         }
-        rewardBooked = true;
+        levelModel.RewardPaid = true;
         gameModel.coins += total;
         var count = Command.Execute<UpdateCoinsLabelCommand>(GameObject, balance, total, gameModel);
         count.Finish += () =>
