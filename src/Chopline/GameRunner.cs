@@ -23,6 +23,11 @@ internal static class GameRunner
         using var signals = StopSignals.Listen();
         var sink = new ConsoleLogSink(includeInformation: false);
         Log.AddSink(sink);
+        if (options.DataFolder is null && !options.Headless)
+        {
+            // Before anything opens a file there: an earlier build may have kept the save elsewhere.
+            DataFolder.MoveFromOldPlace();
+        }
         var counter = new LogCounter();
         using var logFile = OpenLogFile(options);
         try

@@ -23,8 +23,8 @@ public static class GameIconArt
         var corner = s * 0.2f;
         var rim = MathF.Max(s * 0.02f, 1f);
         painter.Fill(p => Shapes.RoundedBox(p, c, half, corner), MenuArt.Ink);
-        painter.Fill(p => Shapes.RoundedBox(p, c, half - new Vector2(rim), corner - rim), p => Mix(Top, Bottom, p.Y / s));
-        painter.Fill(p => Shapes.Intersection(Shapes.RoundedBox(p, c, half - new Vector2(rim), corner - rim), p.Y - (s * 0.3f)), Color.White.WithAlpha(0.12f));
+        // Glazed: lighter towards the top, as the menus' cards are.
+        painter.Fill(p => Shapes.RoundedBox(p, c, half - new Vector2(rim), corner - rim), p => Mix(Mix(Top, Bottom, p.Y / s), Color.White, 0.2f - (0.4f * p.Y / s)));
         MenuArt.PaintMascot(painter, new Vector2(s * 0.47f, s * 0.66f), s * 0.58f / 256f);
         PaintKnife(painter, KnifeDesigns.Kitchen, s);
         return painter.ToPicture();
