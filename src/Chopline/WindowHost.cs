@@ -37,6 +37,7 @@ internal static class WindowHost
             Antialiasing = options.Antialiasing,
             // The session ended under the window: the game quits there, so its last saves happen.
             DisplayLost = world.Quit,
+            Icon = GameIcon.Paint(),
         });
         if (window is null)
         {

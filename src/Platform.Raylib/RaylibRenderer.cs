@@ -39,7 +39,11 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
     /// <summary>Wall time the last frame waited after drawing, to keep 60 frames a second.</summary>
     public double LastWaitMilliseconds { get; private set; }
 
-    public void Dispose() => backdrop.Dispose();
+    public void Dispose()
+    {
+        backdrop.Dispose();
+        ui.Dispose();
+    }
 
     /// <summary>Saves the next frame drawn to a PNG file.</summary>
     public void CaptureNextFrame(string path) => pendingScreenshots.Add(path);

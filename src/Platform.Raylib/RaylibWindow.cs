@@ -231,12 +231,32 @@ public sealed class RaylibWindow : IDisposable
             return null;
         }
         StartupPhases.Mark("window: InitWindow");
+        if (settings.Icon is { } icon)
+        {
+            SetIcon(icon);
+        }
         Rl.SetWindowMinSize(WindowSettings.MinimumWidth, WindowSettings.MinimumHeight);
         // The renderer keeps the pace itself (see RaylibRenderer), so Raylib does not wait.
         Rl.SetTargetFPS(0);
         // Escape is a key of the game, not a way to quit: only closing the window ends it.
         Rl.SetExitKey(KeyboardKey.Null);
         return new RaylibWindow(scratch, settings.Placement, fonts);
+    }
+
+    /// <summary>The window system copies the pixels, so they need to hold still only for the call.</summary>
+    private static unsafe void SetIcon(Picture icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            Rl.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     private static void SayNoWindow(string reason) =>

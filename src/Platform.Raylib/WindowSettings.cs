@@ -27,6 +27,9 @@ public sealed record WindowSettings
     /// </summary>
     public Action? DisplayLost { get; init; }
 
+    /// <summary>The window's icon in the title bar and the task bar; none leaves the system's.</summary>
+    public Picture? Icon { get; init; }
+
     /// <summary>Smooth edges by multisampling: on, off, or (by default) where the graphics can afford it.</summary>
     public Antialiasing Antialiasing { get; init; } = Antialiasing.Auto;
 }

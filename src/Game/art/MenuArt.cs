@@ -19,6 +19,9 @@ internal static class MenuArt
     public static readonly Color Grape = new(0.55f, 0.38f, 0.85f);
     public static readonly Color Gold = new(1f, 0.8f, 0.15f);
 
+    /// <summary>A key of a setting that is switched off: grey, so off never looks like on.</summary>
+    public static readonly Color Off = new(0.6f, 0.57f, 0.64f);
+
     /// <summary>The card that a result or pop-up sits on: cream with a pink rim and a soft drop shadow.</summary>
     public static Picture Card() =>
         GeneratedPictures.RoundedPanel(160, 160, 56, new PanelStyle(Cream) { Border = new Color(1f, 0.72f, 0.8f), BorderWidth = 8, Lip = new Color(0.78f, 0.42f, 0.56f), LipHeight = 12 });
@@ -66,16 +69,15 @@ internal static class MenuArt
         return painter.ToPicture();
     }
 
-    /// <summary>The mascot: a round, happy candy in a twisted wrapper.</summary>
-    public static Picture Mascot()
+    /// <summary>The mascot: a round, happy candy in a twisted wrapper, drawn on a square of the given side.</summary>
+    public static Picture Mascot(int size = 256)
     {
-        const int size = 256;
         var painter = new Painter(size, size);
-        PaintMascot(painter, new Vector2(size / 2f), 1f);
+        PaintMascot(painter, new Vector2(size / 2f), size / 256f);
         return painter.ToPicture();
     }
 
-    /// <summary>The mascot painted around <paramref name="c"/>, <paramref name="k"/> times its size in its 256-pixel picture.</summary>
+    /// <summary>The mascot painted around <paramref name="c"/>, laid out on a side of 256 and scaled <paramref name="k"/> times.</summary>
     public static void PaintMascot(Painter painter, Vector2 c, float k)
     {
         var wrapper = new Color(1f, 0.55f, 0.7f);
@@ -251,6 +253,15 @@ internal static class MenuArt
     {
         var triangle = new[] { c + new Vector2(-s * 0.13f, -s * 0.22f), c + new Vector2(s * 0.24f, 0f), c + new Vector2(-s * 0.13f, s * 0.22f) };
         painter.Fill(p => Shapes.Polygon(p, triangle) - (s * 0.04f), Color.White);
+    });
+
+    /// <summary>A little house: back to the home screen.</summary>
+    public static Picture HomeIcon() => Icon((painter, c, s) =>
+    {
+        var roof = new[] { c + new Vector2(-s * 0.3f, -s * 0.02f), c + new Vector2(0f, -s * 0.28f), c + new Vector2(s * 0.3f, -s * 0.02f) };
+        painter.Fill(p => Shapes.Polygon(p, roof) - (s * 0.03f), Color.White);
+        var door = c + new Vector2(0f, s * 0.15f);
+        painter.Fill(p => Shapes.Intersection(Shapes.RoundedBox(p, c + new Vector2(0f, s * 0.1f), new Vector2(s * 0.2f, s * 0.15f), s * 0.03f), -Shapes.RoundedBox(p, door, new Vector2(s * 0.06f, s * 0.1f), s * 0.02f)), Color.White);
     });
 
     /// <summary>An arrow pointing back.</summary>

@@ -16,10 +16,10 @@ internal static class ConsentAndSettingsBuilder
         var canvas = kit.Canvas("Consent Screen", ConsentSortOrder);
         var root = canvas.Transform;
         kit.Veil(root, new Color(0.16f, 0.08f, 0.2f, 0.86f));
-        var mascot = UiBuilder.Image(root, "Mascot", MenuKit.Top, new Vector2(300), new Vector2(0, 330), kit.Picture("mascot", MenuArt.Mascot), null, MenuKit.Centre);
+        var mascot = UiBuilder.Image(root, "Mascot", MenuKit.Top, new Vector2(300), new Vector2(0, 330), kit.Picture("mascot", () => MenuArt.Mascot()), null, MenuKit.Centre);
         mascot.PreserveAspect = true;
 
-        var card = kit.Card(root, "Card", MenuKit.Centre, new Vector2(900, 900), new Vector2(0, 80));
+        var card = kit.Card(root, "Card", MenuKit.Centre, new Vector2(900, 1000), new Vector2(0, 120));
         var face = card.Transform;
         var title = kit.Title(face, "Title", "WELCOME!", 100, MenuArt.Pink, MenuKit.Top, new Vector2(800, 130), new Vector2(0, 110));
         title.OutlineColor = MenuArt.Cream;
@@ -37,6 +37,9 @@ internal static class ConsentAndSettingsBuilder
         var accept = kit.Body(toggleRow.Transform, "Caption", "I accept the privacy policy and the terms of use", 40, MenuKit.Centre, new Vector2(560, 120), new Vector2(60, 0));
         accept.Alignment = TextAlignment.Left;
 
+        var note = kit.Body(face, "Note", "", 36, MenuKit.Top, new Vector2(800, 90), new Vector2(0, 720));
+        note.Color = new Color(0.78f, 0.2f, 0.34f);
+
         var ok = kit.Key(face, "OK Button", "OK", MenuArt.Mint, MenuKit.Bottom, new Vector2(440, 150), new Vector2(0, -110), 76);
 
         return canvas.AddComponent(new GPDRScreen
@@ -47,6 +50,7 @@ internal static class ConsentAndSettingsBuilder
             termsButton = terms,
             privacyUrl = PrivacyUrl,
             termsUrl = TermsUrl,
+            note = note,
         });
     }
 
@@ -82,7 +86,11 @@ internal static class ConsentAndSettingsBuilder
         var off = kit.Picture($"{what} off", () => icon(false));
         var key = kit.LabelledKey(face, name, $"{what} ON", color, MenuKit.Top, new Vector2(620, 170), new Vector2(0, y), 62, on);
         var image = key.Icon ?? throw new InvalidOperationException($"The {what} key is built with an icon.");
-        return new SwitchKey(key.Button, image, key.Caption, on, off, $"{what} ON", $"{what} OFF");
+        return new SwitchKey(key.Button, image, key.Caption, on, off, $"{what} ON", $"{what} OFF")
+        {
+            OnFace = kit.Picture($"key {color}", () => MenuArt.Key(color)),
+            OffFace = kit.Picture($"key {MenuArt.Off}", () => MenuArt.Key(MenuArt.Off)),
+        };
     }
 
     private static Button LinkKey(MenuKit kit, Platform.Scene.Transform parent, string name, string caption, Vector2 offset) =>

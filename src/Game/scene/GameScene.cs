@@ -39,7 +39,7 @@ public static class GameScene
         KnifeIcons.RegisterAll(world.Resources, content.Knives.Select(k => (k.id, k.template)));
 
         var stage = StageBuilder.Build(world);
-        var hud = LevelHudBuilder.Build(world);
+        var hud = LevelHudBuilder.Build(world, content.Knives.ToDictionary(k => k.id, k => k.knifeName ?? ""));
 
         var knifeRoot = new GameObject(world, "Knife Root");
         knifeRoot.Transform.Position = SceneLayout.KnifeRoot;
@@ -108,7 +108,7 @@ public static class GameScene
         });
         houseAdverts.Game = gameController;
         var desktop = new GameObject(world, "Desktop");
-        var pause = desktop.AddComponent(new PauseController { pausedPopUp = pausedPopUp });
+        var pause = desktop.AddComponent(new PauseController { pausedPopUp = pausedPopUp, levelController = levelController, gameController = gameController });
         desktop.AddComponent(new EscapeKey
         {
             pauseController = pause,

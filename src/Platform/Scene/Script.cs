@@ -202,6 +202,13 @@ public abstract class Script : Component
     {
     }
 
+    /// <summary>
+    /// The physics dropped the body of this object (its state stopped being a number). A script that takes
+    /// the object out of play itself (back to its pool, out of sight) returns true; when none does, the
+    /// object is destroyed.
+    /// </summary>
+    protected internal virtual bool OnLeftPhysics() => false;
+
     protected internal virtual void OnTriggerEnter(Collider other)
     {
     }

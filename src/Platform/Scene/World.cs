@@ -485,6 +485,39 @@ public sealed class World
         triggerReceivers.RemoveRange(start, triggerReceivers.Count - start);
     }
 
+    /// <summary>
+    /// Tells every script on an object that the physics dropped its body; true when one of them took the
+    /// object out of play itself.
+    /// </summary>
+    internal bool SendLeftPhysics(GameObject target)
+    {
+        // The scripts as they are now: a hook may add or remove components.
+        var scripts = new List<Script>();
+        foreach (var component in target.Components)
+        {
+            if (component is Script script)
+            {
+                scripts.Add(script);
+            }
+        }
+        var taken = false;
+        foreach (var script in scripts)
+        {
+            if (script.IsCreated)
+            {
+                try
+                {
+                    taken |= script.OnLeftPhysics();
+                }
+                catch (Exception e) when (!RethrowHookExceptions)
+                {
+                    CountUnhandled($"Unhandled exception in {script}: {e}");
+                }
+            }
+        }
+        return taken;
+    }
+
     /// <summary>Runs a hook that takes an argument, without a closure per call.</summary>
     internal void Invoke<TArgument>(Script script, TArgument argument, Action<Script, TArgument> hook)
     {

@@ -26,6 +26,9 @@ public sealed class Label : Widget
     /// <summary>Break lines between words so no line is wider than the rectangle.</summary>
     public bool WordWrap { get; set; }
 
+    /// <summary>Draw the text smaller than <see cref="FontSize"/> where its widest line would not fit the rectangle's width.</summary>
+    public bool ShrinkToFit { get; set; }
+
     public Color OutlineColor { get; set; } = new(0, 0, 0, 0.55f);
 
     /// <summary>Outline thickness in reference units; 0 for none.</summary>

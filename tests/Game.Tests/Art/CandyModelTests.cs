@@ -30,6 +30,8 @@ public class CandyModelTests
         Assert.Single(look.Mesh.SubMeshes);
         Assert.Equal(name == "CoconutBar" ? 2 : 1, MeshAudit.ShellCount(look.Mesh));
         Assert.InRange(look.Mesh.TriangleCount, 600, 1700);
+        // It weighs as its own solid, not as the box that stands in for a mesh that bounds none.
+        Assert.Equal(MassProperties.Of(look.Mesh), ConvexHull.FromMesh(look.Mesh)!.Mass);
     }
 
     [Theory]
@@ -129,6 +131,7 @@ public class CandyModelTests
         var item = DataFixture.RealContent().Items.GoldenCandy!;
         var look = CandyArt.Golden(item.length);
         MeshAudit.AssertSolid(look.Mesh);
+        Assert.Equal(MassProperties.Of(look.Mesh), ConvexHull.FromMesh(look.Mesh)!.Mass);
         var (min, max) = look.Mesh.Bounds;
         AssertRestsBehindItsFront(min, max);
         Assert.Equal(item.length - 0.5f, max.Z - min.Z, 4);

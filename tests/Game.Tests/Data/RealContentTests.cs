@@ -98,6 +98,21 @@ public class RealContentTests
     }
 
     [Fact]
+    public void On_every_level_the_three_missions_chosen_are_of_the_three_kinds()
+    {
+        var missions = MissionCatalogue.Build(content.Missions);
+        foreach (var level in content.Levels)
+        {
+            for (var seed = 1; seed <= 20; seed++)
+            {
+                var model = new GameModel { missions = missions, availableCandies = [.. level.availableCandies ?? []] };
+                model.AssignMissions(new RandomSource(seed));
+                Assert.Equal(3, model.missionsActive.Select(m => m.type).Distinct().Count());
+            }
+        }
+    }
+
+    [Fact]
     public void What_the_player_reads_names_no_brand()
     {
         var texts = content.Missions.Select(m => m.title!)

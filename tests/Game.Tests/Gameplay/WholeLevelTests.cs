@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Input;
 using UI;
 
@@ -18,6 +19,20 @@ public class WholeLevelTests
         var candyRewards = scene.Generator.candies.Select(c => c.reward).ToHashSet();
         Assert.All(rewards, r => Assert.Contains(r, candyRewards));
         Assert.Equal(0, scene.World.UnhandledExceptions);
+    }
+
+    [Fact]
+    public void A_tap_as_a_candy_comes_under_the_knife_cuts_it()
+    {
+        using var scene = new LevelPlayScene(level: 1);
+        var taps = new TapAsTheBotPresses(new AutoplayInput(scene.World));
+        scene.World.Input = taps;
+        var cuts = 0;
+        scene.Generator.CandyHit += _ => cuts++;
+        scene.Seconds(30);
+        Assert.True(taps.Taps > 10, $"{taps.Taps} taps");
+        // Each one-frame tap is a whole stroke through the candy under the knife.
+        Assert.True(cuts >= taps.Taps / 2, $"{cuts} cuts from {taps.Taps} taps");
     }
 
     [Fact]
@@ -92,6 +107,42 @@ public class WholeLevelTests
         {
             Assert.True(multiplierAtStun >= 1f);
         }
+    }
+
+    [Fact]
+    public void A_broken_knife_shatters_while_time_slows_for_a_beat_before_the_level_fails_and_a_continue_plays_it_whole()
+    {
+        using var scene = new LevelPlayScene(level: 1, input: new ScriptedInput { Held = true });
+        scene.Play.playOnAfterLevel = false;
+        var knife = scene.Knife!;
+        var shatter = knife.GetComponent<KnifeShatter>()!;
+        long brokeAt = -1;
+        long failedAt = -1;
+        knife.Broke += () => brokeAt = scene.World.Clock.FrameCount;
+        scene.Controller.LevelFailed += _ => failedAt = scene.World.Clock.FrameCount;
+        Assert.True(scene.Host.RunUntil(() => brokeAt >= 0, 60 * 120), "the knife never broke");
+        var start = shatter.shards.Select(s => s.Transform.Position).ToArray();
+        var slowest = 1f;
+        Assert.True(scene.Host.RunUntil(() =>
+        {
+            slowest = MathF.Min(slowest, scene.World.Clock.TimeScale);
+            return failedAt >= 0;
+        }, 60 * 10), "the level never failed");
+
+        Assert.Equal(shatter.slowScale, slowest);
+        Assert.Equal(1f, scene.World.Clock.TimeScale);
+        // The moment lasts its real seconds however slow the game ran in it.
+        Assert.InRange((failedAt - brokeAt) / 60f, shatter.momentSeconds, shatter.momentSeconds + 0.1f);
+        Assert.False(shatter.blade!.Visible);
+        Assert.All(shatter.shards, s => Assert.True(s.Visible));
+        Assert.True(shatter.shards.Zip(start).Count(p => Vector3.Distance(p.First.Transform.Position, p.Second) > 0.3f) > shatter.shards.Length / 2, "the shards did not fly");
+        Assert.All(shatter.shards, s => Assert.True(s.Transform.Position.Y > SceneLayout.TrayFloorY - 0.01f, "a shard fell through the floor"));
+
+        scene.Controller.ResumeLevel();
+        scene.Host.RunFrames(2);
+        Assert.True(shatter.blade.Visible);
+        Assert.All(shatter.shards, s => Assert.False(s.Visible));
+        Assert.True(Knife.Active);
     }
 
     [Theory]
@@ -302,5 +353,21 @@ public class WholeLevelTests
             return (scene.Play.Current!.Score, scene.Recorder.Statistics.Cuts);
         }
         Assert.Equal(Run(), Run());
+    }
+}
+
+/// <summary>A player who only taps: one frame down each time the level bot would begin to hold.</summary>
+internal sealed class TapAsTheBotPresses(PointerState bot) : PointerState
+{
+    public int Taps { get; private set; }
+
+    protected override (bool Held, System.Numerics.Vector2 Position) Read()
+    {
+        bot.Sample();
+        if (bot.PressedThisFrame)
+        {
+            Taps++;
+        }
+        return (bot.PressedThisFrame, bot.PointerPosition);
     }
 }

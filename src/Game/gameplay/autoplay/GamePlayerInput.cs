@@ -108,7 +108,7 @@ public sealed class GamePlayerInput : PointerState
     private Widget? Choose(GameController game, object screen) => screen switch
     {
         Button advertClose => advertClose,
-        PausedPopUp paused => paused.resumeButton,
+        PausedPopUp paused => paused.resumeKey,
         QuitPopUp quit => quit.noButton,
         GPDRScreen consent => consent.acceptToggle.IsOn ? consent.okButton : consent.acceptToggle,
         SettingsPopUp settings => settings.closeButton,

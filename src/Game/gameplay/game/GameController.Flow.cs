@@ -86,6 +86,16 @@ public sealed partial class GameController
             EndAttempt(completed: false);
         }));
 
+    /// <summary>The player leaves the attempt being played for the home screen: it is given up as a dismissed failure is, and saved.</summary>
+    public void GiveUpAttempt()
+    {
+        if (levelController.IsPlaying)
+        {
+            levelController.AbandonLevel();
+            OnLevelFailDismissed();
+        }
+    }
+
     /// <summary>The attempt's result is settled and saved: the reward taken or the failure given up.</summary>
     private void EndAttempt(bool completed)
     {

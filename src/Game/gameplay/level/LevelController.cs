@@ -72,6 +72,15 @@ public sealed class LevelController : Script
         knife?.SetHealth(attempt.ReviveKnife());
     }
 
+    /// <summary>Ends the attempt being played without a result: the player gave it up.</summary>
+    public void AbandonLevel()
+    {
+        if (IsPlaying)
+        {
+            FinishPlay();
+        }
+    }
+
     public void RefreshLevelBackground(LevelPrefs prefs)
     {
         if (gradient is null || prefs.gradient?.colors is not { } colors)
@@ -232,9 +241,17 @@ public sealed class LevelController : Script
         if (attempt is { Model: var failed })
         {
             var stop = Command.Execute<StopConveyorCommand>(GameObject);
-            stop.Finish += () => LevelFailed?.Invoke(failed);
+            stop.Finish += () => StartRoutine(FailAfterTheBreak(failed));
         }
         FinishPlay();
+    }
+
+    /// <summary>The broken knife has its moment (<see cref="KnifeShatter"/>) before the advert and the result cover it.</summary>
+    private System.Collections.IEnumerator FailAfterTheBreak(LevelModel failed)
+    {
+        var shatter = knife?.GetComponent<KnifeShatter>();
+        yield return new Platform.Routines.WaitUntil(() => shatter is not { IsPlaying: true });
+        LevelFailed?.Invoke(failed);
     }
 
     private void OnGoldenHit()

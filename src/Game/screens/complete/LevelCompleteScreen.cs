@@ -21,6 +21,9 @@ public sealed class LevelCompleteScreen : Screen
     public const int GoldenCandyBonus = 100;
     public const float NoThanksDelay = 2f;
 
+    /// <summary>The best score is the best of any level, not of this one, so it says so.</summary>
+    public const string BestScorePrefix = "BEST OF ALL LEVELS ";
+
     public required TextAppearanceComponent levelScore;
     public required TextAppearanceComponent bestScore;
     public required Image[] stars;
@@ -56,7 +59,7 @@ public sealed class LevelCompleteScreen : Screen
             return;
         }
         levelScore.SetCountText(levelModel.Score, "", false);
-        bestScore.SetCountText(gameModel.bestScore, "BEST ", false);
+        bestScore.SetCountText(gameModel.bestScore, BestScorePrefix, false);
         gameModelCoins.SetCountText(gameModel.coins, "", false);
         for (var i = 0; i < stars.Length; i++)
         {

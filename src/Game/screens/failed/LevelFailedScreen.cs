@@ -34,7 +34,7 @@ public sealed class LevelFailedScreen : Screen
             return;
         }
         levelScore.Text = levelModel.Score.ToString(CultureInfo.InvariantCulture);
-        bestScore.Text = "BEST " + gameModel.bestScore.ToString(CultureInfo.InvariantCulture);
+        bestScore.Text = LevelCompleteScreen.BestScorePrefix + gameModel.bestScore.ToString(CultureInfo.InvariantCulture);
         dismissButton.Interactable = true;
         dismissButton.AddListener(OnDismissButtonClick);
         continueButton.Interactable = true;

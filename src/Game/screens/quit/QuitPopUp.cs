@@ -2,7 +2,7 @@ using Platform.Widgets;
 using Services;
 using UI;
 
-/// <summary>"Quit?" over the home screen: yes ends the game (it saves on the way out), no goes back.</summary>
+/// <summary>"QUIT?" over the home screen: yes ends the game (it saves on the way out), no goes back.</summary>
 [AppearenceCommands(typeof(PopUp.ShowCommand), typeof(PopUp.HideCommand))]
 public sealed class QuitPopUp : PopUp
 {

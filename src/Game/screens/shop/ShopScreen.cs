@@ -33,8 +33,11 @@ public sealed class ShopScreen : Screen
     public required Label knifeName;
     public required Label knifeInfo;
 
-    /// <summary>Stands where the unlock button would be while the selected knife is owned.</summary>
+    /// <summary>Stands where the unlock button would be while the selected knife is owned: leaving plays it, so it reads "equipped".</summary>
     public required GameObject ownedMark;
+
+    /// <summary>Says, for a moment, why a locked knife's slot did nothing.</summary>
+    public ToastLabel? lockedNote;
 
     private GameModel? gameModel;
     private KnifeModel? selectedKnife;
@@ -66,6 +69,7 @@ public sealed class ShopScreen : Screen
             {
                 slot.Initialize(knives[i]);
                 slot.Click += OnKnifeButtonClick;
+                slot.LockedTap += OnLockedKnifeTap;
                 slot.Interactable = knives[i].unlocked;
             }
         }
@@ -86,6 +90,7 @@ public sealed class ShopScreen : Screen
         foreach (var slot in knifeButtons)
         {
             slot.Click -= OnKnifeButtonClick;
+            slot.LockedTap -= OnLockedKnifeTap;
         }
         backButton.RemoveListener(OnBackButtonClick);
         unlockButton.RemoveListener(OnUnlockButtonClick);
@@ -107,6 +112,7 @@ public sealed class ShopScreen : Screen
         SlotOf(knife)?.SetSelector(true);
         unlockButton.GameObject.SetActive(!knife.owned);
         ownedMark.SetActive(knife.owned);
+        ShowEquipped();
         if (knife.unlocked)
         {
             costLabel.Text = knife.cost.ToString(CultureInfo.InvariantCulture);
@@ -122,6 +128,17 @@ public sealed class ShopScreen : Screen
             lastAvailableKnife = selectedKnife;
         }
         SelectKnife(knife);
+        Sound.Play(Sound.Type.Click);
+    }
+
+    /// <summary>A locked slot shakes its head, and a note says which level opens it.</summary>
+    private void OnLockedKnifeTap(KnifeModel knife)
+    {
+        if (SlotOf(knife) is { } slot && slot.GetComponent<UiRect>() is { } place)
+        {
+            Command.Execute<ShakeTransformCommand>(slot.GameObject, place, 16f);
+        }
+        lockedNote?.Show(string.Format(CultureInfo.InvariantCulture, "Reach level {0} to unlock this knife", knife.unlockAfterLevel + 1));
         Sound.Play(Sound.Type.Click);
     }
 
@@ -177,6 +194,16 @@ public sealed class ShopScreen : Screen
         Sound.Play(Sound.Type.Click);
     }
 
+    /// <summary>The slot of the knife that leaving would play with carries the equipped tag, and no other.</summary>
+    private void ShowEquipped()
+    {
+        var inUse = selectedKnife is { owned: true } ? selectedKnife : lastAvailableKnife;
+        foreach (var slot in knifeButtons)
+        {
+            slot.SetEquipped(slot.Model is { } shown && inUse is not null && shown.id == inUse.id);
+        }
+    }
+
     private KnifeButton? SlotOf(KnifeModel knife) => Array.Find(knifeButtons, slot => slot.Model?.id == knife.id);
 
     private void ShowCoins(int amount) => coins.Text = amount.ToString(CultureInfo.InvariantCulture);
@@ -207,12 +234,6 @@ public sealed class ShopScreen : Screen
         {
             return "A different knife every level";
         }
-        return knife.InGameKnifeData?.Health switch
-        {
-            null => "",
-            0 => "Breaks on the first board",
-            1 => "Survives 1 board",
-            var health => $"Survives {health.Value.ToString(CultureInfo.InvariantCulture)} boards",
-        };
+        return knife.InGameKnifeData is { } data ? KnifeHealthText.Survives(data.Health) : "";
     }
 }
