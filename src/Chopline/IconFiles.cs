@@ -21,7 +21,7 @@ internal static class IconFiles
 
     /// <summary>The icon's PNG at each size asked for, each painted once.</summary>
     public static Dictionary<int, byte[]> Pngs(IEnumerable<int> sizes) =>
-        sizes.Distinct().ToDictionary(size => size, size => PngFile.Encode(GameIconArt.Paint(size)));
+        sizes.Distinct().ToDictionary(size => size, size => PngFile.Encode(LauncherIcon.Paint(size)));
 
     /// <summary>Where an icon of this size goes under an icon theme's folder.</summary>
     public static string ThemePath(string themeFolder, int size) =>

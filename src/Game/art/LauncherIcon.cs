@@ -4,10 +4,12 @@ using static ArtMath;
 using Painter = Platform.Rendering.PicturePainter;
 
 /// <summary>
-/// The game's own icon, for the desktop's launchers and the packages: the menus' mascot under the kitchen
-/// knife on a candy-pink tile. Painted from shapes, so it is as sharp at 16 pixels as at 1024.
+/// The game's icon where the desktop shows it outside the window (menus, docks, file managers, the
+/// packages): the mascot of the window's own icon (<see cref="GameIcon"/>) under the kitchen knife on a
+/// candy-pink tile. Painted from shapes, so it is as sharp at 16 pixels as at 1024; it is painted when
+/// the packages are made or the desktop entry is installed, never while the game starts.
 /// </summary>
-public static class GameIconArt
+public static class LauncherIcon
 {
     private static readonly Color Top = new(1f, 0.55f, 0.75f);
     private static readonly Color Bottom = new(0.55f, 0.35f, 0.9f);
