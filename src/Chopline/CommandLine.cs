@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Runtime.CompilerServices;
@@ -26,7 +27,7 @@ internal static class CommandLine
     /// <summary>Hands what the command line asks for to <paramref name="run"/>, or writes why it cannot to <paramref name="errors"/>.</summary>
     // Kept out of line: only calling this method loads the parser's library.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    internal static int ParseAndRun(string[] args, TextWriter errors, Func<RunOptions, int> run)
+    internal static int ParseAndRun(string[] args, TextWriter errors, Func<RunOptions, int> run, TextWriter? output = null)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or display." };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames.", CustomParser = WholeNumber("--frames", "a number of frames") };
@@ -94,11 +95,26 @@ internal static class CommandLine
             HelpName = "FILE",
         };
         var replay = new Option<string?>("--replay") { Description = "Play a recorded run again, headless, and say whether it came out as recorded.", HelpName = "FILE" };
+        var installEntry = new Option<bool>("--install-desktop-entry")
+        {
+            Description = "Linux: put the game in the desktop's menus (a .desktop file and its icons in the user's own data folders), starting this program.",
+        };
+        var uninstallEntry = new Option<bool>("--uninstall-desktop-entry") { Description = "Linux: take out exactly what --install-desktop-entry put in." };
+        var desktopFiles = new Option<string?>("--write-desktop-files")
+        {
+            Description = "Write the game's icons (PNGs in the icon theme's sizes, a Windows .ico, a macOS .icns) and its .desktop file into DIR: what the packages are made of.",
+            HelpName = "DIR",
+        };
 
         var root = new RootCommand("Chopline: chop the candies, let the boards pass.")
         {
-            headless, frames, levels, seed, dataDir, ads, demo, window, antialias, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report, record, replay,
+            headless, frames, levels, seed, dataDir, ads, window, antialias, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report, record, replay,
+            installEntry, uninstallEntry, desktopFiles,
         };
+#if RENDERER_DEMO
+        // A developer's look at everything the window can draw; the shipped game leaves it out.
+        root.Options.Add(demo);
+#endif
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -112,7 +128,18 @@ internal static class CommandLine
         }
         if (parsed.Action is not null && parsed.GetValue(headless) is false && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
         {
-            return parsed.Invoke();
+            if (parsed.Action is not HelpAction)
+            {
+                return parsed.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = errors });
+            }
+            var parserHelp = new StringWriter();
+            var exitCode = parsed.Invoke(new InvocationConfiguration { Output = parserHelp, Error = errors });
+            (output ?? Console.Out).WriteLine(HelpText.Complete(parserHelp.ToString()));
+            return exitCode;
+        }
+        if (parsed.GetValue(installEntry) || parsed.GetValue(uninstallEntry) || parsed.GetValue(desktopFiles) is not null)
+        {
+            return DesktopCommands.Run(parsed.GetValue(installEntry), parsed.GetValue(uninstallEntry), parsed.GetValue(desktopFiles), output ?? Console.Out, errors);
         }
 
         WindowSize? size = null;

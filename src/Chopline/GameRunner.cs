@@ -23,6 +23,11 @@ internal static class GameRunner
         using var signals = StopSignals.Listen();
         var sink = new ConsoleLogSink(includeInformation: false);
         Log.AddSink(sink);
+        if (options.DataFolder is null && !options.Headless)
+        {
+            // Before anything opens a file there: an earlier build may have kept the save elsewhere.
+            DataFolder.MoveFromOldPlace();
+        }
         var counter = new LogCounter();
         using var logFile = OpenLogFile(options);
         try
@@ -37,7 +42,9 @@ internal static class GameRunner
                 // Read and made while the window opens and the world is made.
                 Prepared = options.Demo ? null : ScenePreparation.Start(resources),
             });
+#if RENDERER_DEMO
             RendererDemo.DemoScene.Register(scenes);
+#endif
             var store = OpenStore(options);
             using var recording = RecordingSession.Start(options, store);
             var world = new World(new WorldOptions
@@ -51,7 +58,11 @@ internal static class GameRunner
                 UrlOpener = options.Headless ? null : new SystemUrlOpener(),
             });
             StartupPhases.Mark("world made");
+#if RENDERER_DEMO
             var sceneName = options.Demo ? RendererDemo.DemoScene.Name : GameScene.Name;
+#else
+            var sceneName = GameScene.Name;
+#endif
             Log.Info($"Seed {options.Seed}: the same seed plays the same run.");
             return options.Headless ? RunHeadless(world, options, sceneName, counter, signals, recording) : WindowHost.Run(world, options, sceneName, counter, signals, recording);
         }

@@ -73,9 +73,13 @@ internal static class MenuArt
     public static Picture Mascot(int size = 256)
     {
         var painter = new Painter(size, size);
-        var c = new Vector2(size / 2f);
-        // Laid out on a side of 256 and scaled to the side asked for.
-        var k = size / 256f;
+        PaintMascot(painter, new Vector2(size / 2f), size / 256f);
+        return painter.ToPicture();
+    }
+
+    /// <summary>The mascot painted around <paramref name="c"/>, laid out on a side of 256 and scaled <paramref name="k"/> times.</summary>
+    public static void PaintMascot(Painter painter, Vector2 c, float k)
+    {
         var wrapper = new Color(1f, 0.55f, 0.7f);
         float Wing(Vector2 p, float side)
         {
@@ -95,7 +99,6 @@ internal static class MenuArt
             painter.Fill(p => Shapes.Circle(p, c + (new Vector2(x * 1.7f, 18f) * k), 11f * k), new Color(1f, 0.4f, 0.5f, 0.55f));
         }
         painter.Fill(p => Shapes.Intersection(Shapes.Stroke(Shapes.Circle(p, c + (new Vector2(0, 10f) * k), 22f * k), 7f * k), p.Y - (c.Y + (14f * k)) > 0 ? -1f : 1f), Ink);
-        return painter.ToPicture();
     }
 
     /// <summary>A dark veil over the scene behind a pop-up.</summary>

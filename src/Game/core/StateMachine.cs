@@ -12,7 +12,7 @@ public class StateMachine(IStateMachineContainer container) : IStateMachine
 
     public virtual State? CurrentState => currentState;
 
-    public virtual T? ChangeState<T>(params object[]? args) where T : State
+    public virtual T? ChangeState<T>(params object[]? args) where T : State, new()
     {
         // A state that finished by itself is on its way out and counts as none.
         var current = currentState is { IsDestroyed: false, PendingDestroy: false } live ? live : null;
@@ -45,10 +45,10 @@ public class StateMachine(IStateMachineContainer container) : IStateMachine
         return entered;
     }
 
-    public virtual T ExecuteStateCommand<T>(params object[]? args) where T : Command =>
+    public virtual T ExecuteStateCommand<T>(params object[]? args) where T : Command, new() =>
         Command.Execute<T>(container.Container, args);
 
-    private T EnterState<T>(object[]? args) where T : State
+    private T EnterState<T>(object[]? args) where T : State, new()
     {
         var state = Command.Execute<T>(container.Container, args);
         currentState = state;
