@@ -20,6 +20,9 @@ internal static class GameRunner
     /// <summary>Exit code when an exception escaped the frame loop.</summary>
     public const int UnhandledException = 1;
 
+    /// <summary>Exit code when another copy of the game is using the data folder.</summary>
+    public const int DataFolderInUse = 6;
+
     // A run of --levels without --frames ends by itself; an attempt that takes longer than this is stuck.
     private const int FramesPerAttemptAtMost = 60 * 600;
 
@@ -28,9 +31,17 @@ internal static class GameRunner
         var sink = new ConsoleLogSink(includeInformation: false);
         Log.AddSink(sink);
         var counter = new LogCounter();
-        using var logFile = OpenLogFile(options);
+        var folder = KeptFolder(options);
+        // Taken before anything is written there, the log included: the other copy's log is its own.
+        using var folderLock = folder is null ? null : DataFolderLock.Take(folder);
+        using var logFile = folder is null || folderLock is null ? null : OpenLogFile(folder);
         try
         {
+            if (folder is not null && folderLock is null)
+            {
+                Console.Error.WriteLine($"chopline: another copy of the game is using the data folder {folder}; close it first, or give this one a folder of its own with --data-dir.");
+                return DataFolderInUse;
+            }
             var resources = new DirectoryResources(Path.Combine(AppContext.BaseDirectory, "content"));
             var scenes = new SceneRegistry();
             GameScene.Register(scenes, new GameSceneOptions
@@ -48,7 +59,7 @@ internal static class GameRunner
                 Scenes = scenes,
                 DataFolder = options.DataFolder,
                 Resources = resources,
-                Store = OpenStore(options),
+                Store = folder is null ? new MemoryKeyValueStore() : new FileKeyValueStore(Path.Combine(folder, "settings.json")),
                 UrlOpener = options.Headless ? null : new SystemUrlOpener(),
             });
             StartupPhases.Mark("world made");
@@ -130,25 +141,15 @@ internal static class GameRunner
     /// <summary>The keys a bot presses in place of the keyboard's, if it presses any.</summary>
     public static IKeyInput? KeysOf(IInputSource player) => (player as ChaosInput)?.Keys;
 
-    /// <summary>The settings store: the player's file in the window; headless runs keep theirs in memory unless given a data folder.</summary>
-    private static IKeyValueStore OpenStore(RunOptions options)
-    {
-        if (options.Headless && options.DataFolder is null)
-        {
-            return new MemoryKeyValueStore();
-        }
-        return new FileKeyValueStore(Path.Combine(options.DataFolder ?? DataFolder.Default(), "settings.json"));
-    }
+    /// <summary>Where the settings and the log are kept: the player's folder in the window; headless runs keep nothing unless given a data folder.</summary>
+    private static string? KeptFolder(RunOptions options) =>
+        options.Headless && options.DataFolder is null ? null : options.DataFolder ?? DataFolder.Default();
 
-    private static FileLogSink? OpenLogFile(RunOptions options)
+    private static FileLogSink? OpenLogFile(string folder)
     {
-        if (options.Headless && options.DataFolder is null)
-        {
-            return null;
-        }
         try
         {
-            var sink = new FileLogSink(Path.Combine(options.DataFolder ?? DataFolder.Default(), "chopline.log"));
+            var sink = new FileLogSink(Path.Combine(folder, "chopline.log"));
             Log.AddSink(sink);
             return sink;
         }
