@@ -26,9 +26,9 @@ public class BrokenSaveTests
         "{\"knives\":[{\"id\":1,\"owned\":\"yes\"}]}",
         "{\"knives\":null}",
         "{\"missions\":null}",
-        "{\"missions\":[{\"id\":1,\"title\":null}]}",
+        "{\"missions\":[{\"id\":\"one\"}]}",
         "{\"missionsActive\":[null]}",
-        "{\"missionsActive\":[{\"itemTypes\":[null]}]}",
+        "{\"missionsActive\":[{\"amountDone\":1.5}]}",
         "{\"availableCandies\":[3]}",
         "{\"availableCandies\":[null]}",
     };
@@ -112,10 +112,9 @@ public class BrokenSaveTests
     {
         // saved text, what the game goes on with
         { """{"coins":-5,"bestScore":-1}""", "coins 0, best 0, candies Truffle NougatBar, missions 1 2 3, done 0 0 0" },
-        { """{"missions":[{"id":1,"amountDone":-3,"amountTotal":50,"reward":100,"title":"t","itemTypes":[]},{"id":2,"amountTotal":-1,"reward":-8,"title":"t","itemTypes":[]}]}""", "coins 0, best 0, candies Truffle NougatBar, missions 1 2, done 0 0" },
-        { """{"missions":[{"id":2,"amountTotal":3,"reward":2147483647,"title":"t","itemTypes":[]}]}""", "coins 0, best 0, candies Truffle NougatBar, missions 2, done 0" },
-        { "{\"missions\":[" + string.Join(",", Enumerable.Repeat("""{"id":1,"amountTotal":5,"amountDone":2,"title":"t","itemTypes":[]}""", 20000)) + "]}", "coins 0, best 0, candies Truffle NougatBar, missions 1, done 2" },
-        { """{"missions":[{"id":2,"amountTotal":3,"amountDone":1,"title":"t","itemTypes":[]},{"id":99,"amountTotal":3,"title":"gone","itemTypes":[]}]}""", "coins 0, best 0, candies Truffle NougatBar, missions 2, done 1" },
+        { """{"missions":[{"id":1,"amountDone":-3},{"id":2,"amountDone":1}],"missionsActive":[{"id":3,"amountDone":-1}]}""", "coins 0, best 0, candies Truffle NougatBar, missions 1 2 3, done 0 1 0" },
+        { "{\"missions\":[" + string.Join(",", Enumerable.Repeat("""{"id":1,"amountDone":2}""", 20000)) + "]}", "coins 0, best 0, candies Truffle NougatBar, missions 1 2 3, done 2 0 0" },
+        { """{"missions":[{"id":2,"amountDone":1},{"id":99,"amountDone":3}]}""", "coins 0, best 0, candies Truffle NougatBar, missions 1 2 3, done 0 1 0" },
         { """{"availableCandies":["Truffle","Lollipop"]}""", "coins 0, best 0, candies Truffle, missions 1 2 3, done 0 0 0" },
         { """{"availableCandies":["Lollipop"]}""", "coins 0, best 0, candies Truffle NougatBar, missions 1 2 3, done 0 0 0" },
     };
@@ -131,7 +130,6 @@ public class BrokenSaveTests
 
         var missions = model.missions.OrderBy(m => m.id).ToList();
         Assert.Equal(expected, $"coins {model.coins}, best {model.bestScore}, candies {string.Join(" ", model.availableCandies)}, missions {string.Join(" ", missions.Select(m => m.id))}, done {string.Join(" ", missions.Select(m => m.amountDone))}");
-        Assert.All(model.missions, m => Assert.InRange(m.reward, 0, MissionModelConfig.MaxReward));
         Assert.NotEmpty(log.Messages(LogLevel.Warning));
         Assert.Equal(0, log.Count(LogLevel.Error));
     }

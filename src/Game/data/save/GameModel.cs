@@ -25,10 +25,12 @@ public sealed partial class GameModel : Model<GameModel>
     [JsonConverter(typeof(SavedKnivesJsonConverter))]
     public KnifeModel[] knives = [];
 
-    /// <summary>Every mission of the game.</summary>
+    /// <summary>Every mission of the game; saved as each mission's id and progress.</summary>
+    [JsonConverter(typeof(SavedMissionsJsonConverter))]
     public MissionModel[] missions = [];
 
     /// <summary>The three slots the player sees; each holds the same record as its entry in <see cref="missions"/>.</summary>
+    [JsonConverter(typeof(SavedMissionsJsonConverter))]
     public MissionModel[] missionsActive = [];
 
     /// <summary>The candy names of the current level.</summary>

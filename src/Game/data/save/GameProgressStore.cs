@@ -44,7 +44,8 @@ public sealed class GameProgressStore(IKeyValueStore store, GameContent content,
 
     /// <summary>
     /// The saved game. The knife list comes from the catalogue again, carrying the saved ownership and
-    /// unlocks by id; the active missions are re-linked to the catalogue records with their ids.
+    /// unlocks by id; so do the missions, carrying the saved progress by id, and the active missions are
+    /// re-linked to the catalogue records with their ids.
     /// </summary>
     public GameModel LoadProgress()
     {
@@ -67,11 +68,7 @@ public sealed class GameProgressStore(IKeyValueStore store, GameContent content,
         RestoreKnifeFlags(model.knives, savedKnives);
         SavedGameRepair.Repair(model, content);
         KeepLevelPlayable(model);
-        if (model.missions.Length == 0 && content.Missions.Count > 0)
-        {
-            Log.Info("The saved game holds no missions; the mission catalogue starts afresh.");
-            model.missions = MissionCatalogue.Build(content.Missions);
-        }
+        model.missions = RestoreMissionProgress(MissionCatalogue.Build(content.Missions), model.missions);
         model.RelinkActiveMissions();
         model.FillEmptyMissionSlots(random);
         return model;
@@ -90,6 +87,19 @@ public sealed class GameProgressStore(IKeyValueStore store, GameContent content,
                 knife.owned |= savedKnife.owned;
             }
         }
+    }
+
+    /// <summary>The content's missions, each with the progress saved for its id: what one asks for and pays is never the save's.</summary>
+    private static MissionModel[] RestoreMissionProgress(MissionModel[] catalogue, MissionModel[] saved)
+    {
+        foreach (var mission in catalogue)
+        {
+            if (Array.Find(saved, m => m.id == mission.id) is { } savedMission)
+            {
+                mission.amountDone = savedMission.amountDone;
+            }
+        }
+        return catalogue;
     }
 
     /// <summary>A saved level the content no longer has (fewer levels now) becomes the nearest one that exists.</summary>

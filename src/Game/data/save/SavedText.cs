@@ -2,7 +2,7 @@ using Platform.Serialization;
 
 /// <summary>
 /// Reads a saved game text. Besides text that does not parse or has values of the wrong type, a text
-/// holding null where a list, a mission or a text belongs counts as unreadable: the serialiser lets it
+/// holding null where a list or a text belongs counts as unreadable: the serialiser lets it
 /// through, but the game cannot use it. A key that is missing keeps the new model's value.
 /// </summary>
 internal static class SavedText
@@ -31,22 +31,10 @@ internal static class SavedText
         {
             return "\"availableCandies\" is not a list of names";
         }
-        return FindMissingValue(model.missions, "missions") ?? FindMissingValue(model.missionsActive, "missionsActive");
-    }
-
-    private static string? FindMissingValue(MissionModel[]? missions, string key)
-    {
-        if (missions is null)
+        if (model.missions is null)
         {
-            return $"\"{key}\" holds null";
+            return "\"missions\" holds null";
         }
-        for (var i = 0; i < missions.Length; i++)
-        {
-            if (missions[i] is not { } mission || mission.title is null || mission.itemTypes is null || Array.Exists(mission.itemTypes, t => t is null))
-            {
-                return $"\"{key}\" entry {i} is not a whole mission";
-            }
-        }
-        return null;
+        return model.missionsActive is null ? "\"missionsActive\" holds null" : null;
     }
 }
