@@ -50,6 +50,9 @@ public sealed partial class GameModel : Model<GameModel>
         remove => changed -= value;
     }
 
+    /// <summary>Pays coins: a balance at the largest whole number stays there rather than wrapping round to a debt.</summary>
+    public void AddCoins(int amount) => coins = (int)Math.Clamp((long)coins + amount, 0, int.MaxValue);
+
     /// <summary>The catalogue entry of the selected knife; the first entry when the id is unknown.</summary>
     public KnifeModel GetSelectedKnife()
     {

@@ -157,7 +157,7 @@ public sealed class LevelCompleteScreen : Screen
             return;
         }
         rewardBooked = true;
-        gameModel.coins += total;
+        gameModel.AddCoins(total);
         var count = Command.Execute<UpdateCoinsLabelCommand>(GameObject, balance, total, gameModel);
         count.Finish += () =>
         {
