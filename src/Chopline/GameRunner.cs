@@ -98,13 +98,13 @@ internal static class GameRunner
         StartupPhases.Mark("scene built");
         StartupHeap.Settle();
         var host = new HeadlessHost(world);
-        var frames = options.Frames ?? (options.Levels is { } levels ? levels * FramesPerAttemptAtMost : HeadlessFramesByDefault);
+        var frames = FrameBudget(options);
         var recorder = world.Find<RunRecorder>();
         measurement.StartFrames(world);
         var exitCode = 0;
         try
         {
-            for (var i = 0; i < frames && !world.QuitRequested && !AttemptsDone(options, recorder); i++)
+            for (var i = 0L; i < frames && !world.QuitRequested && !AttemptsDone(options, recorder); i++)
             {
                 measurement.BeginFrame();
                 host.Step();
@@ -121,6 +121,10 @@ internal static class GameRunner
         RunMeasurement.Deliver(options, report);
         return exitCode;
     }
+
+    /// <summary>How many frames a headless run may take: --frames, else enough for every attempt of --levels, else a few seconds.</summary>
+    public static long FrameBudget(RunOptions options) =>
+        options.Frames ?? (options.Levels is { } levels ? (long)levels * FramesPerAttemptAtMost : HeadlessFramesByDefault);
 
     /// <summary>--levels: the run stops once that many attempts have ended.</summary>
     public static bool AttemptsDone(RunOptions options, RunRecorder? recorder) =>
