@@ -50,6 +50,36 @@ public class BrokenSaveTests
         Assert.Contains("\"savedata.broken\"", error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("""{"coins":10,"level":2,"coins":999999}""", "\"coins\"")]
+    [InlineData("""{"coins":10,"missions":[{"id":1,"amountDone":2,"amountDone":40}]}""", "\"amountDone\"")]
+    public void A_text_holding_a_key_twice_is_kept_aside_as_it_was_and_the_game_goes_on_with_what_it_read(string text, string key)
+    {
+        keyValues.SetString(GameProgressStore.SavedataKey, text);
+        using var log = Log.Capture();
+
+        var model = store.LoadProgress();
+
+        Assert.Equal(text, keyValues.GetString(GameProgressStore.BrokenSavedataKey));
+        Assert.Equal(text, keyValues.GetString(GameProgressStore.SavedataKey));
+        Assert.NotEqual(0, model.coins);
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains(key + " appears more than once", error, StringComparison.Ordinal);
+        Assert.Contains("\"savedata.broken\"", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_key_repeated_only_in_different_objects_is_no_fault()
+    {
+        keyValues.SetString(GameProgressStore.SavedataKey, """{"missions":[{"id":1,"amountDone":2},{"id":2,"amountDone":1}],"missionsActive":[{"id":1,"amountDone":2}]}""");
+        using var log = Log.Capture();
+
+        store.LoadProgress();
+
+        Assert.False(keyValues.HasKey(GameProgressStore.BrokenSavedataKey));
+        Assert.Equal(0, log.Count(LogLevel.Error));
+    }
+
     [Fact]
     public void An_integer_where_the_text_belongs_is_kept_as_the_integer()
     {

@@ -6,7 +6,8 @@ using Platform.Storage;
 /// <summary>
 /// Keeps the game model in the key-value store under "savedata": builds the model of a new game, loads
 /// and saves it, and deletes it. A saved text that cannot be read never stops the game: it is kept under
-/// another key, the error is logged, and the game starts fresh.
+/// another key, the error is logged, and the game starts fresh. A text that reads but holds a key twice
+/// is kept the same way, and the game goes on with what it read.
 /// </summary>
 public sealed class GameProgressStore(IKeyValueStore store, GameContent content, RandomSource random)
 {
@@ -62,6 +63,10 @@ public sealed class GameProgressStore(IKeyValueStore store, GameContent content,
         {
             KeepBrokenText(text, problem);
             return CreateFreshModel();
+        }
+        if (SavedText.RepeatedKey(text) is { } repeated)
+        {
+            KeepCopyOfText(text, $"\"{repeated}\" appears more than once in one object (the last value is kept)");
         }
         var savedKnives = model.knives;
         model.knives = GetKnives();
@@ -124,6 +129,14 @@ public sealed class GameProgressStore(IKeyValueStore store, GameContent content,
         store.SetString(key, text);
         store.DeleteKey(SavedataKey);
         Log.Error($"The saved game could not be read ({problem}). Its text is kept under \"{key}\" and the game starts fresh.");
+    }
+
+    /// <summary>As the settings file does with a file it cannot take whole: the text is kept as it was, and the game goes on with what it read.</summary>
+    private void KeepCopyOfText(string text, string problem)
+    {
+        var key = FreeBrokenKey();
+        store.SetString(key, text);
+        Log.Error($"The saved game cannot be taken whole: {problem}. Its text is kept under \"{key}\" as it was, and the game goes on with what it read.");
     }
 
     private void KeepBrokenInteger()

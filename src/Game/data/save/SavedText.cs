@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Platform.Serialization;
 
 /// <summary>
@@ -19,6 +20,31 @@ internal static class SavedText
             return null;
         }
         return model;
+    }
+
+    /// <summary>
+    /// The first key that an object of the text holds twice, if any. The serialiser takes the last value
+    /// without a word; the game never writes such a text, so someone or something else did.
+    /// </summary>
+    public static string? RepeatedKey(string text)
+    {
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var objects = new Stack<HashSet<string>>();
+        while (reader.Read())
+        {
+            switch (reader.TokenType)
+            {
+                case JsonTokenType.StartObject:
+                    objects.Push(new HashSet<string>(StringComparer.Ordinal));
+                    break;
+                case JsonTokenType.EndObject:
+                    objects.Pop();
+                    break;
+                case JsonTokenType.PropertyName when !objects.Peek().Add(reader.GetString()!):
+                    return reader.GetString();
+            }
+        }
+        return null;
     }
 
     private static string? FindMissingValue(GameModel model)
