@@ -87,6 +87,22 @@ internal static class CommandLine
         {
             Description = "Smooth edges by multisampling: auto (with a graphics card, not on a software renderer), on or off.",
             DefaultValueFactory = _ => Antialiasing.Auto,
+            CustomParser = result =>
+            {
+                var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+                switch (text.ToLowerInvariant())
+                {
+                    case "auto":
+                        return Antialiasing.Auto;
+                    case "on":
+                        return Antialiasing.On;
+                    case "off":
+                        return Antialiasing.Off;
+                    default:
+                        result.AddError($"--antialias takes auto, on or off, not '{text}'.");
+                        return Antialiasing.Auto;
+                }
+            },
         };
         var report = new Option<string?>("--report") { Description = "Write a JSON report of the run to FILE (- for standard output); a window run adds its drawing and frame rate.", HelpName = "FILE" };
         var record = new Option<string?>("--record")
@@ -126,7 +142,7 @@ internal static class CommandLine
             errors.WriteLine("Run 'chopline --help' to see the options.");
             return UsageError;
         }
-        if (parsed.Action is not null && parsed.GetValue(headless) is false && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
+        if (parsed.Action is not null && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
         {
             if (parsed.Action is not HelpAction)
             {
@@ -196,6 +212,10 @@ internal static class CommandLine
             }
         }
         var reportTarget = parsed.GetValue(report);
+        if (reportTarget is not null && string.IsNullOrWhiteSpace(reportTarget))
+        {
+            return Usage(errors, "--report expects a file name, or - for standard output, not an empty name.");
+        }
         if (reportTarget is not null and not "-" && ReportFile.WhyNotWritable(reportTarget) is { } why)
         {
             return Usage(errors, $"--report cannot write {reportTarget}: {why}.");

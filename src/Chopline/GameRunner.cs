@@ -18,6 +18,9 @@ internal static class GameRunner
     /// <summary>Exit code when an exception escaped the frame loop.</summary>
     public const int UnhandledException = 1;
 
+    /// <summary>Exit code when another copy of the game is using the data folder.</summary>
+    public const int DataFolderInUse = 7;
+
     public static int Run(RunOptions options)
     {
         using var signals = StopSignals.Listen();
@@ -29,9 +32,17 @@ internal static class GameRunner
             DataFolder.MoveFromOldPlace();
         }
         var counter = new LogCounter();
-        using var logFile = OpenLogFile(options);
+        var folder = KeptFolder(options);
+        // Taken before anything is written there, the log included: the other copy's log is its own.
+        using var folderLock = folder is null ? null : DataFolderLock.Take(folder);
+        using var logFile = folder is null || folderLock is null ? null : OpenLogFile(folder);
         try
         {
+            if (folder is not null && folderLock is null)
+            {
+                Console.Error.WriteLine($"chopline: another copy of the game is using the data folder {folder}; close it first, or give this one a folder of its own with --data-dir.");
+                return DataFolderInUse;
+            }
             var resources = new DirectoryResources(Path.Combine(AppContext.BaseDirectory, "content"));
             var scenes = new SceneRegistry();
             GameScene.Register(scenes, new GameSceneOptions
@@ -45,14 +56,14 @@ internal static class GameRunner
 #if RENDERER_DEMO
             RendererDemo.DemoScene.Register(scenes);
 #endif
-            var store = OpenStore(options);
+            var store = OpenStore(options, folder);
             using var recording = RecordingSession.Start(options, store);
             var world = new World(new WorldOptions
             {
                 Seed = options.Seed,
                 Scenes = scenes,
                 // A replay writes its log there, never the analytics of a run that was played already.
-                DataFolder = options.Replay is null ? options.DataFolder : null,
+                DataFolder = options.Replay is null ? folder : null,
                 Resources = resources,
                 Store = store,
                 UrlOpener = options.Headless ? null : new SystemUrlOpener(),
@@ -164,30 +175,26 @@ internal static class GameRunner
     /// <summary>The keys a bot presses in place of the keyboard's, if it presses any.</summary>
     public static IKeyInput? KeysOf(IInputSource player) => (player as ChaosInput)?.Keys;
 
-    /// <summary>The settings store: the player's file in the window; headless runs keep theirs in memory unless given a data folder.</summary>
+    /// <summary>Where the settings and the log are kept: the player's folder in the window; headless runs keep nothing unless given a data folder.</summary>
+    private static string? KeptFolder(RunOptions options) =>
+        options.Headless && options.DataFolder is null ? null : options.DataFolder ?? DataFolder.Default();
+
+    /// <summary>The settings store: the file in the kept folder, else one in memory.</summary>
     /// <remarks>A replay starts from the store its recording started from, in memory, and never touches the player's file.</remarks>
-    private static MemoryKeyValueStore OpenStore(RunOptions options)
+    private static MemoryKeyValueStore OpenStore(RunOptions options, string? folder)
     {
         if (options.Replay is { } replay)
         {
             return new MemoryKeyValueStore(replay.Store);
         }
-        if (options.Headless && options.DataFolder is null)
-        {
-            return new MemoryKeyValueStore();
-        }
-        return new FileKeyValueStore(Path.Combine(options.DataFolder ?? DataFolder.Default(), "settings.json"));
+        return folder is null ? new MemoryKeyValueStore() : new FileKeyValueStore(Path.Combine(folder, "settings.json"));
     }
 
-    private static FileLogSink? OpenLogFile(RunOptions options)
+    private static FileLogSink? OpenLogFile(string folder)
     {
-        if (options.Headless && options.DataFolder is null)
-        {
-            return null;
-        }
         try
         {
-            var sink = new FileLogSink(Path.Combine(options.DataFolder ?? DataFolder.Default(), "chopline.log"));
+            var sink = new FileLogSink(Path.Combine(folder, "chopline.log"));
             Log.AddSink(sink);
             return sink;
         }

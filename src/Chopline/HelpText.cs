@@ -25,6 +25,7 @@ internal static class HelpText
         (WindowHost.NoWindow, "The window did not open."),
         (RunEndings.StalledExitCode, "The run stalled: a run no person plays moved nothing for two minutes of game time, or a run of --levels went past ten minutes an attempt."),
         (RecordingPlayback.WentAnotherWay, "A replay came out otherwise than its recorded run; the log lists the differences."),
+        (GameRunner.DataFolderInUse, "Another copy of the game is using the data folder."),
     ];
 
     // The parser shows every option's argument as one that must be given; the bot's name may be left out.

@@ -31,8 +31,16 @@ internal sealed class RunStop
         this.signals = signals;
         recorder = world.Find<RunRecorder>();
         watchdog = watched ? new StallWatchdog(world) : null;
-        frameLimit = options.Replay is { } replay ? RecordingPlayback.Steps(replay) : options.Frames ?? (options.Levels is { } levels ? (long)levels * FramesPerAttemptAtMost : options.Headless ? HeadlessFramesByDefault : (long?)null);
+        frameLimit = FrameLimit(options);
     }
+
+    /// <summary>
+    /// The frames a run may take: a replay's recorded steps, --frames, else enough for every attempt of
+    /// --levels, else a few seconds headless; a window run without either goes on until it is closed.
+    /// </summary>
+    public static long? FrameLimit(RunOptions options) =>
+        options.Replay is { } replay ? RecordingPlayback.Steps(replay)
+        : options.Frames ?? (options.Levels is { } levels ? (long)levels * FramesPerAttemptAtMost : options.Headless ? HeadlessFramesByDefault : (long?)null);
 
     /// <summary>--levels: the run stops once that many attempts have ended.</summary>
     public bool AttemptsDone => options.Levels is { } levels && recorder is not null && recorder.Statistics.AttemptsEnded >= levels;

@@ -111,7 +111,7 @@ internal static class WindowHost
 
     /// <summary>The window's own file in the data folder, apart from the game's settings.</summary>
     private static FileKeyValueStore OpenPlacementStore(RunOptions options) =>
-        new(Path.Combine(options.DataFolder ?? DataFolder.Default(), "window.json"));
+        new(Path.Combine(options.DataFolder ?? DataFolder.Default(), "window.json"), what: "Window placement file");
 
     private static string NewScreenshotPath(RunOptions options)
     {

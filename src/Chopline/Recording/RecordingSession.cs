@@ -57,7 +57,8 @@ internal sealed class RecordingSession : IDisposable
         {
             return null;
         }
-        var session = new RecordingSession(path, RecordingWriter.Start(path, options, store.Snapshot()));
+        // The data folder's own recordings take new names only; a file the player names is theirs to replace.
+        var session = new RecordingSession(path, RecordingWriter.Start(path, options, store.Snapshot(), replace: options.Record is not null));
         Log.Info($"This run is recorded in {path}: {session.HowToReplay}.");
         return session;
     }

@@ -52,15 +52,16 @@ internal sealed class RecordingWriter : IDisposable
     }
 
     /// <summary>
-    /// Starts the file (replacing one there) with its header. The store is taken now; the file is made and
+    /// Starts the file with its header, replacing one there unless <paramref name="replace"/> is off: then
+    /// the name must be new, so nothing planted under it (a link) is written through. The store is taken now; the file is made and
     /// the header written on a worker while the scene is built, and the first line waits for it (long done
     /// by then), so start-up does not wait for the file system.
     /// </summary>
-    public static RecordingWriter Start(string path, RunOptions options, IReadOnlyDictionary<string, StoredValue> store) =>
+    public static RecordingWriter Start(string path, RunOptions options, IReadOnlyDictionary<string, StoredValue> store, bool replace = true) =>
         new(path, Task.Run(() =>
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            var file = new FileStream(path, replace ? FileMode.Create : FileMode.CreateNew, FileAccess.Write, FileShare.Read);
             file.Write(Encoding.UTF8.GetBytes(Header(options, GameBuild.Current, store) + "\n"));
             file.Flush();
             return file;

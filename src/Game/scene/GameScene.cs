@@ -85,6 +85,7 @@ public static class GameScene
         var consent = ConsentAndSettingsBuilder.BuildConsent(kit);
         var quitPopUp = PauseAndQuitBuilder.BuildQuit(kit);
         var pausedPopUp = PauseAndQuitBuilder.BuildPaused(kit);
+        UnsavedNoticeBuilder.Build(kit);
         var missions = new GameObject(world, "Missions Handler").AddComponent(new MissionsHandler { levelGenerator = generator, levelController = levelController });
 
         var game = new GameObject(world, "Game Controller");

@@ -43,6 +43,13 @@ public class MemoryKeyValueStore : IKeyValueStore
 
     public void SetString(string key, string value) => Store(key, new StoredValue(null, value));
 
+    /// <summary>Never: a store in memory is not meant to outlive the process.</summary>
+    public virtual bool WritesFailing => false;
+
+    public virtual void RetryWrite()
+    {
+    }
+
     public void DeleteKey(string key)
     {
         if (Values.Remove(key))

@@ -178,6 +178,7 @@ public class LevelDefinitionTests
         { "ModelConfigs/Knives/03-Sweet.json", """{"id":3,"knifeName":"Sweet","template":"Candy/Truffle"}""", "Knife asset ModelConfigs/Knives/03-Sweet: the template \"Candy/Truffle\" is not of the kind Knife (named \"Knife\" or \"Knife/...\"). The knife is left out." },
         { "ModelConfigs/Knives/03-Twin.json", """{"id":3,"knifeName":"Twin","template":"Knife/Cleaver"}""", "Knife asset ModelConfigs/Knives/03-Twin: the template \"Knife/Cleaver\" is already taken by ModelConfigs/Knives/02-Cleaver. The knife is left out." },
         { "ModelConfigs/Missions/04-Jackpot.json", """{"id":4,"type":"CompleteLevels","title":"Win","reward":2147483647,"amountTotal":1,"itemTypes":[]}""", "Mission asset ModelConfigs/Missions/04-Jackpot: the reward 2147483647 is outside 0 to 100000. The mission is left out." },
+        { "ModelConfigs/Missions/04-Done.json", """{"id":4,"type":"CompleteLevels","title":"Win","reward":100,"amountTotal":0,"itemTypes":[]}""", "Mission asset ModelConfigs/Missions/04-Done: its target 0 is below 1. The mission is left out." },
     };
 
     [Theory]

@@ -25,10 +25,12 @@ public sealed partial class GameModel : Model<GameModel>
     [JsonConverter(typeof(SavedKnivesJsonConverter))]
     public KnifeModel[] knives = [];
 
-    /// <summary>Every mission of the game.</summary>
+    /// <summary>Every mission of the game; saved as each mission's id and progress.</summary>
+    [JsonConverter(typeof(SavedMissionsJsonConverter))]
     public MissionModel[] missions = [];
 
     /// <summary>The three slots the player sees; each holds the same record as its entry in <see cref="missions"/>.</summary>
+    [JsonConverter(typeof(SavedMissionsJsonConverter))]
     public MissionModel[] missionsActive = [];
 
     /// <summary>The candy names of the current level.</summary>
@@ -54,6 +56,9 @@ public sealed partial class GameModel : Model<GameModel>
         add => changed += value;
         remove => changed -= value;
     }
+
+    /// <summary>Pays coins: a balance at the largest whole number stays there rather than wrapping round to a debt.</summary>
+    public void AddCoins(int amount) => coins = (int)Math.Clamp((long)coins + amount, 0, int.MaxValue);
 
     /// <summary>The catalogue entry of the selected knife; the first entry when the id is unknown.</summary>
     public KnifeModel GetSelectedKnife()

@@ -193,7 +193,7 @@ public sealed partial class GameController : Script, IAttemptSource
         {
             completed.RewardPaid = true;
             var reward = LevelCompleteScreen.PlainReward(completed);
-            gameModel!.coins += reward;
+            gameModel!.AddCoins(reward);
             Log.Info($"The game quit before level {completed.Level}'s reward was claimed; its {reward} coins are booked.");
         }
         SaveProgress();

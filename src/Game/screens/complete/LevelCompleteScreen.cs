@@ -171,7 +171,7 @@ public sealed class LevelCompleteScreen : Screen
             return;
         }
         levelModel.RewardPaid = true;
-        gameModel.coins += total;
+        gameModel.AddCoins(total);
         var count = Command.Execute<UpdateCoinsLabelCommand>(GameObject, balance, total, gameModel);
         count.Finish += () =>
         {

@@ -68,7 +68,7 @@ public sealed class MissionsPopUp : PopUp
         {
             return;
         }
-        gameModel.coins += mission.reward;
+        gameModel.AddCoins(mission.reward);
         gameModel.RefreshCompletedMissions(mission, World.Random);
         Sound.Play(Sound.Type.LevelUp);
         Refresh();

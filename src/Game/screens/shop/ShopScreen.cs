@@ -171,7 +171,7 @@ public sealed class ShopScreen : Screen
             AdvertOver();
             return;
         }
-        gameModel.coins += AdvertReward;
+        gameModel.AddCoins(AdvertReward);
         var count = Command.Execute<UpdateCoinsLabelCommand>(GameObject, coins, AdvertReward, gameModel);
         count.Finish += AdvertOver;
         ShowAffordable();
