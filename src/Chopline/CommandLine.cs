@@ -30,6 +30,11 @@ internal static class CommandLine
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or display." };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames.", CustomParser = WholeNumber("--frames", "a number of frames") };
+        var fps = new Option<int?>("--fps")
+        {
+            Description = "Draw the window at most this many frames a second (it draws at the screen's rate otherwise); the game keeps time either way.",
+            CustomParser = WholeNumber("--fps", "a number of frames a second"),
+        };
         var seed = new Option<int?>("--seed")
         {
             Description = "Seed of the random source; without it every run takes a fresh one (the report and the log name it).",
@@ -97,7 +102,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Chopline: chop the candies, let the boards pass.")
         {
-            headless, frames, levels, seed, dataDir, ads, demo, window, antialias, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report, record, replay,
+            headless, frames, fps, levels, seed, dataDir, ads, demo, window, antialias, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report, record, replay,
         };
 
         var parsed = root.Parse(args);
@@ -152,6 +157,10 @@ internal static class CommandLine
         if (parsed.GetValue(level) is < 1)
         {
             return Usage(errors, "--level counts levels from 1.");
+        }
+        if (parsed.GetValue(fps) is < 1)
+        {
+            return Usage(errors, "--fps expects a number of frames a second from 1 up.");
         }
         if (parsed.GetValue(frames) is < 1)
         {
@@ -219,6 +228,7 @@ internal static class CommandLine
         {
             Headless = parsed.GetValue(headless),
             Frames = parsed.GetValue(frames),
+            Fps = parsed.GetValue(fps),
             Seed = parsed.GetValue(seed) ?? Random.Shared.Next(),
             Levels = parsed.GetValue(levels),
             DataFolder = parsed.GetValue(dataDir) is { } folder ? Path.GetFullPath(folder) : null,

@@ -82,6 +82,9 @@ internal sealed class FrameTimeHistogram
     private long total;
     private double max;
 
+    /// <summary>How many times were counted.</summary>
+    public long Count => total;
+
     public void Add(double milliseconds)
     {
         counts[Bucket(milliseconds)]++;

@@ -65,6 +65,7 @@ internal sealed class RunMeasurement
         FrameCpuMs = Steps.ProcessorPercentiles(),
         CutFrameCpuMs = Steps.CutFrameProcessorPercentiles(),
         SlowestFrames = Steps.SlowestFrames,
+        DrawnFrames = Drawing.Count,
         DrawMs = window ? Drawing.Percentiles() : null,
         BusyMs = window ? Busy.Percentiles() : null,
         Warnings = log.Warnings,

@@ -9,6 +9,9 @@ internal sealed record RunOptions
 
     public int? Frames { get; init; }
 
+    /// <summary>The most frames a second the window draws; without it, the screen's rate.</summary>
+    public int? Fps { get; init; }
+
     /// <summary>Stop once this many level attempts have ended.</summary>
     public int? Levels { get; init; }
 
