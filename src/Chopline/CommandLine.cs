@@ -92,6 +92,11 @@ internal static class CommandLine
             Description = "Smooth edges by multisampling: auto (with a graphics card, not on a software renderer), on or off.",
             DefaultValueFactory = _ => Antialiasing.Auto,
         };
+        var lighting = new Option<LightingDetail>("--lighting")
+        {
+            Description = "Light the scene at every pixel or at the vertices: auto (every pixel with a graphics card, the vertices on a software renderer), pixel or vertex.",
+            DefaultValueFactory = _ => LightingDetail.Auto,
+        };
         var report = new Option<string?>("--report") { Description = "Write a JSON report of the run to FILE (- for standard output); a window run adds its drawing and frame rate.", HelpName = "FILE" };
         var record = new Option<string?>("--record")
         {
@@ -102,7 +107,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Chopline: chop the candies, let the boards pass.")
         {
-            headless, frames, fps, levels, seed, dataDir, ads, demo, window, antialias, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report, record, replay,
+            headless, frames, fps, levels, seed, dataDir, ads, demo, window, antialias, lighting, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report, record, replay,
         };
 
         var parsed = root.Parse(args);
@@ -235,6 +240,7 @@ internal static class CommandLine
             Demo = parsed.GetValue(demo),
             Window = size,
             Antialiasing = parsed.GetValue(antialias),
+            Lighting = parsed.GetValue(lighting),
             // Taken as full paths now: the window briefly changes the working directory as it opens.
             Screenshot = screenshotPath is null ? null : Path.GetFullPath(screenshotPath),
             ScreenshotFrame = parsed.GetValue(screenshotFrame),

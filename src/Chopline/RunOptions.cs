@@ -30,6 +30,8 @@ internal sealed record RunOptions
 
     public Platform.Rendering.Antialiasing Antialiasing { get; init; } = Platform.Rendering.Antialiasing.Auto;
 
+    public Platform.Rendering.LightingDetail Lighting { get; init; } = Platform.Rendering.LightingDetail.Auto;
+
     /// <summary>Full path of a PNG to write at <see cref="ScreenshotFrame"/>, if any.</summary>
     public string? Screenshot { get; init; }
 

@@ -38,6 +38,7 @@ internal static class WindowHost
             Placement = placementStore is null ? null : WindowPlacement.Load(placementStore),
             ExitCodeWithoutWindow = NoWindow,
             Antialiasing = options.Antialiasing,
+            Lighting = options.Lighting,
             // The session ended under the window: the game quits there, so its last saves happen.
             DisplayLost = world.Quit,
             Icon = GameIcon.Paint(),

@@ -27,7 +27,7 @@ public sealed class RaylibWindow : IDisposable
     private WindowPlacement? windowed;
     private bool disposed;
 
-    private RaylibWindow(DirectoryInfo scratch, WindowPlacement? placement, FontSet.PreparedFonts preparedFonts)
+    private RaylibWindow(DirectoryInfo scratch, WindowPlacement? placement, FontSet.PreparedFonts preparedFonts, bool lightVertices)
     {
         this.scratch = scratch;
         // Flat drawing keeps both sides; the scene culls faces itself, knowing the handedness mirror
@@ -37,7 +37,7 @@ public sealed class RaylibWindow : IDisposable
         textures = new GpuTextures();
         fonts = FontSet.Load(preparedFonts);
         StartupPhases.Mark("window: fonts");
-        scene = new SceneDrawer(meshes, textures);
+        scene = new SceneDrawer(meshes, textures, lightVertices);
         if (!scene.ShaderIsValid)
         {
             Log.Warning("The lighting shader could not be compiled; the scene is drawn with Raylib's plain shader.");
@@ -204,6 +204,16 @@ public sealed class RaylibWindow : IDisposable
         {
             Log.Info("The display has no graphics card to draw with: edges are not multisampled, so the software renderer keeps the frame rate.");
         }
+        var lightVertices = settings.Lighting switch
+        {
+            LightingDetail.Pixel => false,
+            LightingDetail.Vertex => true,
+            _ => !display.RendersInHardware,
+        };
+        if (settings.Lighting == LightingDetail.Auto && lightVertices)
+        {
+            Log.Info("The display has no graphics card to draw with: the scene is lit at its vertices, not at every pixel.");
+        }
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | (multisample ? ConfigFlags.Msaa4xHint : 0));
         var width = Math.Max(settings.Width, WindowSettings.MinimumWidth);
         var height = Math.Max(settings.Height, WindowSettings.MinimumHeight);
@@ -257,7 +267,7 @@ public sealed class RaylibWindow : IDisposable
         Rl.SetTargetFPS(0);
         // Escape is a key of the game, not a way to quit: only closing the window ends it.
         Rl.SetExitKey(KeyboardKey.Null);
-        return new RaylibWindow(scratch, settings.Placement, fonts);
+        return new RaylibWindow(scratch, settings.Placement, fonts, lightVertices);
     }
 
     /// <summary>The window system copies the pixels, so they need to hold still only for the call.</summary>

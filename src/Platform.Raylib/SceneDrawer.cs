@@ -42,7 +42,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private static readonly Material DefaultMaterial = new("Default");
 
-    private readonly LitShader shader = new();
+    private readonly LitShader shader;
     private readonly GpuMeshes meshes;
     private readonly GpuTextures textures;
     private readonly Raylib_cs.Material drawMaterial;
@@ -56,8 +56,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
     // Pictures drawn: a scrolling texture moves once a picture, however many renderers share it.
     private long pictures;
 
-    public SceneDrawer(GpuMeshes meshes, GpuTextures textures)
+    /// <param name="lightVertices">Light the vertices rather than every pixel (see <see cref="LitShader"/>).</param>
+    public SceneDrawer(GpuMeshes meshes, GpuTextures textures, bool lightVertices)
     {
+        shader = new LitShader(lightVertices);
         Rlgl.SetCullFace(CullGlFront);
         this.meshes = meshes;
         this.textures = textures;
