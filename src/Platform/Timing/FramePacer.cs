@@ -18,6 +18,8 @@ public sealed class FramePacer
     // Rounding of the clock's readings must not drop a step that is due exactly now.
     private const double Tolerance = 1e-7;
 
+    // Wall seconds the game steps have not reached yet, or (below 0) how far they are ahead of the clock:
+    // a frame runs the step that takes the game past the clock, so the picture never lags a step behind.
     private double owed;
     private double lastAt = double.NaN;
 
@@ -25,23 +27,28 @@ public sealed class FramePacer
     public double SecondsLetGo { get; private set; }
 
     /// <summary>
-    /// The game steps due for the frame drawn now (seconds on any steady clock); the first frame runs one.
+    /// The game steps due for the frame drawn now (seconds on any steady clock): those that take the game
+    /// up to the clock or just past it. The first frame runs one.
     /// </summary>
     public int StepsDue(double now)
     {
         owed += double.IsNaN(lastAt) ? Step : Math.Max(now - lastAt, 0);
         lastAt = now;
-        var due = (int)Math.Floor((owed + Tolerance) / Step);
+        var due = (int)Math.Ceiling((owed - Tolerance) / Step);
         if (due > MaxStepsPerFrame)
         {
-            SecondsLetGo += owed - MaxStepsPerFrame * Step;
+            SecondsLetGo += owed - (MaxStepsPerFrame * Step);
             owed = MaxStepsPerFrame * Step;
             due = MaxStepsPerFrame;
         }
-        owed = Math.Max(owed - due * Step, 0);
+        due = Math.Max(due, 0);
+        owed -= due * Step;
         return due;
     }
 
-    /// <summary>How far the clock has gone from the last step towards the next, from 0 to 1: where drawing puts what moves.</summary>
-    public float Blend => (float)Math.Clamp(owed / Step, 0, 1);
+    /// <summary>
+    /// Where the clock stands between the step before the last (0) and the last (1): where drawing puts
+    /// what moves.
+    /// </summary>
+    public float Blend => (float)Math.Clamp(1 + (owed / Step), 0, 1);
 }

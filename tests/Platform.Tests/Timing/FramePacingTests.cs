@@ -11,8 +11,8 @@ public sealed class FramePacingTests
     [InlineData(1 / 60.0, new[] { 1, 1, 1, 1 })]
     [InlineData(1 / 30.0, new[] { 2, 2, 2, 2 })]
     // Drawing a little slower than the steps: now and then a frame catches up with two.
-    [InlineData(1 / 50.0, new[] { 1, 1, 1, 1, 2, 1 })]
-    [InlineData(1 / 120.0, new[] { 0, 1, 0, 1 })]
+    [InlineData(1 / 50.0, new[] { 2, 1, 1, 1, 1, 2 })]
+    [InlineData(1 / 120.0, new[] { 1, 0, 1, 0 })]
     // A frame that took a second runs the steps a frame may run, and lets the rest go.
     [InlineData(1.0, new[] { FramePacer.MaxStepsPerFrame, FramePacer.MaxStepsPerFrame })]
     public void Each_drawn_frame_runs_the_steps_the_clock_owes(double frameSeconds, int[] expected)
@@ -33,9 +33,11 @@ public sealed class FramePacingTests
         for (var frame = 0; frame < 1000; frame++)
         {
             steps += pacer.StepsDue(now);
+            // The picture shows the game where the clock is: the last step at blend 1, the one before at 0.
+            var pictureAt = (steps - 1 - (1 - pacer.Blend)) * Step;
+            Assert.InRange(pictureAt - now, -1e-5, 1e-5);
             // Drawn frames of 20 to 30 ms, never in step with the game.
             now += 0.02 + (0.01 * (frame % 7) / 7);
-            Assert.InRange(pacer.Blend, 0f, 1f);
         }
         Assert.InRange((steps - 1) * Step / now, 0.99, 1.01);
         Assert.Equal(0, pacer.SecondsLetGo);
