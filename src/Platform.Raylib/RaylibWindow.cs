@@ -27,14 +27,14 @@ public sealed class RaylibWindow : IDisposable
     private WindowPlacement? windowed;
     private bool disposed;
 
-    private RaylibWindow(DirectoryInfo scratch, WindowPlacement? placement, FontSet.PreparedFonts preparedFonts, bool lightVertices)
+    private RaylibWindow(DirectoryInfo scratch, WindowPlacement? placement, FontSet.PreparedFonts preparedFonts, bool software, bool lightVertices)
     {
         this.scratch = scratch;
         // Flat drawing keeps both sides; the scene culls faces itself, knowing the handedness mirror
         // turns every triangle's winding.
         Rlgl.DisableBackfaceCulling();
         meshes = new GpuMeshes();
-        textures = new GpuTextures();
+        textures = new GpuTextures(software);
         fonts = FontSet.Load(preparedFonts);
         StartupPhases.Mark("window: fonts");
         scene = new SceneDrawer(meshes, textures, lightVertices);
@@ -267,7 +267,7 @@ public sealed class RaylibWindow : IDisposable
         Rl.SetTargetFPS(0);
         // Escape is a key of the game, not a way to quit: only closing the window ends it.
         Rl.SetExitKey(KeyboardKey.Null);
-        return new RaylibWindow(scratch, settings.Placement, fonts, lightVertices);
+        return new RaylibWindow(scratch, settings.Placement, fonts, !display.RendersInHardware, lightVertices);
     }
 
     /// <summary>The window system copies the pixels, so they need to hold still only for the call.</summary>
