@@ -41,10 +41,10 @@ internal sealed class RunMeasurement
         Steps.Begin();
     }
 
-    /// <summary>Ends the frame's timing; <paramref name="notStep"/> is the part of it that was drawing and waiting, not the game step.</summary>
-    public void EndFrame(double notStep = 0)
+    /// <summary>Ends the timing of a game step.</summary>
+    public void EndFrame()
     {
-        Steps.End(appliedCut: (recorder?.Statistics.Cuts ?? 0) != cutsBefore, notStep);
+        Steps.End(appliedCut: (recorder?.Statistics.Cuts ?? 0) != cutsBefore);
         if (Frames++ == 0)
         {
             firstFrameSeconds = SinceProcessStart();
