@@ -64,8 +64,7 @@ internal static class PacedFrames
                 stepping += measurement.Steps.LastFrameMilliseconds;
             }
             window.Draw(world, pacer.Blend);
-            measurement.Drawing.Add(window.LastDrawMilliseconds);
-            measurement.Busy.Add(stepping + window.LastDrawMilliseconds);
+            measurement.FrameDrawn(window.LastDrawMilliseconds, stepping);
             if (measurement.Drawing.Count == 1)
             {
                 afterFirstFrame?.Invoke();

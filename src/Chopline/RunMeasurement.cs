@@ -28,6 +28,9 @@ internal sealed class RunMeasurement
 
     public long Frames { get; private set; }
 
+    /// <summary>A window run: its first frame is over once it has been drawn, not when its first step is.</summary>
+    public bool DrawsFrames { get; init; }
+
     /// <summary>The scene is built: from here on the frame loop's own allocation and the cuts of play are counted.</summary>
     public void StartFrames(World world)
     {
@@ -45,12 +48,28 @@ internal sealed class RunMeasurement
     public void EndFrame()
     {
         Steps.End(appliedCut: (recorder?.Statistics.Cuts ?? 0) != cutsBefore);
-        if (Frames++ == 0)
+        if (Frames++ == 0 && !DrawsFrames)
         {
-            firstFrameSeconds = SinceProcessStart();
-            StartupPhases.Mark("first frame");
-            StartupPhases.WriteTo(Console.Error);
+            EndFirstFrame();
         }
+    }
+
+    /// <summary>A window drew a frame after its steps, taking <paramref name="drawMilliseconds"/>; the steps took <paramref name="stepMilliseconds"/>.</summary>
+    public void FrameDrawn(double drawMilliseconds, double stepMilliseconds)
+    {
+        Drawing.Add(drawMilliseconds);
+        Busy.Add(stepMilliseconds + drawMilliseconds);
+        if (Drawing.Count == 1 && DrawsFrames)
+        {
+            EndFirstFrame();
+        }
+    }
+
+    private void EndFirstFrame()
+    {
+        firstFrameSeconds = SinceProcessStart();
+        StartupPhases.Mark("first frame");
+        StartupPhases.WriteTo(Console.Error);
     }
 
     public string Report(World world, RunOptions options, LogCounter log, bool window, RunEnding ending) => new RunReport

@@ -55,7 +55,7 @@ internal static class WindowHost
         world.Audio = window.Audio;
         world.OffscreenRenderer = window.OffscreenRenderer;
         recording?.Tap(world);
-        var measurement = new RunMeasurement();
+        var measurement = new RunMeasurement { DrawsFrames = true };
         world.BuildScene(sceneName);
         StartupPhases.Mark("scene built");
         StartupHeap.Settle();
