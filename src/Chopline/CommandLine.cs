@@ -31,6 +31,11 @@ internal static class CommandLine
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or display." };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames.", CustomParser = WholeNumber("--frames", "a number of frames") };
+        var fps = new Option<int?>("--fps")
+        {
+            Description = "Draw the window at most this many frames a second (it draws at the screen's rate otherwise); the game keeps time either way.",
+            CustomParser = WholeNumber("--fps", "a number of frames a second"),
+        };
         var seed = new Option<int?>("--seed")
         {
             Description = "Seed of the random source; without it every run takes a fresh one (the report and the log name it).",
@@ -87,22 +92,13 @@ internal static class CommandLine
         {
             Description = "Smooth edges by multisampling: auto (with a graphics card, not on a software renderer), on or off.",
             DefaultValueFactory = _ => Antialiasing.Auto,
-            CustomParser = result =>
-            {
-                var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
-                switch (text.ToLowerInvariant())
-                {
-                    case "auto":
-                        return Antialiasing.Auto;
-                    case "on":
-                        return Antialiasing.On;
-                    case "off":
-                        return Antialiasing.Off;
-                    default:
-                        result.AddError($"--antialias takes auto, on or off, not '{text}'.");
-                        return Antialiasing.Auto;
-                }
-            },
+            CustomParser = result => OneOf(result, "--antialias", Antialiasing.Auto, ("auto", Antialiasing.Auto), ("on", Antialiasing.On), ("off", Antialiasing.Off)),
+        };
+        var lighting = new Option<LightingDetail>("--lighting")
+        {
+            Description = "Light the scene at every pixel or at the vertices: auto (every pixel with a graphics card, the vertices on a software renderer), pixel or vertex.",
+            DefaultValueFactory = _ => LightingDetail.Auto,
+            CustomParser = result => OneOf(result, "--lighting", LightingDetail.Auto, ("auto", LightingDetail.Auto), ("pixel", LightingDetail.Pixel), ("vertex", LightingDetail.Vertex)),
         };
         var report = new Option<string?>("--report") { Description = "Write a JSON report of the run to FILE (- for standard output); a window run adds its drawing and frame rate.", HelpName = "FILE" };
         var record = new Option<string?>("--record")
@@ -124,7 +120,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Chopline: chop the candies, let the boards pass.")
         {
-            headless, frames, levels, seed, dataDir, ads, window, antialias, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report, record, replay,
+            headless, frames, fps, levels, seed, dataDir, ads, window, antialias, lighting, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report, record, replay,
             installEntry, uninstallEntry, desktopFiles,
         };
 #if RENDERER_DEMO
@@ -196,6 +192,10 @@ internal static class CommandLine
         {
             return Usage(errors, "--level counts levels from 1.");
         }
+        if (parsed.GetValue(fps) is < 1)
+        {
+            return Usage(errors, "--fps expects a number of frames a second from 1 up.");
+        }
         if (parsed.GetValue(frames) is < 1)
         {
             return Usage(errors, "--frames expects a number of frames from 1 up.");
@@ -266,12 +266,14 @@ internal static class CommandLine
         {
             Headless = parsed.GetValue(headless),
             Frames = parsed.GetValue(frames),
+            Fps = parsed.GetValue(fps),
             Seed = parsed.GetValue(seed) ?? Random.Shared.Next(),
             Levels = parsed.GetValue(levels),
             DataFolder = parsed.GetValue(dataDir) is { } folder ? Path.GetFullPath(folder) : null,
             Demo = parsed.GetValue(demo),
             Window = size,
             Antialiasing = parsed.GetValue(antialias),
+            Lighting = parsed.GetValue(lighting),
             // Taken as full paths now: the window briefly changes the working directory as it opens.
             Screenshot = screenshotPath is null ? null : Path.GetFullPath(screenshotPath),
             ScreenshotFrame = parsed.GetValue(screenshotFrame),
@@ -306,4 +308,20 @@ internal static class CommandLine
         result.AddError($"{option} expects {expected}, not '{text}'.");
         return null;
     };
+
+    /// <summary>The value of an option that takes one of a few words, whatever their case; another word is an error naming the option and the words.</summary>
+    private static T OneOf<T>(System.CommandLine.Parsing.ArgumentResult result, string option, T fallback, params (string Word, T Value)[] words)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        foreach (var (word, value) in words)
+        {
+            if (string.Equals(word, text, StringComparison.OrdinalIgnoreCase))
+            {
+                return value;
+            }
+        }
+        var names = words.Select(w => w.Word).ToArray();
+        result.AddError($"{option} takes {string.Join(", ", names[..^1])} or {names[^1]}, not '{text}'.");
+        return fallback;
+    }
 }

@@ -9,6 +9,9 @@ internal sealed record RunOptions
 
     public int? Frames { get; init; }
 
+    /// <summary>The most frames a second the window draws; without it, the screen's rate.</summary>
+    public int? Fps { get; init; }
+
     /// <summary>Stop once this many level attempts have ended.</summary>
     public int? Levels { get; init; }
 
@@ -26,6 +29,8 @@ internal sealed record RunOptions
     public WindowSize? Window { get; init; }
 
     public Platform.Rendering.Antialiasing Antialiasing { get; init; } = Platform.Rendering.Antialiasing.Auto;
+
+    public Platform.Rendering.LightingDetail Lighting { get; init; } = Platform.Rendering.LightingDetail.Auto;
 
     /// <summary>Full path of a PNG to write at <see cref="ScreenshotFrame"/>, if any.</summary>
     public string? Screenshot { get; init; }

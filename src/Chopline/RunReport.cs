@@ -33,6 +33,9 @@ internal sealed class RunReport
     public required IReadOnlyList<SlowFrame> SlowestFrames { get; init; }
 
     /// <summary>Window runs: the drawing of a frame (commands, renderer, swap), and the frame's busy time (step and drawing).</summary>
+    /// <summary>Window runs: the frames drawn, which may be fewer or more than the game's steps (<see cref="Frames"/>).</summary>
+    public long DrawnFrames { get; init; }
+
     public FramePercentiles? DrawMs { get; init; }
 
     public FramePercentiles? BusyMs { get; init; }
@@ -114,7 +117,7 @@ internal sealed class RunReport
             json.WriteEndArray();
             if (DrawMs is not null && BusyMs is not null)
             {
-                json.WriteNumber("fps", Math.Round(Frames / WallSeconds, 2));
+                json.WriteNumber("fps", Math.Round(DrawnFrames / WallSeconds, 2));
                 WritePercentiles(json, "drawMs", DrawMs);
                 WritePercentiles(json, "busyMs", BusyMs);
             }

@@ -1,8 +1,10 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Platform.Desktop;
 using Platform.Logging;
 using Platform.Raylib;
+using Platform.Rendering;
 using Platform.Scene;
 using Platform.Storage;
 using Platform.Timing;
@@ -10,7 +12,8 @@ using Platform.Timing;
 namespace Chopline;
 
 /// <summary>
-/// Runs the world in the desktop window, one step of 1/60 s a frame with the window capping the rate;
+/// Runs the world in the desktop window: game steps of 1/60 s by the clock, drawn at the screen's rate or
+/// that of --fps, whichever is lower (see <see cref="PacedFrames"/>);
 /// with --report it reports the run like a headless one, with the drawing and the frame rate besides.
 /// F11 switches full screen, F12 saves a screenshot into the data folder; closing the window (or the game
 /// asking to quit) ends the run through the world's shutdown, so the game's last saves happen. Without
@@ -35,6 +38,7 @@ internal static class WindowHost
             Placement = placementStore is null ? null : WindowPlacement.Load(placementStore),
             ExitCodeWithoutWindow = NoWindow,
             Antialiasing = options.Antialiasing,
+            Lighting = options.Lighting,
             // The session ended under the window: the game quits there, so its last saves happen.
             DisplayLost = world.Quit,
             Icon = GameIcon.Paint(),
@@ -51,62 +55,36 @@ internal static class WindowHost
         world.Audio = window.Audio;
         world.OffscreenRenderer = window.OffscreenRenderer;
         recording?.Tap(world);
-        var measurement = new RunMeasurement();
+        var measurement = new RunMeasurement { DrawsFrames = true };
         world.BuildScene(sceneName);
         StartupPhases.Mark("scene built");
         StartupHeap.Settle();
 
-        var frames = 0L;
         // A bot's run has the watchdog of a headless one; a player may look at a screen as long as they like.
         var stop = new RunStop(world, options, signals, watched: options.Autoplay && !options.Demo);
+        var schedule = new FrameSchedule(Math.Min(options.Fps ?? int.MaxValue, RaylibWindow.RefreshRate));
+        Log.Info($"The window draws up to {schedule.FramesPerSecond} frames a second; the game steps 60 times a second of the clock.");
         measurement.StartFrames(world);
-        RunEnding? ending;
+        RunEnding ending;
         try
         {
-            while ((ending = stop.Check(frames, window.CloseRequested)) is null)
-            {
-                window.TakeInput();
-                var keys = window.PressedKeys;
-                if (keys.HasFlag(WindowKeys.FullScreen))
-                {
-                    window.ToggleFullScreen();
-                }
-                if (keys.HasFlag(WindowKeys.Screenshot))
-                {
-                    window.CaptureNextFrame(NewScreenshotPath(options));
-                }
-                if (options.Screenshot is { } path && frames == options.ScreenshotFrame)
-                {
-                    window.CaptureNextFrame(path);
-                }
-                measurement.BeginFrame();
-                world.Step(GameClock.DefaultFrameTime, window.Renderer);
-                var draw = window.LastDrawMilliseconds;
-                var wait = window.LastWaitMilliseconds;
-                measurement.EndFrame(notStep: draw + wait);
-                measurement.Drawing.Add(draw);
-                measurement.Busy.Add(measurement.Steps.LastFrameMilliseconds + draw);
-                if (frames++ == 0)
-                {
-                    // What the first frame did not show (the knives' icons) is painted while the player looks at it.
-                    _ = world.Resources.PaintAhead();
-                }
-            }
+            // What the first frame did not show (the knives' icons) is painted while the player looks at it.
+            ending = PacedFrames.Play(world, new PacedRaylibWindow(window, options), schedule, stop, measurement, afterFirstFrame: () => _ = world.Resources.PaintAhead());
         }
         catch (Exception e)
         {
             Log.Error($"The run ended with an unhandled exception: {e}");
             ending = RunEnding.Exception;
         }
-        if (options.Screenshot is not null && frames <= options.ScreenshotFrame)
+        if (options.Screenshot is not null && measurement.Frames <= options.ScreenshotFrame)
         {
-            Log.Warning($"No screenshot was taken: the run ended after {frames} frames, before frame {options.ScreenshotFrame}.");
+            Log.Warning($"No screenshot was taken: the run ended after {measurement.Frames} frames, before frame {options.ScreenshotFrame}.");
         }
         if (placementStore is not null)
         {
             window.Placement.Save(placementStore);
         }
-        return GameRunner.Finish(world, options, log, measurement, ending.Value, window: true, recording);
+        return GameRunner.Finish(world, options, log, measurement, ending, window: true, recording);
     }
 
     /// <summary>The window's own file in the data folder, apart from the game's settings.</summary>
@@ -117,5 +95,49 @@ internal static class WindowHost
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         return Path.Combine(options.DataFolder ?? Platform.Storage.DataFolder.Default(), "screenshots", $"chopline-{stamp}.png");
+    }
+
+    /// <summary>The desktop window as the frame loop sees it, with the window's own keys and the screenshots asked for.</summary>
+    private sealed class PacedRaylibWindow(RaylibWindow window, RunOptions options) : IPacedWindow
+    {
+        private bool screenshotTaken;
+
+        public double Now => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+
+        public bool CloseRequested => window.CloseRequested;
+
+        public IFrameRenderer StepRenderer => window.StepRenderer;
+
+        public double LastDrawMilliseconds => window.LastDrawMilliseconds;
+
+        public void BeginFrame()
+        {
+            window.GatherInput();
+            var keys = window.PressedKeys;
+            if (keys.HasFlag(WindowKeys.FullScreen))
+            {
+                window.ToggleFullScreen();
+            }
+            if (keys.HasFlag(WindowKeys.Screenshot))
+            {
+                window.CaptureNextFrame(NewScreenshotPath(options));
+            }
+        }
+
+        public void BeginStep() => window.TakeInput();
+
+        public void Draw(World world, float blend)
+        {
+            // The screenshot of a frame shows that step itself, wherever the clock stands between steps.
+            if (options.Screenshot is { } path && !screenshotTaken && world.Clock.FrameCount >= options.ScreenshotFrame)
+            {
+                screenshotTaken = true;
+                window.CaptureNextFrame(path);
+                blend = 1f;
+            }
+            window.Draw(world, blend);
+        }
+
+        public void Wait(double seconds) => RaylibWindow.Wait(seconds);
     }
 }

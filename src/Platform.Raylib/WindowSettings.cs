@@ -32,6 +32,9 @@ public sealed record WindowSettings
 
     /// <summary>Smooth edges by multisampling: on, off, or (by default) where the graphics can afford it.</summary>
     public Antialiasing Antialiasing { get; init; } = Antialiasing.Auto;
+
+    /// <summary>Light at every pixel or at the vertices, or (by default) as the graphics can afford.</summary>
+    public LightingDetail Lighting { get; init; } = LightingDetail.Auto;
 }
 
 /// <summary>Keys the window itself answers to, pressed since the last frame.</summary>
