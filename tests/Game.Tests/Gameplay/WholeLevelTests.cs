@@ -157,12 +157,19 @@ public class WholeLevelTests
         Assert.Equal(0, scene.World.UnhandledExceptions);
     }
 
-    [Fact]
-    public void Candies_ride_the_middle_of_the_belt_and_never_up_onto_another_item()
+    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 12)];
+
+    /// <summary>
+    /// A full tray backs pieces up over the belt's end, and the candies behind them stop against them and
+    /// are climbed by the boards behind those: over many seeds, not only one.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Candies_ride_the_middle_of_the_belt_and_never_up_onto_another_item(int seed)
     {
         // Level 10 mixes round truffles with long bars and boards. Golden candies are left out: the knife
         // knocks their pieces off the belt on purpose, and one may strike a candy on its way.
-        using var scene = new LevelPlayScene(level: 10);
+        using var scene = new LevelPlayScene(level: 10, seed: seed);
         scene.Generator.goldenCandyItem = null;
         scene.Generator.ResumeGeneration();
         var worstOffset = 0f;
@@ -187,12 +194,25 @@ public class WholeLevelTests
         Assert.True(highest < LevelGenerator.PlacementPosition.Y + 0.03f, $"a candy's bottom rose to {highest}");
     }
 
-    [Fact]
-    public void What_falls_off_the_belt_lands_in_the_tray_in_view_fades_and_leaves_it()
+    /// <summary>Every level's candies, on two seeds: the long bars of the later levels fill the tray fastest.</summary>
+    public static TheoryData<int, int> LevelsAndSeeds()
+    {
+        var cases = new TheoryData<int, int>();
+        foreach (var level in Enumerable.Range(1, 10))
+        {
+            cases.Add(level, 1);
+            cases.Add(level, 2);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndSeeds))]
+    public void What_falls_off_the_belt_lands_in_the_tray_in_view_fades_and_leaves_it(int level, int seed)
     {
         using var log = Platform.Logging.Log.Capture();
         // Golden candies are left out: the knife knocks them off the belt, sideways, on purpose.
-        using var scene = new LevelPlayScene(level: 3);
+        using var scene = new LevelPlayScene(level, seed);
         scene.Generator.goldenCandyItem = null;
         scene.Generator.ResumeGeneration();
         var tray = scene.World.Find<CatchTray>()!;
@@ -312,6 +332,8 @@ public class WholeLevelTests
     public void After_a_knife_broke_with_the_pillow_on_its_way_the_next_level_starts_on_a_clear_belt_and_ends()
     {
         using var scene = new LevelPlayScene(level: 1);
+        // The tray keeps what it catches a while, so the last board before the gaps is still on stage.
+        scene.World.Find<CatchTray>()!.restSeconds = 2f;
         var outcomes = new List<(int Level, bool Completed)>();
         scene.Controller.LevelFailed += m => outcomes.Add((m.Level, false));
         scene.Controller.LevelComplete += m => outcomes.Add((m.Level, true));
