@@ -194,6 +194,31 @@ public class WholeLevelTests
         Assert.True(highest < LevelGenerator.PlacementPosition.Y + 0.03f, $"a candy's bottom rose to {highest}");
     }
 
+    /// <summary>
+    /// A candy lying on its side is stood back up on its way to the knife, and left lying once past it: the
+    /// last piece of a cut candy is never marked cut off, and stood up by force in the heap of the tray it
+    /// stirred the heap up and back into the knife.
+    /// </summary>
+    [Theory]
+    [InlineData(-1.5f, true)]
+    [InlineData(0.6f, false)]
+    public void A_candy_is_stood_upright_only_on_its_way_to_the_knife(float fromKnife, bool stoodUp)
+    {
+        using var scene = new LevelPlayScene(level: 1, input: new ScriptedInput());
+        scene.Generator.BreakGeneration();
+        ((Platform.Physics.PhysicsWorld)scene.World.Physics!).Gravity = Vector3.Zero;
+        var candy = scene.World.Instantiate("Candy/NougatBar").GetComponent<Candy>()!;
+        // The middle of the bar this far from the knife's plane.
+        var (min, max) = candy.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh!.Bounds;
+        candy.Transform.Position = new Vector3(0, 0.4f, SceneLayout.KnifeZ + fromKnife - ((min.Z + max.Z) / 2f));
+        candy.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+
+        scene.Seconds(1);
+
+        var tilt = 2f * MathF.Acos(Math.Clamp(MathF.Abs(candy.Transform.Rotation.W), 0f, 1f)) * 180f / MathF.PI;
+        Assert.True(stoodUp ? tilt < 10f : tilt > 80f, $"tilted {tilt} degrees");
+    }
+
     /// <summary>Every level's candies, on two seeds: the long bars of the later levels fill the tray fastest.</summary>
     public static TheoryData<int, int> LevelsAndSeeds()
     {
