@@ -157,12 +157,19 @@ public class WholeLevelTests
         Assert.Equal(0, scene.World.UnhandledExceptions);
     }
 
-    [Fact]
-    public void Candies_ride_the_middle_of_the_belt_and_never_up_onto_another_item()
+    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 12)];
+
+    /// <summary>
+    /// A full tray backs pieces up over the belt's end, and the candies behind them stop against them and
+    /// are climbed by the boards behind those: over many seeds, not only one.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Candies_ride_the_middle_of_the_belt_and_never_up_onto_another_item(int seed)
     {
         // Level 10 mixes round truffles with long bars and boards. Golden candies are left out: the knife
         // knocks their pieces off the belt on purpose, and one may strike a candy on its way.
-        using var scene = new LevelPlayScene(level: 10);
+        using var scene = new LevelPlayScene(level: 10, seed: seed);
         scene.Generator.goldenCandyItem = null;
         scene.Generator.ResumeGeneration();
         var worstOffset = 0f;
@@ -187,12 +194,50 @@ public class WholeLevelTests
         Assert.True(highest < LevelGenerator.PlacementPosition.Y + 0.03f, $"a candy's bottom rose to {highest}");
     }
 
-    [Fact]
-    public void What_falls_off_the_belt_lands_in_the_tray_in_view_fades_and_leaves_it()
+    /// <summary>
+    /// A candy lying on its side is stood back up on its way to the knife, and left lying once past it: the
+    /// last piece of a cut candy is never marked cut off, and stood up by force in the heap of the tray it
+    /// stirred the heap up and back into the knife.
+    /// </summary>
+    [Theory]
+    [InlineData(-1.5f, true)]
+    [InlineData(0.6f, false)]
+    public void A_candy_is_stood_upright_only_on_its_way_to_the_knife(float fromKnife, bool stoodUp)
+    {
+        using var scene = new LevelPlayScene(level: 1, input: new ScriptedInput());
+        scene.Generator.BreakGeneration();
+        ((Platform.Physics.PhysicsWorld)scene.World.Physics!).Gravity = Vector3.Zero;
+        var candy = scene.World.Instantiate("Candy/NougatBar").GetComponent<Candy>()!;
+        // The middle of the bar this far from the knife's plane.
+        var (min, max) = candy.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh!.Bounds;
+        candy.Transform.Position = new Vector3(0, 0.4f, SceneLayout.KnifeZ + fromKnife - ((min.Z + max.Z) / 2f));
+        candy.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+
+        scene.Seconds(1);
+
+        var tilt = 2f * MathF.Acos(Math.Clamp(MathF.Abs(candy.Transform.Rotation.W), 0f, 1f)) * 180f / MathF.PI;
+        Assert.True(stoodUp ? tilt < 10f : tilt > 80f, $"tilted {tilt} degrees");
+    }
+
+    /// <summary>Every level's candies, on two seeds: the long bars of the later levels fill the tray fastest.</summary>
+    public static TheoryData<int, int> LevelsAndSeeds()
+    {
+        var cases = new TheoryData<int, int>();
+        foreach (var level in Enumerable.Range(1, 10))
+        {
+            cases.Add(level, 1);
+            cases.Add(level, 2);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndSeeds))]
+    public void What_falls_off_the_belt_lands_in_the_tray_in_view_fades_and_leaves_it(int level, int seed)
     {
         using var log = Platform.Logging.Log.Capture();
         // Golden candies are left out: the knife knocks them off the belt, sideways, on purpose.
-        using var scene = new LevelPlayScene(level: 3);
+        using var scene = new LevelPlayScene(level, seed);
         scene.Generator.goldenCandyItem = null;
         scene.Generator.ResumeGeneration();
         var tray = scene.World.Find<CatchTray>()!;
@@ -312,6 +357,8 @@ public class WholeLevelTests
     public void After_a_knife_broke_with_the_pillow_on_its_way_the_next_level_starts_on_a_clear_belt_and_ends()
     {
         using var scene = new LevelPlayScene(level: 1);
+        // The tray keeps what it catches a while, so the last board before the gaps is still on stage.
+        scene.World.Find<CatchTray>()!.restSeconds = 2f;
         var outcomes = new List<(int Level, bool Completed)>();
         scene.Controller.LevelFailed += m => outcomes.Add((m.Level, false));
         scene.Controller.LevelComplete += m => outcomes.Add((m.Level, true));
