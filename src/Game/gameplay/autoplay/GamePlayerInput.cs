@@ -47,10 +47,8 @@ public sealed class GamePlayerInput : PointerState
             position = step.Position;
             return step;
         }
-        if (world.Find<GameController>() is not { } game)
-        {
-            return (false, position);
-        }
+        // Quick play has no game controller and no menus: only the level, adverts and the pause.
+        var game = world.Find<GameController>();
         var now = world.Clock.Time;
         var screen = ScreenInFront(game);
         if (screen != lookingAt)
@@ -78,7 +76,7 @@ public sealed class GamePlayerInput : PointerState
     }
 
     /// <summary>The view in front of the player: an advert, a screen or pop-up, or the level itself.</summary>
-    private object ScreenInFront(GameController game)
+    private object? ScreenInFront(GameController? game)
     {
         if (AdvertClose() is { } close)
         {
@@ -89,9 +87,9 @@ public sealed class GamePlayerInput : PointerState
         {
             return paused;
         }
-        if (!game.runsGameFlow)
+        if (game is null)
         {
-            return game.levelController;
+            return world.Find<LevelController>();
         }
         Script?[] views = [world.Find<QuitPopUp>(), game.gpdrScreen, world.Find<SettingsPopUp>(), game.missionsPopUp, game.levelFailedScreen, game.levelCompleteScreen, game.shopScreen, game.mainScreen];
         foreach (var view in views)
@@ -105,14 +103,14 @@ public sealed class GamePlayerInput : PointerState
     }
 
     /// <summary>The control a good player presses on this screen, or nothing yet.</summary>
-    private Widget? Choose(GameController game, object screen) => screen switch
+    private Widget? Choose(GameController? game, object? screen) => screen switch
     {
         Button advertClose => advertClose,
         PausedPopUp paused => paused.resumeKey,
         QuitPopUp quit => quit.noButton,
         GPDRScreen consent => consent.acceptToggle.IsOn ? consent.okButton : consent.acceptToggle,
         SettingsPopUp settings => settings.closeButton,
-        LevelFailedScreen failed => game.CurrentAttempt is { } attempt && continuedAttempt != attempt && failed.continueButton.Interactable
+        LevelFailedScreen failed => game?.CurrentAttempt is { } attempt && continuedAttempt != attempt && failed.continueButton.Interactable
             ? failed.continueButton
             : failed.dismissButton,
         LevelCompleteScreen complete => complete.doubleButton.Interactable && choices.Range(0f, 1f) < VideoShare
@@ -120,9 +118,9 @@ public sealed class GamePlayerInput : PointerState
             : complete.noThanksButton,
         MissionsPopUp missions => Array.Find(missions.items, item => item.claimButton.GameObject.ActiveInHierarchy && item.claimButton.Interactable)?.claimButton
             ?? missions.closeButton,
-        ShopScreen shop => Shopping(shop, game.GameModel),
+        ShopScreen shop => Shopping(shop, game?.GameModel),
         MainScreen home => home.missionsBadge.Visible ? home.missionsButton
-            : KnifeToBuy(game.GameModel) is not null ? home.shopButton
+            : KnifeToBuy(game?.GameModel) is not null ? home.shopButton
             : home.tapToPlay.GameObject.GetComponent<PointerDownNotifier>(),
         _ => null,
     };
@@ -170,17 +168,17 @@ public sealed class GamePlayerInput : PointerState
     /// <summary>Whether a press on the control's middle would land on it.</summary>
     private bool CanClick(Widget control) => world.UiInput.HitTest(control.Rect.ScreenRect.Center)?.Control == control;
 
-    private void Click(GameController game, Widget control)
+    private void Click(GameController? game, Widget control)
     {
-        if (control == game.levelFailedScreen.continueButton)
+        if (control == game?.levelFailedScreen.continueButton)
         {
             continuedAttempt = game.CurrentAttempt;
         }
-        if (control == game.mainScreen.shopButton)
+        if (control == game?.mainScreen.shopButton)
         {
             boughtThisVisit = false;
         }
-        if (control == game.shopScreen.unlockButton)
+        if (control == game?.shopScreen.unlockButton)
         {
             boughtThisVisit = true;
         }

@@ -43,7 +43,7 @@ public sealed class RunRecorder : Script
         {
             generator.CandyHit += OnCandyHit;
         }
-        if (game is { runsGameFlow: true })
+        if (game is not null)
         {
             game.missionsPopUp.MissionRewardClaim += OnMissionRewardClaim;
         }
@@ -65,7 +65,7 @@ public sealed class RunRecorder : Script
         {
             generator.CandyHit -= OnCandyHit;
         }
-        if (game is { runsGameFlow: true })
+        if (game is not null)
         {
             game.missionsPopUp.MissionRewardClaim -= OnMissionRewardClaim;
         }
