@@ -17,6 +17,14 @@ public sealed class Subscriptions
     public void Listen<TArgument>(Action<Action<TArgument>> add, Action<Action<TArgument>> remove, Action<TArgument> handler) =>
         Hold(add, remove, handler);
 
+    /// <inheritdoc cref="Listen(Action{Action}, Action{Action}, Action)"/>
+    public void Listen<T1, T2>(Action<Action<T1, T2>> add, Action<Action<T1, T2>> remove, Action<T1, T2> handler) =>
+        Hold(add, remove, handler);
+
+    /// <inheritdoc cref="Listen(Action{Action}, Action{Action}, Action)"/>
+    public void Listen<T1, T2, T3>(Action<Action<T1, T2, T3>> add, Action<Action<T1, T2, T3>> remove, Action<T1, T2, T3> handler) =>
+        Hold(add, remove, handler);
+
     /// <summary>Removes every subscription held, the last added first.</summary>
     public void Release()
     {
