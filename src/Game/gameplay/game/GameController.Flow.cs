@@ -23,7 +23,7 @@ public sealed partial class GameController
     /// <summary>The home screen comes up with the model; once it is up, the current level runs behind it, uncounted.</summary>
     private IEnumerator<Command?> ComeHome()
     {
-        yield return ScreenManager.Show<MainScreen>(gameModel);
+        yield return MainScreen.Show(gameModel);
         levelGenerator.BeginGeneration(CurrentLevel);
     }
 
@@ -68,13 +68,13 @@ public sealed partial class GameController
     private void ShowAdsAndLoadNextLevel(LevelModel levelModel)
     {
         levelGenerator.BreakGeneration();
-        Ads.ShowInterstitial(levelModel.Level, () => ScreenManager.Show<LevelCompleteScreen>(gameModel, levelModel));
+        Ads.ShowInterstitial(levelModel.Level, () => LevelCompleteScreen.Show(gameModel, levelModel));
     }
 
     private void OnLevelFailed(LevelModel levelModel) => ShowLevelFailed(levelModel);
 
     private void ShowLevelFailed(LevelModel levelModel) =>
-        Ads.ShowInterstitial(levelModel.Level, () => ScreenManager.Show<LevelFailedScreen>(gameModel, levelModel));
+        Ads.ShowInterstitial(levelModel.Level, () => LevelFailedScreen.Show(gameModel, levelModel));
 
     private void OnLevelRewardClaimed(int amount)
     {

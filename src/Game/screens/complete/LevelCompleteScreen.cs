@@ -17,6 +17,9 @@ using UI;
 [AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
 public sealed class LevelCompleteScreen : Screen
 {
+    /// <summary>Shows the result of the completed level to the player whose coins it pays.</summary>
+    public static Command? Show(GameModel game, LevelModel level) => ScreenManager.Show<LevelCompleteScreen>(game, level);
+
     public const int CoinsPerStar = 100;
     public const int GoldenCandyBonus = 100;
     public const float NoThanksDelay = 2f;
@@ -91,7 +94,7 @@ public sealed class LevelCompleteScreen : Screen
 
     protected override void OnShowExecutionDone()
     {
-        Command.Execute<SplashTofkaCommand>(tofka.GameObject);
+        SplashTofkaCommand.Run(tofka.GameObject);
         Sound.Play(Sound.Type.LevelComplete);
     }
 
@@ -172,7 +175,7 @@ public sealed class LevelCompleteScreen : Screen
         }
         levelModel.RewardPaid = true;
         gameModel.coins += total;
-        var count = Command.Execute<UpdateCoinsLabelCommand>(GameObject, balance, total, gameModel);
+        var count = UpdateCoinsLabelCommand.Run(GameObject, balance, total, gameModel);
         count.Finish += () =>
         {
             var hide = ScreenManager.Hide<LevelCompleteScreen>();

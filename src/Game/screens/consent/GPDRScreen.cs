@@ -67,7 +67,7 @@ public sealed class GPDRScreen : Screen
     {
         if (acceptToggle.GetComponent<UiRect>() is { } row)
         {
-            Command.Execute<ShakeTransformCommand>(acceptToggle.GameObject, row, 18f);
+            ShakeTransformCommand.Run(acceptToggle.GameObject, row, 18f);
         }
         Say("Tick the box to accept, then press OK.");
         Sound.Play(Sound.Type.Click);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Core;
 using Platform.Logging;
 using Platform.Widgets;
 using Services;
@@ -12,6 +13,9 @@ using UI;
 [AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
 public sealed class LevelFailedScreen : Screen
 {
+    /// <summary>Shows the failed level to the player, with its offer to continue.</summary>
+    public static Command? Show(GameModel game, LevelModel level) => ScreenManager.Show<LevelFailedScreen>(game, level);
+
     public required Label levelScore;
     public required Label bestScore;
     public required Button dismissButton;

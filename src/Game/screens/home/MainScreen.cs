@@ -12,6 +12,9 @@ using UI;
 [AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
 public sealed class MainScreen : Screen
 {
+    /// <summary>Shows the home screen for the player's model, which it keeps for later shows.</summary>
+    public static Command? Show(GameModel model) => ScreenManager.Show<MainScreen>(model);
+
     public required Button settingsButton;
     public required Button shopButton;
     public required Button missionsButton;
@@ -57,7 +60,7 @@ public sealed class MainScreen : Screen
     protected override void OnShowExecutionDone()
     {
         Ads.ShowBanner();
-        tipCommand = Command.Execute<AnimateGameTipCommand>(GameObject, circle, hand, circleFrames);
+        tipCommand = AnimateGameTipCommand.Run(GameObject, circle, hand, circleFrames);
         Analytics.SendEvent(AnalyticsEvent.HomeScreenView);
     }
 
@@ -90,7 +93,7 @@ public sealed class MainScreen : Screen
     {
         if (gameModel is { } model && ScreenManager.Hide<MainScreen>() is { } hide)
         {
-            hide.Finish += () => ScreenManager.Show<ShopScreen>(model);
+            hide.Finish += () => ShopScreen.Show(model);
         }
         Sound.Play(Sound.Type.Click);
     }
@@ -99,7 +102,7 @@ public sealed class MainScreen : Screen
     {
         if (gameModel is { } model)
         {
-            PopUpManager.Show<MissionsPopUp>(model);
+            MissionsPopUp.Show(model);
         }
         Sound.Play(Sound.Type.Click);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Core;
 using Platform.Widgets;
 using Services;
 using UI;
@@ -10,6 +11,9 @@ using UI;
 [AppearenceCommands(typeof(PopUp.ShowCommand), typeof(PopUp.HideCommand))]
 public sealed class MissionsPopUp : PopUp
 {
+    /// <summary>Opens the player's missions.</summary>
+    public static Command? Show(GameModel model) => PopUpManager.Show<MissionsPopUp>(model);
+
     public required Button closeButton;
     public required Label coins;
     public required MissionItem[] items;

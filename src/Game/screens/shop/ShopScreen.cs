@@ -16,6 +16,9 @@ using UI;
 [AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
 public sealed class ShopScreen : Screen
 {
+    /// <summary>Opens the shop on the player's knives and coins.</summary>
+    public static Command? Show(GameModel model) => ScreenManager.Show<ShopScreen>(model);
+
     public const int AdvertReward = 150;
 
     private static readonly Color TooFewCoinsTint = new(0.72f, 0.68f, 0.76f);
@@ -136,7 +139,7 @@ public sealed class ShopScreen : Screen
     {
         if (SlotOf(knife) is { } slot && slot.GetComponent<UiRect>() is { } place)
         {
-            Command.Execute<ShakeTransformCommand>(slot.GameObject, place, 16f);
+            ShakeTransformCommand.Run(slot.GameObject, place, 16f);
         }
         lockedNote?.Show(string.Format(CultureInfo.InvariantCulture, "Reach level {0} to unlock this knife", knife.unlockAfterLevel + 1));
         Sound.Play(Sound.Type.Click);
@@ -172,7 +175,7 @@ public sealed class ShopScreen : Screen
             return;
         }
         gameModel.coins += AdvertReward;
-        var count = Command.Execute<UpdateCoinsLabelCommand>(GameObject, coins, AdvertReward, gameModel);
+        var count = UpdateCoinsLabelCommand.Run(GameObject, coins, AdvertReward, gameModel);
         count.Finish += AdvertOver;
         ShowAffordable();
     }
