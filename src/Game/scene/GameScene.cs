@@ -111,16 +111,7 @@ public static class GameScene
         houseAdverts.Game = gameController;
         var desktop = new GameObject(world, "Desktop");
         var pause = desktop.AddComponent(new PauseController { pausedPopUp = pausedPopUp, levelController = levelController, gameController = gameController });
-        desktop.AddComponent(new EscapeKey
-        {
-            pauseController = pause,
-            quitPopUp = quitPopUp,
-            missionsPopUp = missionsPopUp,
-            settingsPopUp = settings,
-            shopScreen = shopScreen,
-            mainScreen = mainScreen,
-            levelController = levelController,
-        });
+        desktop.AddComponent(new EscapeKey { pauseController = pause, levelController = levelController });
         new GameObject(world, "Run Recorder").AddComponent<RunRecorder>();
         if (options.QuickPlayLevel is { } level)
         {

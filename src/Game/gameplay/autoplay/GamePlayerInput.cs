@@ -4,6 +4,7 @@ using Platform.Input;
 using Platform.Randomness;
 using Platform.Scene;
 using Platform.Widgets;
+using UI;
 
 /// <summary>
 /// Plays the whole game for --autoplay through the pointer a person uses: it looks at what is on the
@@ -50,7 +51,7 @@ public sealed class GamePlayerInput : PointerState
         // Quick play has no game controller and no menus: only the level, adverts and the pause.
         var game = world.Find<GameController>();
         var now = world.Clock.Time;
-        var screen = ScreenInFront(game);
+        var screen = ScreenInFront();
         if (screen != lookingAt)
         {
             lookingAt = screen;
@@ -75,31 +76,14 @@ public sealed class GamePlayerInput : PointerState
         return (false, position);
     }
 
-    /// <summary>The view in front of the player: an advert, a screen or pop-up, or the level itself.</summary>
-    private object? ScreenInFront(GameController? game)
+    /// <summary>The view in front of the player: an advert, a screen or pop-up that waits for a press, or the level itself.</summary>
+    private object? ScreenInFront()
     {
         if (AdvertClose() is { } close)
         {
             return close;
         }
-        // Quick play has no menus, but it pauses too.
-        if (world.Find<PausedPopUp>() is { } paused && IsShown(paused))
-        {
-            return paused;
-        }
-        if (game is null)
-        {
-            return world.Find<LevelController>();
-        }
-        Script?[] views = [world.Find<QuitPopUp>(), game.gpdrScreen, world.Find<SettingsPopUp>(), game.missionsPopUp, game.levelFailedScreen, game.levelCompleteScreen, game.shopScreen, game.mainScreen];
-        foreach (var view in views)
-        {
-            if (view is not null && IsShown(view))
-            {
-                return view;
-            }
-        }
-        return game.levelController;
+        return ViewsInFront.Top(world) is { WaitsForPlayer: true } view ? view : world.Find<LevelController>();
     }
 
     /// <summary>The control a good player presses on this screen, or nothing yet.</summary>
@@ -162,8 +146,6 @@ public sealed class GamePlayerInput : PointerState
         }
         return null;
     }
-
-    private static bool IsShown(Script view) => view.GameObject.GetComponent<Canvas>() is { } canvas && UiLayers.IsShown(canvas);
 
     /// <summary>Whether a press on the control's middle would land on it.</summary>
     private bool CanClick(Widget control) => world.UiInput.HitTest(control.Rect.ScreenRect.Center)?.Control == control;

@@ -42,6 +42,13 @@ public sealed class MainScreen : Screen
     /// <summary>The model the screen was last shown with; it passes it on to the shop and the missions.</summary>
     public GameModel? GameModel => gameModel;
 
+    /// <summary>Escape on the home screen asks whether to quit the game.</summary>
+    public override bool Escape()
+    {
+        PopUpManager.Show<QuitPopUp>();
+        return true;
+    }
+
     protected override void OnShowExecutionBegin(object[] args)
     {
         if (args.Length > 0)

@@ -24,6 +24,8 @@ public sealed class MissionsPopUp : PopUp
 
     public event Action? Close;
 
+    protected override Button? EscapeControl => closeButton;
+
     protected override void OnShowExecutionBegin(object[] args)
     {
         gameModel = (GameModel)args[0];

@@ -9,6 +9,8 @@ public sealed class QuitPopUp : PopUp
     public required Button yesButton;
     public required Button noButton;
 
+    protected override Button? EscapeControl => noButton;
+
     protected override void OnShowExecutionBegin(object[] args)
     {
         yesButton.AddListener(OnYesButtonClick);

@@ -17,6 +17,8 @@ public sealed class SettingsPopUp : PopUp
     public required SwitchKey soundSwitch;
     public required SwitchKey musicSwitch;
 
+    protected override Button? EscapeControl => closeButton;
+
     protected override void OnEnable()
     {
         hapticButton.AddListener(OnHapticButtonClick);

@@ -21,6 +21,8 @@ public sealed class ShopScreen : Screen
 
     public const int AdvertReward = 150;
 
+    protected override Button? EscapeControl => backButton;
+
     private static readonly Color TooFewCoinsTint = new(0.72f, 0.68f, 0.76f);
 
     public required Button backButton;
