@@ -43,9 +43,6 @@ public abstract class View<T> : Script, IViewInFront where T : View<T>
     protected virtual Button? EscapeControl => null;
 
     /// <inheritdoc/>
-    public virtual bool WaitsForPlayer => true;
-
-    /// <inheritdoc/>
     public virtual bool Escape()
     {
         if (EscapeControl is not { } control)

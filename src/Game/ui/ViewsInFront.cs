@@ -41,7 +41,4 @@ public interface IViewInFront
 {
     /// <summary>Escape over this view: it goes back one step and says true, or it offers none (false), and play may take the key.</summary>
     bool Escape();
-
-    /// <summary>The view waits for the player to press one of its controls to go on (a menu does; the HUD does not).</summary>
-    bool WaitsForPlayer { get; }
 }

@@ -15,7 +15,7 @@ using UI;
 /// <see cref="RewardClaimed"/>.
 /// </summary>
 [AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
-public sealed class LevelCompleteScreen : Screen
+public sealed class LevelCompleteScreen : Screen, IWaitsForPlayer
 {
     /// <summary>Shows the result of the completed level to the player whose coins it pays.</summary>
     public static Command? Show(GameModel game, LevelModel level) => ScreenManager.Show<LevelCompleteScreen>(game, level);
@@ -49,6 +49,10 @@ public sealed class LevelCompleteScreen : Screen
 
     /// <summary>Raised with the coins booked, once the screen has hidden.</summary>
     public event Action<int>? RewardClaimed;
+
+    /// <summary>A player takes some rewards through the video, when it is offered.</summary>
+    public PlayerPress? PressFor(IPlayer player) =>
+        new PlayerPress(doubleButton.Interactable && player.TakesVideo() ? doubleButton : noThanksButton);
 
     protected override void OnShowExecutionBegin(object[] args)
     {

@@ -10,7 +10,7 @@ using UI;
 /// press starts the level. While it is up a hint invites the player to press and the banner shows.
 /// </summary>
 [AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
-public sealed class MainScreen : Screen
+public sealed class MainScreen : Screen, IWaitsForPlayer
 {
     /// <summary>Shows the home screen for the player's model, which it keeps for later shows.</summary>
     public static Command? Show(GameModel model) => ScreenManager.Show<MainScreen>(model);
@@ -48,6 +48,13 @@ public sealed class MainScreen : Screen
         PopUpManager.Show<QuitPopUp>();
         return true;
     }
+
+    /// <summary>At home a player claims missions first, goes shopping when a knife can be had, and else plays.</summary>
+    public PlayerPress? PressFor(IPlayer player) =>
+        missionsBadge.Visible ? new PlayerPress(missionsButton)
+        : player.KnifeToBuy(gameModel) is not null ? new PlayerPress(shopButton, player.EntersShop)
+        : tapToPlay.GameObject.GetComponent<PointerDownNotifier>() is { } tap ? new PlayerPress(tap)
+        : null;
 
     protected override void OnShowExecutionBegin(object[] args)
     {

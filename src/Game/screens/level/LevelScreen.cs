@@ -49,9 +49,6 @@ public sealed class LevelScreen : Screen
         resultCommand = ShowCutResultLabelCommand.Run(resultLabel.GameObject);
     }
 
-    /// <summary>The HUD of play: the player chops the belt behind it rather than pressing its controls.</summary>
-    public override bool WaitsForPlayer => false;
-
     protected override void OnShowExecutionBegin(object[] args)
     {
         var knifeId = args.Length > 1 && args[1] is int id ? id : (int?)null;

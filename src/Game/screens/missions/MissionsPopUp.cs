@@ -9,7 +9,7 @@ using UI;
 /// pays its reward and puts another mission in its row.
 /// </summary>
 [AppearenceCommands(typeof(PopUp.ShowCommand), typeof(PopUp.HideCommand))]
-public sealed class MissionsPopUp : PopUp
+public sealed class MissionsPopUp : PopUp, IWaitsForPlayer
 {
     /// <summary>Opens the player's missions.</summary>
     public static Command? Show(GameModel model) => PopUpManager.Show<MissionsPopUp>(model);
@@ -25,6 +25,10 @@ public sealed class MissionsPopUp : PopUp
     public event Action? Close;
 
     protected override Button? EscapeControl => closeButton;
+
+    /// <summary>A player claims every completed mission, then closes.</summary>
+    public PlayerPress? PressFor(IPlayer player) =>
+        new PlayerPress(Array.Find(items, item => item.claimButton.GameObject.ActiveInHierarchy && item.claimButton.Interactable)?.claimButton ?? closeButton);
 
     protected override void OnShowExecutionBegin(object[] args)
     {

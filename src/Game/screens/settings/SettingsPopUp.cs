@@ -9,7 +9,7 @@ using UI;
 /// unavailable on a desktop, and the close key hides the pop-up.
 /// </summary>
 [AppearenceCommands(typeof(PopUp.ShowCommand), typeof(PopUp.HideCommand))]
-public sealed class SettingsPopUp : PopUp
+public sealed class SettingsPopUp : PopUp, IWaitsForPlayer
 {
     public required Button hapticButton;
     public required Button soundsButton;
@@ -18,6 +18,8 @@ public sealed class SettingsPopUp : PopUp
     public required SwitchKey musicSwitch;
 
     protected override Button? EscapeControl => closeButton;
+
+    public PlayerPress? PressFor(IPlayer player) => new PlayerPress(closeButton);
 
     protected override void OnEnable()
     {

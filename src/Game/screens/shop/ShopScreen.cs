@@ -14,7 +14,7 @@ using UI;
 /// owned knife selected); a purchase is reported at once.
 /// </summary>
 [AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
-public sealed class ShopScreen : Screen
+public sealed class ShopScreen : Screen, IWaitsForPlayer
 {
     /// <summary>Opens the shop on the player's knives and coins.</summary>
     public static Command? Show(GameModel model) => ScreenManager.Show<ShopScreen>(model);
@@ -56,6 +56,20 @@ public sealed class ShopScreen : Screen
     public event Action? KnifeOwned;
 
     public KnifeModel? SelectedKnife => selectedKnife;
+
+    /// <summary>In the shop a player picks the knife to buy, buys it, then leaves.</summary>
+    public PlayerPress? PressFor(IPlayer player)
+    {
+        if (player.BoughtThisVisit || player.KnifeToBuy(gameModel) is not { } knife)
+        {
+            return new PlayerPress(backButton);
+        }
+        if (SelectedKnife != knife)
+        {
+            return new PlayerPress(Array.Find(knifeButtons, slot => slot.Model == knife)?.GetComponent<Button>() ?? backButton);
+        }
+        return new PlayerPress(unlockButton, player.Bought);
+    }
 
     protected override void OnShowExecutionBegin(object[] args)
     {
