@@ -57,7 +57,7 @@ public sealed class LevelController : Script
         generator.Attempt = attempt;
         StartPlay();
         model.Lives = knife?.GetHealth() ?? 0;
-        ScreenManager.Show<LevelScreen>(model, knife?.Id ?? 0);
+        LevelScreen.Show(model, knife?.Id ?? 0);
         LevelStarted?.Invoke(model);
     }
 
@@ -152,7 +152,7 @@ public sealed class LevelController : Script
             MultiplierChanged?.Invoke(whole);
             if (multiplierLabel is not null)
             {
-                Command.Execute<PulseTransformCommand>(GameObject, multiplierLabel, 0.3f, 0.25f);
+                PulseTransformCommand.Run(GameObject, multiplierLabel, 0.3f, 0.25f);
             }
         }
         var m = attempt.Model.Multiplier;
@@ -240,7 +240,7 @@ public sealed class LevelController : Script
         }
         if (attempt is { Model: var failed })
         {
-            var stop = Command.Execute<StopConveyorCommand>(GameObject);
+            var stop = StopConveyorCommand.Run(GameObject);
             stop.Finish += () => StartRoutine(FailAfterTheBreak(failed));
         }
         FinishPlay();
@@ -274,7 +274,7 @@ public sealed class LevelController : Script
         StopConveyor?.Invoke();
         // However fast the belt runs, the pillow comes to rest short of the blade, with room for its finish.
         var room = (generator.Pillow?.GapToKnife ?? float.PositiveInfinity) - Pillow.RestClearance;
-        var stop = Command.Execute<StopConveyorCommand>(GameObject, room);
+        var stop = StopConveyorCommand.Run(GameObject, room);
         stop.Finish += () => StartRoutine(PillowRoutine(completed.Model, pillowFinishTime));
         FinishPlay(pillowStopping: true);
     }
@@ -299,7 +299,7 @@ public sealed class LevelController : Script
     {
         if (splash is not null)
         {
-            Command.Execute<SplashImageCommand>(GameObject, splash, 0.75f, 0.25f);
+            SplashImageCommand.Run(GameObject, splash, 0.75f, 0.25f);
         }
     }
 }

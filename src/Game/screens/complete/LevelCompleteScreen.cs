@@ -15,8 +15,11 @@ using UI;
 /// <see cref="RewardClaimed"/>.
 /// </summary>
 [AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
-public sealed class LevelCompleteScreen : Screen
+public sealed class LevelCompleteScreen : Screen, IWaitsForPlayer
 {
+    /// <summary>Shows the result of the completed level to the player whose coins it pays.</summary>
+    public static Command? Show(GameModel game, LevelModel level) => ScreenManager.Show<LevelCompleteScreen>(game, level);
+
     public const int CoinsPerStar = 100;
     public const int GoldenCandyBonus = 100;
     public const float NoThanksDelay = 2f;
@@ -46,6 +49,10 @@ public sealed class LevelCompleteScreen : Screen
 
     /// <summary>Raised with the coins booked, once the screen has hidden.</summary>
     public event Action<int>? RewardClaimed;
+
+    /// <summary>A player takes some rewards through the video, when it is offered.</summary>
+    public PlayerPress? PressFor(IPlayer player) =>
+        new PlayerPress(doubleButton.Interactable && player.TakesVideo() ? doubleButton : noThanksButton);
 
     protected override void OnShowExecutionBegin(object[] args)
     {
@@ -91,7 +98,7 @@ public sealed class LevelCompleteScreen : Screen
 
     protected override void OnShowExecutionDone()
     {
-        Command.Execute<SplashTofkaCommand>(tofka.GameObject);
+        SplashTofkaCommand.Run(tofka.GameObject);
         Sound.Play(Sound.Type.LevelComplete);
     }
 
@@ -172,7 +179,7 @@ public sealed class LevelCompleteScreen : Screen
         }
         levelModel.RewardPaid = true;
         gameModel.AddCoins(total);
-        var count = Command.Execute<UpdateCoinsLabelCommand>(GameObject, balance, total, gameModel);
+        var count = UpdateCoinsLabelCommand.Run(GameObject, balance, total, gameModel);
         count.Finish += () =>
         {
             var hide = ScreenManager.Hide<LevelCompleteScreen>();

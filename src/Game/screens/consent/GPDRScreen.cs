@@ -10,7 +10,7 @@ using UI;
 /// consent, raises <see cref="Accept"/> and hides the screen.
 /// </summary>
 [AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
-public sealed class GPDRScreen : Screen
+public sealed class GPDRScreen : Screen, IWaitsForPlayer
 {
     /// <summary>The store key of the consent: an integer above 0 once the player accepted.</summary>
     public const string ConsentKey = "GPDR";
@@ -26,6 +26,8 @@ public sealed class GPDRScreen : Screen
     public Label? note;
 
     public event Action? Accept;
+
+    public PlayerPress? PressFor(IPlayer player) => new PlayerPress(acceptToggle.IsOn ? okButton : acceptToggle);
 
     public void OpenPrivacy() => Open("privacy policy", privacyUrl);
 
@@ -67,7 +69,7 @@ public sealed class GPDRScreen : Screen
     {
         if (acceptToggle.GetComponent<UiRect>() is { } row)
         {
-            Command.Execute<ShakeTransformCommand>(acceptToggle.GameObject, row, 18f);
+            ShakeTransformCommand.Run(acceptToggle.GameObject, row, 18f);
         }
         Say("Tick the box to accept, then press OK.");
         Sound.Play(Sound.Type.Click);

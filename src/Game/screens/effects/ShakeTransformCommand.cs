@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Core;
+using Platform.Scene;
 using Platform.Widgets;
 
 /// <summary>
@@ -11,6 +12,9 @@ using Platform.Widgets;
 [SingleCommand]
 public sealed class ShakeTransformCommand : Command
 {
+    public static ShakeTransformCommand Run(GameObject target, UiRect rect, float amount) =>
+        Execute<ShakeTransformCommand>(target, rect, amount);
+
     public const float Seconds = 0.4f;
 
     /// <summary>Swings a second.</summary>

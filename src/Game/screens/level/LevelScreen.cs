@@ -11,6 +11,9 @@ using UI;
 [AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
 public sealed class LevelScreen : Screen
 {
+    /// <summary>Shows the HUD of the attempt, played with the knife of that id.</summary>
+    public static Command? Show(LevelModel level, int knifeId) => ScreenManager.Show<LevelScreen>(level, knifeId);
+
     public Image? levelProgress;
     public Label? levelInfo;
     public Label? levelScore;
@@ -40,10 +43,10 @@ public sealed class LevelScreen : Screen
         }
         if (resultCommand is { IsDestroyed: false })
         {
-            resultCommand.Finish += () => resultCommand = Command.Execute<ShowCutResultLabelCommand>(resultLabel.GameObject);
+            resultCommand.Finish += () => resultCommand = ShowCutResultLabelCommand.Run(resultLabel.GameObject);
             return;
         }
-        resultCommand = Command.Execute<ShowCutResultLabelCommand>(resultLabel.GameObject);
+        resultCommand = ShowCutResultLabelCommand.Run(resultLabel.GameObject);
     }
 
     protected override void OnShowExecutionBegin(object[] args)

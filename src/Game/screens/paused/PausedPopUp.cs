@@ -7,7 +7,7 @@ using UI;
 /// controller also goes on at a key.
 /// </summary>
 [AppearenceCommands(typeof(PopUp.ShowCommand), typeof(PopUp.HideCommand))]
-public sealed class PausedPopUp : PopUp
+public sealed class PausedPopUp : PopUp, IWaitsForPlayer
 {
     /// <summary>The screen beside the card: a click there goes on.</summary>
     public required Button resumeButton;
@@ -20,6 +20,8 @@ public sealed class PausedPopUp : PopUp
 
     /// <summary>Whether the card offers HOME: only while an attempt is played, which it would give up.</summary>
     public void OfferHome(bool offered) => homeButton.GameObject.SetActive(offered);
+
+    public PlayerPress? PressFor(IPlayer player) => new PlayerPress(resumeKey);
 
     protected override void OnShowExecutionBegin(object[] args)
     {

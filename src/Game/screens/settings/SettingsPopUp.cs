@@ -9,13 +9,17 @@ using UI;
 /// unavailable on a desktop, and the close key hides the pop-up.
 /// </summary>
 [AppearenceCommands(typeof(PopUp.ShowCommand), typeof(PopUp.HideCommand))]
-public sealed class SettingsPopUp : PopUp
+public sealed class SettingsPopUp : PopUp, IWaitsForPlayer
 {
     public required Button hapticButton;
     public required Button soundsButton;
     public required Button closeButton;
     public required SwitchKey soundSwitch;
     public required SwitchKey musicSwitch;
+
+    protected override Button? EscapeControl => closeButton;
+
+    public PlayerPress? PressFor(IPlayer player) => new PlayerPress(closeButton);
 
     protected override void OnEnable()
     {

@@ -14,9 +14,14 @@ using UI;
 /// owned knife selected); a purchase is reported at once.
 /// </summary>
 [AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
-public sealed class ShopScreen : Screen
+public sealed class ShopScreen : Screen, IWaitsForPlayer
 {
+    /// <summary>Opens the shop on the player's knives and coins.</summary>
+    public static Command? Show(GameModel model) => ScreenManager.Show<ShopScreen>(model);
+
     public const int AdvertReward = 150;
+
+    protected override Button? EscapeControl => backButton;
 
     private static readonly Color TooFewCoinsTint = new(0.72f, 0.68f, 0.76f);
 
@@ -51,6 +56,20 @@ public sealed class ShopScreen : Screen
     public event Action? KnifeOwned;
 
     public KnifeModel? SelectedKnife => selectedKnife;
+
+    /// <summary>In the shop a player picks the knife to buy, buys it, then leaves.</summary>
+    public PlayerPress? PressFor(IPlayer player)
+    {
+        if (player.BoughtThisVisit || player.KnifeToBuy(gameModel) is not { } knife)
+        {
+            return new PlayerPress(backButton);
+        }
+        if (SelectedKnife != knife)
+        {
+            return new PlayerPress(Array.Find(knifeButtons, slot => slot.Model == knife)?.GetComponent<Button>() ?? backButton);
+        }
+        return new PlayerPress(unlockButton, player.Bought);
+    }
 
     protected override void OnShowExecutionBegin(object[] args)
     {
@@ -136,7 +155,7 @@ public sealed class ShopScreen : Screen
     {
         if (SlotOf(knife) is { } slot && slot.GetComponent<UiRect>() is { } place)
         {
-            Command.Execute<ShakeTransformCommand>(slot.GameObject, place, 16f);
+            ShakeTransformCommand.Run(slot.GameObject, place, 16f);
         }
         lockedNote?.Show(string.Format(CultureInfo.InvariantCulture, "Reach level {0} to unlock this knife", knife.unlockAfterLevel + 1));
         Sound.Play(Sound.Type.Click);
@@ -172,7 +191,7 @@ public sealed class ShopScreen : Screen
             return;
         }
         gameModel.AddCoins(AdvertReward);
-        var count = Command.Execute<UpdateCoinsLabelCommand>(GameObject, coins, AdvertReward, gameModel);
+        var count = UpdateCoinsLabelCommand.Run(GameObject, coins, AdvertReward, gameModel);
         count.Finish += AdvertOver;
         ShowAffordable();
     }
