@@ -15,7 +15,11 @@ public sealed class Label : Widget
 {
     public Label() => RaycastTarget = false;
 
+    /// <summary>The game's own text; it is drawn as <see cref="ShownText"/>.</summary>
     public string Text { get; set; } = "";
+
+    /// <summary>The text as the player reads it, in the world's language.</summary>
+    public string ShownText => Text.Length == 0 ? Text : World.Texts.Translate(Text);
 
     public float FontSize { get; set; } = 60f;
 

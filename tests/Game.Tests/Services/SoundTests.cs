@@ -104,6 +104,8 @@ public sealed class SoundTests : IDisposable
                 IsPlaying = true;
             }
 
+            public void SetVolume(float volume) => device.Plays.Add((clip.Name, volume, 0f));
+
             public void Stop() => IsPlaying = false;
         }
     }
