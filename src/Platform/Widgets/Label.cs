@@ -30,8 +30,11 @@ public sealed class Label : Widget
     /// <summary>Break lines between words so no line is wider than the rectangle.</summary>
     public bool WordWrap { get; set; }
 
-    /// <summary>Draw the text smaller than <see cref="FontSize"/> where its widest line would not fit the rectangle's width.</summary>
-    public bool ShrinkToFit { get; set; }
+    /// <summary>
+    /// Draw the text smaller than <see cref="FontSize"/> where its widest line would not fit the rectangle's
+    /// width: on by default, so a longer word in another language stays inside its key or card.
+    /// </summary>
+    public bool ShrinkToFit { get; set; } = true;
 
     public Color OutlineColor { get; set; } = new(0, 0, 0, 0.55f);
 
