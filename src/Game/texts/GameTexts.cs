@@ -83,6 +83,7 @@ public static class GameTexts
         ("SCORE", "PUNKTE"),
         ("BEST OF ALL LEVELS {0}", "BESTWERT ALLER LEVEL {0}"),
         ("CLAIM", "ABHOLEN"),
+        ("+{0} COINS", "+{0} MÜNZEN"),
         ("CLAIM x2", "x2 ABHOLEN"),
         ("NO, THANKS", "NEIN, DANKE"),
         ("KNIFE BROKEN!", "MESSER KAPUTT!"),
