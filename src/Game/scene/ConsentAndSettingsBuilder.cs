@@ -25,8 +25,8 @@ internal static class ConsentAndSettingsBuilder
         title.OutlineColor = MenuArt.Cream;
         kit.Body(face, "Text", "Before you start chopping, please read how we look after your data and the rules of the game.", 46, MenuKit.Top, new Vector2(760, 190), new Vector2(0, 280));
 
-        var privacy = LinkKey(kit, face, "Privacy Button", "PRIVACY POLICY", new Vector2(-190, 440));
-        var terms = LinkKey(kit, face, "Terms Button", "TERMS OF USE", new Vector2(190, 440));
+        var privacy = LinkKey(kit, face, "Privacy Button", "PRIVACY POLICY", new Vector2(-200, 440));
+        var terms = LinkKey(kit, face, "Terms Button", "TERMS OF USE", new Vector2(200, 440));
 
         var toggleRow = UiBuilder.Rect(face, "Accept Toggle", MenuKit.Top, new Vector2(760, 130), new Vector2(0, 600), MenuKit.Centre);
         toggleRow.AddComponent(new Image { Picture = kit.Picture("row", () => MenuArt.Plate(new Color(1f, 0.92f, 0.94f), 36)), RaycastTarget = true });
@@ -119,5 +119,5 @@ internal static class ConsentAndSettingsBuilder
     }
 
     private static Button LinkKey(MenuKit kit, Platform.Scene.Transform parent, string name, string caption, Vector2 offset) =>
-        kit.Key(parent, name, caption, MenuArt.Grape, MenuKit.Top, new Vector2(350, 110), offset, 38);
+        kit.Key(parent, name, caption, MenuArt.Grape, MenuKit.Top, new Vector2(390, 110), offset, 38);
 }

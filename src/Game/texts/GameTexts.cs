@@ -76,7 +76,7 @@ public static class GameTexts
         ("PAUSED", "PAUSE"),
         ("RESUME", "WEITER"),
         ("HOME", "MENÜ"),
-        ("Or press any key to go on", "Oder drücke eine beliebige Taste, um weiterzuspielen"),
+        ("Or press any key to go on", "Oder eine beliebige Taste drücken"),
 
         // Results
         ("WELL DONE!", "GUT GEMACHT!"),
@@ -102,7 +102,7 @@ public static class GameTexts
         ("Cut {0} caramel domes", "Schneide {0} Karamellkuppeln"),
         ("Cut {0} bars:\nnougat, coconut or caramel", "Schneide {0} Riegel:\nNougat, Kokos oder Karamell"),
         ("Complete {0} levels", "Schaffe {0} Level"),
-        ("Complete {0} levels\nand earn a big bonus", "Schaffe {0} Level\nund hol dir einen großen Bonus"),
+        ("Complete {0} levels\nand earn a big bonus", "Schaffe {0} Level\nfür einen großen Bonus"),
         ("Complete {0} levels at the first try", "Schaffe {0} Level im ersten Versuch"),
         ("Complete {0} levels\nat the first try", "Schaffe {0} Level\nim ersten Versuch"),
 
