@@ -14,42 +14,38 @@ public sealed partial class TextTable : ITextTranslation
     // Scores count up and texts change as the game runs; the cache is emptied before it grows past this.
     private const int CachedTextsLimit = 1024;
 
-    private static readonly Lazy<TextTable> EnglishTable = new(() => new TextTable(GameLanguage.English, GameTexts.Rows.Select(row => (row.English, row.English))));
-    private static readonly Lazy<TextTable> GermanTable = new(() => new TextTable(GameLanguage.German, GameTexts.Rows.Select(row => (row.English, row.German))));
+    // The entries are made once, on first use, and shared by every world: only their look-ups run later.
+    private static readonly Lazy<Entries> EnglishEntries = new(() => new Entries(GameTexts.Rows.Select(row => (row.English, row.English))));
+    private static readonly Lazy<Entries> GermanEntries = new(() => new Entries(GameTexts.Rows.Select(row => (row.English, row.German))));
 
-    private readonly Dictionary<string, string> exact = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> capitals = new(StringComparer.Ordinal);
-    private readonly List<(Regex Pattern, string Format, bool Capitals)> templates;
+    private readonly Lazy<Entries> entries;
     private readonly Dictionary<string, string?> cache = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
     public TextTable(GameLanguage language, IEnumerable<(string English, string Shown)> rows)
+        : this(language, new Lazy<Entries>(() => new Entries(rows)))
+    {
+    }
+
+    private TextTable(GameLanguage language, Lazy<Entries> entries)
     {
         Language = language;
-        var found = new List<(Regex Pattern, string Format, bool Capitals)>();
-        foreach (var (english, shown) in rows)
-        {
-            if (english.Contains('{', StringComparison.Ordinal))
-            {
-                found.Add((Template(english, ignoreCase: false), shown, false));
-                found.Add((Template(english, ignoreCase: true), shown.ToUpperInvariant(), true));
-                continue;
-            }
-            exact[english] = shown;
-            capitals.TryAdd(english.ToUpperInvariant(), shown.ToUpperInvariant());
-        }
-        // The longest keys first, so the fullest template wins ("BEST OF ALL LEVELS {0}" before "{0}: {1}"),
-        // and of one key the written case before capitals.
-        templates = [.. found.OrderByDescending(t => t.Pattern.ToString().Length).ThenBy(t => t.Capitals)];
+        this.entries = entries;
     }
 
     public GameLanguage Language { get; }
 
-    public static TextTable For(GameLanguage language) => language == GameLanguage.German ? GermanTable.Value : EnglishTable.Value;
+    /// <summary>The language's table for one world: the entries are shared, the cache of looked-up texts is its own.</summary>
+    public static TextTable For(GameLanguage language) => new(language, language == GameLanguage.German ? GermanEntries : EnglishEntries);
 
     /// <summary>The text in this language; a text the table does not hold is said once in the log and shown as it is.</summary>
     public string Translate(string text)
     {
+        // The game's own language needs no look-up: its texts are drawn as they are written.
+        if (Language == GameLanguage.English)
+        {
+            return text;
+        }
         if (TryTranslate(text, out var shown))
         {
             return shown;
@@ -85,7 +81,8 @@ public sealed partial class TextTable : ITextTranslation
         {
             return text;
         }
-        if (exact.TryGetValue(text, out var shown) || capitals.TryGetValue(text, out shown))
+        var table = entries.Value;
+        if (table.Exact.TryGetValue(text, out var shown) || table.Capitals.TryGetValue(text, out shown))
         {
             return shown;
         }
@@ -95,7 +92,7 @@ public sealed partial class TextTable : ITextTranslation
             return null;
         }
         var inCapitals = string.Equals(text, text.ToUpperInvariant(), StringComparison.Ordinal);
-        foreach (var (pattern, format, capitals) in templates)
+        foreach (var (pattern, format, capitals) in table.Templates)
         {
             if ((capitals && !inCapitals) || pattern.Match(text) is not { Success: true } match)
             {
@@ -127,6 +124,35 @@ public sealed partial class TextTable : ITextTranslation
             }
         }
         return false;
+    }
+
+    /// <summary>A language's rows, ready to look up: whole texts, the same in capitals, and templates.</summary>
+    private sealed class Entries
+    {
+        public Entries(IEnumerable<(string English, string Shown)> rows)
+        {
+            var found = new List<(Regex Pattern, string Format, bool Capitals)>();
+            foreach (var (english, shown) in rows)
+            {
+                if (english.Contains('{', StringComparison.Ordinal))
+                {
+                    found.Add((Template(english, ignoreCase: false), shown, false));
+                    found.Add((Template(english, ignoreCase: true), shown.ToUpperInvariant(), true));
+                    continue;
+                }
+                Exact[english] = shown;
+                Capitals.TryAdd(english.ToUpperInvariant(), shown.ToUpperInvariant());
+            }
+            // The longest keys first, so the fullest template wins ("BEST OF ALL LEVELS {0}" before "{0}: {1}"),
+            // and of one key the written case before capitals.
+            Templates = [.. found.OrderByDescending(t => t.Pattern.ToString().Length).ThenBy(t => t.Capitals)];
+        }
+
+        public Dictionary<string, string> Exact { get; } = new(StringComparer.Ordinal);
+
+        public Dictionary<string, string> Capitals { get; } = new(StringComparer.Ordinal);
+
+        public List<(Regex Pattern, string Format, bool Capitals)> Templates { get; }
     }
 
     private static Regex Template(string english, bool ignoreCase)
