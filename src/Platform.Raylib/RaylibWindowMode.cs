@@ -9,7 +9,7 @@ namespace Platform.Raylib;
 internal sealed class RaylibWindowMode(RaylibWindow window) : IWindowMode
 {
     // The title bar and the task bar take some of the screen's height.
-    private const int FrameRoom = 100;
+    private const int FrameRoom = 60;
 
     public bool CanChange => true;
 

@@ -29,13 +29,15 @@ public interface IWindowMode
 /// <summary>The window of headless runs and tests: it keeps what it is told and shows nothing.</summary>
 public sealed class ScriptedWindowMode : IWindowMode
 {
-    public static readonly IReadOnlyList<PixelSize> PortraitSizes = [new(540, 960), new(720, 1280), new(900, 1600), new(1080, 1920)];
+    /// <summary>The window sizes on offer: the game's portrait shape, in steps from the smallest window up.</summary>
+    public static readonly IReadOnlyList<PixelSize> PortraitSizes =
+        [new(360, 640), new(450, 800), new(540, 960), new(630, 1120), new(720, 1280), new(810, 1440), new(900, 1600), new(1080, 1920)];
 
     public bool CanChange { get; init; }
 
     public bool IsFullScreen { get; private set; }
 
-    public PixelSize Size { get; private set; } = PortraitSizes[0];
+    public PixelSize Size { get; private set; } = PortraitSizes[2];
 
     public IReadOnlyList<PixelSize> Sizes { get; init; } = PortraitSizes;
 
