@@ -50,6 +50,7 @@ internal static class GameRunner
                 Ads = options.Ads,
                 QuickPlayLevel = options.Level,
                 WipeSave = options.WipeSave,
+                SystemLocale = GameLanguages.MessagesLocale(Environment.GetEnvironmentVariable),
                 // Read and made while the window opens and the world is made.
                 Prepared = options.Demo ? null : ScenePreparation.Start(resources),
             });

@@ -52,6 +52,7 @@ internal static class WindowHost
         world.Input = ScriptedTaps.Over(player ?? window.Input, options.Taps);
         world.Keys = (player is null ? null : GameRunner.KeysOf(player)) ?? window.Keys;
         world.Window = window.State;
+        world.WindowMode = window.Mode;
         world.Audio = window.Audio;
         world.OffscreenRenderer = window.OffscreenRenderer;
         recording?.Tap(world);

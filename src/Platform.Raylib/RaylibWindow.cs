@@ -49,6 +49,7 @@ public sealed class RaylibWindow : IDisposable
         OffscreenRenderer = new RaylibOffscreenRenderer(scene, () => renderer.LastFrame);
         audio = RaylibAudioDevice.Open();
         StartupPhases.Mark("window: audio");
+        Mode = new RaylibWindowMode(this);
         if (placement is not null)
         {
             Place(placement);
@@ -60,6 +61,9 @@ public sealed class RaylibWindow : IDisposable
     public IKeyInput Keys { get; }
 
     public IWindowState State { get; } = new RaylibWindowState();
+
+    /// <summary>Full screen and the window's size, for the game's settings.</summary>
+    public IWindowMode Mode { get; }
 
     public IAudioDevice Audio => audio;
 
@@ -137,7 +141,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Where the window is and how big, or was before it went full screen, and whether it is full screen.</summary>
     public WindowPlacement Placement => IsFullScreen ? (windowed ?? CurrentPlacement()) with { fullScreen = true } : CurrentPlacement();
 
-    private static bool IsFullScreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    internal static bool IsFullScreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     private static WindowPlacement CurrentPlacement()
     {

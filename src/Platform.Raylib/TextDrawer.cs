@@ -26,7 +26,8 @@ internal sealed unsafe class TextDrawer(FontSet fonts)
     public void Draw(Label label, Matrix3x2 layoutToWindow, float opacity)
     {
         var fade = label.Color.A * opacity;
-        if (string.IsNullOrEmpty(label.Text) || fade <= 0f || label.FontSize <= 0f)
+        var shown = label.ShownText;
+        if (string.IsNullOrEmpty(shown) || fade <= 0f || label.FontSize <= 0f)
         {
             return;
         }
@@ -40,7 +41,7 @@ internal sealed unsafe class TextDrawer(FontSet fonts)
         var size = label.FontSize * pixelsPerUnit;
         var spacing = fonts.Spacing(size);
         var rect = label.Rect.Layout;
-        IReadOnlyList<string> lines = label.WordWrap ? Wrap(label.Text, font, size, spacing, rect.Width * pixelsPerUnit) : label.Text.Split('\n');
+        IReadOnlyList<string> lines = label.WordWrap ? Wrap(shown, font, size, spacing, rect.Width * pixelsPerUnit) : shown.Split('\n');
         var fontSize = label.FontSize;
         if (label.ShrinkToFit && Widest(lines, font, size, spacing) is var widest && widest > rect.Width * pixelsPerUnit)
         {

@@ -54,7 +54,6 @@ internal static class ResultScreensBuilder
         var bestLabel = kit.Body(face, "Best", "", 48, MenuKit.Top, new Vector2(740, 70), new Vector2(0, 285));
         bestLabel.Bold = true;
         bestLabel.WordWrap = false;
-        bestLabel.ShrinkToFit = true;
         var best = CountLabel(bestLabel);
         var rewardWell = kit.Plate(face, "Reward", kit.Picture("well", () => MenuArt.Plate(new Color(1f, 0.9f, 0.72f), 44)), MenuKit.Bottom, new Vector2(480, 130), new Vector2(0, -110));
         rewardWell.RaycastTarget = false;
@@ -112,7 +111,6 @@ internal static class ResultScreensBuilder
         var best = kit.Body(face, "Best", LevelCompleteScreen.BestScorePrefix + "0", 48, MenuKit.Top, new Vector2(740, 70), new Vector2(0, 300));
         best.Bold = true;
         best.WordWrap = false;
-        best.ShrinkToFit = true;
 
         var continueKey = kit.Key(root, "Continue Button", "CONTINUE", MenuArt.Mint, MenuKit.Bottom, new Vector2(640, 170), new Vector2(0, -660), 70, kit.Picture("video", MenuArt.VideoIcon));
         var dismissKey = kit.Key(root, "Dismiss Button", "GIVE UP", MenuArt.Pink, MenuKit.Bottom, new Vector2(480, 140), new Vector2(0, -470), 60);

@@ -37,7 +37,6 @@ internal static class ShopScreenBuilder
         name.Bold = true;
         name.WordWrap = false;
         // The longest names ("DAMASCUS BLADE") are drawn smaller rather than past the card's edge.
-        name.ShrinkToFit = true;
         var info = kit.Body(card, "Knife Info", "", 42f, centre, new Vector2(520f, 70f), new Vector2(200f, -45f));
         info.Color = MenuArt.Ink.WithAlpha(0.75f);
 
@@ -65,7 +64,6 @@ internal static class ShopScreenBuilder
         var noteText = UiBuilder.Text(notePlate.Transform, "Text", "", 46f, Color.White, centre, new Vector2(800f, 100f), Vector2.Zero, centre);
         noteText.OutlineWidth = 0f;
         noteText.ShadowColor = Color.Clear;
-        noteText.ShrinkToFit = true;
         var lockedNote = notePlate.GameObject.AddComponent(new ToastLabel { label = noteText, plate = notePlate });
 
         var watchAd = kit.Key(root, "Watch Ad Button", "+150 COINS", MenuArt.Sky, top, new Vector2(620f, 140f), new Vector2(0f, GridTop + gridHeight + 110f), 60f, kit.Picture("video icon", MenuArt.VideoIcon));

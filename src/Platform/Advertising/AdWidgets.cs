@@ -56,10 +56,10 @@ internal static class AdWidgets
         return label;
     }
 
-    /// <summary>The small "AD" mark every advert carries.</summary>
+    /// <summary>The small "AD" mark every advert carries, wide enough for the word in a longer language.</summary>
     public static void AdBadge(Transform parent, Vector2 anchor, Vector2 offset, float scale = 1f)
     {
-        var badge = Panel(parent, "Ad Badge", Ink.WithAlpha(0.85f), anchor, new Vector2(96, 56) * scale, offset);
+        var badge = Panel(parent, "Ad Badge", Ink.WithAlpha(0.85f), anchor, new Vector2(150, 56) * scale, offset);
         UiBuilder.Caption(badge.Transform, "AD", 38 * scale, new Color(1f, 0.86f, 0.3f));
     }
 

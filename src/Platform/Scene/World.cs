@@ -74,6 +74,12 @@ public sealed class World
     /// <summary>Whether the window is in front; headless runs and tests script it.</summary>
     public IWindowState Window { get; set; }
 
+    /// <summary>The window's full screen and size, as the player chooses them; headless it only keeps them.</summary>
+    public IWindowMode WindowMode { get; set; } = new ScriptedWindowMode();
+
+    /// <summary>What the labels' texts read as in the player's language; the game sets it.</summary>
+    public ITextTranslation Texts { get; set; } = UntranslatedText.Instance;
+
     /// <summary>
     /// While set, a frame only takes the input, lets the UI have its presses and keys, runs the paused
     /// hook of every running script and draws: game time, physics, every other hook and the routines stand
