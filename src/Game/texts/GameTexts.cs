@@ -29,6 +29,9 @@ public static class GameTexts
         ("VIBRATION", "VIBRATION"),
         ("Not available on this device", "Auf diesem Gerät nicht verfügbar"),
 
+        // The notice of a disk that refuses the save
+        ("Progress cannot be saved right now.\nIs the disk full?", "Der Spielstand lässt sich gerade nicht speichern.\nIst die Festplatte voll?"),
+
         // Consent
         ("WELCOME!", "WILLKOMMEN!"),
         ("Before you start chopping, please read how we look after your data and the rules of the game.", "Bevor du loslegst, lies bitte, wie wir mit deinen Daten umgehen, und die Regeln des Spiels."),

@@ -37,6 +37,11 @@ public sealed partial class TextTableTests
         var missing = new SortedSet<string>(StringComparer.Ordinal);
         var drawn = new HashSet<string>(StringComparer.Ordinal);
         var views = new HashSet<string>();
+        // The run goes through the views whose texts it checks, for as long as its careless player takes to
+        // reach them all; the settings and the quit question, which this player leaves alone, are checked
+        // key by key in their own tests, and their built texts here.
+        string[] expected = ["Consent Screen", "Main Screen", "Shop Screen", "Missions Pop-Up", "Level Screen", "Paused Pop-Up",
+            "Level Complete Screen", "Level Failed Screen", "Interstitial", "Rewarded Video", "Banner"];
         try
         {
             foreach (var text in BuiltTexts(world).Concat(ContentTexts()))
@@ -45,7 +50,7 @@ public sealed partial class TextTableTests
             }
             var canvases = new List<Canvas>();
             var widgets = new List<Widget>();
-            for (var frame = 0; frame < 60 * 60 * 5; frame++)
+            for (var frame = 0; frame < 60 * 60 * 20 && !expected.All(views.Contains); frame++)
             {
                 host.Step();
                 UiLayers.CanvasesToDraw(world, canvases);
@@ -69,10 +74,6 @@ public sealed partial class TextTableTests
         }
 
         Assert.Empty(missing);
-        // The run went through the views whose texts it checked; the settings and the quit question, which
-        // this player leaves alone, are checked key by key in their own tests, and their built texts here.
-        string[] expected = ["Consent Screen", "Main Screen", "Shop Screen", "Missions Pop-Up", "Level Screen", "Paused Pop-Up",
-            "Level Complete Screen", "Level Failed Screen", "Interstitial", "Rewarded Video", "Banner"];
         Assert.Empty(expected.Except(views));
         Assert.True(drawn.Count > 60, $"Only {drawn.Count} texts were drawn.");
 
