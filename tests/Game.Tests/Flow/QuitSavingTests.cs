@@ -77,6 +77,28 @@ public class QuitSavingTests
     }
 
     [Fact]
+    public void A_level_whose_pillow_reached_the_knife_counts_when_the_game_quits_before_its_screen()
+    {
+        var store = new MemoryKeyValueStore();
+        var game = GameFlowScene.AtHome(store);
+        game.TapToPlay();
+        LevelModel? announced = null;
+        game.Level.LevelComplete += model => announced = model;
+        game.Pointer.Mode = PointerMode.Bot;
+        // Graded as the pillow arrives; the pillow's finish and the HUD's hide come before the announcement.
+        Assert.True(game.RunUntil(() => game.Level.Model is { Stars: > 0 }, 400), "The pillow never reached the knife.");
+        Assert.Null(announced);
+
+        game.World.Quit();
+
+        Assert.NotNull(announced);
+        var saved = Saved(store);
+        Assert.Equal((2, LevelCompleteScreen.PlainReward(announced)), (saved.GetProperty("level").GetInt32(), saved.GetProperty("coins").GetInt32()));
+        Assert.DoesNotContain("show interstitial", game.Network.CallNames);
+        game.Dispose();
+    }
+
+    [Fact]
     public void The_shop_videos_coins_are_saved_when_they_are_paid()
     {
         var store = new MemoryKeyValueStore();

@@ -62,7 +62,10 @@ public sealed partial class GameController
             }
         }
         unclaimedLevel = levelModel;
-        ShowAdsAndLoadNextLevel(levelModel);
+        if (!quitting)
+        {
+            ShowAdsAndLoadNextLevel(levelModel);
+        }
     }
 
     private void ShowAdsAndLoadNextLevel(LevelModel levelModel)

@@ -113,6 +113,9 @@ public sealed partial class GameController : Script, IAttemptSource
         }
     }
 
+    // The game is ending: a level completed now is booked, with no advert or screen to show for it.
+    private bool quitting;
+
     /// <summary>
     /// The game ends, whichever way (the window closed, Quit?, a stop signal, the session ending): a
     /// completed level whose reward is not claimed yet is paid its plain reward, and everything the player
@@ -124,6 +127,9 @@ public sealed partial class GameController : Script, IAttemptSource
         {
             return;
         }
+        quitting = true;
+        // A level that reached its pillow is completed, even if the game ends before its screen comes.
+        levelController.AnnounceFinishingLevel();
         if (unclaimedLevel is { RewardPaid: false } completed)
         {
             completed.RewardPaid = true;

@@ -27,6 +27,9 @@ public sealed class LevelController : Script
     public float pillowFinishTime = 1f;
 
     private LevelAttempt? attempt;
+
+    // Graded at the pillow and not yet announced: the pillow's finish and the HUD's hide are under way.
+    private LevelModel? finishing;
     private LevelPrefs? prefs;
     private Knife? knife;
     private int heardMultiplier;
@@ -271,6 +274,7 @@ public sealed class LevelController : Script
             return;
         }
         completed.GradeStars();
+        finishing = completed.Model;
         StopConveyor?.Invoke();
         // However fast the belt runs, the pillow comes to rest short of the blade, with room for its finish.
         var room = (generator.Pillow?.GapToKnife ?? float.PositiveInfinity) - Pillow.RestClearance;
@@ -287,12 +291,35 @@ public sealed class LevelController : Script
         var hide = ScreenManager.Hide<LevelScreen>();
         if (hide is null)
         {
-            LevelComplete?.Invoke(completed);
+            Announce(completed);
         }
         else
         {
-            hide.Finish += () => LevelComplete?.Invoke(completed);
+            hide.Finish += () => Announce(completed);
         }
+    }
+
+    /// <summary>
+    /// The game is ending while a completed level still plays its finish at the pillow: it is announced
+    /// now, so that the level counts as completed in what the game saves.
+    /// </summary>
+    public void AnnounceFinishingLevel()
+    {
+        if (finishing is { } completed)
+        {
+            Announce(completed);
+        }
+    }
+
+    /// <summary>A completed level is announced once, at the end of its finish or when the game ends during it.</summary>
+    private void Announce(LevelModel completed)
+    {
+        if (finishing != completed)
+        {
+            return;
+        }
+        finishing = null;
+        LevelComplete?.Invoke(completed);
     }
 
     private void Splash()
