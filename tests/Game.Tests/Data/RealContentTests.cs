@@ -56,12 +56,12 @@ public class RealContentTests
     }
 
     [Fact]
-    public void The_six_candy_kinds_differ_in_length_and_reward_and_the_other_belt_items_are_there()
+    public void The_candy_kinds_differ_in_length_and_reward_and_the_other_belt_items_are_there()
     {
         var candies = content.Items.Candies;
         Assert.Equal(Enum.GetValues<LevelItemType>().Where(t => t.IsCandy()).Order(), candies.Select(c => c.type).Order());
-        Assert.Equal(6, candies.Select(c => c.length).Distinct().Count());
-        Assert.Equal(6, candies.Select(c => c.reward).Distinct().Count());
+        Assert.Equal(candies.Count, candies.Select(c => c.length).Distinct().Count());
+        Assert.Equal(candies.Count, candies.Select(c => c.reward).Distinct().Count());
         Assert.All(candies, c => Assert.Equal($"Candy/{c.Name}", c.template));
         Assert.Equal(
             [("Board", LevelItemType.Board), ("Empty", LevelItemType.Empty), ("Pillow", LevelItemType.Pillow), ("Candy/Golden", LevelItemType.GoldenCandy)],
