@@ -40,7 +40,7 @@ public class LevelDefinitionTests
     [InlineData(new LevelItemType[0], "{}")]
     [InlineData(new[] { LevelItemType.Truffle }, "{ Truffle}")]
     [InlineData(new[] { LevelItemType.Board, LevelItemType.CaramelDome, LevelItemType.Empty, LevelItemType.Pillow }, "{ Board CaramelDome Empty Pillow}")]
-    [InlineData(new[] { (LevelItemType)7, LevelItemType.GoldenCandy }, "{ 7 GoldenCandy}")]
+    [InlineData(new[] { (LevelItemType)99, LevelItemType.GoldenCandy }, "{ 99 GoldenCandy}")]
     public void A_section_lists_its_item_kinds_between_braces(LevelItemType[] types, string expected)
     {
         var section = new LevelSection();
