@@ -166,7 +166,8 @@ public class RealContentTests
         // that fill them pay more a cut than the long ones of the first levels, or those levels drag on.
         var candies = content.Items.Candies.OrderBy(c => c.length).ToList();
         Assert.All(candies.Zip(candies.Skip(1)), pair => Assert.True(pair.First.reward > pair.Second.reward));
-        Assert.True(candies.Take(3).Min(c => (c.length - LevelPace.CandyGap) * c.reward) > candies.Skip(3).Max(c => (c.length - LevelPace.CandyGap) * c.reward));
+        var half = candies.Count / 2;
+        Assert.True(candies.Take(half).Min(c => (c.length - LevelPace.CandyGap) * c.reward) > candies.TakeLast(half).Max(c => (c.length - LevelPace.CandyGap) * c.reward));
     }
 
     private static float BoardShare(IEnumerable<LevelPrefs> levels)
