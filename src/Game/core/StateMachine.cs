@@ -29,13 +29,13 @@ public class StateMachine(IStateMachineContainer container) : IStateMachine
             {
                 if (command.IsRunning)
                 {
-                    Log.Warning($"The command {command} is stopped because its state {current} has ended.");
+                    Log.Warning($"Command {command}will be terminated, due to end of state{current}");
                 }
                 command.Terminate(true);
             }
             if (current.Commands is { Count: > 0 })
             {
-                Log.Warning("The state machine could not stop every command of the state it left; some keep running.");
+                Log.Warning("StateMachine can`t finish all commands related to state. Something go really wrong !");
                 return null;
             }
         }

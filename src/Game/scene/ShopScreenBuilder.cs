@@ -12,11 +12,14 @@ internal static class ShopScreenBuilder
     public const int SortOrder = 100;
     public const int Columns = 4;
 
+    /// <summary>The rows one page of the grid shows: a fourth would push the video key off the screen.</summary>
+    public const int RowsPerPage = 3;
+
     private const float Tile = 200f;
     private const float Gap = 28f;
     private const float GridTop = 820f;
 
-    /// <summary>The shop with one slot per catalogue entry.</summary>
+    /// <summary>The shop with one slot per catalogue entry, in pages of <see cref="RowsPerPage"/> rows when they are more.</summary>
     public static ShopScreen Build(MenuKit kit, int slots)
     {
         var canvas = kit.Canvas("Shop Screen", SortOrder);
@@ -48,14 +51,15 @@ internal static class ShopScreenBuilder
         ownedText.OutlineColor = new Color(0f, 0f, 0f, 0.25f);
         ownedText.OutlineWidth = 3f;
 
-        var rows = (slots + Columns - 1) / Columns;
+        var slotsPerPage = Columns * RowsPerPage;
+        var rows = Math.Min((slots + Columns - 1) / Columns, RowsPerPage);
         var gridHeight = (rows * Tile) + ((rows - 1) * Gap) + 60f;
         var grid = kit.Card(root, "Knives", top, new Vector2(960f, gridHeight), new Vector2(0f, GridTop + (gridHeight / 2f))).Transform;
         var buttons = new KnifeButton[slots];
         for (var i = 0; i < slots; i++)
         {
             var column = i % Columns;
-            var row = i / Columns;
+            var row = i % slotsPerPage / Columns;
             var offset = new Vector2((column - ((Columns - 1) / 2f)) * (Tile + Gap), (row - ((rows - 1) / 2f)) * (Tile + Gap));
             buttons[i] = Slot(kit, grid, i, offset);
         }
@@ -66,7 +70,12 @@ internal static class ShopScreenBuilder
         noteText.ShadowColor = Color.Clear;
         var lockedNote = notePlate.GameObject.AddComponent(new ToastLabel { label = noteText, plate = notePlate });
 
-        var watchAd = kit.Key(root, "Watch Ad Button", "+150 COINS", MenuArt.Sky, top, new Vector2(620f, 140f), new Vector2(0f, GridTop + gridHeight + 110f), 60f, kit.Picture("video icon", MenuArt.VideoIcon));
+        var keysRow = GridTop + gridHeight + 110f;
+        var watchAd = kit.Key(root, "Watch Ad Button", "+150 COINS", MenuArt.Sky, top, new Vector2(620f, 140f), new Vector2(0f, keysRow), 60f, kit.Picture("video icon", MenuArt.VideoIcon));
+        // Beside the video key, where the grid's pages are turned.
+        var pages = slots > slotsPerPage;
+        var previousPage = pages ? kit.Key(root, "Previous Page Button", "<", MenuArt.Pink, top, new Vector2(140f), new Vector2(-420f, keysRow), 72f) : null;
+        var nextPage = pages ? kit.Key(root, "Next Page Button", ">", MenuArt.Pink, top, new Vector2(140f), new Vector2(420f, keysRow), 72f) : null;
 
         var blocker = UiBuilder.Rect(root, "Advert Blocker", centre, Vector2.Zero);
         blocker.GetComponent<UiRect>()!.Fill();
@@ -83,6 +92,9 @@ internal static class ShopScreenBuilder
             costLabel = unlock.Caption,
             blocker = blocker,
             knifeButtons = buttons,
+            slotsPerPage = slotsPerPage,
+            previousPageButton = previousPage,
+            nextPageButton = nextPage,
             preview = preview,
             knifeName = name,
             knifeInfo = info,

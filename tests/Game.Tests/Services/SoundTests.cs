@@ -99,34 +99,4 @@ public sealed class SoundTests : IDisposable
         });
         root.AddComponent(new Sound { sources = [.. sources] });
     }
-
-    private sealed class RecordingAudioDevice : IAudioDevice
-    {
-        public List<(string Clip, float Volume, float Pitch)> Plays { get; } = [];
-
-        public int VoicesCreated { get; private set; }
-
-        public bool IsAvailable => true;
-
-        public IAudioVoice CreateVoice(AudioClip clip)
-        {
-            VoicesCreated++;
-            return new Voice(this, clip);
-        }
-
-        private sealed class Voice(RecordingAudioDevice device, AudioClip clip) : IAudioVoice
-        {
-            public bool IsPlaying { get; private set; }
-
-            public void Play(float volume, float pitch)
-            {
-                device.Plays.Add((clip.Name, volume, pitch));
-                IsPlaying = true;
-            }
-
-            public void SetVolume(float volume) => device.Plays.Add((clip.Name, volume, 0f));
-
-            public void Stop() => IsPlaying = false;
-        }
-    }
 }

@@ -32,7 +32,6 @@ public sealed class LevelController : Script
     private LevelModel? finishing;
     private LevelPrefs? prefs;
     private Knife? knife;
-    private int heardMultiplier;
 
     public event Action<LevelModel>? LevelStarted;
 
@@ -166,7 +165,6 @@ public sealed class LevelController : Script
     private void StartPlay()
     {
         attempt?.BeginPlay();
-        heardMultiplier = 1;
         knife = World.Find<Knife>();
         // Switching on makes the subscriptions of play (see OnEnable).
         Enabled = true;
@@ -196,15 +194,8 @@ public sealed class LevelController : Script
         Enabled = false;
     }
 
-    /// <summary>Each step up of the multiplier sounds a note higher than the last; stepping down is silent.</summary>
-    private void OnMultiplierChanged(int multiplier)
-    {
-        if (multiplier > heardMultiplier)
-        {
-            Sound.Play(Sound.Type.LevelUp, ((multiplier - 2) * 0.25f) + 1f);
-        }
-        heardMultiplier = multiplier;
-    }
+    /// <summary>Each multiplier sounds its own note, a higher one the higher it is, whether it rose or fell to it.</summary>
+    private void OnMultiplierChanged(int multiplier) => Sound.Play(Sound.Type.LevelUp, ((multiplier - 2) * 0.25f) + 1f);
 
     private void OnCandyHit(int reward)
     {

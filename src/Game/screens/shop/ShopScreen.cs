@@ -44,9 +44,19 @@ public sealed class ShopScreen : Screen, IWaitsForPlayer
     /// <summary>Says, for a moment, why a locked knife's slot did nothing.</summary>
     public ToastLabel? lockedNote;
 
+    /// <summary>How many slots one page of the grid shows; the others wait on the pages the page keys turn to.</summary>
+    public int slotsPerPage = int.MaxValue;
+
+    /// <summary>The keys that turn the grid's pages; none when every slot fits on one.</summary>
+    public Button? previousPageButton;
+
+    /// <inheritdoc cref="previousPageButton"/>
+    public Button? nextPageButton;
+
     private GameModel? gameModel;
     private KnifeModel? selectedKnife;
     private KnifeModel? lastAvailableKnife;
+    private int page;
 
     // Withdrawn when the shop is left, so a video that loads later never plays over the rest of the game.
     private RewardedVideoRequest? coinsVideo;
@@ -83,7 +93,6 @@ public sealed class ShopScreen : Screen, IWaitsForPlayer
         for (var i = 0; i < knifeButtons.Length; i++)
         {
             var slot = knifeButtons[i];
-            slot.GameObject.SetActive(i < knives.Length);
             if (i < knives.Length)
             {
                 slot.Initialize(knives[i]);
@@ -96,7 +105,11 @@ public sealed class ShopScreen : Screen, IWaitsForPlayer
         backButton.AddListener(OnBackButtonClick);
         unlockButton.AddListener(OnUnlockButtonClick);
         watchAdButton.AddListener(OnWatchAdButtonClick);
+        previousPageButton?.AddListener(OnPreviousPageClick);
+        nextPageButton?.AddListener(OnNextPageClick);
         var knife = gameModel.GetSelectedKnife();
+        // The page that holds the knife in play, so the shop opens on it.
+        ShowPage(Math.Max(0, Array.FindIndex(knifeButtons, slot => slot.Model?.id == knife.id)) / slotsPerPage);
         SelectKnife(knife);
         lastAvailableKnife = knife;
     }
@@ -114,10 +127,37 @@ public sealed class ShopScreen : Screen, IWaitsForPlayer
         backButton.RemoveListener(OnBackButtonClick);
         unlockButton.RemoveListener(OnUnlockButtonClick);
         watchAdButton.RemoveListener(OnWatchAdButtonClick);
+        previousPageButton?.RemoveListener(OnPreviousPageClick);
+        nextPageButton?.RemoveListener(OnNextPageClick);
         var knife = selectedKnife is { owned: true } ? selectedKnife : lastAvailableKnife;
         if (knife is not null)
         {
             KnifeChanged?.Invoke(knife);
+        }
+    }
+
+    private int OfferedSlots => Math.Min(gameModel?.knives.Length ?? 0, knifeButtons.Length);
+
+    private int PageCount => Math.Max(1, (OfferedSlots + slotsPerPage - 1) / slotsPerPage);
+
+    private void OnPreviousPageClick() => ShowPage(page - 1);
+
+    private void OnNextPageClick() => ShowPage(page + 1);
+
+    private void ShowPage(int number)
+    {
+        page = Math.Clamp(number, 0, PageCount - 1);
+        for (var i = 0; i < knifeButtons.Length; i++)
+        {
+            knifeButtons[i].GameObject.SetActive(i < OfferedSlots && i / slotsPerPage == page);
+        }
+        if (previousPageButton is not null)
+        {
+            previousPageButton.Interactable = page > 0;
+        }
+        if (nextPageButton is not null)
+        {
+            nextPageButton.Interactable = page < PageCount - 1;
         }
     }
 

@@ -86,6 +86,11 @@ public sealed class MissionsHandler : Script
     public void OnCuttedCandyCounted(LevelItemModel candy) =>
         Advance(MissionType.CutCandies, mission => mission.itemTypes.Contains(candy.Name, StringComparer.Ordinal));
 
+    /// <summary>No kind of mission counts golden candies, so a golden candy's hit advances none.</summary>
+    public void OnGoldeCandyHit()
+    {
+    }
+
     public void ClearTrackedMissions()
     {
         foreach (var missions in trackedMissions)
