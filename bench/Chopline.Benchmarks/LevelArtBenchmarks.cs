@@ -8,16 +8,15 @@ namespace Chopline.Benchmarks;
 [ShortRunJob]
 public class LevelArtBenchmarks
 {
+    // The shipped candies, read from the content so a candy added there is measured too.
     private static readonly (string Name, float Length)[] Candies =
-    [
-        ("PeanutCup", 1.2f), ("Truffle", 1.1f), ("ChocoBanana", 1.8f), ("CoconutBar", 1.4f), ("NougatBar", 2f), ("CaramelDome", 1.5f),
-    ];
+        [.. GameContent.Load(new DirectoryResources(Path.Combine(AppContext.BaseDirectory, "content"))).Items.Candies.Select(c => (c.Name, c.length))];
 
     [Benchmark]
     public int BuildOneCandy() => CandyArt.Build("NougatBar", 2f).Mesh.TriangleCount;
 
     [Benchmark]
-    public int BuildSixCandiesAndTheGoldenOne()
+    public int BuildEveryCandyAndTheGoldenOne()
     {
         var triangles = CandyArt.Golden(1.2f).Mesh.TriangleCount;
         foreach (var (name, length) in Candies)

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Runtime.CompilerServices;
@@ -26,10 +27,15 @@ internal static class CommandLine
     /// <summary>Hands what the command line asks for to <paramref name="run"/>, or writes why it cannot to <paramref name="errors"/>.</summary>
     // Kept out of line: only calling this method loads the parser's library.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    internal static int ParseAndRun(string[] args, TextWriter errors, Func<RunOptions, int> run)
+    internal static int ParseAndRun(string[] args, TextWriter errors, Func<RunOptions, int> run, TextWriter? output = null)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window, sound or display." };
         var frames = new Option<int?>("--frames") { Description = "Stop after this many frames.", CustomParser = WholeNumber("--frames", "a number of frames") };
+        var fps = new Option<int?>("--fps")
+        {
+            Description = "Draw the window at most this many frames a second (it draws at the screen's rate otherwise); the game keeps time either way.",
+            CustomParser = WholeNumber("--fps", "a number of frames a second"),
+        };
         var seed = new Option<int?>("--seed")
         {
             Description = "Seed of the random source; without it every run takes a fresh one (the report and the log name it).",
@@ -86,13 +92,41 @@ internal static class CommandLine
         {
             Description = "Smooth edges by multisampling: auto (with a graphics card, not on a software renderer), on or off.",
             DefaultValueFactory = _ => Antialiasing.Auto,
+            CustomParser = result => OneOf(result, "--antialias", Antialiasing.Auto, ("auto", Antialiasing.Auto), ("on", Antialiasing.On), ("off", Antialiasing.Off)),
+        };
+        var lighting = new Option<LightingDetail>("--lighting")
+        {
+            Description = "Light the scene at every pixel or at the vertices: auto (every pixel with a graphics card, the vertices on a software renderer), pixel or vertex.",
+            DefaultValueFactory = _ => LightingDetail.Auto,
+            CustomParser = result => OneOf(result, "--lighting", LightingDetail.Auto, ("auto", LightingDetail.Auto), ("pixel", LightingDetail.Pixel), ("vertex", LightingDetail.Vertex)),
         };
         var report = new Option<string?>("--report") { Description = "Write a JSON report of the run to FILE (- for standard output); a window run adds its drawing and frame rate.", HelpName = "FILE" };
+        var record = new Option<string?>("--record")
+        {
+            Description = "Record the run (seed, options, the store at the start, every input by step) to FILE; a game in the window is recorded into the data folder without it.",
+            HelpName = "FILE",
+        };
+        var replay = new Option<string?>("--replay") { Description = "Play a recorded run again, headless, and say whether it came out as recorded.", HelpName = "FILE" };
+        var installEntry = new Option<bool>("--install-desktop-entry")
+        {
+            Description = "Linux: put the game in the desktop's menus (a .desktop file and its icons in the user's own data folders), starting this program.",
+        };
+        var uninstallEntry = new Option<bool>("--uninstall-desktop-entry") { Description = "Linux: take out exactly what --install-desktop-entry put in." };
+        var desktopFiles = new Option<string?>("--write-desktop-files")
+        {
+            Description = "Write the game's icons (PNGs in the icon theme's sizes, a Windows .ico, a macOS .icns) and its .desktop file into DIR: what the packages are made of.",
+            HelpName = "DIR",
+        };
 
         var root = new RootCommand("Chopline: chop the candies, let the boards pass.")
         {
-            headless, frames, levels, seed, dataDir, ads, demo, window, antialias, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report,
+            headless, frames, fps, levels, seed, dataDir, ads, window, antialias, lighting, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, report, record, replay,
+            installEntry, uninstallEntry, desktopFiles,
         };
+#if RENDERER_DEMO
+        // A developer's look at everything the window can draw; the shipped game leaves it out.
+        root.Options.Add(demo);
+#endif
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -104,9 +138,20 @@ internal static class CommandLine
             errors.WriteLine("Run 'chopline --help' to see the options.");
             return UsageError;
         }
-        if (parsed.Action is not null && parsed.GetValue(headless) is false && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
+        if (parsed.Action is not null && args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
         {
-            return parsed.Invoke();
+            if (parsed.Action is not HelpAction)
+            {
+                return parsed.Invoke(new InvocationConfiguration { Output = output ?? Console.Out, Error = errors });
+            }
+            var parserHelp = new StringWriter();
+            var exitCode = parsed.Invoke(new InvocationConfiguration { Output = parserHelp, Error = errors });
+            (output ?? Console.Out).WriteLine(HelpText.Complete(parserHelp.ToString()));
+            return exitCode;
+        }
+        if (parsed.GetValue(installEntry) || parsed.GetValue(uninstallEntry) || parsed.GetValue(desktopFiles) is not null)
+        {
+            return DesktopCommands.Run(parsed.GetValue(installEntry), parsed.GetValue(uninstallEntry), parsed.GetValue(desktopFiles), output ?? Console.Out, errors);
         }
 
         WindowSize? size = null;
@@ -147,6 +192,10 @@ internal static class CommandLine
         {
             return Usage(errors, "--level counts levels from 1.");
         }
+        if (parsed.GetValue(fps) is < 1)
+        {
+            return Usage(errors, "--fps expects a number of frames a second from 1 up.");
+        }
         if (parsed.GetValue(frames) is < 1)
         {
             return Usage(errors, "--frames expects a number of frames from 1 up.");
@@ -163,6 +212,10 @@ internal static class CommandLine
             }
         }
         var reportTarget = parsed.GetValue(report);
+        if (reportTarget is not null && string.IsNullOrWhiteSpace(reportTarget))
+        {
+            return Usage(errors, "--report expects a file name, or - for standard output, not an empty name.");
+        }
         if (reportTarget is not null and not "-" && ReportFile.WhyNotWritable(reportTarget) is { } why)
         {
             return Usage(errors, $"--report cannot write {reportTarget}: {why}.");
@@ -170,6 +223,33 @@ internal static class CommandLine
         if (parsed.GetValue(screenshotFrame) < 0)
         {
             return Usage(errors, "--screenshot-frame counts frames from 0 and cannot be negative.");
+        }
+
+        var recordTarget = parsed.GetValue(record);
+        if (recordTarget is not null && ReportFile.WhyNotWritable(recordTarget) is { } whyNotRecorded)
+        {
+            return Usage(errors, $"--record cannot write {recordTarget}: {whyNotRecorded}.");
+        }
+        if (parsed.GetValue(replay) is { } replayPath)
+        {
+            // A replay is the recorded run: what would change it comes from the recording alone.
+            Option[] recorded = [frames, levels, seed, ads, demo, window, antialias, screenshot, screenshotFrame, level, wipeSave, tap, autoplay, record];
+            if (recorded.FirstOrDefault(option => parsed.GetResult(option) is { Implicit: false }) is { } given)
+            {
+                return Usage(errors, $"--replay plays the run as it was recorded, with the recording's own options; it takes no {given.Name}.");
+            }
+            if (!Recording.TryRead(replayPath, out var recording, out var whyNot))
+            {
+                return Usage(errors, $"--replay cannot play {replayPath}: {whyNot}.");
+            }
+            StartupPhases.Mark("command line parsed");
+            return run(recording.Options with
+            {
+                Headless = true,
+                DataFolder = parsed.GetValue(dataDir) is { } replayFolder ? Path.GetFullPath(replayFolder) : null,
+                Report = reportTarget is not null and not "-" ? Path.GetFullPath(reportTarget) : reportTarget,
+                Replay = recording,
+            });
         }
 
         var taps = new List<ScreenTap>();
@@ -186,12 +266,14 @@ internal static class CommandLine
         {
             Headless = parsed.GetValue(headless),
             Frames = parsed.GetValue(frames),
+            Fps = parsed.GetValue(fps),
             Seed = parsed.GetValue(seed) ?? Random.Shared.Next(),
             Levels = parsed.GetValue(levels),
             DataFolder = parsed.GetValue(dataDir) is { } folder ? Path.GetFullPath(folder) : null,
             Demo = parsed.GetValue(demo),
             Window = size,
             Antialiasing = parsed.GetValue(antialias),
+            Lighting = parsed.GetValue(lighting),
             // Taken as full paths now: the window briefly changes the working directory as it opens.
             Screenshot = screenshotPath is null ? null : Path.GetFullPath(screenshotPath),
             ScreenshotFrame = parsed.GetValue(screenshotFrame),
@@ -202,6 +284,7 @@ internal static class CommandLine
             Autoplay = parsed.GetResult(autoplay) is not null,
             AutoplayStyle = style,
             Report = reportTarget is not null and not "-" ? Path.GetFullPath(reportTarget) : reportTarget,
+            Record = recordTarget is null ? null : Path.GetFullPath(recordTarget),
         };
         StartupPhases.Mark("command line parsed");
         return run(options);
@@ -225,4 +308,20 @@ internal static class CommandLine
         result.AddError($"{option} expects {expected}, not '{text}'.");
         return null;
     };
+
+    /// <summary>The value of an option that takes one of a few words, whatever their case; another word is an error naming the option and the words.</summary>
+    private static T OneOf<T>(System.CommandLine.Parsing.ArgumentResult result, string option, T fallback, params (string Word, T Value)[] words)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        foreach (var (word, value) in words)
+        {
+            if (string.Equals(word, text, StringComparison.OrdinalIgnoreCase))
+            {
+                return value;
+            }
+        }
+        var names = words.Select(w => w.Word).ToArray();
+        result.AddError($"{option} takes {string.Join(", ", names[..^1])} or {names[^1]}, not '{text}'.");
+        return fallback;
+    }
 }

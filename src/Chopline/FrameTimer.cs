@@ -33,10 +33,10 @@ internal sealed class FrameTimer
         startedAt = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Ends the frame; <paramref name="notStep"/> milliseconds of it (drawing, waiting) are not the game step's.</summary>
-    public void End(bool appliedCut = false, double notStep = 0)
+    /// <summary>Ends the frame's game step (a window draws apart from its steps).</summary>
+    public void End(bool appliedCut = false)
     {
-        var elapsed = Math.Max(Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds - notStep, 0);
+        var elapsed = Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds;
         var used = ThreadClock.NowMilliseconds - processorAtStart;
         LastFrameMilliseconds = elapsed;
         all.Add(elapsed);
@@ -81,6 +81,9 @@ internal sealed class FrameTimeHistogram
     private readonly long[] counts = new long[BucketCount];
     private long total;
     private double max;
+
+    /// <summary>How many times were counted.</summary>
+    public long Count => total;
 
     public void Add(double milliseconds)
     {

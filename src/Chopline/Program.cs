@@ -7,4 +7,5 @@ if (Environment.GetEnvironmentVariable("CHOPLINE_STARTUP_PHASES") == "1")
     StartupPhases.Enable();
     StartupPhases.Mark("runtime up, Main entered");
 }
+ParentConsole.Attach();
 return CommandLine.Run(args);

@@ -28,6 +28,9 @@ internal sealed class RunMeasurement
 
     public long Frames { get; private set; }
 
+    /// <summary>A window run: its first frame is over once it has been drawn, not when its first step is.</summary>
+    public bool DrawsFrames { get; init; }
+
     /// <summary>The scene is built: from here on the frame loop's own allocation and the cuts of play are counted.</summary>
     public void StartFrames(World world)
     {
@@ -41,21 +44,38 @@ internal sealed class RunMeasurement
         Steps.Begin();
     }
 
-    /// <summary>Ends the frame's timing; <paramref name="notStep"/> is the part of it that was drawing and waiting, not the game step.</summary>
-    public void EndFrame(double notStep = 0)
+    /// <summary>Ends the timing of a game step.</summary>
+    public void EndFrame()
     {
-        Steps.End(appliedCut: (recorder?.Statistics.Cuts ?? 0) != cutsBefore, notStep);
-        if (Frames++ == 0)
+        Steps.End(appliedCut: (recorder?.Statistics.Cuts ?? 0) != cutsBefore);
+        if (Frames++ == 0 && !DrawsFrames)
         {
-            firstFrameSeconds = SinceProcessStart();
-            StartupPhases.Mark("first frame");
-            StartupPhases.WriteTo(Console.Error);
+            EndFirstFrame();
         }
     }
 
-    public string Report(World world, RunOptions options, LogCounter log, bool window) => new RunReport
+    /// <summary>A window drew a frame after its steps, taking <paramref name="drawMilliseconds"/>; the steps took <paramref name="stepMilliseconds"/>.</summary>
+    public void FrameDrawn(double drawMilliseconds, double stepMilliseconds)
+    {
+        Drawing.Add(drawMilliseconds);
+        Busy.Add(stepMilliseconds + drawMilliseconds);
+        if (Drawing.Count == 1 && DrawsFrames)
+        {
+            EndFirstFrame();
+        }
+    }
+
+    private void EndFirstFrame()
+    {
+        firstFrameSeconds = SinceProcessStart();
+        StartupPhases.Mark("first frame");
+        StartupPhases.WriteTo(Console.Error);
+    }
+
+    public string Report(World world, RunOptions options, LogCounter log, bool window, RunEnding ending) => new RunReport
     {
         Seed = options.Seed,
+        Ended = ending,
         Frames = Frames,
         FirstFrameSeconds = firstFrameSeconds,
         WallSeconds = wall.Elapsed.TotalSeconds,
@@ -64,6 +84,7 @@ internal sealed class RunMeasurement
         FrameCpuMs = Steps.ProcessorPercentiles(),
         CutFrameCpuMs = Steps.CutFrameProcessorPercentiles(),
         SlowestFrames = Steps.SlowestFrames,
+        DrawnFrames = Drawing.Count,
         DrawMs = window ? Drawing.Percentiles() : null,
         BusyMs = window ? Busy.Percentiles() : null,
         Warnings = log.Warnings,

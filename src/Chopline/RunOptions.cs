@@ -9,6 +9,9 @@ internal sealed record RunOptions
 
     public int? Frames { get; init; }
 
+    /// <summary>The most frames a second the window draws; without it, the screen's rate.</summary>
+    public int? Fps { get; init; }
+
     /// <summary>Stop once this many level attempts have ended.</summary>
     public int? Levels { get; init; }
 
@@ -26,6 +29,8 @@ internal sealed record RunOptions
     public WindowSize? Window { get; init; }
 
     public Platform.Rendering.Antialiasing Antialiasing { get; init; } = Platform.Rendering.Antialiasing.Auto;
+
+    public Platform.Rendering.LightingDetail Lighting { get; init; } = Platform.Rendering.LightingDetail.Auto;
 
     /// <summary>Full path of a PNG to write at <see cref="ScreenshotFrame"/>, if any.</summary>
     public string? Screenshot { get; init; }
@@ -50,6 +55,12 @@ internal sealed record RunOptions
 
     /// <summary>Where a headless run writes its report ("-" for standard output), if anywhere.</summary>
     public string? Report { get; init; }
+
+    /// <summary>Full path of the file the run is recorded in (--record); a game in the window is recorded into the data folder without it.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>The recording this headless run plays again (--replay); its options are the recorded run's.</summary>
+    public Recording? Replay { get; init; }
 }
 
 /// <summary>The bots of --autoplay.</summary>

@@ -11,6 +11,8 @@ internal sealed class RunReport
 {
     public required int Seed { get; init; }
 
+    public required RunEnding Ended { get; init; }
+
     public required long Frames { get; init; }
 
     /// <summary>From the process's start to the end of its first frame (drawn, in a window).</summary>
@@ -31,6 +33,9 @@ internal sealed class RunReport
     public required IReadOnlyList<SlowFrame> SlowestFrames { get; init; }
 
     /// <summary>Window runs: the drawing of a frame (commands, renderer, swap), and the frame's busy time (step and drawing).</summary>
+    /// <summary>Window runs: the frames drawn, which may be fewer or more than the game's steps (<see cref="Frames"/>).</summary>
+    public long DrawnFrames { get; init; }
+
     public FramePercentiles? DrawMs { get; init; }
 
     public FramePercentiles? BusyMs { get; init; }
@@ -56,6 +61,7 @@ internal sealed class RunReport
         {
             json.WriteStartObject();
             json.WriteNumber("seed", Seed);
+            json.WriteString("ended", Ended.ReportName());
             json.WriteNumber("frames", Frames);
             json.WriteNumber("firstFrameSeconds", Math.Round(FirstFrameSeconds, 3));
             json.WriteNumber("gameSeconds", Math.Round(world.Clock.Time, 3));
@@ -111,7 +117,7 @@ internal sealed class RunReport
             json.WriteEndArray();
             if (DrawMs is not null && BusyMs is not null)
             {
-                json.WriteNumber("fps", Math.Round(Frames / WallSeconds, 2));
+                json.WriteNumber("fps", Math.Round(DrawnFrames / WallSeconds, 2));
                 WritePercentiles(json, "drawMs", DrawMs);
                 WritePercentiles(json, "busyMs", BusyMs);
             }

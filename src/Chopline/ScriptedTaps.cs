@@ -2,15 +2,16 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Platform.Input;
+using Platform.Widgets;
 
 namespace Chopline;
 
 /// <summary>A press and release of the pointer at a point of the 1080 x 1920 reference space, at a frame.</summary>
 internal readonly record struct ScreenTap(Vector2 At, long Frame)
 {
-    public const string Format = "X,Y@FRAME, for example 540,1700@90";
+    public const string Format = "X,Y@FRAME, a point of the 1080 x 1920 screen and a frame, for example 540,1700@90";
 
-    /// <summary>Reads "X,Y@FRAME": a point of the reference space and a frame counted from 0.</summary>
+    /// <summary>Reads "X,Y@FRAME": a point of the reference space (on the screen, edges included) and a frame counted from 0.</summary>
     public static bool TryParse(string text, [NotNullWhen(true)] out ScreenTap? tap)
     {
         tap = null;
@@ -23,7 +24,8 @@ internal readonly record struct ScreenTap(Vector2 At, long Frame)
         if (point.Length != 2
             || !float.TryParse(point[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
             || !float.TryParse(point[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
-            || !long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frame))
+            || !long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frame)
+            || !(x >= 0 && x <= UiRect.ReferenceWidth && y >= 0 && y <= UiRect.ReferenceHeight))
         {
             return false;
         }

@@ -1,8 +1,10 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using Platform.Desktop;
 using Platform.Logging;
 using Platform.Raylib;
+using Platform.Rendering;
 using Platform.Scene;
 using Platform.Storage;
 using Platform.Timing;
@@ -10,7 +12,8 @@ using Platform.Timing;
 namespace Chopline;
 
 /// <summary>
-/// Runs the world in the desktop window, one step of 1/60 s a frame with the window capping the rate;
+/// Runs the world in the desktop window: game steps of 1/60 s by the clock, drawn at the screen's rate or
+/// that of --fps, whichever is lower (see <see cref="PacedFrames"/>);
 /// with --report it reports the run like a headless one, with the drawing and the frame rate besides.
 /// F11 switches full screen, F12 saves a screenshot into the data folder; closing the window (or the game
 /// asking to quit) ends the run through the world's shutdown, so the game's last saves happen. Without
@@ -24,7 +27,7 @@ internal static class WindowHost
     // Kept out of line: only calling this method loads the window's libraries, so a headless run
     // never touches them.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    public static int Run(World world, RunOptions options, string sceneName, LogCounter log)
+    public static int Run(World world, RunOptions options, string sceneName, LogCounter log, StopSignals signals, RecordingSession? recording)
     {
         var size = options.Window ?? WindowSize.Default;
         var placementStore = options.Window is null ? OpenPlacementStore(options) : null;
@@ -35,6 +38,10 @@ internal static class WindowHost
             Placement = placementStore is null ? null : WindowPlacement.Load(placementStore),
             ExitCodeWithoutWindow = NoWindow,
             Antialiasing = options.Antialiasing,
+            Lighting = options.Lighting,
+            // The session ended under the window: the game quits there, so its last saves happen.
+            DisplayLost = world.Quit,
+            Icon = GameIcon.Paint(),
         });
         if (window is null)
         {
@@ -45,19 +52,68 @@ internal static class WindowHost
         world.Input = ScriptedTaps.Over(player ?? window.Input, options.Taps);
         world.Keys = (player is null ? null : GameRunner.KeysOf(player)) ?? window.Keys;
         world.Window = window.State;
+        world.WindowMode = window.Mode;
         world.Audio = window.Audio;
         world.OffscreenRenderer = window.OffscreenRenderer;
-        var measurement = new RunMeasurement();
+        recording?.Tap(world);
+        var measurement = new RunMeasurement { DrawsFrames = true };
         world.BuildScene(sceneName);
         StartupPhases.Mark("scene built");
         StartupHeap.Settle();
 
-        var frames = 0L;
-        var recorder = world.Find<RunRecorder>();
+        // A bot's run has the watchdog of a headless one; a player may look at a screen as long as they like.
+        var stop = new RunStop(world, options, signals, watched: options.Autoplay && !options.Demo);
+        var schedule = new FrameSchedule(Math.Min(options.Fps ?? int.MaxValue, RaylibWindow.RefreshRate));
+        Log.Info($"The window draws up to {schedule.FramesPerSecond} frames a second; the game steps 60 times a second of the clock.");
         measurement.StartFrames(world);
-        while (!window.CloseRequested && !world.QuitRequested && (options.Frames is not { } limit || frames < limit) && !GameRunner.AttemptsDone(options, recorder))
+        RunEnding ending;
+        try
         {
-            window.TakeInput();
+            // What the first frame did not show (the knives' icons) is painted while the player looks at it.
+            ending = PacedFrames.Play(world, new PacedRaylibWindow(window, options), schedule, stop, measurement, afterFirstFrame: () => _ = world.Resources.PaintAhead());
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The run ended with an unhandled exception: {e}");
+            ending = RunEnding.Exception;
+        }
+        if (options.Screenshot is not null && measurement.Frames <= options.ScreenshotFrame)
+        {
+            Log.Warning($"No screenshot was taken: the run ended after {measurement.Frames} frames, before frame {options.ScreenshotFrame}.");
+        }
+        if (placementStore is not null)
+        {
+            window.Placement.Save(placementStore);
+        }
+        return GameRunner.Finish(world, options, log, measurement, ending, window: true, recording);
+    }
+
+    /// <summary>The window's own file in the data folder, apart from the game's settings.</summary>
+    private static FileKeyValueStore OpenPlacementStore(RunOptions options) =>
+        new(Path.Combine(options.DataFolder ?? DataFolder.Default(), "window.json"), what: "Window placement file");
+
+    private static string NewScreenshotPath(RunOptions options)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        return Path.Combine(options.DataFolder ?? Platform.Storage.DataFolder.Default(), "screenshots", $"chopline-{stamp}.png");
+    }
+
+    /// <summary>The desktop window as the frame loop sees it, with the window's own keys and the screenshots asked for.</summary>
+    private sealed class PacedRaylibWindow(RaylibWindow window, RunOptions options) : IPacedWindow
+    {
+        private bool screenshotTaken;
+
+        public double Now => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+
+        public bool CloseRequested => window.CloseRequested;
+
+        public IFrameRenderer StepRenderer => window.StepRenderer;
+
+        public double LastDrawMilliseconds => window.LastDrawMilliseconds;
+
+        public void BeginFrame()
+        {
+            window.GatherInput();
             var keys = window.PressedKeys;
             if (keys.HasFlag(WindowKeys.FullScreen))
             {
@@ -67,44 +123,22 @@ internal static class WindowHost
             {
                 window.CaptureNextFrame(NewScreenshotPath(options));
             }
-            if (options.Screenshot is { } path && frames == options.ScreenshotFrame)
+        }
+
+        public void BeginStep() => window.TakeInput();
+
+        public void Draw(World world, float blend)
+        {
+            // The screenshot of a frame shows that step itself, wherever the clock stands between steps.
+            if (options.Screenshot is { } path && !screenshotTaken && world.Clock.FrameCount >= options.ScreenshotFrame)
             {
+                screenshotTaken = true;
                 window.CaptureNextFrame(path);
+                blend = 1f;
             }
-            measurement.BeginFrame();
-            world.Step(GameClock.DefaultFrameTime, window.Renderer);
-            var draw = window.LastDrawMilliseconds;
-            var wait = window.LastWaitMilliseconds;
-            measurement.EndFrame(notStep: draw + wait);
-            measurement.Drawing.Add(draw);
-            measurement.Busy.Add(measurement.Steps.LastFrameMilliseconds + draw);
-            if (frames++ == 0)
-            {
-                // What the first frame did not show (the knives' icons) is painted while the player looks at it.
-                _ = world.Resources.PaintAhead();
-            }
+            window.Draw(world, blend);
         }
-        if (options.Screenshot is not null && frames <= options.ScreenshotFrame)
-        {
-            Log.Warning($"No screenshot was taken: the run ended after {frames} frames, before frame {options.ScreenshotFrame}.");
-        }
-        if (placementStore is not null)
-        {
-            window.Placement.Save(placementStore);
-        }
-        var report = options.Report is null ? null : measurement.Report(world, options, log, window: true);
-        world.Shutdown();
-        RunMeasurement.Deliver(options, report);
-        return 0;
-    }
 
-    /// <summary>The window's own file in the data folder, apart from the game's settings.</summary>
-    private static FileKeyValueStore OpenPlacementStore(RunOptions options) =>
-        new(Path.Combine(options.DataFolder ?? DataFolder.Default(), "window.json"));
-
-    private static string NewScreenshotPath(RunOptions options)
-    {
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        return Path.Combine(options.DataFolder ?? Platform.Storage.DataFolder.Default(), "screenshots", $"chopline-{stamp}.png");
+        public void Wait(double seconds) => RaylibWindow.Wait(seconds);
     }
 }

@@ -205,7 +205,8 @@ internal sealed class FontSet : IDisposable
             Rl.MemFree(recs);
         }
 
-        private static int[] Codepoints()
+        /// <summary>The characters rasterised into each face's atlas; a character outside them draws as a blank.</summary>
+        internal static int[] Codepoints()
         {
             var points = new List<int>();
             for (var c = 32; c < 127; c++)

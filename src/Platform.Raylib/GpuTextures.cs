@@ -6,8 +6,10 @@ namespace Platform.Raylib;
 /// <summary>
 /// Pictures as textures, uploaded on first use and again when their version changes, with mipmaps (made
 /// on the processor, see <see cref="MipmapChain"/>) so they stay smooth when drawn smaller. Material textures repeat (the belt scrolls), UI pictures clamp.
+/// A software renderer reads each pixel from the nearer mipmap alone rather than blending two, half the
+/// texture reads of every textured pixel for a difference hard to see.
 /// </summary>
-internal sealed class GpuTextures : IDisposable
+internal sealed class GpuTextures(bool software) : IDisposable
 {
     private const int FramesKeptUnused = 600;
 
@@ -67,7 +69,7 @@ internal sealed class GpuTextures : IDisposable
         uploaded.Clear();
     }
 
-    private static unsafe Texture2D Upload(Picture picture, bool repeat)
+    private unsafe Texture2D Upload(Picture picture, bool repeat)
     {
         const int Channels = 4;
         Texture2D texture;
@@ -83,7 +85,7 @@ internal sealed class GpuTextures : IDisposable
             };
             texture = Rl.LoadTextureFromImage(image);
         }
-        Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Rl.SetTextureFilter(texture, software ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         Rl.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }

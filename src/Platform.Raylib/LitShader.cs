@@ -6,7 +6,9 @@ namespace Platform.Raylib;
 /// <summary>
 /// Our own small lighting: vertex colours times the material's colour and texture, lit by one
 /// directional light with a soft wrap-around, an ambient part, a small highlight and a faint rim so the
-/// candies read well against the belt. Unlit materials show their colours as they are.
+/// candies read well against the belt. Unlit materials show their colours as they are. Per pixel, or
+/// per vertex where a software renderer draws: there the pixel shader is most of a frame's cost, and
+/// the game's rounded meshes have vertices close enough that the picture barely changes.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -72,6 +74,62 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    private const string PerVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 uvOffset;
+        uniform vec3 toLight;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        out vec3 fragAdded;
+        void main()
+        {
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 toEye = normalize(viewPosition - position);
+            float diffuse = max((dot(n, toLight) + 0.1) / 1.1, 0.0);
+            float h = max(dot(n, normalize(toLight + toEye)), 0.0);
+            float h2 = h * h;
+            float h8 = h2 * h2 * h2 * h2;
+            float h32 = h8 * h8 * h8 * h8;
+            float highlight = h32 * h8 * 0.25;
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = edge * edge * edge * 0.12;
+            fragLight = ambientColor + lightColor * diffuse;
+            fragAdded = lightColor * highlight + vec3(rim);
+            fragTexCoord = vertexTexCoord + uvOffset;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string PerVertexFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        in vec3 fragAdded;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float lit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = lit < 0.5 ? base : vec4(base.rgb * fragLight + fragAdded, base.a);
+        }
+        """;
+
     private readonly int uvOffset;
     private readonly int toLight;
     private readonly int lightColor;
@@ -79,9 +137,10 @@ internal sealed class LitShader : IDisposable
     private readonly int viewPosition;
     private readonly int lit;
 
-    public LitShader()
+    /// <param name="perVertex">Light the vertices and blend between them, for a software renderer.</param>
+    public LitShader(bool perVertex)
     {
-        Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = perVertex ? Rl.LoadShaderFromMemory(PerVertexSource, PerVertexFragmentSource) : Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
         uvOffset = Rl.GetShaderLocation(Shader, "uvOffset");
         toLight = Rl.GetShaderLocation(Shader, "toLight");
         lightColor = Rl.GetShaderLocation(Shader, "lightColor");

@@ -105,6 +105,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             Rl.PlaySound(sound);
         }
 
+        public void SetVolume(float volume) => Rl.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
+
         public void Stop() => Rl.StopSound(sound);
     }
 }

@@ -10,10 +10,10 @@ namespace Platform.Raylib;
 /// Draws a frame into the window: inside the letterboxed reference area the backdrop (the camera's
 /// background colour and the canvases behind the scene, such as the background gradient), the 3D scene
 /// seen by the first camera, then the other canvases in sort order; bars fill the rest of the window. Screenshots asked for are taken before the frame is
-/// shown. It also keeps the pace of 60 frames a second itself, so the time a frame takes to draw (its
-/// commands, the renderer's work and the swap) is measured apart from the wait for the next frame.
+/// shown. What moves is drawn between the game's last two steps (see <see cref="StepPoses"/>); the time a
+/// frame takes to draw (its commands, the renderer's work and the swap) is measured.
 /// </summary>
-internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes meshes, GpuTextures textures) : IFrameRenderer, IDisposable
+internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes meshes, GpuTextures textures) : IDisposable
 {
     private static readonly Raylib_cs.Color Bars = new(16, 16, 20, 255);
 
@@ -25,8 +25,7 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
     private readonly List<Camera> cameras = [];
     private readonly List<DirectionalLight> lights = [];
     private readonly List<string> pendingScreenshots = [];
-    private readonly long frameTicks = Stopwatch.Frequency / 60;
-    private long nextFrameAt;
+    private double lastPictureTime = double.NaN;
 
     /// <summary>The number of the frame drawn last (caches count their use in frames).</summary>
     public long LastFrame { get; private set; }
@@ -36,39 +35,27 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
     /// <summary>Wall time the last frame took to draw and show, without the wait for the next frame.</summary>
     public double LastDrawMilliseconds { get; private set; }
 
-    /// <summary>Wall time the last frame waited after drawing, to keep 60 frames a second.</summary>
-    public double LastWaitMilliseconds { get; private set; }
+    /// <summary>Where the game's steps put what moves, taken at the end of every step.</summary>
+    public StepPoses Poses { get; } = new();
 
-    public void Dispose() => backdrop.Dispose();
+    public void Dispose()
+    {
+        backdrop.Dispose();
+        ui.Dispose();
+    }
 
     /// <summary>Saves the next frame drawn to a PNG file.</summary>
     public void CaptureNextFrame(string path) => pendingScreenshots.Add(path);
 
-    public void Draw(World world)
+    /// <summary>Draws the world <paramref name="blend"/> of a game step on from its last step (0 to 1).</summary>
+    public void Draw(World world, float blend)
     {
         var startedAt = Stopwatch.GetTimestamp();
-        DrawFrame(world);
-        var drawnAt = Stopwatch.GetTimestamp();
-        LastDrawMilliseconds = (drawnAt - startedAt) * 1000.0 / Stopwatch.Frequency;
-        WaitForNextFrame(drawnAt);
-        LastWaitMilliseconds = Stopwatch.GetElapsedTime(drawnAt).TotalMilliseconds;
+        DrawFrame(world, blend);
+        LastDrawMilliseconds = Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds;
     }
 
-    /// <summary>
-    /// Waits out the rest of the frame's sixtieth of a second; a late frame starts the count afresh. The
-    /// first frame keeps pace with nothing, so the second follows it at once.
-    /// </summary>
-    private void WaitForNextFrame(long now)
-    {
-        nextFrameAt = nextFrameAt == 0 ? now : now - nextFrameAt > frameTicks ? now + frameTicks : nextFrameAt + frameTicks;
-        var wait = nextFrameAt - now;
-        if (wait > 0)
-        {
-            Rl.WaitTime(wait / (double)Stopwatch.Frequency);
-        }
-    }
-
-    private void DrawFrame(World world)
+    private void DrawFrame(World world, float blend)
     {
         var frame = world.Clock.FrameCount;
         LastFrame = frame;
@@ -90,7 +77,7 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
             backdrop.Draw(canvases, letterbox, camera?.BackgroundColor ?? Rendering.Color.Black, new Rectangle(x, y, width, height), frame);
             if (camera is not null)
             {
-                DrawScene(world, camera, x, y, width, height, frame);
+                DrawScene(world, camera, x, y, width, height, frame, blend);
             }
             ui.Draw(canvases, behindScene: false, letterbox, frame, world.UiInput.Focus.Control);
             Rl.EndScissorMode();
@@ -108,7 +95,7 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
         textures.ReleaseUnused(frame);
     }
 
-    private void DrawScene(World world, Camera camera, int x, int y, int width, int height, long frame)
+    private void DrawScene(World world, Camera camera, int x, int y, int width, int height, long frame, float blend)
     {
         var t = camera.Transform;
         var eye = Handedness.Point(t.Position);
@@ -120,7 +107,11 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
         var light = lights.Count > 0 ? lights[0] : null;
         // GL counts viewport rows from the bottom of the window.
         var glY = Rl.GetRenderHeight() - (y + height);
-        scene.Draw(renderers, new SceneView(projection, view, eye, x, glY, width, height), SceneLight.From(light), light, frame, world.Clock.FrameTime);
+        // Game time of this picture, between the last two steps: scrolling textures move by what passed since the last one.
+        var pictureTime = world.Clock.Time - (world.Clock.FrameTime * (1f - blend));
+        var sinceLast = double.IsNaN(lastPictureTime) ? 0f : (float)Math.Max(pictureTime - lastPictureTime, 0);
+        lastPictureTime = pictureTime;
+        scene.Draw(renderers, new SceneView(projection, view, eye, x, glY, width, height), SceneLight.From(light), light, frame, sinceLast, new StepMotion(Poses, blend));
         Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
     }
 }

@@ -3,6 +3,7 @@ using Platform.Desktop;
 using Platform.Input;
 using Platform.Logging;
 using Platform.Rendering;
+using Platform.Scene;
 using Platform.Timing;
 using Raylib_cs;
 
@@ -26,17 +27,17 @@ public sealed class RaylibWindow : IDisposable
     private WindowPlacement? windowed;
     private bool disposed;
 
-    private RaylibWindow(DirectoryInfo scratch, WindowPlacement? placement, FontSet.PreparedFonts preparedFonts)
+    private RaylibWindow(DirectoryInfo scratch, WindowPlacement? placement, FontSet.PreparedFonts preparedFonts, bool software, bool lightVertices)
     {
         this.scratch = scratch;
         // Flat drawing keeps both sides; the scene culls faces itself, knowing the handedness mirror
         // turns every triangle's winding.
         Rlgl.DisableBackfaceCulling();
         meshes = new GpuMeshes();
-        textures = new GpuTextures();
+        textures = new GpuTextures(software);
         fonts = FontSet.Load(preparedFonts);
         StartupPhases.Mark("window: fonts");
-        scene = new SceneDrawer(meshes, textures);
+        scene = new SceneDrawer(meshes, textures, lightVertices);
         if (!scene.ShaderIsValid)
         {
             Log.Warning("The lighting shader could not be compiled; the scene is drawn with Raylib's plain shader.");
@@ -48,6 +49,7 @@ public sealed class RaylibWindow : IDisposable
         OffscreenRenderer = new RaylibOffscreenRenderer(scene, () => renderer.LastFrame);
         audio = RaylibAudioDevice.Open();
         StartupPhases.Mark("window: audio");
+        Mode = new RaylibWindowMode(this);
         if (placement is not null)
         {
             Place(placement);
@@ -60,29 +62,48 @@ public sealed class RaylibWindow : IDisposable
 
     public IWindowState State { get; } = new RaylibWindowState();
 
+    /// <summary>Full screen and the window's size, for the game's settings.</summary>
+    public IWindowMode Mode { get; }
+
     public IAudioDevice Audio => audio;
 
-    public IFrameRenderer Renderer => renderer;
+    /// <summary>The renderer of each game step: it takes where things are and draws nothing (<see cref="Draw"/> does).</summary>
+    public IFrameRenderer StepRenderer => renderer.Poses;
 
-    /// <summary>Wall time the last frame took to draw and show, without the wait for the next one.</summary>
+    /// <summary>Wall time the last frame took to draw and show.</summary>
     public double LastDrawMilliseconds => renderer.LastDrawMilliseconds;
 
-    /// <summary>Wall time the last frame waited to keep 60 frames a second.</summary>
-    public double LastWaitMilliseconds => renderer.LastWaitMilliseconds;
+    /// <summary>How many times a second the screen under the window shows a new picture; 60 where it does not say.</summary>
+    public static int RefreshRate => Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor()) is var rate and > 0 ? rate : 60;
+
+    /// <summary>Draws and shows the world <paramref name="blend"/> of a game step on from its last step (0 to 1).</summary>
+    public void Draw(World world, float blend) => renderer.Draw(world, blend);
+
+    /// <summary>Waits without spinning the processor more than the last moment needs.</summary>
+    public static void Wait(double seconds)
+    {
+        if (seconds > 0)
+        {
+            Rl.WaitTime(seconds);
+        }
+    }
 
     public IOffscreenRenderer OffscreenRenderer { get; }
 
     /// <summary>The player closed the window.</summary>
     public bool CloseRequested => Rl.WindowShouldClose();
 
-    /// <summary>The window's own keys among those pressed since the last frame (see <see cref="TakeInput"/>).</summary>
+    /// <summary>The window's own keys among those pressed since the last drawn frame (see <see cref="GatherInput"/>).</summary>
     public WindowKeys PressedKeys =>
-        (events.KeysPressed.Contains(KeyboardKey.F11) ? WindowKeys.FullScreen : WindowKeys.None)
-        | (events.KeysPressed.Contains(KeyboardKey.F12) ? WindowKeys.Screenshot : WindowKeys.None);
+        (events.KeysGathered.Contains(KeyboardKey.F11) ? WindowKeys.FullScreen : WindowKeys.None)
+        | (events.KeysGathered.Contains(KeyboardKey.F12) ? WindowKeys.Screenshot : WindowKeys.None);
+
+    /// <summary>Once a drawn frame, before its game steps: what the keyboard did since the last one.</summary>
+    public void GatherInput() => events.Gather();
 
     /// <summary>
-    /// Takes what the keyboard and the mouse did since the last frame; once a frame, before the world
-    /// steps, so its pointer and keys and <see cref="PressedKeys"/> read the same presses.
+    /// Before each game step: hands it what the keyboard and the mouse did since the last step, so its
+    /// pointer and keys read the same presses.
     /// </summary>
     public void TakeInput() => events.Take();
 
@@ -120,7 +141,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Where the window is and how big, or was before it went full screen, and whether it is full screen.</summary>
     public WindowPlacement Placement => IsFullScreen ? (windowed ?? CurrentPlacement()) with { fullScreen = true } : CurrentPlacement();
 
-    private static bool IsFullScreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    internal static bool IsFullScreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     private static WindowPlacement CurrentPlacement()
     {
@@ -175,7 +196,7 @@ public sealed class RaylibWindow : IDisposable
             SayNoWindow(whyNoDisplay!);
             return null;
         }
-        DisplayLoss.EndRunWith(settings.ExitCodeWithoutWindow);
+        DisplayLoss.EndRunWith(settings.ExitCodeWithoutWindow, settings.DisplayLost);
         RaylibLog.Install();
         var multisample = settings.Antialiasing switch
         {
@@ -186,6 +207,16 @@ public sealed class RaylibWindow : IDisposable
         if (settings.Antialiasing == Antialiasing.Auto && !multisample)
         {
             Log.Info("The display has no graphics card to draw with: edges are not multisampled, so the software renderer keeps the frame rate.");
+        }
+        var lightVertices = settings.Lighting switch
+        {
+            LightingDetail.Pixel => false,
+            LightingDetail.Vertex => true,
+            _ => !display.RendersInHardware,
+        };
+        if (settings.Lighting == LightingDetail.Auto && lightVertices)
+        {
+            Log.Info("The display has no graphics card to draw with: the scene is lit at its vertices, not at every pixel.");
         }
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | (multisample ? ConfigFlags.Msaa4xHint : 0));
         var width = Math.Max(settings.Width, WindowSettings.MinimumWidth);
@@ -231,12 +262,32 @@ public sealed class RaylibWindow : IDisposable
             return null;
         }
         StartupPhases.Mark("window: InitWindow");
+        if (settings.Icon is { } icon)
+        {
+            SetIcon(icon);
+        }
         Rl.SetWindowMinSize(WindowSettings.MinimumWidth, WindowSettings.MinimumHeight);
-        // The renderer keeps the pace itself (see RaylibRenderer), so Raylib does not wait.
+        // The window host keeps the pace itself, so Raylib does not wait.
         Rl.SetTargetFPS(0);
         // Escape is a key of the game, not a way to quit: only closing the window ends it.
         Rl.SetExitKey(KeyboardKey.Null);
-        return new RaylibWindow(scratch, settings.Placement, fonts);
+        return new RaylibWindow(scratch, settings.Placement, fonts, !display.RendersInHardware, lightVertices);
+    }
+
+    /// <summary>The window system copies the pixels, so they need to hold still only for the call.</summary>
+    private static unsafe void SetIcon(Picture icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            Rl.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     private static void SayNoWindow(string reason) =>

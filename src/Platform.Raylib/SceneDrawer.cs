@@ -9,6 +9,9 @@ namespace Platform.Raylib;
 /// <summary>How the 3D scene is seen: Raylib's matrices, the eye in Raylib's axes, and the GL viewport.</summary>
 internal readonly record struct SceneView(Matrix4x4 Projection, Matrix4x4 View, Vector3 Eye, int X, int Y, int Width, int Height);
 
+/// <summary>Where the game's last two steps put what moves, and how far between them a picture shows it.</summary>
+internal readonly record struct StepMotion(StepPoses? Poses, float Blend);
+
 /// <summary>The light of a drawing, in world axes.</summary>
 internal readonly record struct SceneLight(Vector3 Travel, Vector3 Color, Vector3 Ambient)
 {
@@ -39,7 +42,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private static readonly Material DefaultMaterial = new("Default");
 
-    private readonly LitShader shader = new();
+    private readonly LitShader shader;
     private readonly GpuMeshes meshes;
     private readonly GpuTextures textures;
     private readonly Raylib_cs.Material drawMaterial;
@@ -48,9 +51,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly ConditionalWeakTable<Material, ScrollState> scrolls = [];
     private readonly List<(float Distance, Raylib_cs.Mesh Part, Material Material, Matrix4x4 Placement)> seeThrough = [];
     private bool cullingMirrored;
+    private StepMotion motion;
 
-    public SceneDrawer(GpuMeshes meshes, GpuTextures textures)
+    // Pictures drawn: a scrolling texture moves once a picture, however many renderers share it.
+    private long pictures;
+
+    /// <param name="lightVertices">Light the vertices rather than every pixel (see <see cref="LitShader"/>).</param>
+    public SceneDrawer(GpuMeshes meshes, GpuTextures textures, bool lightVertices)
     {
+        shader = new LitShader(lightVertices);
         Rlgl.SetCullFace(CullGlFront);
         this.meshes = meshes;
         this.textures = textures;
@@ -61,9 +70,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public bool ShaderIsValid => shader.IsValid;
 
+    /// <param name="frameTime">Game seconds since the last picture: how far scrolling textures move.</param>
+    /// <param name="motion">Where what moves is drawn between game steps; without it, where the game has it.</param>
     /// <param name="cull">Whether the solid parts' faces turned away are skipped (see <see cref="CullFacesTurnedAway"/>).</param>
-    public void Draw(IReadOnlyList<MeshRenderer> renderers, SceneView view, SceneLight light, DirectionalLight? shadowSource, long frame, float frameTime, bool cull = true)
+    public void Draw(IReadOnlyList<MeshRenderer> renderers, SceneView view, SceneLight light, DirectionalLight? shadowSource, long frame, float frameTime, StepMotion motion = default, bool cull = true)
     {
+        pictures++;
+        this.motion = motion;
         Begin(view);
         shader.SetScene(Handedness.Direction(light.Travel), light.Color, light.Ambient, view.Eye);
         seeThrough.Clear();
@@ -111,7 +124,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             return;
         }
         var gpu = meshes.Get(mesh, frame);
-        var world = renderer.Transform.WorldMatrix;
+        var world = motion.Poses?.Placement(renderer.Transform, motion.Blend) ?? renderer.Transform.WorldMatrix;
         var placement = Handedness.Placement(world);
         CullFacesTurnedAway(world.GetDeterminant() < 0f);
         for (var s = 0; s < gpu.Parts.Length; s++)
@@ -121,7 +134,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 continue;
             }
             var material = renderer.MaterialFor(s) ?? DefaultMaterial;
-            AdvanceScroll(material, frame, frameTime);
+            AdvanceScroll(material, frameTime);
             if (material.Color.A < 0.999f)
             {
                 var distance = Vector3.Distance(Handedness.Point(world.Translation), view.Eye);
@@ -142,18 +155,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rl.DrawMesh(part, drawMaterial, placement);
     }
 
-    private void AdvanceScroll(Material material, long frame, float frameTime)
+    private void AdvanceScroll(Material material, float frameTime)
     {
         if (!material.HasFloat(Material.ScrollSpeedParameter))
         {
             return;
         }
         var state = scrolls.GetValue(material, static _ => new ScrollState());
-        if (state.Frame == frame)
+        if (state.Picture == pictures)
         {
             return;
         }
-        state.Frame = frame;
+        state.Picture = pictures;
         // Kept within one repeat so the offset never loses precision on a long run.
         state.Offset = (state.Offset + (material.GetFloat(Material.ScrollSpeedParameter) * frameTime)) % 1f;
     }
@@ -178,7 +191,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             {
                 continue;
             }
-            var (min, max) = WorldBounds(meshes.Get(mesh, frame).Bounds, renderer.Transform.WorldMatrix);
+            var (min, max) = WorldBounds(meshes.Get(mesh, frame).Bounds, motion.Poses?.Placement(renderer.Transform, motion.Blend) ?? renderer.Transform.WorldMatrix);
             var height = min.Y - plane;
             if (height < -0.05f)
             {
@@ -279,7 +292,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private sealed class ScrollState
     {
-        public long Frame { get; set; } = -1;
+        public long Picture { get; set; } = -1;
 
         public float Offset { get; set; }
     }

@@ -26,7 +26,8 @@ internal sealed unsafe class TextDrawer(FontSet fonts)
     public void Draw(Label label, Matrix3x2 layoutToWindow, float opacity)
     {
         var fade = label.Color.A * opacity;
-        if (string.IsNullOrEmpty(label.Text) || fade <= 0f || label.FontSize <= 0f)
+        var shown = label.ShownText;
+        if (string.IsNullOrEmpty(shown) || fade <= 0f || label.FontSize <= 0f)
         {
             return;
         }
@@ -40,8 +41,16 @@ internal sealed unsafe class TextDrawer(FontSet fonts)
         var size = label.FontSize * pixelsPerUnit;
         var spacing = fonts.Spacing(size);
         var rect = label.Rect.Layout;
-        IReadOnlyList<string> lines = label.WordWrap ? Wrap(label.Text, font, size, spacing, rect.Width * pixelsPerUnit) : label.Text.Split('\n');
-        var blockHeight = (lines.Count * label.FontSize) + ((lines.Count - 1) * label.FontSize * LineGap);
+        IReadOnlyList<string> lines = label.WordWrap ? Wrap(shown, font, size, spacing, rect.Width * pixelsPerUnit) : shown.Split('\n');
+        var fontSize = label.FontSize;
+        if (label.ShrinkToFit && Widest(lines, font, size, spacing) is var widest && widest > rect.Width * pixelsPerUnit)
+        {
+            var fit = rect.Width * pixelsPerUnit / widest;
+            size *= fit;
+            spacing = fonts.Spacing(size);
+            fontSize *= fit;
+        }
+        var blockHeight = (lines.Count * fontSize) + ((lines.Count - 1) * fontSize * LineGap);
         var top = rect.Y + ((rect.Height - blockHeight) / 2f);
         var shadowShift = Vector2.TransformNormal(label.ShadowOffset, layoutToWindow);
         var outline = label.OutlineWidth * pixelsPerUnit;
@@ -59,7 +68,7 @@ internal sealed unsafe class TextDrawer(FontSet fonts)
                     TextAlignment.Right => rect.Right - width,
                     _ => rect.X + ((rect.Width - width) / 2f),
                 };
-                var y = top + (i * label.FontSize * (1f + LineGap));
+                var y = top + (i * fontSize * (1f + LineGap));
                 var at = Vector2.Transform(new Vector2(x, y), layoutToWindow);
 
                 if (label.ShadowColor.A > 0f && shadowShift != Vector2.Zero)
@@ -102,6 +111,16 @@ internal sealed unsafe class TextDrawer(FontSet fonts)
             lines.Add(line);
         }
         return lines;
+    }
+
+    private static float Widest(IReadOnlyList<string> lines, Font font, float size, float spacing)
+    {
+        var widest = 0f;
+        foreach (var line in lines)
+        {
+            widest = MathF.Max(widest, Measure(line, font, size, spacing));
+        }
+        return widest;
     }
 
     private static float Measure(string text, Font font, float size, float spacing)

@@ -11,9 +11,9 @@ namespace Platform.Raylib;
 /// picture's slice border, filled horizontally or radially, coloured by a gradient effect) and labels.
 /// Buttons tint the image on their own object with their normal, pressed or disabled tint. The control in
 /// keyboard focus gets a ring, drawn with its canvas so that what lies over it covers the ring too. A
-/// canvas's opacity fades everything on it.
+/// canvas's opacity fades everything on it, as one picture (see <see cref="FadeLayer"/>).
 /// </summary>
-internal sealed class UiDrawer(GpuTextures textures, TextDrawer text, QuadPainter painter)
+internal sealed class UiDrawer(GpuTextures textures, TextDrawer text, QuadPainter painter) : IDisposable
 {
     private const float RadialStepDegrees = 4f;
 
@@ -24,6 +24,9 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text, QuadPainte
     private readonly List<FlatVertex> rim = [];
     private readonly List<float> angles = [];
     private readonly List<Widget> widgets = [];
+    private readonly FadeLayer fade = new();
+
+    public void Dispose() => fade.Dispose();
 
     /// <summary>Draws the canvases that lie behind the scene (<paramref name="behindScene"/>) or in front of it, in the order given.</summary>
     public void Draw(List<Canvas> canvases, bool behindScene, Letterbox letterbox, long frame, Widget? focused = null)
@@ -35,7 +38,17 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text, QuadPainte
             {
                 continue;
             }
-            DrawCanvas(canvas, toWindow, frame);
+            var opacity = Math.Clamp(canvas.Opacity, 0f, 1f);
+            // Kept quads are drawn later as they are, so a canvas being recorded fades widget by widget.
+            if (opacity is > 0f and < 1f && !painter.IsRecording && fade.Begin())
+            {
+                DrawCanvas(canvas, toWindow, 1f, frame);
+                fade.End(opacity, letterbox);
+            }
+            else
+            {
+                DrawCanvas(canvas, toWindow, opacity, frame);
+            }
             if (focused is not null && focused.Canvas == canvas)
             {
                 DrawFocusRing(letterbox.ToWindow((focused.FocusFrame ?? focused).Rect.ScreenRect), letterbox.Scale);
@@ -94,9 +107,8 @@ internal sealed class UiDrawer(GpuTextures textures, TextDrawer text, QuadPainte
         Rl.DrawRectangleRoundedLinesEx(ring, roundness, 12, width, FocusRing);
     }
 
-    private void DrawCanvas(Canvas canvas, Matrix3x2 toWindow, long frame)
+    private void DrawCanvas(Canvas canvas, Matrix3x2 toWindow, float opacity, long frame)
     {
-        var opacity = Math.Clamp(canvas.Opacity, 0f, 1f);
         if (opacity <= 0f)
         {
             return;

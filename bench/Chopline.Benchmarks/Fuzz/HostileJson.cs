@@ -15,8 +15,7 @@ internal sealed class HostileJson(uint[] choices)
 {
     private static readonly string[] Names =
     [
-        "Truffle", "NougatBar", "PeanutCup", "ChocoBanana", "CoconutBar", "CaramelDome", "Candy/Truffle", "Candy/Golden",
-        "Knife/Kitchen", "Knife/Cleaver", "Board", "Pillow", "Empty", "GoldenCandy", "", " ", "truffle", "[total]",
+        "Truffle", .. Enum.GetNames<LevelItemType>(), "Candy/Truffle", "Candy/Golden", "Knife/Kitchen", "Knife/Cleaver", "", " ", "truffle", "[total]",
         "Cut [total] candies", "#FFEEDD", "pink", "#12", "\u0000", "ünïcödé \u2702", "Lollipop", "Mars", "Snickers",
     ];
 
@@ -26,7 +25,8 @@ internal sealed class HostileJson(uint[] choices)
         "0.5", "1.5", "-0", "1e9", "1e30", "1e-300", "3.5e38", "1e39", "10", "10.5", "2.5", "0.0001",
     ];
 
-    private static readonly string[] Types = ["Truffle", "Mars", "Board", "Pillow", "GoldenCandy", "Empty", "Reese", "Bounty", "Nope", "7", "-10", "100"];
+    // Every kind by its name, two by the names they had before, and kinds that are none.
+    private static readonly string[] Types = ["Truffle", .. Enum.GetNames<LevelItemType>(), "Mars", "Reese", "Nope", "7", "-10", "100"];
 
     private const string Spoilers = "{}[],:\"\\ -e0";
 

@@ -134,7 +134,7 @@ internal static class KillCommand
                 File.Delete(aside);
             }
             var path = Path.Combine(folder, "settings.json");
-            if (File.Exists(path + ".tmp"))
+            if (Directory.EnumerateFiles(folder, "settings.json.*.tmp").Any())
             {
                 DuringWrites++;
             }

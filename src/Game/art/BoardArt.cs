@@ -9,7 +9,9 @@ internal sealed record BoardLook(Mesh Mesh, Material Material);
 
 /// <summary>
 /// The wooden plank that must be let through: a board with rounded edges and chamfered ends, its grain
-/// running along its length and around its edges, and a pair of nail heads at each end.
+/// running along its length and around its edges, a pair of nail heads at each end, and bold dark warning
+/// stripes slanting across it. The stripes tell it from the golden candy (which must be cut) by pattern and
+/// light and dark, not by colour alone, which a red-green colour-blind player does not see apart.
 /// </summary>
 internal static class BoardArt
 {
@@ -24,6 +26,12 @@ internal static class BoardArt
     private static readonly Color Wood = new(0.8f, 0.56f, 0.32f);
     private static readonly Color Grain = new(0.6f, 0.38f, 0.2f);
     private static readonly Color Nail = new(0.28f, 0.27f, 0.3f);
+
+    /// <summary>The warning stripes' paint: near black, so they stand out by darkness whatever colours are seen.</summary>
+    private static readonly Color StripePaint = new(0.17f, 0.11f, 0.09f);
+
+    /// <summary>One dark stripe and one bare one, measured along the plank and around it, in metres.</summary>
+    private const float StripePeriod = 0.26f;
 
     private static readonly Lazy<BoardLook> SharedLook = new(Build);
 
@@ -159,7 +167,12 @@ internal static class BoardArt
             var streak = ArtNoise.Smooth(new Vector3(u * 40f, v * 160f, 0f), 82);
             var wood = Mix(Wood, Grain, (0.75f * SmoothStep(0.55f, 0.95f, rings)) + (0.25f * streak));
             var knotCore = 1f - SmoothStep(0.02f, 0.08f, knot.Length());
-            return Mix(wood, Shade(Grain, 0.7f), knotCore);
+            wood = Mix(wood, Shade(Grain, 0.7f), knotCore);
+            // Slanting bands, in metres along the plank and around its section, so they keep their slant on every face.
+            var band = ((u * Size.X) + (v * perimeter)) / StripePeriod;
+            var edge = MathF.Abs((band - MathF.Floor(band)) - 0.5f);
+            var painted = SmoothStep(0.23f, 0.27f, edge);
+            return Mix(wood, Mix(StripePaint, wood, 0.12f * streak), 0.92f * painted);
         });
 
         // The top's middle lies at the outline point added after the second corner.

@@ -14,6 +14,15 @@ internal static class CandyArt
     /// <summary>The shortest candy drawn, whatever the item's length says.</summary>
     public const float ShortestCandy = 0.3f;
 
+    /// <summary>
+    /// The heights of candy the knife's swing is set for, from the belt up: a candy drawn outside them is
+    /// reported by name, and still plays.
+    /// </summary>
+    public const float LowestCandy = 0.28f;
+
+    /// <inheritdoc cref="LowestCandy"/>
+    public const float TallestCandy = 0.52f;
+
     private static readonly Dictionary<string, Func<float, CandyLook>> Looks = new(StringComparer.Ordinal)
     {
         ["PeanutCup"] = PeanutCupArt.Build,
@@ -43,7 +52,13 @@ internal static class CandyArt
             Log.Warning($"No candy look is made for \"{candyName}\"; it is drawn as a truffle.");
             build = TruffleArt.Build;
         }
-        return FrontAtPlacement(build(CandyLength(itemLength)));
+        var look = FrontAtPlacement(build(CandyLength(itemLength)));
+        var height = look.Mesh.Bounds.Max.Y - look.Mesh.Bounds.Min.Y;
+        if (height is < LowestCandy or > TallestCandy)
+        {
+            Log.Error($"Candy CandiesData/{candyName} is drawn {height:0.##} tall; the knife cuts candies {LowestCandy} to {TallestCandy} tall.");
+        }
+        return look;
     }
 
     /// <summary>

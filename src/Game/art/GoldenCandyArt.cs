@@ -4,12 +4,16 @@ using static ArtMath;
 
 /// <summary>
 /// The golden candy: a bonbon in shining gold foil, a round middle between two twisted wrapper ends that
-/// fan out in pleats, with glints scattered over the foil.
+/// fan out in pleats, with glints scattered over the foil and bright five-pointed stars stamped on its
+/// middle. The light stars on a round sweet tell it from the board (which must be let through, and is
+/// dark-striped and flat) by shape and pattern, not by colour alone, which a red-green colour-blind
+/// player does not see apart.
 /// </summary>
 internal static class GoldenCandyArt
 {
-    private const int Rings = 34;
-    private const int Sides = 24;
+    // Fine enough for the stars on the ball to keep their points: the foil is painted per vertex.
+    private const int Rings = 42;
+    private const int Sides = 32;
     private const int Pleats = 7;
     private const float Ball = 0.22f;
 
@@ -18,6 +22,42 @@ internal static class GoldenCandyArt
     private static readonly Color Glint = new(1f, 0.97f, 0.78f);
 
     private static readonly Color Honey = new(0.8f, 0.64f, 0.28f);
+
+    private static readonly Color StarFoil = new(1f, 0.99f, 0.9f);
+
+    /// <summary>Where the stars sit on the ball, as directions from its centre (up, and round its sides).</summary>
+    private static readonly Vector3[] StarCentres =
+    [
+        Vector3.UnitY,
+        Vector3.Normalize(new Vector3(1f, 0.2f, 0f)),
+        Vector3.Normalize(new Vector3(-1f, 0.2f, 0f)),
+    ];
+
+    /// <summary>How far a star's points reach from its middle, in metres on the ball.</summary>
+    private const float StarReach = 0.14f;
+
+    /// <summary>Whether a point of the ball lies in one of its stars: a five-pointed outline on the ball's tangent plane.</summary>
+    private static float Star(Vector3 p)
+    {
+        var fromCentre = p - new Vector3(0f, Ball, 0f);
+        var star = 0f;
+        foreach (var centre in StarCentres)
+        {
+            if (Vector3.Dot(Vector3.Normalize(fromCentre), centre) < 0.6f)
+            {
+                continue;
+            }
+            // Two directions across the tangent plane, the first as level as the centre allows.
+            var across = Vector3.Normalize(Vector3.Cross(MathF.Abs(centre.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY, centre));
+            var along = Vector3.Cross(centre, across);
+            var local = fromCentre - (centre * Ball);
+            var flat = new Vector2(Vector3.Dot(local, across), Vector3.Dot(local, along));
+            var angle = MathF.Atan2(flat.Y, flat.X);
+            var reach = StarReach * (0.42f + (0.58f * MathF.Pow(MathF.Abs(MathF.Cos(2.5f * angle)), 2.2f)));
+            star = MathF.Max(star, SmoothStep(reach + 0.006f, reach - 0.006f, flat.Length()));
+        }
+        return star;
+    }
 
     /// <summary>Golden honeycomb toffee: a warm yellow full of air cells.</summary>
     private static Color Inside(float height, float across)
@@ -81,6 +121,7 @@ internal static class GoldenCandyArt
             var folds = Wrapper(p.Z) * (0.3f - (0.3f * SmoothStep(0.5f * Ball, 0.9f * Ball, radial)));
             var sparkle = ArtNoise.Cell(p, 0.004f, 71);
             foil = sparkle > 0.88f ? Mix(foil, Glint, 0.7f) : foil;
+            foil = Mix(foil, StarFoil, Star(p) * (1f - Wrapper(p.Z)));
             return Shade(foil, 1f - folds);
         }
 

@@ -19,6 +19,9 @@ internal static class MenuArt
     public static readonly Color Grape = new(0.55f, 0.38f, 0.85f);
     public static readonly Color Gold = new(1f, 0.8f, 0.15f);
 
+    /// <summary>A key of a setting that is switched off: grey, so off never looks like on.</summary>
+    public static readonly Color Off = new(0.6f, 0.57f, 0.64f);
+
     /// <summary>The card that a result or pop-up sits on: cream with a pink rim and a soft drop shadow.</summary>
     public static Picture Card() =>
         GeneratedPictures.RoundedPanel(160, 160, 56, new PanelStyle(Cream) { Border = new Color(1f, 0.72f, 0.8f), BorderWidth = 8, Lip = new Color(0.78f, 0.42f, 0.56f), LipHeight = 12 });
@@ -66,32 +69,36 @@ internal static class MenuArt
         return painter.ToPicture();
     }
 
-    /// <summary>The mascot: a round, happy candy in a twisted wrapper.</summary>
-    public static Picture Mascot()
+    /// <summary>The mascot: a round, happy candy in a twisted wrapper, drawn on a square of the given side.</summary>
+    public static Picture Mascot(int size = 256)
     {
-        const int size = 256;
         var painter = new Painter(size, size);
-        var c = new Vector2(size / 2f);
+        PaintMascot(painter, new Vector2(size / 2f), size / 256f);
+        return painter.ToPicture();
+    }
+
+    /// <summary>The mascot painted around <paramref name="c"/>, laid out on a side of 256 and scaled <paramref name="k"/> times.</summary>
+    public static void PaintMascot(Painter painter, Vector2 c, float k)
+    {
         var wrapper = new Color(1f, 0.55f, 0.7f);
         float Wing(Vector2 p, float side)
         {
-            var tip = c + new Vector2(side * 118f, 0f);
-            var corners = new[] { c + new Vector2(side * 62f, -16f), tip + new Vector2(0, -48f), tip + new Vector2(0, 48f), c + new Vector2(side * 62f, 16f) };
-            return Shapes.Polygon(p, corners) - 6f;
+            var tip = c + (new Vector2(side * 118f, 0f) * k);
+            var corners = new[] { c + (new Vector2(side * 62f, -16f) * k), tip + (new Vector2(0, -48f) * k), tip + (new Vector2(0, 48f) * k), c + (new Vector2(side * 62f, 16f) * k) };
+            return Shapes.Polygon(p, corners) - (6f * k);
         }
-        painter.Fill(p => Shapes.Union(Wing(p, -1f), Wing(p, 1f)) - 5f, Ink);
-        painter.Fill(p => Shapes.Union(Wing(p, -1f), Wing(p, 1f)), p => Mix(wrapper, Shade(wrapper, 0.8f), MathF.Abs(p.Y - c.Y) / 50f));
-        painter.Fill(p => Shapes.Circle(p, c, 78f), Ink);
-        painter.Fill(p => Shapes.Circle(p, c, 72f), p => Mix(new Color(1f, 0.86f, 0.45f), new Color(1f, 0.6f, 0.2f), (p.Y - c.Y + 60f) / 130f));
-        painter.Fill(p => Shapes.Capsule(p, c + new Vector2(-42f, -40f), c + new Vector2(-22f, -52f), 9f), Color.White.WithAlpha(0.7f));
+        painter.Fill(p => Shapes.Union(Wing(p, -1f), Wing(p, 1f)) - (5f * k), Ink);
+        painter.Fill(p => Shapes.Union(Wing(p, -1f), Wing(p, 1f)), p => Mix(wrapper, Shade(wrapper, 0.8f), MathF.Abs(p.Y - c.Y) / (50f * k)));
+        painter.Fill(p => Shapes.Circle(p, c, 78f * k), Ink);
+        painter.Fill(p => Shapes.Circle(p, c, 72f * k), p => Mix(new Color(1f, 0.86f, 0.45f), new Color(1f, 0.6f, 0.2f), (p.Y - c.Y + (60f * k)) / (130f * k)));
+        painter.Fill(p => Shapes.Capsule(p, c + (new Vector2(-42f, -40f) * k), c + (new Vector2(-22f, -52f) * k), 9f * k), Color.White.WithAlpha(0.7f));
         foreach (var x in (ReadOnlySpan<float>)[-24f, 24f])
         {
-            painter.Fill(p => Shapes.Circle(p, c + new Vector2(x, -6f), 11f), Ink);
-            painter.Fill(p => Shapes.Circle(p, c + new Vector2(x + 4f, -10f), 4f), Color.White);
-            painter.Fill(p => Shapes.Circle(p, c + new Vector2(x * 1.7f, 18f), 11f), new Color(1f, 0.4f, 0.5f, 0.55f));
+            painter.Fill(p => Shapes.Circle(p, c + (new Vector2(x, -6f) * k), 11f * k), Ink);
+            painter.Fill(p => Shapes.Circle(p, c + (new Vector2(x + 4f, -10f) * k), 4f * k), Color.White);
+            painter.Fill(p => Shapes.Circle(p, c + (new Vector2(x * 1.7f, 18f) * k), 11f * k), new Color(1f, 0.4f, 0.5f, 0.55f));
         }
-        painter.Fill(p => Shapes.Intersection(Shapes.Stroke(Shapes.Circle(p, c + new Vector2(0, 10f), 22f), 7f), p.Y - (c.Y + 14f) > 0 ? -1f : 1f), Ink);
-        return painter.ToPicture();
+        painter.Fill(p => Shapes.Intersection(Shapes.Stroke(Shapes.Circle(p, c + (new Vector2(0, 10f) * k), 22f * k), 7f * k), p.Y - (c.Y + (14f * k)) > 0 ? -1f : 1f), Ink);
     }
 
     /// <summary>A dark veil over the scene behind a pop-up.</summary>
@@ -246,6 +253,15 @@ internal static class MenuArt
     {
         var triangle = new[] { c + new Vector2(-s * 0.13f, -s * 0.22f), c + new Vector2(s * 0.24f, 0f), c + new Vector2(-s * 0.13f, s * 0.22f) };
         painter.Fill(p => Shapes.Polygon(p, triangle) - (s * 0.04f), Color.White);
+    });
+
+    /// <summary>A little house: back to the home screen.</summary>
+    public static Picture HomeIcon() => Icon((painter, c, s) =>
+    {
+        var roof = new[] { c + new Vector2(-s * 0.3f, -s * 0.02f), c + new Vector2(0f, -s * 0.28f), c + new Vector2(s * 0.3f, -s * 0.02f) };
+        painter.Fill(p => Shapes.Polygon(p, roof) - (s * 0.03f), Color.White);
+        var door = c + new Vector2(0f, s * 0.15f);
+        painter.Fill(p => Shapes.Intersection(Shapes.RoundedBox(p, c + new Vector2(0f, s * 0.1f), new Vector2(s * 0.2f, s * 0.15f), s * 0.03f), -Shapes.RoundedBox(p, door, new Vector2(s * 0.06f, s * 0.1f), s * 0.02f)), Color.White);
     });
 
     /// <summary>An arrow pointing back.</summary>

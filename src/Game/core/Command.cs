@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Platform.Logging;
 using Platform.Scene;
 
@@ -19,11 +20,11 @@ public abstract class Command : ExtendedBehaviour
     public bool IsRunning { get; private set; }
 
     /// <summary>Runs a new command of class T on the target with the arguments.</summary>
-    public static T Execute<T>(GameObject target, params object[]? args) where T : Command =>
+    public static T Execute<T>(GameObject target, params object[]? args) where T : Command, new() =>
         (T)Execute(target, typeof(T), args);
 
     /// <summary>The same with the command class given at run time.</summary>
-    public static Command Execute(GameObject target, Type type, params object[]? args)
+    public static Command Execute(GameObject target, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type, params object[]? args)
     {
         if (!typeof(Command).IsAssignableFrom(type))
         {

@@ -12,7 +12,7 @@ public interface IStateMachine
 {
     State? CurrentState { get; }
 
-    T? ChangeState<T>(params object[]? args) where T : State;
+    T? ChangeState<T>(params object[]? args) where T : State, new();
 
-    T ExecuteStateCommand<T>(params object[]? args) where T : Command;
+    T ExecuteStateCommand<T>(params object[]? args) where T : Command, new();
 }

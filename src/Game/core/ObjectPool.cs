@@ -33,7 +33,7 @@ public sealed class ObjectPool<T> where T : class, IPoolObject
     {
         if (poolCount == 0)
         {
-            Log.Warning($"The pool {PoolName}<{typeof(T).Name}> has no item left to hand out: all {cacheCount} of its {capacity} are in use.");
+            Log.Warning($"There is no items available in the pool {this}.");
             return null;
         }
         var slot = LowestSlot(pool, filled: true);
@@ -51,17 +51,17 @@ public sealed class ObjectPool<T> where T : class, IPoolObject
     {
         if (item is null)
         {
-            Log.Error($"Nothing was given back to the pool {PoolName}<{typeof(T).Name}>; the call is ignored.");
+            Log.Error($"null can't be pushed to the pool {this}.");
             return;
         }
         if (poolCount == capacity)
         {
-            Log.Error($"The pool {PoolName}<{typeof(T).Name}> is full, so {item} is not taken back.");
+            Log.Error($"The pool {PoolName}<{typeof(T).Name}> is full. Can't push item {item}");
             return;
         }
         if (IndexOf(pool, item) >= 0)
         {
-            Log.Warning($"The pool {PoolName}<{typeof(T).Name}> already holds {item}; it is not taken back twice.");
+            Log.Warning($"The pool {PoolName}<{typeof(T).Name}> already contains item {item}. Can't push it again.");
             return;
         }
         var free = LowestSlot(pool, filled: false);

@@ -16,7 +16,7 @@ public static class SceneManager
         var mark = ClassMarks.Find<SceneNameAttribute>(typeof(T));
         if (mark is null)
         {
-            Log.Error("A scene controller without a scene name mark cannot be opened; give its class the mark.");
+            Log.Error("You try load controller without SceneNameAttribute. It will not work without it, apply and try again");
             return null;
         }
         if (World.Current is not { SceneName: not null } world)

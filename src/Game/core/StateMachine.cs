@@ -12,7 +12,7 @@ public class StateMachine(IStateMachineContainer container) : IStateMachine
 
     public virtual State? CurrentState => currentState;
 
-    public virtual T? ChangeState<T>(params object[]? args) where T : State
+    public virtual T? ChangeState<T>(params object[]? args) where T : State, new()
     {
         // A state that finished by itself is on its way out and counts as none.
         var current = currentState is { IsDestroyed: false, PendingDestroy: false } live ? live : null;
@@ -29,13 +29,13 @@ public class StateMachine(IStateMachineContainer container) : IStateMachine
             {
                 if (command.IsRunning)
                 {
-                    Log.Warning($"The command {command} is stopped because its state {current} has ended.");
+                    Log.Warning($"Command {command}will be terminated, due to end of state{current}");
                 }
                 command.Terminate(true);
             }
             if (current.Commands is { Count: > 0 })
             {
-                Log.Warning("The state machine could not stop every command of the state it left; some keep running.");
+                Log.Warning("StateMachine can`t finish all commands related to state. Something go really wrong !");
                 return null;
             }
         }
@@ -45,10 +45,10 @@ public class StateMachine(IStateMachineContainer container) : IStateMachine
         return entered;
     }
 
-    public virtual T ExecuteStateCommand<T>(params object[]? args) where T : Command =>
+    public virtual T ExecuteStateCommand<T>(params object[]? args) where T : Command, new() =>
         Command.Execute<T>(container.Container, args);
 
-    private T EnterState<T>(object[]? args) where T : State
+    private T EnterState<T>(object[]? args) where T : State, new()
     {
         var state = Command.Execute<T>(container.Container, args);
         currentState = state;

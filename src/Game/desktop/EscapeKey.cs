@@ -1,22 +1,16 @@
 using Platform.Input;
 using Platform.Scene;
-using Platform.Widgets;
 using Services;
 using UI;
 
 /// <summary>
-/// Escape goes back one step, as the view in front offers it: it answers the quit question with no, closes
-/// the missions or the settings, leaves the shop, pauses play, and on the home screen asks whether to
-/// quit. Over an advert, a result screen or the consent it does nothing.
+/// Escape goes back one step, as the view in front offers it (the quit question answered no, the missions
+/// or the settings closed, the shop left, the quit question asked on the home screen); where the view in
+/// front offers none and a level is being played, it pauses. Over an advert it does nothing.
 /// </summary>
 public sealed class EscapeKey : Script
 {
     public required PauseController pauseController;
-    public required QuitPopUp quitPopUp;
-    public required MissionsPopUp missionsPopUp;
-    public required SettingsPopUp settingsPopUp;
-    public required ShopScreen shopScreen;
-    public required MainScreen mainScreen;
     public required LevelController levelController;
 
     protected override void OnUpdate()
@@ -29,35 +23,13 @@ public sealed class EscapeKey : Script
 
     private void GoBack()
     {
-        if (Ads.IsFullScreenAdShowing)
+        if (Ads.IsFullScreenAdShowing || ViewsInFront.Top(World)?.Escape() == true)
         {
             return;
         }
-        if (IsShown(quitPopUp))
-        {
-            quitPopUp.noButton.Click();
-        }
-        else if (IsShown(missionsPopUp))
-        {
-            missionsPopUp.closeButton.Click();
-        }
-        else if (IsShown(settingsPopUp))
-        {
-            settingsPopUp.closeButton.Click();
-        }
-        else if (IsShown(shopScreen))
-        {
-            shopScreen.backButton.Click();
-        }
-        else if (levelController.IsPlaying)
+        if (levelController.IsPlaying)
         {
             pauseController.Pause();
         }
-        else if (IsShown(mainScreen))
-        {
-            PopUpManager.Show<QuitPopUp>();
-        }
     }
-
-    private static bool IsShown(Script view) => view.GameObject.GetComponent<Canvas>() is { } canvas && UiLayers.IsShown(canvas);
 }

@@ -1,15 +1,21 @@
+using Platform.Input;
 using Platform.Scene;
 using UI;
 
 /// <summary>
 /// Pauses the whole game when its window goes to the background (it loses the focus or is minimised) and
 /// when asked (Escape in play): the paused card comes up and then the world stands still, game time,
-/// routines and adverts with it. A click on the card or any key goes on from where it stopped; a window
-/// that comes back to the front stays paused until then.
+/// routines and adverts with it. Resume on the card, a click beside it or any key but those that move
+/// among the card's keys goes on from where it stopped; a window that comes back to the front stays paused
+/// until then. Home gives up the attempt being played, as a dismissal of a failure does, and saves.
 /// </summary>
 public sealed class PauseController : Script
 {
     public required PausedPopUp pausedPopUp;
+
+    /// <summary>Whether an attempt is played, which home would give up.</summary>
+    public LevelController? levelController;
+    public GameController? gameController;
 
     private bool wasInFront = true;
 
@@ -23,6 +29,7 @@ public sealed class PauseController : Script
             return;
         }
         IsPaused = true;
+        pausedPopUp.OfferHome(levelController is { IsPlaying: true } && gameController is not null);
         // The world stops once the card shows: a standing world would never finish showing it. Its zoom, and
         // those of views still coming or going, run on in the standing world.
         var show = PopUpManager.Show<PausedPopUp>();
@@ -51,9 +58,27 @@ public sealed class PauseController : Script
         PopUpManager.Hide<PausedPopUp>();
     }
 
-    protected override void OnEnable() => pausedPopUp.ResumeClick += Resume;
+    /// <summary>Goes on, and at once gives the attempt up for the home screen.</summary>
+    public void GoHome()
+    {
+        Resume();
+        if (levelController is { IsPlaying: true })
+        {
+            gameController?.GiveUpAttempt();
+        }
+    }
 
-    protected override void OnDisable() => pausedPopUp.ResumeClick -= Resume;
+    protected override void OnEnable()
+    {
+        pausedPopUp.ResumeClick += Resume;
+        pausedPopUp.HomeClick += GoHome;
+    }
+
+    protected override void OnDisable()
+    {
+        pausedPopUp.ResumeClick -= Resume;
+        pausedPopUp.HomeClick -= GoHome;
+    }
 
     protected override void OnUpdate()
     {
@@ -69,9 +94,14 @@ public sealed class PauseController : Script
     protected override void OnPausedUpdate()
     {
         wasInFront = InFront();
-        if (Keys.Pressed.Count > 0)
+        foreach (var key in Keys.Pressed)
         {
-            Resume();
+            // Tab, the arrows and Enter move among the card's keys and press them.
+            if (key is not (Key.Tab or Key.Up or Key.Down or Key.Left or Key.Right or Key.Enter))
+            {
+                Resume();
+                return;
+            }
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -48,6 +49,10 @@ internal static class FirstFramesRehearsal
     /// thousand. Nothing runs, so nothing of the game's is touched; generic code is left to its first use.
     /// A method that cannot be readied is left to its first call, and the log says how many there were.
     /// </summary>
+    // Whatever the trimmed game left out is never called, so there is nothing of it to ready.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Readies only the methods that are there.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Readies only the methods that are there.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Readies only the methods that are there.")]
     public static void PrepareCode()
     {
         var unready = new List<string>();

@@ -39,7 +39,7 @@ public static class GameScene
         KnifeIcons.RegisterAll(world.Resources, content.Knives.Select(k => (k.id, k.template)));
 
         var stage = StageBuilder.Build(world);
-        var hud = LevelHudBuilder.Build(world);
+        var hud = LevelHudBuilder.Build(world, content.Knives.ToDictionary(k => k.id, k => k.knifeName ?? ""));
 
         var knifeRoot = new GameObject(world, "Knife Root");
         knifeRoot.Transform.Position = SceneLayout.KnifeRoot;
@@ -85,46 +85,42 @@ public static class GameScene
         var consent = ConsentAndSettingsBuilder.BuildConsent(kit);
         var quitPopUp = PauseAndQuitBuilder.BuildQuit(kit);
         var pausedPopUp = PauseAndQuitBuilder.BuildPaused(kit);
+        UnsavedNoticeBuilder.Build(kit);
         var missions = new GameObject(world, "Missions Handler").AddComponent(new MissionsHandler { levelGenerator = generator, levelController = levelController });
 
         var game = new GameObject(world, "Game Controller");
-        var gameController = game.AddComponent(new GameController
-        {
-            mainScreen = mainScreen,
-            shopScreen = shopScreen,
-            levelCompleteScreen = levelComplete,
-            levelFailedScreen = levelFailed,
-            gpdrScreen = consent,
-            missionsPopUp = missionsPopUp,
-            levelGenerator = generator,
-            levelController = levelController,
-            missionsHandler = missions,
-            knifeRoot = knifeRoot.Transform,
-            knifeZone = knifeZone,
-            cameraShake = cameraShake,
-            content = content,
-            wipeModelOnRun = options.WipeSave,
-            runsGameFlow = options.QuickPlayLevel is null,
-        });
+        // Quick play starts levels at once on the belt: it has a controller of its own and no menus to run.
+        var gameController = options.QuickPlayLevel is not null
+            ? null
+            : game.AddComponent(new GameController
+            {
+                mainScreen = mainScreen,
+                shopScreen = shopScreen,
+                levelCompleteScreen = levelComplete,
+                levelFailedScreen = levelFailed,
+                gpdrScreen = consent,
+                missionsPopUp = missionsPopUp,
+                levelGenerator = generator,
+                levelController = levelController,
+                missionsHandler = missions,
+                knifeRoot = knifeRoot.Transform,
+                knifeZone = knifeZone,
+                cameraShake = cameraShake,
+                content = content,
+                wipeModelOnRun = options.WipeSave,
+            });
         houseAdverts.Game = gameController;
         var desktop = new GameObject(world, "Desktop");
-        var pause = desktop.AddComponent(new PauseController { pausedPopUp = pausedPopUp });
-        desktop.AddComponent(new EscapeKey
-        {
-            pauseController = pause,
-            quitPopUp = quitPopUp,
-            missionsPopUp = missionsPopUp,
-            settingsPopUp = settings,
-            shopScreen = shopScreen,
-            mainScreen = mainScreen,
-            levelController = levelController,
-        });
+        var pause = desktop.AddComponent(new PauseController { pausedPopUp = pausedPopUp, levelController = levelController, gameController = gameController });
+        desktop.AddComponent(new EscapeKey { pauseController = pause, levelController = levelController });
         new GameObject(world, "Run Recorder").AddComponent<RunRecorder>();
         if (options.QuickPlayLevel is { } level)
         {
             game.AddComponent(new QuickPlay
             {
-                gameController = gameController,
+                knifeRoot = knifeRoot.Transform,
+                knifeZone = knifeZone,
+                cameraShake = cameraShake,
                 levelController = levelController,
                 levelGenerator = generator,
                 content = content,

@@ -17,6 +17,9 @@ public sealed record GameSceneOptions
     /// </summary>
     public ScenePreparation? Prepared { get; init; }
 
+    /// <summary>The system's locale (such as "de_DE.UTF-8"), which picks the language at the first start; none is English.</summary>
+    public string? SystemLocale { get; init; }
+
     /// <summary>Forget the saved game at the start of the run.</summary>
     public bool WipeSave { get; init; }
 }

@@ -91,14 +91,35 @@ public static class GameTemplates
         // Blades differ in depth; each sits so that its edge sweeps just above the belt at the bottom of the swing.
         var model = new GameObject(world, "Model", root.Transform);
         model.Transform.LocalPosition = new Vector3(0, look.EdgeDepth - (SceneLayout.KnifeRoot.Y - SceneLayout.EdgeClearance), 0);
-        AddLook(new GameObject(world, "Blade", model.Transform), look.Blade, [look.BladeMaterial]).CastsBlobShadow = false;
-        AddLook(new GameObject(world, "Handle", model.Transform), look.Handle, [look.HandleMaterial]).CastsBlobShadow = false;
+        var blade = AddLook(new GameObject(world, "Blade", model.Transform), look.Blade, [look.BladeMaterial]);
+        blade.CastsBlobShadow = false;
+        var handle = AddLook(new GameObject(world, "Handle", model.Transform), look.Handle, [look.HandleMaterial]);
+        handle.CastsBlobShadow = false;
+        var shards = new List<MeshRenderer>();
+        foreach (var (mesh, centre) in KnifeShardArt.Build(look.Blade))
+        {
+            var shard = AddLook(new GameObject(world, "Shard", model.Transform), mesh, [look.BladeMaterial]);
+            shard.Transform.LocalPosition = centre;
+            shard.CastsBlobShadow = false;
+            shards.Add(shard);
+        }
         // The cutting edge is a trigger: candies feel it, nothing is pushed by it.
         var (min, max) = look.Blade.Bounds;
         var edge = new GameObject(world, "Edge", model.Transform) { Tag = SceneTags.Knife };
         edge.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(max.X - min.X, max.Y - min.Y, 0.12f), Center = new Vector3((min.X + max.X) / 2, (min.Y + max.Y) / 2, 0) });
         root.AddComponent<Animator>().AddTrigger("Show Line", look.ShowLineClip());
-        root.AddComponent<Knife>();
+        var knife = root.AddComponent<Knife>();
+        root.AddComponent(new KnifeShatter
+        {
+            knife = knife,
+            blade = blade,
+            handle = handle,
+            shards = [.. shards],
+            beltTop = SceneLayout.BeltTop,
+            beltHalfWidth = SceneLayout.BeltWidth / 2f,
+            beltEndZ = SceneLayout.BeltEndZ,
+            trayFloor = SceneLayout.TrayFloorY,
+        });
         return root;
     }
 

@@ -21,7 +21,11 @@ internal static class LevelHudBuilder
     private static readonly Color Ink = new(0.26f, 0.16f, 0.3f);
     private static readonly Color Cream = new(1f, 0.98f, 0.94f);
 
-    public static LevelHud Build(World world)
+    /// <summary>How far below the screen's middle the level banner stands: clear of the knife's whole swing.</summary>
+    public const float BannerBelowCentre = 240f;
+
+    /// <param name="knifeNames">The knives' names by catalogue id, for the banner's line about the knife in play.</param>
+    public static LevelHud Build(World world, IReadOnlyDictionary<int, string> knifeNames)
     {
         var canvas = HudCanvas(world, "Level Screen", sortOrder: 10, enabled: false, blocksPointer: false);
         var root = canvas.Transform;
@@ -73,16 +77,22 @@ internal static class LevelHudBuilder
         }
         var popups = canvas.AddComponent(new ScorePopups { labels = popupLabels });
 
-        var bannerRoot = UiBuilder.Rect(root, "Level Banner", UiBuilder.Centre, new Vector2(820, 190), new Vector2(0, -120), UiBuilder.Centre);
-        var ribbon = UiBuilder.Image(bannerRoot.Transform, "Ribbon", UiBuilder.Centre, new Vector2(820, 190), Vector2.Zero, Panel(new Color(1f, 0.55f, 0.7f, 0.94f), new Color(1f, 0.95f, 0.97f)), null, UiBuilder.Centre);
-        var bannerTitle = UiBuilder.Text(bannerRoot.Transform, "Title", "LEVEL 1", 120, Cream, UiBuilder.Centre, new Vector2(800, 170), Vector2.Zero, UiBuilder.Centre);
+        // Below the knife, over the end of the belt: what rides there has passed the knife already, and the
+        // first items of the level may reach the knife while the banner shows.
+        var bannerRoot = UiBuilder.Rect(root, "Level Banner", UiBuilder.Centre, new Vector2(880, 250), new Vector2(0, BannerBelowCentre), UiBuilder.Centre);
+        var ribbon = UiBuilder.Image(bannerRoot.Transform, "Ribbon", UiBuilder.Centre, new Vector2(880, 250), Vector2.Zero, Panel(new Color(1f, 0.55f, 0.7f, 0.94f), new Color(1f, 0.95f, 0.97f)), null, UiBuilder.Centre);
+        var bannerTitle = UiBuilder.Text(bannerRoot.Transform, "Title", "LEVEL 1", 120, Cream, UiBuilder.Centre, new Vector2(860, 150), new Vector2(0, -36), UiBuilder.Centre);
         bannerTitle.OutlineColor = new Color(0.55f, 0.14f, 0.32f);
         bannerTitle.OutlineWidth = 8;
-        var banner = bannerRoot.AddComponent(new LevelBanner { title = bannerTitle, ribbon = ribbon });
+        var knifeLine = UiBuilder.Text(bannerRoot.Transform, "Knife", "", 44, Cream, UiBuilder.Centre, new Vector2(840, 60), new Vector2(0, 74), UiBuilder.Centre);
+        knifeLine.OutlineColor = new Color(0.55f, 0.14f, 0.32f);
+        knifeLine.OutlineWidth = 4;
+        var banner = bannerRoot.AddComponent(new LevelBanner { title = bannerTitle, knifeLine = knifeLine, ribbon = ribbon });
 
         var screen = canvas.AddComponent(new LevelScreen
         {
             banner = banner,
+            knifeNames = knifeNames,
             levelProgress = progress,
             levelInfo = levelInfo,
             levelScore = score,

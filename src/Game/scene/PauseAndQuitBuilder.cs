@@ -17,22 +17,21 @@ internal static class PauseAndQuitBuilder
         var root = canvas.Transform;
         var veil = kit.Veil(root);
         veil.RaycastTarget = true;
-        var resume = veil.GameObject.AddComponent(new Button());
+        var besideCard = veil.GameObject.AddComponent(new Button());
 
-        var card = kit.Card(root, "Card", MenuKit.Centre, new Vector2(760, 640), new Vector2(0, -60));
+        // RESUME stands in the middle of the screen, where a click most likely lands.
+        var card = kit.Card(root, "Card", MenuKit.Centre, new Vector2(760, 860), new Vector2(0, -40));
+        // A click on the card beside its keys goes on, as one beside the card does.
         card.RaycastTarget = false;
         var face = card.Transform;
-        var title = kit.Title(face, "Title", "PAUSED", 110, MenuArt.Grape, MenuKit.Top, new Vector2(680, 140), new Vector2(0, 120));
+        var title = kit.Title(face, "Title", "PAUSED", 110, MenuArt.Grape, MenuKit.Top, new Vector2(680, 140), new Vector2(0, 130));
         title.OutlineColor = MenuArt.Cream;
-        var play = UiBuilder.Image(face, "Play", MenuKit.Centre, new Vector2(200), new Vector2(0, 10), kit.Picture($"round key {MenuArt.Mint}", () => MenuArt.RoundKey(MenuArt.Mint)), null, MenuKit.Centre);
-        play.PreserveAspect = true;
-        UiBuilder.Image(play.Transform, "Icon", MenuKit.Centre, new Vector2(124), new Vector2(4, -8), kit.Picture("play", MenuArt.PlayIcon), null, MenuKit.Centre).PreserveAspect = true;
-        kit.Body(face, "Hint", "Click or press any key to go on", 46, MenuKit.Bottom, new Vector2(620, 70), new Vector2(0, -95));
-        // The whole screen resumes: with the keys, focus on it rings the play key.
-        resume.FocusFrame = play;
+        var resume = kit.Key(face, "Resume Button", "RESUME", MenuArt.Mint, MenuKit.Top, new Vector2(560, 160), new Vector2(0, 470), 68, kit.Picture("play", MenuArt.PlayIcon));
+        var home = kit.Key(face, "Home Button", "HOME", MenuArt.Pink, MenuKit.Top, new Vector2(560, 160), new Vector2(0, 660), 68, kit.Picture("home", MenuArt.HomeIcon));
+        kit.Body(face, "Hint", "Or press any key to go on", 42, MenuKit.Bottom, new Vector2(620, 70), new Vector2(0, -55));
 
         canvas.GetComponent<Canvas>()!.FirstFocus = resume;
-        return canvas.AddComponent(new PausedPopUp { resumeButton = resume });
+        return canvas.AddComponent(new PausedPopUp { resumeButton = besideCard, resumeKey = resume, homeButton = home });
     }
 
     public static QuitPopUp BuildQuit(MenuKit kit)
@@ -42,7 +41,7 @@ internal static class PauseAndQuitBuilder
         kit.Veil(root).RaycastTarget = true;
         var card = kit.Card(root, "Card", MenuKit.Centre, new Vector2(820, 560), new Vector2(0, -60));
         var face = card.Transform;
-        var title = kit.Title(face, "Title", "Quit?", 120, MenuArt.Pink, MenuKit.Top, new Vector2(700, 150), new Vector2(0, 130));
+        var title = kit.Title(face, "Title", "QUIT?", 120, MenuArt.Pink, MenuKit.Top, new Vector2(700, 150), new Vector2(0, 130));
         title.OutlineColor = MenuArt.Cream;
         kit.Body(face, "Text", "Your progress is saved.", 46, MenuKit.Top, new Vector2(700, 70), new Vector2(0, 250));
         var yes = kit.Key(face, "Yes Button", "YES", MenuArt.Pink, MenuKit.Bottom, new Vector2(320, 150), new Vector2(-185, -110), 70);

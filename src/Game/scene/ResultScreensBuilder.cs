@@ -25,10 +25,11 @@ internal static class ResultScreensBuilder
         var shine = UiBuilder.Image(root, "Shine", MenuKit.Top, new Vector2(980), starsCentre, kit.Picture("shine", MenuArt.Shine), null, MenuKit.Centre);
         var rotator = shine.GameObject.AddComponent(new UIRotator { speed = 25f });
         sequence.Add(0.45f, shine.GameObject, SequenceEffect.PopIn, 0.5f);
-        var tofka = UiBuilder.Image(root, "Tofka", MenuKit.Top, new Vector2(300), starsCentre, kit.Picture("mascot", MenuArt.Mascot), null, MenuKit.Centre);
+        var tofka = UiBuilder.Image(root, "Tofka", MenuKit.Top, new Vector2(300), starsCentre, kit.Picture("mascot", () => MenuArt.Mascot()), null, MenuKit.Centre);
         tofka.Rect.Scale = Vector2.Zero;
 
-        var title = kit.Title(root, "Title", "WELL DONE!", 120, MenuArt.Gold, MenuKit.Top, new Vector2(1000, 160), new Vector2(0, 190));
+        // Under the balance in the corner, not beside it.
+        var title = kit.Title(root, "Title", "WELL DONE!", 104, MenuArt.Gold, MenuKit.Top, new Vector2(760, 130), new Vector2(0, 232));
         title.OutlineColor = new Color(0.75f, 0.3f, 0.1f);
 
         var stars = new Image[3];
@@ -50,8 +51,9 @@ internal static class ResultScreensBuilder
         var scoreLabel = kit.Title(face, "Score", "", 130, MenuArt.Pink, MenuKit.Top, new Vector2(700, 150), new Vector2(0, 175));
         scoreLabel.OutlineColor = MenuArt.Cream;
         var score = CountLabel(scoreLabel);
-        var bestLabel = kit.Body(face, "Best", "", 52, MenuKit.Top, new Vector2(700, 70), new Vector2(0, 285));
+        var bestLabel = kit.Body(face, "Best", "", 48, MenuKit.Top, new Vector2(740, 70), new Vector2(0, 285));
         bestLabel.Bold = true;
+        bestLabel.WordWrap = false;
         var best = CountLabel(bestLabel);
         var rewardWell = kit.Plate(face, "Reward", kit.Picture("well", () => MenuArt.Plate(new Color(1f, 0.9f, 0.72f), 44)), MenuKit.Bottom, new Vector2(480, 130), new Vector2(0, -110));
         rewardWell.RaycastTarget = false;
@@ -62,6 +64,7 @@ internal static class ResultScreensBuilder
 
         var balanceLabel = kit.Coins(root, "Balance", Vector2.Zero, new Vector2(190, 110));
         var balance = CountLabel(balanceLabel);
+        balance.showsZero = true;
 
         var doubleKey = kit.Key(root, "Double Button", "CLAIM x2", MenuArt.Mint, MenuKit.Bottom, new Vector2(640, 170), new Vector2(0, -560), 70, kit.Picture("video", MenuArt.VideoIcon));
         sequence.Add(1.45f, doubleKey.GameObject, SequenceEffect.PopIn, 0.3f);
@@ -105,8 +108,9 @@ internal static class ResultScreensBuilder
         kit.Body(face, "Score Caption", "SCORE", 50, MenuKit.Top, new Vector2(600, 60), new Vector2(0, 80)).Bold = true;
         var score = kit.Title(face, "Score", "0", 130, MenuArt.Pink, MenuKit.Top, new Vector2(700, 150), new Vector2(0, 180));
         score.OutlineColor = MenuArt.Cream;
-        var best = kit.Body(face, "Best", "BEST 0", 52, MenuKit.Top, new Vector2(700, 70), new Vector2(0, 300));
+        var best = kit.Body(face, "Best", LevelCompleteScreen.BestScorePrefix + "0", 48, MenuKit.Top, new Vector2(740, 70), new Vector2(0, 300));
         best.Bold = true;
+        best.WordWrap = false;
 
         var continueKey = kit.Key(root, "Continue Button", "CONTINUE", MenuArt.Mint, MenuKit.Bottom, new Vector2(640, 170), new Vector2(0, -660), 70, kit.Picture("video", MenuArt.VideoIcon));
         var dismissKey = kit.Key(root, "Dismiss Button", "GIVE UP", MenuArt.Pink, MenuKit.Bottom, new Vector2(480, 140), new Vector2(0, -470), 60);

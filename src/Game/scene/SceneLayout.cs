@@ -36,8 +36,11 @@ public static class SceneLayout
 
     public static readonly Vector3 KnifeZoneSize = new(BeltWidth, 0.6f, 0.25f);
 
-    /// <summary>The inside of the tray that catches what falls off the belt: width, wall height, depth.</summary>
-    public static readonly Vector3 TrayInside = new(1.9f, 0.45f, 1.3f);
+    /// <summary>
+    /// The inside of the tray that catches what falls off the belt: width, wall height, depth. The front and
+    /// side walls stand a little above the belt, so a heap that reaches the belt's end is not pushed over them.
+    /// </summary>
+    public static readonly Vector3 TrayInside = new(1.9f, 0.7f, 1.3f);
 
     /// <summary>The tray's floor lies this far below the belt; its low back wall is tucked under the belt's end.</summary>
     public const float TrayFloorY = BeltTop - 0.55f;

@@ -6,7 +6,7 @@ using Services;
 
 /// <summary>
 /// The scene's service objects: analytics with its two sinks, the advertising network with the advert
-/// service, the sound service with one audio source per kind of sound, and the music. They are built before every
+/// service, the sound service with one audio source per kind of sound, the music, and the language. They are built before every
 /// other object, so their hooks run first and the services are registered before any screen calls them.
 /// </summary>
 internal static class ServiceObjects
@@ -16,6 +16,7 @@ internal static class ServiceObjects
         BuildAnalytics(world);
         BuildAdvertising(world, options, houseAdverts);
         BuildSound(world);
+        new GameObject(world, "Language").AddComponent(new Language { systemLocale = options.SystemLocale });
     }
 
     private static void BuildAnalytics(World world)

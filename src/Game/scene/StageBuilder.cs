@@ -142,6 +142,7 @@ internal static class StageBuilder
             speed = 1f,
         }).Generate();
 
+        belt.AddComponent<GravityController>();
         return belt.AddComponent(new RollersController { conveyors = [conveyor], speed = 1f });
     }
 

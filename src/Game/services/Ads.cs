@@ -1,4 +1,5 @@
 using System.Collections;
+using Core;
 using Platform.Advertising;
 using Platform.Logging;
 using Platform.Routines;
@@ -8,29 +9,17 @@ namespace Services;
 
 /// <summary>
 /// The game's adverts: a banner, interstitials between levels and rewarded videos, one ad unit each.
-/// It keeps one interstitial and one video loaded, loads again after every show, retries a failed load
-/// after a delay that grows with the failures in a row, and reports ad views and taps to analytics.
+/// It keeps one interstitial and one video loaded, each in its <see cref="AdSlot"/> (which retries a failed
+/// load after a delay that grows with the failures in a row), loads again after every show, and reports ad
+/// views and taps to analytics. The static calls are the game's way in; they hand over to the scene's instance.
 /// Interstitials spare a new player's first levels and keep a cooldown after each one.
 /// </summary>
 public sealed class Ads : Script
 {
-    /// <summary>Retry delay for failure counts the table does not hold.</summary>
-    public const float DefaultDelay = 45.0f;
-
-    /// <summary>Retry delay in seconds by the number of failed loads in a row.</summary>
-    public static readonly IReadOnlyDictionary<int, float> Delay = new Dictionary<int, float>
-    {
-        [1] = 5.0f,
-        [2] = 15.0f,
-        [3] = 45.0f,
-    }.AsReadOnly();
-
     /// <summary>One shared callback: every banner call made before initialisation is repeated once afterwards.</summary>
     private static readonly Action<string> ShowBannerAfterInitialization = _ => ShowBanner();
 
-    private readonly Dictionary<string, int> failedAttempts = new(StringComparer.Ordinal);
-    private bool isRequestingInterstitialDelayed;
-    private bool isRequestingRewardedVideoDelayed;
+    private readonly Subscriptions subscriptions = new();
 
     // Scene settings. Only the Android identifiers serve; the iOS ones are kept for the day the game ships there.
     public string iosBannerAdUnit = "";
@@ -49,8 +38,6 @@ public sealed class Ads : Script
     public float interstitialCooldown = 60f;
 
     private string bannerAdUnit = "";
-    private string interstitialAdUnit = "";
-    private string rewardedVideoAdUnit = "";
     private bool isSdkInitialized;
     private bool isBannerRequested;
     private bool isWaitingForInterstitial;
@@ -69,18 +56,18 @@ public sealed class Ads : Script
     private List<RewardedVideoRequest> nextVideoRequests = [];
     private List<RewardedVideoRequest> shownVideoRequests = [];
     private IAdNetwork? network;
+    private AdSlot? interstitial;
+    private AdSlot? video;
 
     /// <summary>The advertising service of the running world.</summary>
     public static Ads? Instance => ServiceSlot<Ads>.Current;
 
     /// <summary>An interstitial is ready and the last one closed more than the cooldown ago.</summary>
     public static bool CanShowInterstitial =>
-        Instance is { isSdkInitialized: true, network: { } network } ads
-        && network.IsInterstitialReady(ads.interstitialAdUnit)
+        Instance is { isSdkInitialized: true, interstitial.IsLoaded: true } ads
         && ads.Time.Time - ads.lastInterstitialClosedAt > ads.interstitialCooldown;
 
-    public static bool CanShowRewardedVideo =>
-        Instance is { isSdkInitialized: true, network: { } network } ads && network.HasRewardedVideo(ads.rewardedVideoAdUnit);
+    public static bool CanShowRewardedVideo => Instance is { isSdkInitialized: true, video.IsLoaded: true };
 
     /// <summary>An interstitial or a rewarded video is on the screen.</summary>
     public static bool IsFullScreenAdShowing => Instance is { network: { IsFullScreenAdShowing: true } };
@@ -93,7 +80,7 @@ public sealed class Ads : Script
             Log.Error("There is no advertising service in the scene; the banner is not shown.");
             return;
         }
-        if (!ads.isSdkInitialized)
+        if (ads is not { isSdkInitialized: true, network: { } network })
         {
             Log.Info("The advertising network is not ready yet; the banner is shown once it is.");
             if (ads.network is { } waiting)
@@ -102,7 +89,6 @@ public sealed class Ads : Script
             }
             return;
         }
-        var network = ads.network!;
         if (ads.isBannerRequested)
         {
             network.ShowBanner(ads.bannerAdUnit, true);
@@ -138,14 +124,13 @@ public sealed class Ads : Script
             Log.Error("ShowInterstitial needs a callback; nothing is shown.");
             return;
         }
-        if (!CanShowInterstitial || afterLevel <= Instance!.interstitialFreeLevels)
+        if (!CanShowInterstitial || Instance is not { interstitial: { } slot } ads || afterLevel <= ads.interstitialFreeLevels)
         {
             callback();
             return;
         }
-        var ads = Instance!;
         ads.onInterstitialClicked += callback;
-        ads.StartRoutine(ads.ShowInterstitialRoutine());
+        ads.StartRoutine(ads.ShowInterstitialRoutine(slot));
         Analytics.SendEvent(AnalyticsEvent.AdView, (AnalyticsParamName.AdType, AnalyticsParamValue.Inter));
     }
 
@@ -158,16 +143,16 @@ public sealed class Ads : Script
     {
         Log.Info("A rewarded video was asked for.");
         var request = new RewardedVideoRequest(onReward, onClose);
-        if (Instance is not { } ads)
+        if (Instance is not { video: { } slot } ads)
         {
-            Log.Error("There is no advertising service in the scene; no video is shown.");
+            Log.Error("There is no advertising service or network in the scene; no video is shown.");
             request.Withdraw();
             return request;
         }
         ads.waitingRequest?.Withdraw();
         request.Withdrawn += ads.OnRequestWithdrawn;
         ads.waitingRequest = request;
-        ads.videoAdsWaiter = ads.StartRoutine(ads.ShowVideoAfterItsAvailable(request));
+        ads.videoAdsWaiter = ads.StartRoutine(ads.ShowVideoAfterItsAvailable(request, slot));
         return request;
     }
 
@@ -175,30 +160,34 @@ public sealed class Ads : Script
     {
         ServiceSlot<Ads>.Register(this, "advertising");
         bannerAdUnit = androidBannerAdUnit;
-        interstitialAdUnit = androidInterstitialAdUnit;
-        rewardedVideoAdUnit = androidRewardedVideoAdUnit;
-        network = World.Find<IAdNetwork>();
-        if (network is null)
+        if (World.Find<IAdNetwork>() is not { } found)
         {
             Log.Error("The scene has no advertising network; no advert will be shown.");
             return;
         }
-        network.RegisterAdUnits(AdFormat.Banner, [bannerAdUnit]);
-        network.RegisterAdUnits(AdFormat.Interstitial, [interstitialAdUnit]);
-        network.RegisterAdUnits(AdFormat.RewardedVideo, [rewardedVideoAdUnit]);
-        network.SdkInitialized += OnSdkInitialized;
-        network.InterstitialFailed += OnInterstitialFailed;
-        network.RewardedVideoFailed += OnRewardedVideoFailed;
-        network.RewardedVideoClosed += OnRewardedVideoClosed;
-        network.InterstitialLoaded += OnInterstitialLoaded;
-        network.RewardedVideoLoaded += OnRewardedVideoLoaded;
-        network.InterstitialExpired += OnInterstitialExpired;
-        network.InterstitialClicked += OnInterstitialClicked;
-        network.InterstitialDismissed += OnInterstitialDismissed;
-        network.RewardedVideoReceivedReward += OnRewardedVideoReceivedReward;
-        network.AdClicked += OnAdClicked;
-        // An expired video would otherwise leave the game with none until the next close.
-        network.RewardedVideoExpired += OnRewardedVideoExpired;
+        network = found;
+        var interstitialSlot = interstitial = new AdSlot(this, found, AdFormat.Interstitial, androidInterstitialAdUnit, "An interstitial");
+        var videoSlot = video = new AdSlot(this, found, AdFormat.RewardedVideo, androidRewardedVideoAdUnit, "A rewarded video");
+        found.RegisterAdUnits(AdFormat.Banner, [bannerAdUnit]);
+        interstitialSlot.Register();
+        videoSlot.Register();
+        subscriptions.Listen<string>(h => found.SdkInitialized += h, h => found.SdkInitialized -= h, _ =>
+        {
+            isSdkInitialized = true;
+            interstitialSlot.Load();
+            videoSlot.Load();
+        });
+        subscriptions.Listen<string, string>(h => found.InterstitialFailed += h, h => found.InterstitialFailed -= h, interstitialSlot.OnFailed);
+        subscriptions.Listen<string, string>(h => found.RewardedVideoFailed += h, h => found.RewardedVideoFailed -= h, videoSlot.OnFailed);
+        subscriptions.Listen<string>(h => found.RewardedVideoClosed += h, h => found.RewardedVideoClosed -= h, _ => OnRewardedVideoClosed(videoSlot));
+        subscriptions.Listen<string>(h => found.InterstitialLoaded += h, h => found.InterstitialLoaded -= h, interstitialSlot.OnLoaded);
+        subscriptions.Listen<string>(h => found.RewardedVideoLoaded += h, h => found.RewardedVideoLoaded -= h, videoSlot.OnLoaded);
+        subscriptions.Listen<string>(h => found.InterstitialExpired += h, h => found.InterstitialExpired -= h, interstitialSlot.OnExpired);
+        subscriptions.Listen<string>(h => found.InterstitialClicked += h, h => found.InterstitialClicked -= h, OnInterstitialClicked);
+        subscriptions.Listen<string>(h => found.InterstitialDismissed += h, h => found.InterstitialDismissed -= h, _ => OnInterstitialDismissed(interstitialSlot));
+        subscriptions.Listen<string, string, float>(h => found.RewardedVideoReceivedReward += h, h => found.RewardedVideoReceivedReward -= h, OnRewardedVideoReceivedReward);
+        subscriptions.Listen<string>(h => found.AdClicked += h, h => found.AdClicked -= h, OnAdClicked);
+        subscriptions.Listen<string>(h => found.RewardedVideoExpired += h, h => found.RewardedVideoExpired -= h, videoSlot.OnExpired);
     }
 
     protected override void OnDestroy()
@@ -209,54 +198,16 @@ public sealed class Ads : Script
             return;
         }
         network.DestroyBanner((Instance ?? this).bannerAdUnit);
-        network.SdkInitialized -= OnSdkInitialized;
-        network.InterstitialFailed -= OnInterstitialFailed;
-        network.RewardedVideoFailed -= OnRewardedVideoFailed;
-        network.RewardedVideoClosed -= OnRewardedVideoClosed;
-        network.InterstitialLoaded -= OnInterstitialLoaded;
-        network.RewardedVideoLoaded -= OnRewardedVideoLoaded;
-        network.InterstitialExpired -= OnInterstitialExpired;
-        network.InterstitialClicked -= OnInterstitialClicked;
-        network.InterstitialDismissed -= OnInterstitialDismissed;
-        network.RewardedVideoReceivedReward -= OnRewardedVideoReceivedReward;
-        network.AdClicked -= OnAdClicked;
-        network.RewardedVideoExpired -= OnRewardedVideoExpired;
+        subscriptions.Release();
         ServiceSlot<Ads>.Unregister(this);
     }
 
-    private void OnSdkInitialized(string adUnitId)
-    {
-        isSdkInitialized = true;
-        network!.RequestInterstitial(interstitialAdUnit);
-        network.RequestRewardedVideo(rewardedVideoAdUnit);
-    }
-
-    private void OnInterstitialLoaded(string adUnitId) => failedAttempts[adUnitId] = 0;
-
-    private void OnRewardedVideoLoaded(string adUnitId) => failedAttempts[adUnitId] = 0;
-
-    private void OnInterstitialFailed(string adUnitId, string error)
-    {
-        Log.Error($"An interstitial could not be loaded ({error}); it is tried again later.");
-        StartRoutine(LoadInterstitialDelayed(adUnitId));
-    }
-
-    private void OnRewardedVideoFailed(string adUnitId, string error)
-    {
-        Log.Error($"A rewarded video could not be loaded ({error}); it is tried again later.");
-        StartRoutine(LoadRewardedVideoDelayed(adUnitId));
-    }
-
-    private void OnInterstitialExpired(string adUnitId) => network!.RequestInterstitial(adUnitId);
-
-    private void OnRewardedVideoExpired(string adUnitId) => network!.RequestRewardedVideo(adUnitId);
-
     private void OnInterstitialClicked(string adUnitId) => RunInterstitialCallbacks();
 
-    private void OnInterstitialDismissed(string adUnitId)
+    private void OnInterstitialDismissed(AdSlot slot)
     {
         lastInterstitialClosedAt = Time.Time;
-        network!.RequestInterstitial(adUnitId);
+        slot.Load();
         RunInterstitialCallbacks();
     }
 
@@ -269,7 +220,7 @@ public sealed class Ads : Script
         }
     }
 
-    private void OnRewardedVideoClosed(string adUnitId)
+    private void OnRewardedVideoClosed(AdSlot slot)
     {
         Log.Info("The rewarded video was closed.");
         try
@@ -283,15 +234,15 @@ public sealed class Ads : Script
         finally
         {
             // Even a failing callback must not leave the game without a next video.
-            network!.RequestRewardedVideo(adUnitId);
+            slot.Load();
         }
     }
 
     private void OnAdClicked(string adUnitId)
     {
         var type = string.Equals(adUnitId, bannerAdUnit, StringComparison.Ordinal) ? AnalyticsParamValue.Banner
-            : string.Equals(adUnitId, interstitialAdUnit, StringComparison.Ordinal) ? AnalyticsParamValue.Inter
-            : string.Equals(adUnitId, rewardedVideoAdUnit, StringComparison.Ordinal) ? AnalyticsParamValue.Rewarded
+            : string.Equals(adUnitId, interstitial?.Unit, StringComparison.Ordinal) ? AnalyticsParamValue.Inter
+            : string.Equals(adUnitId, video?.Unit, StringComparison.Ordinal) ? AnalyticsParamValue.Rewarded
             : "unknown";
         Analytics.SendEvent(AnalyticsEvent.AdTap, (AnalyticsParamName.AdType, type));
     }
@@ -303,7 +254,7 @@ public sealed class Ads : Script
         callbacks?.Invoke();
     }
 
-    private IEnumerator ShowInterstitialRoutine()
+    private IEnumerator ShowInterstitialRoutine(AdSlot slot)
     {
         if (isWaitingForInterstitial)
         {
@@ -311,8 +262,8 @@ public sealed class Ads : Script
             yield break;
         }
         isWaitingForInterstitial = true;
-        yield return new WaitUntil(() => network!.IsInterstitialReady(interstitialAdUnit));
-        network!.ShowInterstitial(interstitialAdUnit);
+        yield return new WaitUntil(() => slot.IsLoaded);
+        slot.Show();
         isWaitingForInterstitial = false;
     }
 
@@ -329,18 +280,18 @@ public sealed class Ads : Script
         shownVideoRequests.Remove(request);
     }
 
-    private IEnumerator ShowVideoAfterItsAvailable(RewardedVideoRequest request)
+    private IEnumerator ShowVideoAfterItsAvailable(RewardedVideoRequest request, AdSlot slot)
     {
         yield return new WaitUntil(() => CanShowRewardedVideo);
         waitingRequest = null;
         videoAdsWaiter = null;
         nextVideoRequests.Add(request);
         Log.Info("A rewarded video is available and is about to be shown.");
-        StartRoutine(ShowRewardedVideoRoutine());
+        StartRoutine(ShowRewardedVideoRoutine(slot));
         Analytics.SendEvent(AnalyticsEvent.AdView, (AnalyticsParamName.AdType, AnalyticsParamValue.Rewarded));
     }
 
-    private IEnumerator ShowRewardedVideoRoutine()
+    private IEnumerator ShowRewardedVideoRoutine(AdSlot slot)
     {
         if (isWaitingForRewardedVideo)
         {
@@ -348,7 +299,7 @@ public sealed class Ads : Script
         }
         isWaitingForRewardedVideo = true;
         Log.Info("Waiting for the rewarded video to finish loading.");
-        yield return new WaitUntil(() => network!.HasRewardedVideo(rewardedVideoAdUnit));
+        yield return new WaitUntil(() => slot.IsLoaded);
         isWaitingForRewardedVideo = false;
         if (nextVideoRequests.Count == 0)
         {
@@ -358,39 +309,6 @@ public sealed class Ads : Script
         Log.Info("The rewarded video has loaded and is shown.");
         (shownVideoRequests, nextVideoRequests) = (nextVideoRequests, shownVideoRequests);
         nextVideoRequests.Clear();
-        network!.ShowRewardedVideo(rewardedVideoAdUnit);
-    }
-
-    private IEnumerator LoadInterstitialDelayed(string adUnitId)
-    {
-        if (isRequestingInterstitialDelayed)
-        {
-            // A reload is already pending: this failure is neither counted nor retried on its own.
-            yield break;
-        }
-        isRequestingInterstitialDelayed = true;
-        yield return WaitBeforeRetry(adUnitId);
-        network!.RequestInterstitial(adUnitId);
-        isRequestingInterstitialDelayed = false;
-    }
-
-    private IEnumerator LoadRewardedVideoDelayed(string adUnitId)
-    {
-        if (isRequestingRewardedVideoDelayed)
-        {
-            yield break;
-        }
-        isRequestingRewardedVideoDelayed = true;
-        yield return WaitBeforeRetry(adUnitId);
-        network!.RequestRewardedVideo(adUnitId);
-        isRequestingRewardedVideoDelayed = false;
-    }
-
-    /// <summary>Counts one more failure of the unit and waits the delay for that count.</summary>
-    private WaitSeconds WaitBeforeRetry(string adUnitId)
-    {
-        var failures = failedAttempts.GetValueOrDefault(adUnitId) + 1;
-        failedAttempts[adUnitId] = failures;
-        return new WaitSeconds(Delay.GetValueOrDefault(failures, DefaultDelay));
+        slot.Show();
     }
 }

@@ -17,7 +17,12 @@ public sealed class Music : Script
     /// <summary>Scene setting: the source that plays the loop.</summary>
     public AudioSource? source;
 
+    /// <summary>The store key of the music's volume, in per cent.</summary>
+    public const string VolumeKey = "MusicVolume";
+
     private bool on = true;
+    private int volume = VolumeSetting.Full;
+    private float sceneVolume = 1f;
     private float nextStart;
 
     /// <summary>The music of the running world, if it has one.</summary>
@@ -25,6 +30,21 @@ public sealed class Music : Script
 
     /// <summary>Whether the music plays (the player has not switched it off).</summary>
     public static bool IsOn => Instance?.on ?? false;
+
+    /// <summary>The player's volume of the music, 0 to 100 %.</summary>
+    public static int Volume => Instance?.volume ?? VolumeSetting.Full;
+
+    /// <summary>Sets the music's volume (brought between 0 and 100 %); kept for later starts and heard at once.</summary>
+    public static void SetVolume(int percent)
+    {
+        if (Instance is not { } music)
+        {
+            Log.Error("There is no music service in the scene; the music volume does nothing.");
+            return;
+        }
+        music.volume = VolumeSetting.Save(music.World.Store, VolumeKey, percent);
+        music.ApplyVolume();
+    }
 
     /// <summary>Switches the music on or off; the choice is kept for later starts.</summary>
     public static void SetOn(bool value)
@@ -50,6 +70,17 @@ public sealed class Music : Script
     {
         ServiceSlot<Music>.Register(this, "music");
         on = World.Store.GetInt(OffKey) != 1;
+        volume = VolumeSetting.Load(World.Store, VolumeKey);
+        sceneVolume = source?.Volume ?? 1f;
+        ApplyVolume();
+    }
+
+    private void ApplyVolume()
+    {
+        if (source is not null)
+        {
+            source.Volume = sceneVolume * volume / VolumeSetting.Full;
+        }
     }
 
     protected override void OnUpdate()

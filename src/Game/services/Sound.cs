@@ -40,10 +40,32 @@ public sealed class Sound : Script
     /// <summary>The store key that holds 1 while the player has switched the sound off.</summary>
     public const string MutedKey = "SoundOff";
 
+    /// <summary>The store key of the sound effects' volume, in per cent.</summary>
+    public const string VolumeKey = "SoundVolume";
+
     private bool muted;
+    private int volume = VolumeSetting.Full;
+
+    // The scene's own volume of each source, which the player's volume scales.
+    private readonly float[] sceneVolumes = new float[(int)Type.Swish + 1];
 
     /// <summary>Whether the player has switched every sound off.</summary>
     public static bool Muted => Instance?.muted ?? false;
+
+    /// <summary>The player's volume of the sound effects, 0 to 100 %.</summary>
+    public static int Volume => Instance?.volume ?? VolumeSetting.Full;
+
+    /// <summary>Sets the sound effects' volume (brought between 0 and 100 %); kept for later starts, heard at the next sound.</summary>
+    public static void SetVolume(int percent)
+    {
+        if (Instance is not { } sound)
+        {
+            Log.Error("There is no sound service in the scene; the sound volume does nothing.");
+            return;
+        }
+        sound.volume = VolumeSetting.Save(sound.World.Store, VolumeKey, percent);
+        sound.ApplyVolume();
+    }
 
     public static void Play(Type type)
     {
@@ -84,6 +106,7 @@ public sealed class Sound : Script
     protected override void OnCreate()
     {
         muted = World.Store.GetInt(MutedKey) == 1;
+        volume = VolumeSetting.Load(World.Store, VolumeKey);
         ServiceSlot<Sound>.Register(this, "sound");
         foreach (var info in sources)
         {
@@ -93,6 +116,19 @@ public sealed class Sound : Script
                 continue;
             }
             sourcesDict[(int)info.Type] = info.Source;
+            sceneVolumes[(int)info.Type] = info.Source.Volume;
+        }
+        ApplyVolume();
+    }
+
+    private void ApplyVolume()
+    {
+        for (var i = 0; i < sourcesDict.Length; i++)
+        {
+            if (sourcesDict[i] is { } source)
+            {
+                source.Volume = sceneVolumes[i] * volume / VolumeSetting.Full;
+            }
         }
     }
 

@@ -1,5 +1,6 @@
 using Core;
 using Platform.Scene;
+using Platform.Widgets;
 
 namespace UI;
 
@@ -8,12 +9,13 @@ namespace UI;
 /// view class's <see cref="AppearenceCommandsAttribute"/> on the view's own object; the begin hooks run
 /// at once, the done hooks when the command finishes (before the callers' <see cref="Command.Finish"/> listeners).
 /// </summary>
-public abstract class View<T> : Script where T : View<T>
+public abstract class View<T> : Script, IViewInFront where T : View<T>
 {
     private AppearenceCommandsAttribute? commands;
 
     internal Command? Show(object[] args)
     {
+        ViewChanges.Note(World);
         OnShowExecutionBegin(args);
         if (!LookUpCommands())
         {
@@ -26,6 +28,7 @@ public abstract class View<T> : Script where T : View<T>
 
     internal Command? Hide(object[] args)
     {
+        ViewChanges.Note(World);
         OnHideExecutionBegin(args);
         if (!LookUpCommands())
         {
@@ -34,6 +37,20 @@ public abstract class View<T> : Script where T : View<T>
         var command = Command.Execute(GameObject, commands!.HideCommand, args);
         command.Finish += OnHideExecutionDone;
         return command;
+    }
+
+    /// <summary>The control that Escape presses over this view to go back one step; none by default.</summary>
+    protected virtual Button? EscapeControl => null;
+
+    /// <inheritdoc/>
+    public virtual bool Escape()
+    {
+        if (EscapeControl is not { } control)
+        {
+            return false;
+        }
+        control.Click();
+        return true;
     }
 
     protected virtual void OnShowExecutionBegin(object[] args)

@@ -7,6 +7,7 @@ namespace UI;
 internal sealed class ViewRegistry<TFamily> where TFamily : View<TFamily>
 {
     private readonly Dictionary<Type, TFamily> views = [];
+    private readonly Dictionary<GameObject, TFamily> byObject = [];
 
     /// <summary>
     /// Collects the views on active objects; the first view found of a class wins. Each gets its transition
@@ -16,10 +17,12 @@ internal sealed class ViewRegistry<TFamily> where TFamily : View<TFamily>
     public void Fill(World world)
     {
         views.Clear();
+        byObject.Clear();
         foreach (var view in world.FindAll<TFamily>())
         {
             if (views.TryAdd(view.GetType(), view))
             {
+                byObject.TryAdd(view.GameObject, view);
                 ViewTransition.Of(view.GameObject);
                 view.LookUpCommands();
             }
@@ -31,6 +34,9 @@ internal sealed class ViewRegistry<TFamily> where TFamily : View<TFamily>
         views.TryGetValue(typeof(T), out var view)
             ? view
             : throw new KeyNotFoundException($"No {typeof(T).Name} is registered; is it in the scene and active at start-up?");
+
+    /// <summary>The registered view on the object, if any.</summary>
+    public TFamily? ViewOn(GameObject gameObject) => byObject.GetValueOrDefault(gameObject);
 
     public Command? Show<T>(object[] args) where T : TFamily => Get<T>().Show(args);
 

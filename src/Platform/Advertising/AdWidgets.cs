@@ -18,7 +18,7 @@ internal static class AdWidgets
         return root;
     }
 
-    /// <summary>A full-screen layer that takes every press, so nothing behind it reacts.</summary>
+    /// <summary>A full-screen layer that takes every press, so nothing behind it reacts; opaque, so nothing behind it shows either.</summary>
     public static Image Backdrop(Transform parent, Color color)
     {
         var obj = new GameObject(parent.GameObject.World, "Backdrop", parent);
@@ -43,10 +43,23 @@ internal static class AdWidgets
         return button;
     }
 
-    /// <summary>The small "AD" mark every advert carries.</summary>
+    /// <summary>
+    /// Printed text, as an advert's copy is: no outline and no shadow, which on a plain ground only blur
+    /// the letters of a small text.
+    /// </summary>
+    public static Label Copy(Transform parent, string name, string text, float fontSize, Color color, Vector2 anchor, Vector2 size, Vector2 offset)
+    {
+        var label = UiBuilder.Text(parent, name, text, fontSize, color, anchor, size, offset);
+        label.OutlineWidth = 0f;
+        label.ShadowColor = Color.Clear;
+        label.WordWrap = true;
+        return label;
+    }
+
+    /// <summary>The small "AD" mark every advert carries, wide enough for the word in a longer language.</summary>
     public static void AdBadge(Transform parent, Vector2 anchor, Vector2 offset, float scale = 1f)
     {
-        var badge = Panel(parent, "Ad Badge", Ink.WithAlpha(0.85f), anchor, new Vector2(96, 56) * scale, offset);
+        var badge = Panel(parent, "Ad Badge", Ink.WithAlpha(0.85f), anchor, new Vector2(150, 56) * scale, offset);
         UiBuilder.Caption(badge.Transform, "AD", 38 * scale, new Color(1f, 0.86f, 0.3f));
     }
 

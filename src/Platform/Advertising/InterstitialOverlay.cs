@@ -24,7 +24,7 @@ internal sealed class InterstitialOverlay
     {
         closableAt = now + closeDelay;
         root = AdWidgets.Canvas(owner, "Interstitial", sortOrder);
-        AdWidgets.Backdrop(root.Transform, new Color(0.03f, 0.03f, 0.06f, 0.8f));
+        AdWidgets.Backdrop(root.Transform, new Color(0.03f, 0.03f, 0.06f));
 
         // The close button sits beside the card, not in it, so a press on it is never also a click on the card.
         var frame = UiBuilder.Rect(root.Transform, "Card Frame", new Vector2(0.5f, 0.5f), CardSize);
@@ -36,9 +36,9 @@ internal sealed class InterstitialOverlay
         var top = new Vector2(0.5f, 0f);
         var band = AdWidgets.Panel(card.Transform, "Header", creative.Accent, top, new Vector2(CardSize.X, 190));
         AdWidgets.AdBadge(band.Transform, new Vector2(0f, 0.5f), new Vector2(40, 0));
-        UiBuilder.Text(card.Transform, "Headline", creative.Headline, 62, AdWidgets.Ink, top, new Vector2(800, 140), new Vector2(0, 230));
+        AdWidgets.Copy(card.Transform, "Headline", creative.Headline, 62, AdWidgets.Ink, top, new Vector2(800, 140), new Vector2(0, 230));
         AdWidgets.Artwork(card.Transform, creative.Picture, new Vector2(0.5f, 0.5f), new Vector2(560, 560), new Vector2(0, -20));
-        UiBuilder.Text(card.Transform, "Body", creative.Body, 46, AdWidgets.Ink.WithAlpha(0.75f), new Vector2(0.5f, 1f), new Vector2(760, 130), new Vector2(0, -290)).WordWrap = true;
+        AdWidgets.Copy(card.Transform, "Body", creative.Body, 46, AdWidgets.Ink.WithAlpha(0.8f), new Vector2(0.5f, 1f), new Vector2(760, 130), new Vector2(0, -290)).Bold = false;
 
         var cta = AdWidgets.Panel(card.Transform, "Call To Action", creative.Accent, new Vector2(0.5f, 1f), new Vector2(620, 150), new Vector2(0, -90));
         callToAction = UiBuilder.Caption(cta.Transform, creative.CallToAction, 58, Color.White);

@@ -28,7 +28,7 @@ internal sealed class RewardedVideoOverlay
         this.duration = MathF.Max(0f, duration);
         this.onFinished = onFinished;
         root = AdWidgets.Canvas(owner, "Rewarded Video", sortOrder);
-        AdWidgets.Backdrop(root.Transform, new Color(0.02f, 0.02f, 0.04f, 0.96f));
+        AdWidgets.Backdrop(root.Transform, new Color(0.02f, 0.02f, 0.04f));
 
         var center = new Vector2(0.5f, 0.5f);
         var stageObject = UiBuilder.Rect(root.Transform, "Stage", center, new Vector2(1000, 1000), new Vector2(0, -80));
@@ -41,7 +41,7 @@ internal sealed class RewardedVideoOverlay
         AdWidgets.AdBadge(root.Transform, Vector2.Zero, new Vector2(50, 60));
         countdown = UiBuilder.Text(root.Transform, "Countdown", "", 54, Color.White, new Vector2(1f, 0f), new Vector2(460, 90), new Vector2(-50, 60));
         countdown.Alignment = TextAlignment.Right;
-        UiBuilder.Text(root.Transform, "Body", creative.Body, 46, Color.White.WithAlpha(0.8f), new Vector2(0.5f, 1f), new Vector2(940, 110), new Vector2(0, -360));
+        AdWidgets.Copy(root.Transform, "Body", creative.Body, 46, Color.White.WithAlpha(0.85f), new Vector2(0.5f, 1f), new Vector2(940, 110), new Vector2(0, -360)).Bold = false;
 
         var track = AdWidgets.Panel(root.Transform, "Progress Track", Color.White.WithAlpha(0.18f), new Vector2(0.5f, 1f), new Vector2(900, 34), new Vector2(0, -280));
         progress = AdWidgets.Panel(track.Transform, "Progress", new Color(1f, 0.8f, 0.25f), Vector2.Zero, Vector2.Zero);

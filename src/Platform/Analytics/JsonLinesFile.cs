@@ -1,63 +1,63 @@
 using System.Globalization;
 using System.Text.Json;
 using Platform.Logging;
+using Platform.Storage;
 
 namespace Platform.Analytics;
 
 /// <summary>
 /// Appends one JSON object per line, <c>{"time": …, "name": …, "params": {…}}</c>, to a file under
-/// "analytics" in the data folder. A write that fails is reported once and the sink goes on without its file.
+/// "analytics" in the data folder. A line that cannot be written is dropped, told once and tried again
+/// with the next one; nothing it does throws into the game. At a size the file turns over, keeping a
+/// few old files beside it, so the analytics never fill the disk.
 /// </summary>
 internal sealed class JsonLinesFile : IDisposable
 {
     public const string FolderName = "analytics";
 
-    private readonly string path;
-    private FileStream? stream;
+    /// <summary>Thousands of events: days of play.</summary>
+    public const long DefaultMaxBytes = 1024 * 1024;
 
-    private JsonLinesFile(string path, FileStream stream)
-    {
-        this.path = path;
-        this.stream = stream;
-    }
+    /// <summary>With the file itself, at most this many times its size on the disk.</summary>
+    public const int KeptOldFiles = 2;
 
-    /// <summary>Opens (or creates) the file for appending; null when there is no data folder or it cannot be opened.</summary>
-    public static JsonLinesFile? Open(string? dataFolder, string fileName)
+    private readonly LineFile file;
+
+    private JsonLinesFile(LineFile file) => this.file = file;
+
+    /// <summary>The file, opened (or created) for appending; null when there is no data folder.</summary>
+    /// <param name="open">Opens the file; tests pass one that fails as a full disk does.</param>
+    public static JsonLinesFile? Open(string? dataFolder, string fileName, long maxBytes = DefaultMaxBytes, Func<string, FileMode, Stream>? open = null)
     {
         if (dataFolder is null)
         {
             Log.Info($"Analytics: there is no data folder, so {fileName} is not written.");
             return null;
         }
-        var path = Path.Combine(dataFolder, FolderName, fileName);
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            return new JsonLinesFile(path, new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Analytics: {path} could not be opened ({e.Message}); its events are not written.");
-            return null;
-        }
+        var folder = Path.Combine(dataFolder, FolderName);
+        KeepFolderOwn(folder);
+        return new JsonLinesFile(new LineFile(Path.Combine(folder, fileName), "The analytics file", maxBytes, KeptOldFiles, Log.Write, open));
     }
 
-    public void Write(float gameTime, string name, IEnumerable<KeyValuePair<string, object?>> parameters)
+    public void Write(float gameTime, string name, IEnumerable<KeyValuePair<string, object?>> parameters) =>
+        file.Append(Format(gameTime, name, parameters));
+
+    /// <summary>The analytics folder is the game's: a link or a file in its place is moved aside rather than written through.</summary>
+    private static void KeepFolderOwn(string folder)
     {
-        if (stream is null)
+        var kind = FileKinds.Of(folder);
+        if (kind is FileKind.None or FileKind.Directory)
         {
             return;
         }
-        var line = Format(gameTime, name, parameters);
         try
         {
-            stream.Write(line);
-            stream.Flush();
+            var aside = SetAside.Move(folder);
+            Log.Warning($"Analytics: {folder} was not a folder of its own; it was moved to {aside}, never written through.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Analytics: writing to {path} failed ({e.Message}); later events are not written.");
-            Dispose();
+            // The files cannot be made there then; the file says so at its first line.
         }
     }
 
@@ -116,9 +116,5 @@ internal sealed class JsonLinesFile : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        stream?.Dispose();
-        stream = null;
-    }
+    public void Dispose() => file.Dispose();
 }

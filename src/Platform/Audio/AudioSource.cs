@@ -7,6 +7,7 @@ public sealed class AudioSource : Component
 {
     private AudioClip? clip;
     private IAudioVoice? voice;
+    private float volume = 1f;
 
     public AudioClip? Clip
     {
@@ -23,7 +24,19 @@ public sealed class AudioSource : Component
         }
     }
 
-    public float Volume { get; set; } = 1f;
+    /// <summary>The clip's volume; a change reaches a clip that is playing at once.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = value;
+            if (voice is { IsPlaying: true })
+            {
+                voice.SetVolume(value);
+            }
+        }
+    }
 
     public float Pitch { get; set; } = 1f;
 

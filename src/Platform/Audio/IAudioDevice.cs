@@ -14,6 +14,9 @@ public interface IAudioVoice
 
     void Play(float volume, float pitch);
 
+    /// <summary>Changes the volume of the clip while it plays, so a change is heard at once.</summary>
+    void SetVolume(float volume);
+
     void Stop();
 }
 
@@ -29,6 +32,10 @@ public sealed class SilentAudioDevice : IAudioDevice
         public bool IsPlaying => false;
 
         public void Play(float volume, float pitch)
+        {
+        }
+
+        public void SetVolume(float volume)
         {
         }
 

@@ -63,20 +63,25 @@ public sealed class SystemUrlOpener : IUrlOpener
         return true;
     }
 
-    private static string? FindDesktopOpener()
+    private static string? FindDesktopOpener() =>
+        FindOnPath(OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open", Environment.GetEnvironmentVariable("PATH") ?? "");
+
+    /// <summary>The first file of that name in the folders of <paramref name="path"/> that can be run, as the shell would find it.</summary>
+    internal static string? FindOnPath(string name, string path)
     {
-        var name = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
         foreach (var folder in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
             var candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate))
+            if (File.Exists(candidate) && CanRun(candidate))
             {
                 return candidate;
             }
         }
         return null;
     }
+
+    private static bool CanRun(string file) =>
+        OperatingSystem.IsWindows() || (File.GetUnixFileMode(file) & (UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute)) != 0;
 }
 
 /// <summary>Runs without a desktop (headless runs, tests): says in the log what would have been opened.</summary>

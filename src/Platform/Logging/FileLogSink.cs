@@ -1,4 +1,5 @@
 using System.Text;
+using Platform.Storage;
 
 namespace Platform.Logging;
 
@@ -7,6 +8,8 @@ namespace Platform.Logging;
 /// log is kept beside it (at the start "chopline.log" becomes "chopline.1.log"), so the log of a run
 /// that crashed or was killed survives the next start. A log that reaches its size limit during a run
 /// is turned over the same way, so the two files together never hold much more than twice the limit.
+/// A line that cannot be written (a full disk) is dropped: the log never stops the game, and what went
+/// wrong with it is told on standard error, where it can still be seen.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -14,35 +17,30 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public const long DefaultMaxBytes = 2 * 1024 * 1024;
 
     private readonly Lock gate = new();
-    private readonly string path;
+    private readonly LineFile file;
     private readonly long maxBytes;
-    private StreamWriter writer;
-    private long written;
 
     public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
+        : this(path, maxBytes, open: null)
     {
-        this.path = Path.GetFullPath(path);
+    }
+
+    /// <param name="open">Opens the file; tests pass one that fails as a full disk does.</param>
+    internal FileLogSink(string path, long maxBytes, Func<string, FileMode, Stream>? open)
+    {
         this.maxBytes = maxBytes;
-        Directory.CreateDirectory(Path.GetDirectoryName(this.path)!);
-        writer = OpenAfterTurningOver();
+        file = new LineFile(path, "The log", maxBytes, keptOld: 1, Tell, open) { TurnedOver = SayTurnedOver };
+        file.TurnOver();
     }
 
     /// <summary>Where the previous log goes: "chopline.log" beside "chopline.1.log".</summary>
-    public string PreviousPath => Path.Combine(Path.GetDirectoryName(path)!, $"{Path.GetFileNameWithoutExtension(path)}.1{Path.GetExtension(path)}");
+    public string PreviousPath => file.OldPath(1);
 
     public void Write(LogEntry entry)
     {
-        var line = $"{DateTime.Now:HH:mm:ss.fff} [{ConsoleLogSink.Label(entry.Level)}] {entry.Message}";
-        var bytes = Encoding.UTF8.GetByteCount(line) + 1;
         lock (gate)
         {
-            if (written > 0 && written + bytes > maxBytes)
-            {
-                writer.Dispose();
-                writer = OpenAfterTurningOver();
-                WriteLine($"{DateTime.Now:HH:mm:ss.fff} [info] The log reached {maxBytes} bytes; the run's earlier lines are in {Path.GetFileName(PreviousPath)}.");
-            }
-            WriteLine(line);
+            Append(entry.Level, entry.Message);
         }
     }
 
@@ -50,30 +48,23 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (gate)
         {
-            writer.Dispose();
+            file.Dispose();
         }
     }
 
-    private void WriteLine(string line)
-    {
-        writer.WriteLine(line);
-        written += Encoding.UTF8.GetByteCount(line) + 1;
-    }
+    private void Append(LogLevel level, string message) =>
+        file.Append(Encoding.UTF8.GetBytes($"{DateTime.Now:HH:mm:ss.fff} [{ConsoleLogSink.Label(level)}] {message}\n"));
 
-    private StreamWriter OpenAfterTurningOver()
+    private void SayTurnedOver() =>
+        Append(LogLevel.Information, $"The log reached {maxBytes} bytes; the run's earlier lines are in {Path.GetFileName(PreviousPath)}.");
+
+    /// <summary>The log's own troubles go to standard error; that it works again goes into the log too.</summary>
+    private void Tell(LogLevel level, string message)
     {
-        try
+        Console.Error.WriteLine($"[{ConsoleLogSink.Label(level)}] {message}");
+        if (level == LogLevel.Information)
         {
-            if (File.Exists(path))
-            {
-                File.Move(path, PreviousPath, overwrite: true);
-            }
+            Append(level, message);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The log then starts afresh over the old one: it stays bounded, only the older lines go.
-        }
-        written = 0;
-        return new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
     }
 }

@@ -36,7 +36,15 @@ public static class Log
         {
             foreach (var sink in Sinks)
             {
-                sink.Write(entry);
+                try
+                {
+                    sink.Write(entry);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    // A line that cannot be written is dropped: logging never stops the game, nor the
+                    // handling of an error that is being logged.
+                }
             }
         }
     }

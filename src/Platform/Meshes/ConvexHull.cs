@@ -65,8 +65,9 @@ public sealed class ConvexHull
     }
 
     /// <summary>
-    /// The hull of a mesh; null with fewer than four points. An open or flat mesh gets the mass of its
-    /// bounding box (made a little thick where it is flat).
+    /// The hull of a mesh; null with fewer than four points. A mesh that bounds no solid it could be (flat,
+    /// or open so that its integrals give no real volume, centre or inertia) gets the mass of its bounding
+    /// box (made a little thick where it is flat).
     /// </summary>
     public static ConvexHull? FromMesh(Mesh mesh)
     {
@@ -180,7 +181,7 @@ public sealed class ConvexHull
         var diagonal = size.Length();
         var mass = integrals.ToProperties();
         SolidIntegrals? solid = integrals;
-        if (!(mass.Volume > diagonal * diagonal * diagonal * 1e-9f))
+        if (!(mass.Volume > diagonal * diagonal * diagonal * 1e-9f) || !mass.IsSolidWithin(min, max))
         {
             // An open or flat mesh: its box stands in for the solid.
             var box = Vector3.Max(size, new Vector3(diagonal * 1e-3f));

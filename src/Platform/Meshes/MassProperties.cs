@@ -25,6 +25,40 @@ public readonly record struct MassProperties(float Volume, Vector3 Centroid, Ine
     }
 
     /// <summary>
+    /// Whether a solid lying in the box from <paramref name="min"/> to <paramref name="max"/> can have these
+    /// properties: some volume, no more than the box's, its centre in the box, and a spread of mass about that
+    /// centre that is positive along every axis and no wider than the box. A surface that is not closed (a cut
+    /// piece that lost part of its cap) integrates to numbers that fail this, such as an inertia below zero,
+    /// and a body given those gains speed from every contact until its state is no longer a number.
+    /// </summary>
+    public bool IsSolidWithin(Vector3 min, Vector3 max)
+    {
+        var size = max - min;
+        // Rounding of the sums, well below any real piece's own size.
+        var slack = size.Length() * 1e-4f;
+        if (!(Volume > 0) || !(Volume <= (size.X + slack) * (size.Y + slack) * (size.Z + slack))
+            || !(Centroid.X >= min.X - slack && Centroid.Y >= min.Y - slack && Centroid.Z >= min.Z - slack)
+            || !(Centroid.X <= max.X + slack && Centroid.Y <= max.Y + slack && Centroid.Z <= max.Z + slack))
+        {
+            return false;
+        }
+        // The second moments about the centre (the integrals of (x - cx)², (x - cx)(y - cy), ...): a matrix
+        // that is positive definite for any solid, each moment no more than the volume times the square of
+        // the box's extent along it.
+        var i = Inertia;
+        double half = ((double)i.Xx + i.Yy + i.Zz) / 2;
+        double cxx = half - i.Xx, cyy = half - i.Yy, czz = half - i.Zz;
+        double cxy = -i.Xy, cyz = -i.Yz, czx = -i.Zx;
+        var minor2 = (cxx * cyy) - (cxy * cxy);
+        var minor3 = (cxx * ((cyy * czz) - (cyz * cyz))) - (cxy * ((cxy * czz) - (cyz * czx))) + (czx * ((cxy * cyz) - (cyy * czx)));
+        double volume = Volume;
+        return cxx > 0 && minor2 > 0 && minor3 > 0
+            && cxx <= volume * Square(size.X + slack) && cyy <= volume * Square(size.Y + slack) && czz <= volume * Square(size.Z + slack);
+    }
+
+    private static double Square(double x) => x * x;
+
+    /// <summary>
     /// The same solid carried by an affine transform (row-vector convention, as <see cref="Matrix4x4"/>):
     /// rotation, scale and shear change volume and inertia accordingly.
     /// </summary>

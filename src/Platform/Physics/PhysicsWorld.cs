@@ -39,6 +39,7 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IPhysicsComponents, Jitte
     private readonly List<GameObject> staticsToBuild = [];
     private readonly List<Collider> collidersOfBody = [];
     private readonly List<(RigidBodyShape Shape, Collider Collider)> shapesOfBody = [];
+    private readonly List<Rigidbody> lostBodies = [];
 
     public PhysicsWorld(World world)
     {
@@ -516,9 +517,9 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IPhysicsComponents, Jitte
             if (!float.IsFinite(position.X + position.Y + position.Z + rotation.X + rotation.Y + rotation.Z + rotation.W))
             {
                 // A body whose state stopped being a number would poison every body it touches.
-                Logging.Log.Warning($"{owner.GameObject.Name} left the physics: its placement stopped being a number.");
                 RemoveBody(body);
                 owner.Body = null;
+                lostBodies.Add(owner);
                 continue;
             }
             owner.Transform.SetWorldPlacementFromPhysics(position, rotation);
@@ -530,6 +531,29 @@ public sealed class PhysicsWorld : IPhysicsSimulation, IPhysicsComponents, Jitte
                 owner.ClearMoveTargets();
             }
         }
+        if (lostBodies.Count > 0)
+        {
+            TakeOutOfPlay();
+        }
+    }
+
+    /// <summary>
+    /// An object whose body was dropped would hang where it was, touching nothing, for the rest of the run:
+    /// its scripts take it out of play, or else it is destroyed. It is a fault of the simulation, so it is
+    /// logged as an error.
+    /// </summary>
+    private void TakeOutOfPlay()
+    {
+        foreach (var owner in lostBodies)
+        {
+            var obj = owner.GameObject;
+            Logging.Log.Error($"{obj.Name} left the physics: its placement stopped being a number. It is taken out of play.");
+            if (!obj.IsDestroyed && !world.SendLeftPhysics(obj))
+            {
+                world.Destroy(obj);
+            }
+        }
+        lostBodies.Clear();
     }
 
     private static void PlaceBody(JitterBody body, Transform transform, Vector3 centerOfMass)

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Platform.Scene;
 
 /// <summary>A node of the scene: a name, a tag, an active flag, a transform and its components.</summary>
@@ -58,7 +60,7 @@ public sealed class GameObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
         {

@@ -202,11 +202,23 @@ public abstract class Script : Component
     {
     }
 
+    /// <summary>
+    /// The physics dropped the body of this object (its state stopped being a number). A script that takes
+    /// the object out of play itself (back to its pool, out of sight) returns true; when none does, the
+    /// object is destroyed.
+    /// </summary>
+    protected internal virtual bool OnLeftPhysics() => false;
+
     protected internal virtual void OnTriggerEnter(Collider other)
     {
     }
 
     protected internal virtual void OnTriggerLeave(Collider other)
+    {
+    }
+
+    /// <summary>The run is ending (see <see cref="World.Quit"/>): once, before any object goes, paused or not.</summary>
+    protected internal virtual void OnQuit()
     {
     }
 

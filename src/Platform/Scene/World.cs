@@ -34,6 +34,7 @@ public sealed class World
     private IPhysicsSimulation? physics;
     private int constructionDepth;
     private bool scriptsRemoved;
+    private bool quitHooksRun;
     private SceneLoad? pendingSceneLoad;
 
     public World(WorldOptions? options = null)
@@ -73,6 +74,12 @@ public sealed class World
     /// <summary>Whether the window is in front; headless runs and tests script it.</summary>
     public IWindowState Window { get; set; }
 
+    /// <summary>The window's full screen and size, as the player chooses them; headless it only keeps them.</summary>
+    public IWindowMode WindowMode { get; set; } = new ScriptedWindowMode();
+
+    /// <summary>What the labels' texts read as in the player's language; the game sets it.</summary>
+    public ITextTranslation Texts { get; set; } = UntranslatedText.Instance;
+
     /// <summary>
     /// While set, a frame only takes the input, lets the UI have its presses and keys, runs the paused
     /// hook of every running script and draws: game time, physics, every other hook and the routines stand
@@ -80,7 +87,7 @@ public sealed class World
     /// </summary>
     public bool Paused { get; set; }
 
-    /// <summary>The game asked to end the run; hosts stop before the next frame, through <see cref="Shutdown"/>.</summary>
+    /// <summary>The game asked to end the run; hosts stop before the next frame, through <see cref="Quit"/> and <see cref="Shutdown"/>.</summary>
     public bool QuitRequested { get; private set; }
 
     public void RequestQuit() => QuitRequested = true;
@@ -356,11 +363,35 @@ public sealed class World
     public void AfterSceneLoad(Action<World> hook) => afterSceneLoad.Add(hook);
 
     /// <summary>
-    /// Ends the run: every object is destroyed at once, so every disable and destruction hook runs (the
-    /// game's last chance to save), the routines stop, and the world's state goes with it.
+    /// The run ends, whatever ends it (the window closed, the game quit, the process told to stop, a cap
+    /// reached): the quit hook of every created script that is switched on runs, once, while the whole
+    /// scene is still there to read, so the game keeps what the player has. Hosts call it before they take
+    /// the run's report; <see cref="Shutdown"/> calls it when they did not.
+    /// </summary>
+    public void Quit()
+    {
+        if (quitHooksRun)
+        {
+            return;
+        }
+        quitHooksRun = true;
+        MakeCurrent();
+        foreach (var script in scripts.ToArray())
+        {
+            if (script.IsCreated && script.IsActiveAndEnabled)
+            {
+                Invoke(script, static s => s.OnQuit());
+            }
+        }
+    }
+
+    /// <summary>
+    /// Ends the run: the quit hooks run (see <see cref="Quit"/>), then every object is destroyed at once, so
+    /// every disable and destruction hook runs, the routines stop, and the world's state goes with it.
     /// </summary>
     public void Shutdown()
     {
+        Quit();
         MakeCurrent();
         foreach (var obj in objects.Where(o => o.Transform.Parent is null && !o.IsDestroyed).ToArray())
         {
@@ -458,6 +489,39 @@ public sealed class World
             }
         }
         triggerReceivers.RemoveRange(start, triggerReceivers.Count - start);
+    }
+
+    /// <summary>
+    /// Tells every script on an object that the physics dropped its body; true when one of them took the
+    /// object out of play itself.
+    /// </summary>
+    internal bool SendLeftPhysics(GameObject target)
+    {
+        // The scripts as they are now: a hook may add or remove components.
+        var scripts = new List<Script>();
+        foreach (var component in target.Components)
+        {
+            if (component is Script script)
+            {
+                scripts.Add(script);
+            }
+        }
+        var taken = false;
+        foreach (var script in scripts)
+        {
+            if (script.IsCreated)
+            {
+                try
+                {
+                    taken |= script.OnLeftPhysics();
+                }
+                catch (Exception e) when (!RethrowHookExceptions)
+                {
+                    CountUnhandled($"Unhandled exception in {script}: {e}");
+                }
+            }
+        }
+        return taken;
     }
 
     /// <summary>Runs a hook that takes an argument, without a closure per call.</summary>

@@ -11,7 +11,10 @@ namespace Platform.Slicing;
 /// cancels out. The loops are then walked along those links. A single outline that its middle point sees
 /// whole (any convex section) is fanned from that point; other sections are triangulated in the plane
 /// (outlines and holes told apart by winding). The result is the cap, wound to face along the plane
-/// normal. Chains that do not close are left open. Every buffer is kept from cut to cut.
+/// normal. A chain that stops short of closing goes on from a loose end within the gap tolerance: pieces
+/// cut before keep seams that miss by a rounding (their cap's corners a hair from the walls' corners), and
+/// a chain through such a seam would otherwise leave the piece without its cap. Chains with no such end
+/// near are left open. Every buffer is kept from cut to cut.
 /// </summary>
 internal sealed class CrossSection
 {
@@ -30,6 +33,7 @@ internal sealed class CrossSection
     private int[] inDegree = new int[64];
     private int[] placeInPath = new int[64];
     private Vector2[] flat = new Vector2[64];
+    private float gapSquared;
 
     public SectionPoints Points { get; } = new();
 
@@ -102,10 +106,14 @@ internal sealed class CrossSection
         firstOut[to] = edge;
     }
 
-    /// <summary>Builds the cap; <paramref name="tolerance"/> is the distance below which section points count as in line.</summary>
-    public void Close(Vector3 normal, float tolerance)
+    /// <summary>
+    /// Builds the cap; <paramref name="tolerance"/> is the distance below which section points count as in
+    /// line, <paramref name="gap"/> the widest gap between two points that a chain is carried across.
+    /// </summary>
+    public void Close(Vector3 normal, float tolerance, float gap)
     {
         (U, V) = PlaneAxes(normal);
+        gapSquared = gap * gap;
         if (edgeCount == 0)
         {
             return;
@@ -280,13 +288,16 @@ internal sealed class CrossSection
             {
                 Visit(current);
             }
-            var onward = firstOut[current];
-            while (onward >= 0 && used[onward])
-            {
-                onward = nextOut[onward];
-            }
+            var onward = UnusedEdgeFrom(current);
             if (onward < 0)
             {
+                // A seam that misses by a rounding: the chain goes on from the loose end across the gap.
+                var across = NearestLooseEnd(current, start);
+                if (across >= 0)
+                {
+                    current = across;
+                    continue;
+                }
                 UncappedChains++;
                 foreach (var point in CollectionsMarshal.AsSpan(path))
                 {
@@ -297,6 +308,43 @@ internal sealed class CrossSection
             used[onward] = true;
             current = edgeTo[onward];
         }
+    }
+
+    private int UnusedEdgeFrom(int point)
+    {
+        var edge = firstOut[point];
+        while (edge >= 0 && used[edge])
+        {
+            edge = nextOut[edge];
+        }
+        return edge;
+    }
+
+    /// <summary>
+    /// The point nearest to <paramref name="stuck"/> within the gap, other than itself, from which the chain
+    /// can go on: one with an edge not yet walked, or the chain's start, which closes it. Each step across
+    /// is followed by an edge walked or ends the chain, so the walk still ends. None: -1.
+    /// </summary>
+    private int NearestLooseEnd(int stuck, int start)
+    {
+        var points = Points.Positions;
+        var here = points[stuck];
+        var nearest = -1;
+        var best = gapSquared;
+        for (var point = 0; point < points.Length; point++)
+        {
+            if (point == stuck)
+            {
+                continue;
+            }
+            var distance = Vector3.DistanceSquared(points[point], here);
+            if (distance <= best && (point == start || UnusedEdgeFrom(point) >= 0) && (nearest < 0 || distance < best))
+            {
+                best = distance;
+                nearest = point;
+            }
+        }
+        return nearest;
     }
 
     private void Visit(int point)

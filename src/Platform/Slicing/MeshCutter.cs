@@ -150,7 +150,7 @@ public sealed class MeshCutter
 
         shared.AddSplits(mesh, splits.LowEnds, splits.HighEnds, normal, offset);
         TraceSection(positions);
-        section.Close(normal, diagonal * StraightShare);
+        section.Close(normal, diagonal * StraightShare, tolerance);
         AddCaps(cap);
         var negativePiece = negative.Take(mesh);
         var positivePiece = positive.Take(mesh);

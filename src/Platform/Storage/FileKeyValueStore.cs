@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Platform.Logging;
 
@@ -8,8 +9,10 @@ namespace Platform.Storage;
 /// disk and then renamed over the old one: a crash or a failed write never leaves a half-written store.
 /// A file the store cannot take whole (not JSON, a key twice, a value that is neither an integer nor a
 /// string, far too big) is kept aside byte for byte under a name of its own, and the store starts with
-/// what it could read. Where the file cannot be read, or cannot be kept aside, the store goes on in
-/// memory and never writes over it.
+/// what it could read; anything but a regular file at its path (a link, a pipe) is moved aside unread.
+/// Where the file cannot be read, or cannot be kept aside, the store goes on in memory and never writes
+/// over it. Each write has a temporary file of its own, made new, so it never writes through a link
+/// and two writers never share one.
 /// </summary>
 public sealed class FileKeyValueStore : MemoryKeyValueStore
 {
@@ -18,15 +21,19 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
 
     private readonly string path;
     private readonly StoreFiles files;
+    private readonly string what;
     private bool writeFailureTold;
 
     /// <param name="path">The store file.</param>
     /// <param name="files">The file operations; tests pass ones that fail.</param>
-    public FileKeyValueStore(string path, StoreFiles? files = null)
+    /// <param name="what">What the file is called in messages: "Settings file", "Window placement file".</param>
+    public FileKeyValueStore(string path, StoreFiles? files = null, string what = "Settings file")
     {
         this.path = Path.GetFullPath(path);
         this.files = files ?? new StoreFiles();
+        this.what = what;
         Load();
+        RemoveLeftoverTemporaryFiles();
     }
 
     /// <summary>False after a write failed; the old file is then still whole and the values stay in memory.</summary>
@@ -35,18 +42,34 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
     /// <summary>The file could not be read or kept aside: changes stay in memory and the file is left as it is.</summary>
     public bool InMemoryOnly { get; private set; }
 
+    /// <summary>The latest changes are in memory only: the last write failed, or the file is not used in this run.</summary>
+    public override bool WritesFailing => InMemoryOnly || !LastWriteSucceeded;
+
+    public override void RetryWrite()
+    {
+        if (!LastWriteSucceeded)
+        {
+            Write();
+        }
+    }
+
     protected override void Changed() => Write();
 
     private void Load()
     {
-        if (Directory.Exists(path))
+        switch (FileKinds.Of(path))
         {
-            GoOnInMemory($"Settings file {path} is a folder, not a file");
-            return;
-        }
-        if (!File.Exists(path))
-        {
-            return;
+            case FileKind.None:
+                return;
+            case FileKind.Directory:
+                GoOnInMemory($"{what} {path} is a folder, not a file");
+                return;
+            case FileKind.Link:
+                MoveAsideUnread("is a symbolic link, not a file of its own (what it points to is left as it is)");
+                return;
+            case FileKind.Special:
+                MoveAsideUnread("is a pipe, socket or device, not a file");
+                return;
         }
         byte[]? bytes;
         try
@@ -55,12 +78,12 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GoOnInMemory($"Settings file {path} could not be read ({e.Message})");
+            GoOnInMemory($"{what} {path} could not be read ({e.Message})");
             return;
         }
         if (bytes is null)
         {
-            MoveAsideUnread();
+            MoveAsideUnread($"is bigger than the game ever writes ({MaxFileBytes / (1024 * 1024)} MB)");
             return;
         }
         var problems = StoreFileReader.Read(bytes, Values);
@@ -70,53 +93,78 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
         }
     }
 
-    /// <summary>A file too big to be the game's is not read at all, and moved rather than copied.</summary>
-    private void MoveAsideUnread()
+    /// <summary>A file too big to be the game's, or anything that is not a file, is not read at all, and moved rather than copied.</summary>
+    private void MoveAsideUnread(string problem)
     {
-        var what = $"Settings file {path} is bigger than a settings file can be ({MaxFileBytes / (1024 * 1024)} MB)";
-        var aside = FreeAsideName();
+        var told = $"{what} {path} {problem}";
+        var aside = SetAside.FreeName(path);
         try
         {
             files.Move(path, aside, overwrite: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GoOnInMemory($"{what}, and it could not be moved aside ({e.Message})");
+            GoOnInMemory($"{told}, and it could not be moved aside ({e.Message})");
             return;
         }
-        Log.Error($"{what}; it was moved to {aside} unread, and the game starts with empty settings.");
+        Log.Error($"{told}; it was moved to {aside} unread, and the game starts without its values.");
     }
 
     private void KeepAside(byte[] bytes, string problem)
     {
-        var aside = FreeAsideName();
+        var aside = SetAside.FreeName(path);
         try
         {
             files.WriteNew(aside, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GoOnInMemory($"Settings file {path} cannot be taken whole: {problem}. It could not be kept aside ({e.Message})");
+            GoOnInMemory($"{what} {path} cannot be taken whole: {problem}. It could not be kept aside ({e.Message})");
             return;
         }
-        Log.Error($"Settings file {path} cannot be taken whole: {problem}. It was kept as {aside}, byte for byte, and the game starts with the {Values.Count} settings it could read.");
+        Log.Error($"{what} {path} cannot be taken whole: {problem}. It was kept as {aside}, byte for byte, and the game starts with the {Values.Count} values it could read.");
     }
 
-    private void GoOnInMemory(string what)
+    private void GoOnInMemory(string problem)
     {
         InMemoryOnly = true;
-        Log.Error($"{what}. The game goes on with its settings in memory: nothing is saved in this run, and the file is left as it is.");
+        Log.Error($"{problem}. The game goes on with its values in memory: nothing of them is saved in this run, and the file is left as it is.");
     }
 
-    /// <summary>"settings.json.broken", else the first of ".broken.2", ".broken.3", ... not taken, so no earlier copy is overwritten.</summary>
-    private string FreeAsideName()
+    /// <summary>
+    /// Temporary files that a write killed half-way left behind. Nothing else writes them: the data folder
+    /// belongs to one copy of the game at a time.
+    /// </summary>
+    private void RemoveLeftoverTemporaryFiles()
     {
-        var aside = path + ".broken";
-        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+        var folder = Path.GetDirectoryName(path)!;
+        if (InMemoryOnly || FileKinds.Of(folder) != FileKind.Directory)
         {
-            aside = $"{path}.broken.{n}";
+            return;
         }
-        return aside;
+        try
+        {
+            foreach (var leftover in Directory.EnumerateFiles(folder, $"{Path.GetFileName(path)}.*tmp"))
+            {
+                TryDelete(leftover);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // They are overwritten by nothing and cost a little room; the next start tries again.
+        }
+    }
+
+    /// <summary>"settings.json.XXXXXXXX.tmp": a name of its own for each write.</summary>
+    private string NewTemporaryName()
+    {
+        string temporary;
+        do
+        {
+            temporary = $"{path}.{Path.GetFileNameWithoutExtension(Path.GetRandomFileName())}.tmp";
+        }
+        while (FileKinds.Of(temporary) != FileKind.None);
+        return temporary;
     }
 
     private void Write()
@@ -125,7 +173,7 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
         {
             return;
         }
-        var temporary = path + ".tmp";
+        var temporary = NewTemporaryName();
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -143,7 +191,7 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
             if (written > MaxFileBytes)
             {
                 TryDelete(temporary);
-                TellWriteFailure($"the settings take {written} bytes, more than a settings file can be ({MaxFileBytes} bytes)");
+                TellWriteFailure($"the values take {written} bytes, more than the game reads back ({MaxFileBytes} bytes)");
                 return;
             }
             files.Move(temporary, path, overwrite: true);
@@ -156,7 +204,7 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
         }
         if (writeFailureTold)
         {
-            Log.Info($"Settings are written to {path} again.");
+            Log.Info($"{what} {path} is written again.");
             writeFailureTold = false;
         }
         LastWriteSucceeded = true;
@@ -180,7 +228,9 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
 
     private static void WriteValues(Stream stream, Dictionary<string, StoredValue> values)
     {
-        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        // Only what JSON itself requires is escaped: a saved game full of quotes is written back about as
+        // big as it was read, not with every quote six bytes long.
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         writer.WriteStartObject();
         foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
@@ -205,7 +255,7 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
             return;
         }
         writeFailureTold = true;
-        Log.Error($"Settings could not be written to {path}: {reason}. The previous file is kept and the settings stay in memory; every later change tries again.");
+        Log.Error($"{what} {path} could not be written: {reason}. The previous file is kept and the values stay in memory; every later change tries again.");
     }
 
     private static void TryDelete(string file)
@@ -216,7 +266,7 @@ public sealed class FileKeyValueStore : MemoryKeyValueStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A leftover temporary file is overwritten by the next write.
+            // A leftover temporary file is removed at the next start.
         }
     }
 }

@@ -17,4 +17,10 @@ public interface IKeyValueStore
     void SetString(string key, string value);
 
     void DeleteKey(string key);
+
+    /// <summary>The latest changes could not be kept (a full disk, a file that cannot be used): they live in memory only.</summary>
+    bool WritesFailing { get; }
+
+    /// <summary>After a failed write, tries once more to keep the values; does nothing when they are kept.</summary>
+    void RetryWrite();
 }

@@ -3,7 +3,23 @@ namespace Platform.Storage;
 /// <summary>A store that lives only as long as the process; for tests and headless runs.</summary>
 public class MemoryKeyValueStore : IKeyValueStore
 {
+    public MemoryKeyValueStore()
+    {
+    }
+
+    /// <summary>A store that starts with these values (a run played again from the store it started with).</summary>
+    public MemoryKeyValueStore(IEnumerable<KeyValuePair<string, StoredValue>> values)
+    {
+        foreach (var (key, value) in values)
+        {
+            Values[key] = value;
+        }
+    }
+
     protected Dictionary<string, StoredValue> Values { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>A copy of everything stored now.</summary>
+    public IReadOnlyDictionary<string, StoredValue> Snapshot() => new Dictionary<string, StoredValue>(Values, StringComparer.Ordinal);
 
     public bool HasKey(string key) => Values.ContainsKey(key);
 
@@ -26,6 +42,13 @@ public class MemoryKeyValueStore : IKeyValueStore
     public void SetInt(string key, int value) => Store(key, new StoredValue(value, null));
 
     public void SetString(string key, string value) => Store(key, new StoredValue(null, value));
+
+    /// <summary>Never: a store in memory is not meant to outlive the process.</summary>
+    public virtual bool WritesFailing => false;
+
+    public virtual void RetryWrite()
+    {
+    }
 
     public void DeleteKey(string key)
     {

@@ -19,8 +19,8 @@ public class StoreFiles
         return bytes;
     }
 
-    /// <summary>Opens the temporary file a new store is written to.</summary>
-    public virtual Stream CreateTemporary(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    /// <summary>Makes the temporary file a new store is written to; it must not exist yet, so a link there is never followed.</summary>
+    public virtual Stream CreateTemporary(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
 
     /// <summary>Writes a file that must not exist yet.</summary>
     public virtual void WriteNew(string path, byte[] bytes)

@@ -15,8 +15,27 @@ public sealed class GameClock
     /// </summary>
     public float UnscaledTime { get; private set; }
 
-    /// <summary>Length of the current frame in seconds.</summary>
+    /// <summary>Length of the current frame in seconds of game time: the real frame times the time scale.</summary>
     public float FrameTime { get; private set; }
+
+    /// <summary>Length of the current frame in real seconds, whatever the time scale.</summary>
+    public float UnscaledFrameTime { get; private set; }
+
+    /// <summary>
+    /// How fast game time runs against real time, from the next frame on: 1 as it is, below 1 slower
+    /// (physics, routines and every hook that reads <see cref="FrameTime"/> with it). A value that is not
+    /// a number counts as 1; it never runs backwards.
+    /// </summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, MaxTimeScale);
+    }
+
+    /// <summary>The fastest game time may run, so a frame never holds more than a few physics steps.</summary>
+    public const float MaxTimeScale = 4f;
+
+    private float timeScale = 1f;
 
     public float PhysicsStep { get; init; } = DefaultPhysicsStep;
 
@@ -33,12 +52,14 @@ public sealed class GameClock
     internal void BeginFrame(float frameTime)
     {
         FrameCount++;
+        var scaled = frameTime * timeScale;
         if (FrameCount > 0)
         {
-            exactTime += frameTime;
+            exactTime += scaled;
             exactUnscaledTime += frameTime;
         }
-        FrameTime = frameTime;
+        FrameTime = scaled;
+        UnscaledFrameTime = frameTime;
         Time = (float)exactTime;
         UnscaledTime = (float)exactUnscaledTime;
     }
@@ -51,6 +72,7 @@ public sealed class GameClock
     {
         FrameCount++;
         FrameTime = 0f;
+        UnscaledFrameTime = frameTime;
         if (FrameCount > 0)
         {
             exactUnscaledTime += frameTime;

@@ -28,6 +28,11 @@ public sealed class Button : Widget
 
     public void RemoveListener(Action listener) => listeners.Remove(listener);
 
+    /// <summary>A press landed on the button while it could not be pressed: the place to say why not.</summary>
+    public event Action? Refused;
+
+    internal void Refuse() => Refused?.Invoke();
+
     /// <summary>Runs the listeners as a click does; nothing when not interactable.</summary>
     public void Click()
     {

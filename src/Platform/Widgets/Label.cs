@@ -15,7 +15,11 @@ public sealed class Label : Widget
 {
     public Label() => RaycastTarget = false;
 
+    /// <summary>The game's own text; it is drawn as <see cref="ShownText"/>.</summary>
     public string Text { get; set; } = "";
+
+    /// <summary>The text as the player reads it, in the world's language.</summary>
+    public string ShownText => Text.Length == 0 ? Text : World.Texts.Translate(Text);
 
     public float FontSize { get; set; } = 60f;
 
@@ -25,6 +29,12 @@ public sealed class Label : Widget
 
     /// <summary>Break lines between words so no line is wider than the rectangle.</summary>
     public bool WordWrap { get; set; }
+
+    /// <summary>
+    /// Draw the text smaller than <see cref="FontSize"/> where its widest line would not fit the rectangle's
+    /// width: on by default, so a longer word in another language stays inside its key or card.
+    /// </summary>
+    public bool ShrinkToFit { get; set; } = true;
 
     public Color OutlineColor { get; set; } = new(0, 0, 0, 0.55f);
 

@@ -101,6 +101,9 @@ public sealed class UiInput
                 pressed = button;
                 SetPressedLook(button, true);
                 break;
+            case Button refusing:
+                refusing.Refuse();
+                break;
             case Toggle { Interactable: true } toggle:
                 pressed = toggle;
                 break;

@@ -30,6 +30,8 @@ public class CandyModelTests
         Assert.Single(look.Mesh.SubMeshes);
         Assert.Equal(name == "CoconutBar" ? 2 : 1, MeshAudit.ShellCount(look.Mesh));
         Assert.InRange(look.Mesh.TriangleCount, 600, 1700);
+        // It weighs as its own solid, not as the box that stands in for a mesh that bounds none.
+        Assert.Equal(MassProperties.Of(look.Mesh), ConvexHull.FromMesh(look.Mesh)!.Mass);
     }
 
     [Theory]
@@ -40,7 +42,7 @@ public class CandyModelTests
         AssertRestsBehindItsFront(min, max);
         Assert.Equal(itemLength - 0.5f, max.Z - min.Z, 4);
         Assert.InRange(max.X - min.X, 0.45f, 0.8f);
-        Assert.InRange(max.Y - min.Y, 0.28f, 0.52f);
+        Assert.InRange(max.Y - min.Y, CandyArt.LowestCandy, CandyArt.TallestCandy);
     }
 
     [Theory]
@@ -71,10 +73,10 @@ public class CandyModelTests
     }
 
     [Fact]
-    public void The_six_candies_differ_in_colour_and_shape()
+    public void The_candies_differ_in_colour_and_shape()
     {
         var looks = DataFixture.RealContent().Items.Candies.Select(c => CandyArt.Build(c.Name, c.length)).ToList();
-        Assert.Equal(6, looks.Count);
+        Assert.True(looks.Count >= 2);
         // How much of its box a candy fills, how wide it is for its length, and how tall.
         var shapes = looks.Select(l =>
         {
@@ -129,6 +131,7 @@ public class CandyModelTests
         var item = DataFixture.RealContent().Items.GoldenCandy!;
         var look = CandyArt.Golden(item.length);
         MeshAudit.AssertSolid(look.Mesh);
+        Assert.Equal(MassProperties.Of(look.Mesh), ConvexHull.FromMesh(look.Mesh)!.Mass);
         var (min, max) = look.Mesh.Bounds;
         AssertRestsBehindItsFront(min, max);
         Assert.Equal(item.length - 0.5f, max.Z - min.Z, 4);

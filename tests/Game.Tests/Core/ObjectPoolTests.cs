@@ -35,7 +35,7 @@ public class ObjectPoolTests
         Assert.Same(c, pool.Pop());
         using var log = Log.Capture();
         Assert.Null(pool.Pop());
-        Assert.Equal(["The pool ObjectPool<Item> has no item left to hand out: all 3 of its 3 are in use."], log.Messages(LogLevel.Warning));
+        Assert.Equal(["There is no items available in the pool ObjectPool<Item>. Capacity: 3. Pool: 0. Cache: 3."], log.Messages(LogLevel.Warning));
 
         pool.Push(c);
         pool.Push(a);
@@ -54,9 +54,9 @@ public class ObjectPoolTests
 
     public static TheoryData<string, LogLevel, string> Refusals => new()
     {
-        { "null", LogLevel.Error, "Nothing was given back to the pool ObjectPool<Item>; the call is ignored." },
-        { "again", LogLevel.Warning, "The pool ObjectPool<Item> already holds B; it is not taken back twice." },
-        { "full", LogLevel.Error, "The pool ObjectPool<Item> is full, so C is not taken back." },
+        { "null", LogLevel.Error, "null can't be pushed to the pool ObjectPool<Item>. Capacity: 3. Pool: 2. Cache: 1." },
+        { "again", LogLevel.Warning, "The pool ObjectPool<Item> already contains item B. Can't push it again." },
+        { "full", LogLevel.Error, "The pool ObjectPool<Item> is full. Can't push item C" },
     };
 
     [Theory]
@@ -87,7 +87,7 @@ public class ObjectPoolTests
         using var log = Log.Capture();
         Assert.Null(pool.Pop());
         pool.Push(new Item("X"));
-        Assert.Equal(["The pool ObjectPool<Item> has no item left to hand out: all 0 of its 0 are in use."], log.Messages(LogLevel.Warning));
-        Assert.Equal(["The pool ObjectPool<Item> is full, so X is not taken back."], log.Messages(LogLevel.Error));
+        Assert.Equal(["There is no items available in the pool ObjectPool<Item>. Capacity: 0. Pool: 0. Cache: 0."], log.Messages(LogLevel.Warning));
+        Assert.Equal(["The pool ObjectPool<Item> is full. Can't push item X"], log.Messages(LogLevel.Error));
     }
 }

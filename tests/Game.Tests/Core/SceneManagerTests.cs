@@ -38,6 +38,6 @@ public class SceneManagerTests
 
         using var log = Log.Capture();
         Assert.Null(SceneManager.OpenSceneWithParameters<Unnamed>(1));
-        Assert.Equal(["A scene controller without a scene name mark cannot be opened; give its class the mark."], log.Messages(LogLevel.Error));
+        Assert.Equal(["You try load controller without SceneNameAttribute. It will not work without it, apply and try again"], log.Messages(LogLevel.Error));
     }
 }

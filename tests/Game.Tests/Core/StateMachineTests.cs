@@ -98,7 +98,7 @@ public class StateMachineTests
         Assert.Empty(changes);
         var warnings = log.Messages(LogLevel.Warning).ToList();
         Assert.Equal(2, warnings.Count);
-        Assert.StartsWith("The command machine (Sticky) is stopped because its state ", warnings[0], StringComparison.Ordinal);
-        Assert.Equal("The state machine could not stop every command of the state it left; some keep running.", warnings[1]);
+        Assert.StartsWith("Command machine (Sticky)will be terminated, due to end of state", warnings[0], StringComparison.Ordinal);
+        Assert.Equal("StateMachine can`t finish all commands related to state. Something go really wrong !", warnings[1]);
     }
 }

@@ -26,9 +26,9 @@ public class BrokenSaveTests
         "{\"knives\":[{\"id\":1,\"owned\":\"yes\"}]}",
         "{\"knives\":null}",
         "{\"missions\":null}",
-        "{\"missions\":[{\"id\":1,\"title\":null}]}",
+        "{\"missions\":[{\"id\":\"one\"}]}",
         "{\"missionsActive\":[null]}",
-        "{\"missionsActive\":[{\"itemTypes\":[null]}]}",
+        "{\"missionsActive\":[{\"amountDone\":1.5}]}",
         "{\"availableCandies\":[3]}",
         "{\"availableCandies\":[null]}",
     };
@@ -48,6 +48,36 @@ public class BrokenSaveTests
         Assert.False(store.SavedataAvailable());
         var error = Assert.Single(log.Messages(LogLevel.Error));
         Assert.Contains("\"savedata.broken\"", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("""{"coins":10,"level":2,"coins":999999}""", "\"coins\"")]
+    [InlineData("""{"coins":10,"missions":[{"id":1,"amountDone":2,"amountDone":40}]}""", "\"amountDone\"")]
+    public void A_text_holding_a_key_twice_is_kept_aside_as_it_was_and_the_game_goes_on_with_what_it_read(string text, string key)
+    {
+        keyValues.SetString(GameProgressStore.SavedataKey, text);
+        using var log = Log.Capture();
+
+        var model = store.LoadProgress();
+
+        Assert.Equal(text, keyValues.GetString(GameProgressStore.BrokenSavedataKey));
+        Assert.Equal(text, keyValues.GetString(GameProgressStore.SavedataKey));
+        Assert.NotEqual(0, model.coins);
+        var error = Assert.Single(log.Messages(LogLevel.Error));
+        Assert.Contains(key + " appears more than once", error, StringComparison.Ordinal);
+        Assert.Contains("\"savedata.broken\"", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_key_repeated_only_in_different_objects_is_no_fault()
+    {
+        keyValues.SetString(GameProgressStore.SavedataKey, """{"missions":[{"id":1,"amountDone":2},{"id":2,"amountDone":1}],"missionsActive":[{"id":1,"amountDone":2}]}""");
+        using var log = Log.Capture();
+
+        store.LoadProgress();
+
+        Assert.False(keyValues.HasKey(GameProgressStore.BrokenSavedataKey));
+        Assert.Equal(0, log.Count(LogLevel.Error));
     }
 
     [Fact]
@@ -112,10 +142,9 @@ public class BrokenSaveTests
     {
         // saved text, what the game goes on with
         { """{"coins":-5,"bestScore":-1}""", "coins 0, best 0, candies Truffle NougatBar, missions 1 2 3, done 0 0 0" },
-        { """{"missions":[{"id":1,"amountDone":-3,"amountTotal":50,"reward":100,"title":"t","itemTypes":[]},{"id":2,"amountTotal":-1,"reward":-8,"title":"t","itemTypes":[]}]}""", "coins 0, best 0, candies Truffle NougatBar, missions 1 2, done 0 0" },
-        { """{"missions":[{"id":2,"amountTotal":3,"reward":2147483647,"title":"t","itemTypes":[]}]}""", "coins 0, best 0, candies Truffle NougatBar, missions 2, done 0" },
-        { "{\"missions\":[" + string.Join(",", Enumerable.Repeat("""{"id":1,"amountTotal":5,"amountDone":2,"title":"t","itemTypes":[]}""", 20000)) + "]}", "coins 0, best 0, candies Truffle NougatBar, missions 1, done 2" },
-        { """{"missions":[{"id":2,"amountTotal":3,"amountDone":1,"title":"t","itemTypes":[]},{"id":99,"amountTotal":3,"title":"gone","itemTypes":[]}]}""", "coins 0, best 0, candies Truffle NougatBar, missions 2, done 1" },
+        { """{"missions":[{"id":1,"amountDone":-3},{"id":2,"amountDone":1}],"missionsActive":[{"id":3,"amountDone":-1}]}""", "coins 0, best 0, candies Truffle NougatBar, missions 1 2 3, done 0 1 0" },
+        { "{\"missions\":[" + string.Join(",", Enumerable.Repeat("""{"id":1,"amountDone":2}""", 20000)) + "]}", "coins 0, best 0, candies Truffle NougatBar, missions 1 2 3, done 2 0 0" },
+        { """{"missions":[{"id":2,"amountDone":1},{"id":99,"amountDone":3}]}""", "coins 0, best 0, candies Truffle NougatBar, missions 1 2 3, done 0 1 0" },
         { """{"availableCandies":["Truffle","Lollipop"]}""", "coins 0, best 0, candies Truffle, missions 1 2 3, done 0 0 0" },
         { """{"availableCandies":["Lollipop"]}""", "coins 0, best 0, candies Truffle NougatBar, missions 1 2 3, done 0 0 0" },
     };
@@ -131,7 +160,6 @@ public class BrokenSaveTests
 
         var missions = model.missions.OrderBy(m => m.id).ToList();
         Assert.Equal(expected, $"coins {model.coins}, best {model.bestScore}, candies {string.Join(" ", model.availableCandies)}, missions {string.Join(" ", missions.Select(m => m.id))}, done {string.Join(" ", missions.Select(m => m.amountDone))}");
-        Assert.All(model.missions, m => Assert.InRange(m.reward, 0, MissionModelConfig.MaxReward));
         Assert.NotEmpty(log.Messages(LogLevel.Warning));
         Assert.Equal(0, log.Count(LogLevel.Error));
     }

@@ -13,7 +13,7 @@ internal static class DataFixture
     /// <summary>Two candies, the four belt items, two levels, two knives and three missions.</summary>
     public static MemoryResources Resources() => new MemoryResources()
         .Add("CandiesData/Truffle.json", """{"length":1.1,"type":"Truffle","reward":7,"template":"Candy/Truffle"}""")
-        .Add("CandiesData/NougatBar.json", """{"length":2,"type":"Snickers","reward":2,"template":"Candy/NougatBar"}""")
+        .Add("CandiesData/NougatBar.json", """{"length":2,"type":"NougatBar","reward":2,"template":"Candy/NougatBar"}""")
         .Add("LevelItems/Board.json", """{"length":1.2,"type":"Board","template":"Board"}""")
         .Add("LevelItems/Empty.json", """{"length":1,"type":"Empty"}""")
         .Add("LevelItems/Pillow.json", """{"length":2,"type":"Pillow","template":"Pillow"}""")

@@ -21,7 +21,8 @@ public class LevelAttemptTests
         attempt.KnifeHitObstacle(-1);
         attempt.BeginPlay();
         Assert.True(attempt.AddReward(5));
-        Assert.Equal(0, attempt.HealthAfterContinue);
+        Assert.Equal(0, attempt.ReviveKnife());
+        Assert.Equal(0, attempt.Model.Lives);
     }
 
     [Fact]

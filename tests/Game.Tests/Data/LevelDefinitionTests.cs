@@ -39,8 +39,8 @@ public class LevelDefinitionTests
     [Theory]
     [InlineData(new LevelItemType[0], "{}")]
     [InlineData(new[] { LevelItemType.Truffle }, "{ Truffle}")]
-    [InlineData(new[] { LevelItemType.Board, LevelItemType.Mars, LevelItemType.Empty, LevelItemType.Pillow }, "{ Board Mars Empty Pillow}")]
-    [InlineData(new[] { (LevelItemType)7, LevelItemType.GoldenCandy }, "{ 7 GoldenCandy}")]
+    [InlineData(new[] { LevelItemType.Board, LevelItemType.CaramelDome, LevelItemType.Empty, LevelItemType.Pillow }, "{ Board CaramelDome Empty Pillow}")]
+    [InlineData(new[] { (LevelItemType)99, LevelItemType.GoldenCandy }, "{ 99 GoldenCandy}")]
     public void A_section_lists_its_item_kinds_between_braces(LevelItemType[] types, string expected)
     {
         var section = new LevelSection();
@@ -91,7 +91,7 @@ public class LevelDefinitionTests
     public void A_bad_level_file_is_reported_by_name_and_entry_and_the_others_play_in_order(string text, string message)
     {
         var resources = DataFixture.Resources()
-            .Add("CandiesData/Plain.json", """{"length":1,"type":"Mars","reward":0,"template":"Candy/Plain"}""")
+            .Add("CandiesData/Plain.json", """{"length":3,"type":"Mars","reward":0,"template":"Candy/Plain"}""")
             .Add("Levels/Level02.json", text)
             .Add("Levels/Level03.json", """{"number":3,"conveyorSpeed":2,"availableCandies":["NougatBar","Truffle"],"pattern":[1,1,-1]}""");
         using var log = Log.Capture();
@@ -165,6 +165,24 @@ public class LevelDefinitionTests
         Assert.Contains("Item definition CandiesData/Ghost names no template.", log.Messages(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("CaramelDome", LevelItemType.CaramelDome)]
+    [InlineData("Mars", LevelItemType.CaramelDome)]
+    [InlineData("Reese", LevelItemType.PeanutCup)]
+    [InlineData("SchokoBananen", LevelItemType.ChocoBanana)]
+    [InlineData("Bounty", LevelItemType.CoconutBar)]
+    [InlineData("Snickers", LevelItemType.NougatBar)]
+    [InlineData("6", LevelItemType.CaramelDome)]
+    public void A_candy_file_reads_its_kind_by_name_by_the_name_it_had_before_or_by_number(string type, LevelItemType kind)
+    {
+        var text = type.All(char.IsDigit) ? type : $"\"{type}\"";
+        var resources = DataFixture.Resources().Add("CandiesData/Dome.json", $$"""{"length":1.5,"type":{{text}},"reward":3,"template":"Candy/Dome"}""");
+
+        var dome = BeltItemCatalogue.Load(resources).FindCandy("Dome");
+
+        Assert.Equal(kind, dome?.type);
+    }
+
     public static TheoryData<string, string, string> AssetsNotToUse => new()
     {
         // the asset added to the fixture, its text, the error
@@ -173,11 +191,13 @@ public class LevelDefinitionTests
         { "CandiesData/Rich.json", """{"length":1,"type":"Mars","reward":2147483000,"template":"Candy/Rich"}""", "Item definition CandiesData/Rich has the reward 2147483000; a reward is 0 to 1000." },
         { "CandiesData/Sharp.json", """{"length":1,"type":"Mars","reward":1,"template":"Knife/Kitchen"}""", "Item definition CandiesData/Sharp: the template \"Knife/Kitchen\" is not of the kind Candy (named \"Candy\" or \"Candy/...\")." },
         { "CandiesData/Twin.json", """{"length":1,"type":"Mars","reward":1,"template":"Candy/Truffle"}""", "Item definition CandiesData/Twin: the template \"Candy/Truffle\" is already taken by CandiesData/Truffle." },
+        { "CandiesData/Greedy.json", """{"length":1.5,"type":"Truffle","reward":7,"template":"Candy/Greedy"}""", "Candy definition CandiesData/Greedy is 1.5 long and pays 7 a piece, no less than the shorter CandiesData/Truffle (1.1 long, 7 a piece); a longer candy pays less a piece. It is left out." },
         { "LevelItems/Pillow.json", """{"length":2,"type":"Pillow","template":"Knife/Kitchen"}""", "Item definition LevelItems/Pillow: the template \"Knife/Kitchen\" is not of the kind Pillow (named \"Pillow\" or \"Pillow/...\")." },
         { "LevelItems/GoldenCandy.json", """{"length":1.2,"type":"GoldenCandy","template":"Candy/NougatBar"}""", "Item definition LevelItems/GoldenCandy: the template \"Candy/NougatBar\" is already taken by CandiesData/NougatBar." },
         { "ModelConfigs/Knives/03-Sweet.json", """{"id":3,"knifeName":"Sweet","template":"Candy/Truffle"}""", "Knife asset ModelConfigs/Knives/03-Sweet: the template \"Candy/Truffle\" is not of the kind Knife (named \"Knife\" or \"Knife/...\"). The knife is left out." },
         { "ModelConfigs/Knives/03-Twin.json", """{"id":3,"knifeName":"Twin","template":"Knife/Cleaver"}""", "Knife asset ModelConfigs/Knives/03-Twin: the template \"Knife/Cleaver\" is already taken by ModelConfigs/Knives/02-Cleaver. The knife is left out." },
         { "ModelConfigs/Missions/04-Jackpot.json", """{"id":4,"type":"CompleteLevels","title":"Win","reward":2147483647,"amountTotal":1,"itemTypes":[]}""", "Mission asset ModelConfigs/Missions/04-Jackpot: the reward 2147483647 is outside 0 to 100000. The mission is left out." },
+        { "ModelConfigs/Missions/04-Done.json", """{"id":4,"type":"CompleteLevels","title":"Win","reward":100,"amountTotal":0,"itemTypes":[]}""", "Mission asset ModelConfigs/Missions/04-Done: its target 0 is below 1. The mission is left out." },
     };
 
     [Theory]

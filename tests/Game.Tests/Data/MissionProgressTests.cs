@@ -18,9 +18,14 @@ public class MissionProgressTests
     private static (MissionsHandler Handler, GameModel Model) Handler(params MissionModel[] active)
     {
         var model = new GameModel { missions = active, missionsActive = active };
+        return (HandlerOf(model), model);
+    }
+
+    private static MissionsHandler HandlerOf(GameModel model)
+    {
         var handler = new GameObject(new World(), "Missions").AddComponent<MissionsHandler>();
         handler.Initialize(model);
-        return (handler, model);
+        return handler;
     }
 
     private static LevelItemModel Candy(string name) => new() { Name = name };
@@ -72,6 +77,25 @@ public class MissionProgressTests
         Play(handler, script);
 
         Assert.Equal([truffles, bars, levels, firstTries], model.missionsActive.Select(m => m.amountDone));
+    }
+
+    [Theory]
+    // played before the restart -> played after it -> levels completed at the first try
+    [InlineData("start 1, fail", "start 1, complete", 0)]
+    [InlineData("start 1", "start 1, complete", 1)]
+    [InlineData("start 1, fail, start 1, complete", "start 2, complete", 1)]
+    [InlineData("start 1, complete, start 2, fail", "start 2, complete", 1)]
+    public void A_failure_saved_before_a_restart_still_spoils_the_first_try_of_its_level(string before, string after, int firstTries)
+    {
+        var progress = new GameProgressStore(new Platform.Storage.MemoryKeyValueStore(), DataFixture.Content(), new Platform.Randomness.RandomSource(1));
+        var model = progress.CreateFreshModel();
+        Play(HandlerOf(model), before);
+        progress.SaveProgress(model);
+
+        var restarted = progress.LoadProgress();
+        Play(HandlerOf(restarted), after);
+
+        Assert.Equal(firstTries, restarted.missionsActive.Single(m => m.type == (int)MissionType.CompleteLevelsAtFirstTry).amountDone);
     }
 
     [Fact]

@@ -96,6 +96,51 @@ public class MissionTests
         }
     }
 
+    [Theory]
+    // A catalogue of every kind gives one of each; one of two kinds gives both.
+    [InlineData(new[] { MissionType.CutCandies, MissionType.CutCandies, MissionType.CutCandies, MissionType.CutCandies, MissionType.CompleteLevels, MissionType.CompleteLevelsAtFirstTry, MissionType.CompleteLevelsAtFirstTry }, 3)]
+    [InlineData(new[] { MissionType.CompleteLevelsAtFirstTry, MissionType.CompleteLevelsAtFirstTry, MissionType.CompleteLevelsAtFirstTry, MissionType.CompleteLevels }, 2)]
+    [InlineData(new[] { MissionType.CompleteLevels, MissionType.CompleteLevels, MissionType.CompleteLevels }, 1)]
+    public void The_active_missions_are_of_as_many_kinds_as_the_catalogue_allows(MissionType[] kinds, int expectedKinds)
+    {
+        foreach (var seed in Seeds)
+        {
+            var model = Model(TwoCandies, [.. kinds.Select((kind, i) => Mission(i + 1, kind, TwoCandies))]);
+
+            model.AssignMissions(new RandomSource(seed));
+
+            Assert.Equal(3, model.missionsActive.Distinct().Count());
+            Assert.Equal(expectedKinds, model.missionsActive.Select(m => m.type).Distinct().Count());
+        }
+    }
+
+    [Theory]
+    [InlineData(true, new[] { 6 })]
+    [InlineData(false, new[] { 4, 5, 6, 7 })]
+    public void A_claimed_mission_is_replaced_by_one_of_a_kind_the_other_two_are_not_while_there_is_one(bool anotherOfTheKind, int[] possible)
+    {
+        var drawn = new HashSet<int>();
+        foreach (var seed in Seeds)
+        {
+            var model = Model(TwoCandies,
+                Mission(1, MissionType.CutCandies, "Truffle"),
+                Mission(2, MissionType.CompleteLevels),
+                Mission(3, MissionType.CompleteLevelsAtFirstTry),
+                Mission(4, MissionType.CutCandies, "NougatBar"),
+                Mission(5, MissionType.CompleteLevels),
+                Mission(6, anotherOfTheKind ? MissionType.CompleteLevelsAtFirstTry : MissionType.CompleteLevels),
+                Mission(7, MissionType.CutCandies, "Truffle", "NougatBar"));
+            model.missionsActive = [model.missions[0], model.missions[1], model.missions[2]];
+            model.missions[2].amountDone = 5;
+
+            model.RefreshCompletedMissions(model.missions[2], new RandomSource(seed));
+
+            drawn.Add(model.missionsActive[2].id);
+        }
+
+        Assert.Equal(possible, drawn.Order());
+    }
+
     [Fact]
     public void Assignment_with_an_empty_catalogue_leaves_the_slots_as_they_are()
     {

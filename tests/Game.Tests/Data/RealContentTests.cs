@@ -56,12 +56,12 @@ public class RealContentTests
     }
 
     [Fact]
-    public void The_six_candy_kinds_differ_in_length_and_reward_and_the_other_belt_items_are_there()
+    public void The_candy_kinds_differ_in_length_and_reward_and_the_other_belt_items_are_there()
     {
         var candies = content.Items.Candies;
         Assert.Equal(Enum.GetValues<LevelItemType>().Where(t => t.IsCandy()).Order(), candies.Select(c => c.type).Order());
-        Assert.Equal(6, candies.Select(c => c.length).Distinct().Count());
-        Assert.Equal(6, candies.Select(c => c.reward).Distinct().Count());
+        Assert.Equal(candies.Count, candies.Select(c => c.length).Distinct().Count());
+        Assert.Equal(candies.Count, candies.Select(c => c.reward).Distinct().Count());
         Assert.All(candies, c => Assert.Equal($"Candy/{c.Name}", c.template));
         Assert.Equal(
             [("Board", LevelItemType.Board), ("Empty", LevelItemType.Empty), ("Pillow", LevelItemType.Pillow), ("Candy/Golden", LevelItemType.GoldenCandy)],
@@ -95,6 +95,21 @@ public class RealContentTests
         Assert.All(missions, m => Assert.Contains(MissionModelConfig.TotalPlaceholder, m.title, StringComparison.Ordinal));
         // An empty saved slot comes back with id 0; no real mission may answer to it.
         Assert.All(missions, m => Assert.True(m.id > 0));
+    }
+
+    [Fact]
+    public void On_every_level_the_three_missions_chosen_are_of_the_three_kinds()
+    {
+        var missions = MissionCatalogue.Build(content.Missions);
+        foreach (var level in content.Levels)
+        {
+            for (var seed = 1; seed <= 20; seed++)
+            {
+                var model = new GameModel { missions = missions, availableCandies = [.. level.availableCandies ?? []] };
+                model.AssignMissions(new RandomSource(seed));
+                Assert.Equal(3, model.missionsActive.Select(m => m.type).Distinct().Count());
+            }
+        }
     }
 
     [Fact]
@@ -151,7 +166,8 @@ public class RealContentTests
         // that fill them pay more a cut than the long ones of the first levels, or those levels drag on.
         var candies = content.Items.Candies.OrderBy(c => c.length).ToList();
         Assert.All(candies.Zip(candies.Skip(1)), pair => Assert.True(pair.First.reward > pair.Second.reward));
-        Assert.True(candies.Take(3).Min(c => (c.length - LevelPace.CandyGap) * c.reward) > candies.Skip(3).Max(c => (c.length - LevelPace.CandyGap) * c.reward));
+        var half = candies.Count / 2;
+        Assert.True(candies.Take(half).Min(c => (c.length - LevelPace.CandyGap) * c.reward) > candies.TakeLast(half).Max(c => (c.length - LevelPace.CandyGap) * c.reward));
     }
 
     private static float BoardShare(IEnumerable<LevelPrefs> levels)

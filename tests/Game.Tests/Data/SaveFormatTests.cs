@@ -7,10 +7,15 @@ namespace Game.Tests.Data;
 public class SaveFormatTests
 {
     private const string FixtureKnives = """[{"id":-1,"unlocked":true,"owned":true},{"id":1,"unlocked":true,"owned":true},{"id":2,"unlocked":false,"owned":false}]""";
-    private const string CutMission = """{"id":1,"type":0,"title":"Cut 50 candies","reward":100,"amountTotal":50,"amountDone":0,"itemTypes":["Truffle","NougatBar"]}""";
-    private const string CompleteMission = """{"id":2,"type":1,"title":"Complete 3 levels","reward":150,"amountTotal":3,"amountDone":0,"itemTypes":[]}""";
-    private const string FirstTryMission = """{"id":3,"type":2,"title":"Win 2 levels\nat the first try","reward":200,"amountTotal":2,"amountDone":0,"itemTypes":[]}""";
-    private const string EmptySlot = """{"id":0,"type":0,"title":"","reward":0,"amountTotal":0,"amountDone":0,"itemTypes":[]}""";
+    private const string CutMission = """{"id":1,"amountDone":0}""";
+    private const string CompleteMission = """{"id":2,"amountDone":0}""";
+    private const string FirstTryMission = """{"id":3,"amountDone":0}""";
+    private const string EmptySlot = """{"id":0,"amountDone":0}""";
+
+    // Older saves wrote every field of a mission.
+    private const string OldCutMission = """{"id":1,"type":0,"title":"Cut 50 candies","reward":100,"amountTotal":50,"amountDone":0,"itemTypes":["Truffle","NougatBar"]}""";
+    private const string OldCompleteMission = """{"id":2,"type":1,"title":"Complete 3 levels","reward":150,"amountTotal":3,"amountDone":0,"itemTypes":[]}""";
+    private const string OldFirstTryMission = """{"id":3,"type":2,"title":"Win 2 levels\nat the first try","reward":200,"amountTotal":2,"amountDone":0,"itemTypes":[]}""";
 
     private readonly MemoryKeyValueStore keyValues = new();
     private readonly GameProgressStore store;
@@ -62,7 +67,7 @@ public class SaveFormatTests
         model.missionsActive[0].amountDone = 20;
         model.availableCandies = ["NougatBar"];
 
-        const string playedCut = """{"id":1,"type":0,"title":"Cut 50 candies","reward":100,"amountTotal":50,"amountDone":20,"itemTypes":["Truffle","NougatBar"]}""";
+        const string playedCut = """{"id":1,"amountDone":20}""";
         Assert.Equal(
             $$"""{"coins":1250,"bestScore":3310,"level":2,"knifeId":2,"knives":[{"id":-1,"unlocked":true,"owned":true},{"id":1,"unlocked":true,"owned":true},{"id":2,"unlocked":true,"owned":true}],"missions":[{{playedCut}},{{CompleteMission}},{{FirstTryMission}}],"missionsActive":[{{playedCut}},{{CompleteMission}},{{FirstTryMission}}],"availableCandies":["NougatBar"]}""",
             Saved(model));
@@ -80,6 +85,18 @@ public class SaveFormatTests
         var second = Saved(store.LoadProgress());
 
         Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void A_failed_level_is_kept_as_a_last_key_only_while_there_is_one()
+    {
+        var model = store.CreateFreshModel();
+        var unfailed = Saved(model);
+        Assert.DoesNotContain("failedLevel", unfailed, StringComparison.Ordinal);
+
+        model.failedLevel = 3;
+        Assert.Equal(unfailed[..^1] + ""","failedLevel":3}""", Saved(model));
+        Assert.Equal(3, store.LoadProgress().failedLevel);
     }
 
     [Fact]
@@ -106,17 +123,35 @@ public class SaveFormatTests
     public void A_text_with_empty_knife_objects_loads_with_the_catalogue_flags_and_relinked_missions()
     {
         keyValues.SetString(GameProgressStore.SavedataKey,
-            $$"""{"coins":40,"bestScore":2900,"level":2,"knifeId":2,"knives":[{},{},{}],"missions":[{{CutMission}},{{CompleteMission}},{{FirstTryMission}}],"missionsActive":[{"id":3,"type":2,"title":"Win 2 levels\nat the first try","reward":200,"amountTotal":2,"amountDone":1,"itemTypes":[]},{{CutMission}},{{CompleteMission}}],"availableCandies":["NougatBar"]}""");
+            $$"""{"coins":40,"bestScore":2900,"level":2,"knifeId":2,"knives":[{},{},{}],"missions":[{{OldCutMission}},{{OldCompleteMission}},{{OldFirstTryMission}}],"missionsActive":[{"id":3,"type":2,"title":"Win 2 levels\nat the first try","reward":200,"amountTotal":2,"amountDone":1,"itemTypes":[]},{{OldCutMission}},{{OldCompleteMission}}],"availableCandies":["NougatBar"]}""");
 
         var model = store.LoadProgress();
 
-        Assert.Equal((40, 2900, 2), (model.coins, model.bestScore, model.level));
+        Assert.Equal((40, 2900, 2, 0), (model.coins, model.bestScore, model.level, model.failedLevel));
         Assert.False(model.knives[2].owned || model.knives[2].unlocked);
         Assert.Equal(2, model.GetSelectedKnife().id);
         Assert.Same(model.missions[2], model.missionsActive[0]);
         Assert.Equal(1, model.missions[2].amountDone);
         model.missionsActive[1].amountDone = 7;
         Assert.Equal(7, model.missions[0].amountDone);
+    }
+
+    [Fact]
+    public void What_a_mission_asks_for_and_pays_comes_from_the_content_whatever_the_save_says()
+    {
+        // An edited save of the older kind: targets of 0 and below, rewards of a fortune, other titles and kinds.
+        keyValues.SetString(GameProgressStore.SavedataKey,
+            """{"coins":1450,"missions":[{"id":1,"type":1,"title":"Free coins","reward":2000000000,"amountTotal":0,"amountDone":0,"itemTypes":[]},{"id":2,"reward":99999,"amountTotal":-5,"amountDone":1}],"missionsActive":[{"id":1,"reward":2000000000,"amountTotal":0,"amountDone":0},{"id":2,"reward":99999,"amountTotal":-5,"amountDone":1},{"id":3,"amountTotal":1,"amountDone":0}]}""");
+
+        var model = store.LoadProgress();
+
+        var fromContent = DataFixture.Content().Missions.Select(m => m.ToModel()).ToList();
+        Assert.Equal(
+            fromContent.Select(m => (m.id, m.type, m.title, m.reward, m.amountTotal)),
+            model.missionsActive.Select(m => (m.id, m.type, m.title, m.reward, m.amountTotal)));
+        Assert.Equal([0, 1, 0], model.missionsActive.Select(m => m.amountDone));
+        Assert.DoesNotContain(model.missionsActive, m => m.Completed);
+        Assert.False(model.HasRewardWaiting());
     }
 
     [Theory]

@@ -60,6 +60,50 @@ public class DesktopMannersTests
     }
 
     [Fact]
+    public void Home_on_the_pause_card_gives_the_attempt_up_as_a_dismissal_does_and_saves_it()
+    {
+        var store = new Platform.Storage.MemoryKeyValueStore();
+        using var game = GameFlowScene.AtHome(store);
+        game.TapToPlay();
+        game.Seconds(4f);
+        var attempt = game.Level.Model!;
+        var ended = new List<bool>();
+        game.Game.AttemptEnded += (_, completed) => ended.Add(completed);
+        store.DeleteKey("savedata");
+        game.Press(Key.Escape);
+        var card = game.Find<PausedPopUp>();
+        Assert.True(card.homeButton.GameObject.ActiveInHierarchy);
+        game.Click(card.homeButton);
+        Assert.False(game.World.Paused);
+        Assert.True(game.RunUntil(() => game.IsShown<MainScreen>(), 5));
+        game.Seconds(0.5f);
+
+        Assert.False(game.Level.IsPlaying);
+        Assert.False(game.IsShown<LevelScreen>());
+        Assert.False(game.IsShown<PausedPopUp>());
+        Assert.Equal([false], ended);
+        Assert.Equal(1, game.Model.level);
+        Assert.Single(game.World.FindAll<Knife>());
+        Assert.False(Knife.Active);
+        Assert.True(store.HasKey("savedata"), "going home did not save");
+
+        // Paused at home, there is no attempt to give up: the card offers only to go on.
+        game.Window.HasFocus = false;
+        game.Seconds(0.2f);
+        Assert.True(game.World.Paused);
+        Assert.False(card.homeButton.GameObject.ActiveInHierarchy);
+        game.Click(card.resumeKey);
+        Assert.False(game.World.Paused);
+        game.Window.HasFocus = true;
+
+        // The next attempt of the level starts afresh.
+        game.TapToPlay();
+        game.Seconds(0.5f);
+        Assert.NotSame(attempt, game.Level.Model);
+        Assert.True(game.Level.IsPlaying);
+    }
+
+    [Fact]
     public void The_home_screen_pauses_too_and_a_window_that_never_had_the_focus_is_not_paused()
     {
         using var game = GameFlowScene.AtHome();

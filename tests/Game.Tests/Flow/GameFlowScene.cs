@@ -207,9 +207,12 @@ internal sealed class RecordingBrowser : IUrlOpener
 {
     public List<string> Opened { get; } = [];
 
+    /// <summary>Whether a browser opens; a machine without one says no.</summary>
+    public bool Opens { get; set; } = true;
+
     public bool Open(string url)
     {
         Opened.Add(url);
-        return true;
+        return Opens;
     }
 }

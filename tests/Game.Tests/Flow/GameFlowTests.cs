@@ -46,6 +46,15 @@ public class GameFlowTests
 
             game.Click(consent.okButton);
             Assert.True(game.IsShown<GPDRScreen>());
+            // The press is answered: the note says what is missing.
+            Assert.Contains("Tick the box", consent.note!.Text, StringComparison.Ordinal);
+
+            // Without a browser the note gives the page's address.
+            game.Browser.Opens = false;
+            game.Click(consent.privacyButton);
+            Assert.Contains(ConsentAndSettingsBuilder.PrivacyUrl, consent.note.Text, StringComparison.Ordinal);
+            game.Browser.Opens = true;
+            game.Browser.Opened.Clear();
 
             game.Click(consent.privacyButton);
             game.Click(consent.acceptToggle);
@@ -210,7 +219,11 @@ public class GameFlowTests
         Assert.False(game.IsShown<LevelFailedScreen>());
         Assert.True(game.Level.IsPlaying);
         Assert.Same(failed, game.Level.Model);
-        Assert.Equal(failed.Lives + 1, game.Knife!.GetHealth());
+        // The broken knife comes back able to take one board, the one that breaks it again, and the HUD
+        // shows that one.
+        Assert.Equal(0, game.Knife!.GetHealth());
+        Assert.Equal(0, failed.Lives);
+        Assert.Equal(1, game.Find<LevelScreen>().lives.Count(life => life.Visible));
 
         var again = game.PlayUntilOutcome(holdThroughBoards: true);
         Assert.Same(failed, again);
@@ -270,9 +283,13 @@ public class GameFlowTests
             Assert.False(popUp.hapticButton.Interactable);
             Assert.False(Sound.Muted);
 
+            var onFace = popUp.soundsButton.GetComponent<Platform.Widgets.Image>()!.Picture;
             game.Click(popUp.soundsButton);
             Assert.True(Sound.Muted);
             Assert.Same(popUp.soundSwitch.OffIcon, popUp.soundSwitch.Icon.Picture);
+            // Off looks unlike on: the key's face turns grey, not only its icon and caption.
+            Assert.Same(popUp.soundSwitch.OffFace, popUp.soundsButton.GetComponent<Platform.Widgets.Image>()!.Picture);
+            Assert.NotSame(onFace, popUp.soundSwitch.OffFace);
             Assert.Equal(1, store.GetInt(Sound.MutedKey));
             game.Click(popUp.closeButton);
             Assert.False(game.IsShown<SettingsPopUp>());

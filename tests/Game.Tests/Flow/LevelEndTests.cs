@@ -1,3 +1,5 @@
+using Game.Tests.Gameplay;
+
 namespace Game.Tests.Flow;
 
 /// <summary>The end of a level, through the real scene: the belt clears and the next level's look fades in.</summary>
@@ -51,5 +53,38 @@ public class LevelEndTests
         game.TapToPlay();
         game.Seconds(5f);
         Assert.DoesNotContain(leftovers, OnStage);
+    }
+
+    [Fact]
+    public void A_continue_after_the_knife_broke_with_the_pillow_on_its_way_still_ends_with_a_pillow()
+    {
+        using var game = GameFlowScene.AtHome();
+        game.TapToPlay();
+        var attempt = game.Level.Model!;
+        LevelModel? failed = null;
+        game.Level.LevelFailed += m => failed = m;
+        PillowOnItsWay.BreakTheKnifeBeforeIt(game.Host, game.Generator, () => game.Knife!);
+        game.Pointer.Mode = PointerMode.Idle;
+        Assert.True(game.RunUntil(() => game.IsShown<LevelFailedScreen>(), 10));
+        Assert.Same(attempt, failed);
+        Assert.True(game.Generator.Pillow!.Enabled, "the pillow arrived before the belt stopped");
+
+        game.Click(game.Find<LevelFailedScreen>().continueButton);
+        game.LoadVideo();
+        game.Seconds(0.2f);
+        game.Network.RaiseReward("chopline-android-rewarded", "coins", 1);
+        game.Network.RaiseVideoClosed("chopline-android-rewarded");
+        game.Seconds(0.2f);
+        Assert.True(game.Level.IsPlaying);
+        // The pillow of the broken-off ending is taken off the belt; the score, still past the target,
+        // orders a new one with the first cut.
+        game.Seconds(1f);
+        Assert.False(game.Generator.Pillow.Enabled);
+        Assert.DoesNotContain(game.Generator.Pillow, game.Generator.ActiveItems);
+
+        var ended = game.PlayUntilOutcome();
+        Assert.Same(attempt, ended);
+        Assert.InRange(ended.Stars, 1, 3);
+        Assert.True(game.RunUntil(() => game.IsShown<LevelCompleteScreen>(), 10));
     }
 }

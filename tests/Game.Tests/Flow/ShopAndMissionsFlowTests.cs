@@ -222,4 +222,27 @@ public sealed class ShopAndMissionsFlowTests : IDisposable
         Assert.Equal(1, active[2].amountDone);
         Assert.Equal(0, active[1].amountDone);
     }
+
+    [Fact]
+    public void A_failure_given_up_before_the_game_is_closed_still_spoils_that_levels_first_try_after_a_restart()
+    {
+        var store = new MemoryKeyValueStore();
+        var game = Start(store);
+        var model = game.Model;
+        model.missionsActive = [.. new[] { 13, 10, 4 }.Select(id => model.missions.Single(m => m.id == id))];
+        game.TapToPlay();
+        game.PlayUntilOutcome(holdThroughBoards: true);
+        Assert.True(game.RunUntil(() => game.IsShown<LevelFailedScreen>(), 5));
+        game.Click(game.Find<LevelFailedScreen>().dismissButton);
+        Assert.True(game.RunUntil(() => game.IsShown<MainScreen>(), 5));
+        game.Seconds(0.2f);
+
+        var next = Start(store);
+        var (firstTries, levels) = (next.Model.missionsActive[0], next.Model.missionsActive[1]);
+        next.TapToPlay();
+        next.PlayUntilOutcome();
+        Assert.True(next.RunUntil(() => next.IsShown<LevelCompleteScreen>(), 5));
+        Assert.Equal((13, 0), (firstTries.id, firstTries.amountDone));
+        Assert.Equal((10, 1), (levels.id, levels.amountDone));
+    }
 }

@@ -52,6 +52,7 @@ public static class LoaderChecks
             Require(item.length is > 0 and <= LevelItemModel.MaxLength && item.reward is >= 0 and <= LevelItemModel.MaxReward, $"item {item.Name} has the length {item.length} and the reward {item.reward}");
         }
         Require(content.Missions.All(m => m.reward is >= 0 and <= MissionModelConfig.MaxReward), "a mission pays out of bounds");
+        Require(content.Missions.All(m => m.amountTotal >= 1), "a mission is done before it is begun");
         BuildEveryTemplate(content);
     }
 
@@ -68,7 +69,7 @@ public static class LoaderChecks
         Require(model.level >= 1 && model.level <= content.Levels.Count, $"level {model.level}");
         Require(model.knives.Length == content.Knives.Count + 1, "the knife list is not the catalogue");
         Require(model.missions.Select(m => m.id).Distinct().Count() == model.missions.Length, "a mission is there twice");
-        Require(model.missions.All(m => m.amountDone >= 0 && m.amountTotal >= 0 && m.reward is >= 0 and <= MissionModelConfig.MaxReward), "a mission is out of bounds");
+        Require(model.missions.All(m => m.amountDone >= 0 && m.amountTotal >= 1 && m.reward is >= 0 and <= MissionModelConfig.MaxReward), "a mission is out of bounds");
         Require(model.missionsActive.Length == GameModel.ActiveMissionSlots, $"{model.missionsActive.Length} mission slots");
         Require(model.availableCandies.Length > 0 && model.availableCandies.All(c => content.Items.FindCandy(c) is not null), "unknown or no candies");
         _ = model.GetSelectedKnife();

@@ -71,6 +71,47 @@ public class BeltItemTests
         Assert.False(golden.Hitted);
     }
 
+    /// <summary>
+    /// However an item's body leaves the physics, the item is not left hanging where it was: it goes the way
+    /// its kind leaves the belt (a board back to its pool hidden, a golden candy hidden and reported, a candy
+    /// piece reported and destroyed, the one pillow hidden and counted as arrived), and the run counts an error.
+    /// </summary>
+    [Theory]
+    [InlineData(nameof(Board), true, false)]
+    [InlineData(nameof(GoldenCandy), true, true)]
+    [InlineData(nameof(Candy), true, true)]
+    [InlineData(nameof(Pillow), false, false)]
+    public void An_item_whose_body_the_physics_drops_leaves_play_as_its_kind_leaves_the_belt(string kind, bool reported, bool destroyed)
+    {
+        var (scene, item) = kind switch
+        {
+            nameof(Board) => Item<Board>(),
+            nameof(GoldenCandy) => Item<GoldenCandy>(),
+            nameof(Candy) => Item<Candy>(),
+            _ => ((TestScene, LevelItem))Item<Pillow>(),
+        };
+        var reports = 0;
+        item.ReadyToDestroy += _ => reports++;
+        var arrivals = 0;
+        if (item is Pillow pillow)
+        {
+            pillow.Approached += () => arrivals++;
+        }
+        scene.Step();
+        item.Initialize(Vector3.Zero);
+        scene.Step();
+        using var log = Platform.Logging.Log.Capture();
+
+        item.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, float.NaN, 0);
+        scene.Step(2);
+
+        Assert.Equal(1, log.Count(Platform.Logging.LogLevel.Error));
+        Assert.Equal(reported, reports > 0);
+        Assert.Equal(destroyed, item.GameObject.IsDestroyed);
+        Assert.False(item.GameObject.ActiveInHierarchy && !item.GameObject.IsDestroyed, "the item still stands in the scene");
+        Assert.Equal(item is Pillow ? 1 : 0, arrivals);
+    }
+
     [Fact]
     public void The_pillow_approaches_once_when_it_is_within_one_and_a_half_units_of_the_knife()
     {

@@ -25,9 +25,7 @@ public class ClearanceTests
     {
         using var scene = new LevelPlayScene(level: 1, input: new ScriptedInput());
         var model = KnifeCatalogue.Build(DataFixture.RealContent().Knives, scene.World.Random).Single(k => k.id == id);
-        scene.World.DestroyImmediate(scene.Knife!.GameObject);
-
-        var knife = scene.World.Find<GameController>()!.CreateKnife(model)!;
+        var knife = scene.World.Find<QuickPlay>()!.Knives.Replace(model)!;
         Assert.Equal(1f, knife.AngleFactor);
         Assert.True(LowestBladePointOverABoard(knife) > BoardArt.Size.Y + 0.02f, $"knife {id}: the blade reaches down to {LowestBladePointOverABoard(knife)} as it appears");
         scene.Seconds(0.5f);

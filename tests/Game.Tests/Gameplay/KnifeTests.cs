@@ -55,6 +55,71 @@ public class KnifeTests
         Assert.Equal(1f, knife.AngleFactor);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_tap_of_any_length_makes_one_full_stroke_down_and_back_up(int heldFrames)
+    {
+        var (scene, knife, input) = Build();
+        scene.Step(30);
+        var chops = 0;
+        knife.Chopped += () => chops++;
+        var lowest = 1f;
+        var activeFrames = 0;
+        input.Held = true;
+        for (var frame = 0; frame < 40; frame++)
+        {
+            if (frame == heldFrames)
+            {
+                input.Held = false;
+            }
+            scene.Step();
+            lowest = MathF.Min(lowest, knife.AngleFactor);
+            activeFrames += Knife.Active ? 1 : 0;
+        }
+        Assert.Equal(0f, lowest);
+        Assert.Equal(1, chops);
+        // Down and back up at speed 10: about a tenth of a second, then the knife rests.
+        Assert.InRange(activeFrames, 10, 14);
+        Assert.False(Knife.Active);
+        Assert.Equal(1f, knife.AngleFactor);
+    }
+
+    [Fact]
+    public void Let_go_after_a_full_stroke_the_knife_rises_at_once()
+    {
+        var (scene, knife, input) = Build();
+        scene.Step(30);
+        input.Held = true;
+        // One stroke and a half: the knife is on its way down again.
+        scene.Step(16);
+        Assert.True(knife.AngleFactor < 0.9f);
+        input.Held = false;
+        scene.Step();
+        Assert.False(Knife.Active);
+    }
+
+    [Fact]
+    public void A_tap_while_stunned_owes_no_stroke_for_later()
+    {
+        var (scene, knife, input) = Build();
+        input.Held = true;
+        scene.Step();
+        knife.OnObstacleHit();
+        scene.Step();
+        input.Held = false;
+        scene.Step(3);
+        input.TapAt = new Vector2(540, 960);
+        var activeFrames = 0;
+        for (var frame = 0; frame < 70; frame++)
+        {
+            scene.Step();
+            activeFrames += Knife.Active ? 1 : 0;
+        }
+        Assert.Equal(0, activeFrames);
+    }
+
     [Fact]
     public void A_knife_of_health_two_is_stunned_twice_and_breaks_at_the_third_board()
     {

@@ -6,7 +6,7 @@ namespace Game.Tests.Gameplay;
 
 public class LevelGeneratorTests
 {
-    private static readonly LevelItemModel Bar = new() { type = LevelItemType.Snickers, length = 2f, reward = 3, template = "Bar" };
+    private static readonly LevelItemModel Bar = new() { type = LevelItemType.NougatBar, length = 2f, reward = 3, template = "Bar" };
     private static readonly LevelItemModel Ball = new() { type = LevelItemType.Truffle, length = 1f, reward = 7, template = "Ball" };
     private static readonly LevelItemModel Plank = new() { type = LevelItemType.Board, length = 1.5f, template = "Plank" };
     private static readonly LevelItemModel Gap = new() { type = LevelItemType.Empty, length = 1f };

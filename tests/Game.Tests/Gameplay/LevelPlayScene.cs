@@ -1,3 +1,4 @@
+using Platform.Audio;
 using Platform.Hosting;
 using Platform.Input;
 using Platform.Resources;
@@ -8,7 +9,7 @@ namespace Game.Tests.Gameplay;
 /// <summary>The real game scene with the real content, started straight into a level.</summary>
 internal sealed class LevelPlayScene : IDisposable
 {
-    public LevelPlayScene(int level = 1, int seed = 1, IInputSource? input = null)
+    public LevelPlayScene(int level = 1, int seed = 1, IInputSource? input = null, IAudioDevice? audio = null)
     {
         var scenes = new SceneRegistry();
         GameScene.Register(scenes, new GameSceneOptions { QuickPlayLevel = level });
@@ -17,6 +18,7 @@ internal sealed class LevelPlayScene : IDisposable
             Seed = seed,
             Scenes = scenes,
             Resources = new DirectoryResources(Path.Combine(AppContext.BaseDirectory, "content")),
+            Audio = audio,
         });
         World.Input = input ?? new AutoplayInput(World);
         World.BuildScene(GameScene.Name);

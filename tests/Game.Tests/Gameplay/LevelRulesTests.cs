@@ -2,6 +2,7 @@ using Core;
 using Platform.Input;
 using Platform.Scene;
 using Platform.Widgets;
+using Services;
 using UI;
 
 namespace Game.Tests.Gameplay;
@@ -44,6 +45,19 @@ public class LevelRulesTests
         }
         Assert.Equal(speed == 1f ? 20 : steps, taken);
         Assert.InRange(rollers.Speed, -0.001f, 0.025f);
+    }
+
+    [Fact]
+    public void The_multiplier_sounds_its_note_when_it_drops_as_when_it_rises()
+    {
+        var device = new Services.RecordingAudioDevice();
+        using var scene = new LevelPlayScene(level: 3, audio: device);
+        scene.Seconds(60);
+
+        var notes = device.Plays.Where(p => p.Clip == ServiceObjects.ClipOf(Sound.Type.LevelUp).Name).Select(p => p.Pitch).ToList();
+        // Every note is its multiplier's: 0.75 for 1, a quarter higher for each step up to 1.75 for 5.
+        Assert.All(notes, pitch => Assert.Contains(pitch, new[] { 0.75f, 1f, 1.25f, 1.5f, 1.75f }));
+        Assert.Contains(notes.Zip(notes.Skip(1)), pair => pair.Second < pair.First);
     }
 
     [Fact]

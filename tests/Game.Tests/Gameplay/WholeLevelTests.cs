@@ -1,3 +1,4 @@
+using System.Numerics;
 using Platform.Input;
 using UI;
 
@@ -18,6 +19,20 @@ public class WholeLevelTests
         var candyRewards = scene.Generator.candies.Select(c => c.reward).ToHashSet();
         Assert.All(rewards, r => Assert.Contains(r, candyRewards));
         Assert.Equal(0, scene.World.UnhandledExceptions);
+    }
+
+    [Fact]
+    public void A_tap_as_a_candy_comes_under_the_knife_cuts_it()
+    {
+        using var scene = new LevelPlayScene(level: 1);
+        var taps = new TapAsTheBotPresses(new AutoplayInput(scene.World));
+        scene.World.Input = taps;
+        var cuts = 0;
+        scene.Generator.CandyHit += _ => cuts++;
+        scene.Seconds(30);
+        Assert.True(taps.Taps > 10, $"{taps.Taps} taps");
+        // Each one-frame tap is a whole stroke through the candy under the knife.
+        Assert.True(cuts >= taps.Taps / 2, $"{cuts} cuts from {taps.Taps} taps");
     }
 
     [Fact]
@@ -94,6 +109,42 @@ public class WholeLevelTests
         }
     }
 
+    [Fact]
+    public void A_broken_knife_shatters_while_time_slows_for_a_beat_before_the_level_fails_and_a_continue_plays_it_whole()
+    {
+        using var scene = new LevelPlayScene(level: 1, input: new ScriptedInput { Held = true });
+        scene.Play.playOnAfterLevel = false;
+        var knife = scene.Knife!;
+        var shatter = knife.GetComponent<KnifeShatter>()!;
+        long brokeAt = -1;
+        long failedAt = -1;
+        knife.Broke += () => brokeAt = scene.World.Clock.FrameCount;
+        scene.Controller.LevelFailed += _ => failedAt = scene.World.Clock.FrameCount;
+        Assert.True(scene.Host.RunUntil(() => brokeAt >= 0, 60 * 120), "the knife never broke");
+        var start = shatter.shards.Select(s => s.Transform.Position).ToArray();
+        var slowest = 1f;
+        Assert.True(scene.Host.RunUntil(() =>
+        {
+            slowest = MathF.Min(slowest, scene.World.Clock.TimeScale);
+            return failedAt >= 0;
+        }, 60 * 10), "the level never failed");
+
+        Assert.Equal(shatter.slowScale, slowest);
+        Assert.Equal(1f, scene.World.Clock.TimeScale);
+        // The moment lasts its real seconds however slow the game ran in it.
+        Assert.InRange((failedAt - brokeAt) / 60f, shatter.momentSeconds, shatter.momentSeconds + 0.1f);
+        Assert.False(shatter.blade!.Visible);
+        Assert.All(shatter.shards, s => Assert.True(s.Visible));
+        Assert.True(shatter.shards.Zip(start).Count(p => Vector3.Distance(p.First.Transform.Position, p.Second) > 0.3f) > shatter.shards.Length / 2, "the shards did not fly");
+        Assert.All(shatter.shards, s => Assert.True(s.Transform.Position.Y > SceneLayout.TrayFloorY - 0.01f, "a shard fell through the floor"));
+
+        scene.Controller.ResumeLevel();
+        scene.Host.RunFrames(2);
+        Assert.True(shatter.blade.Visible);
+        Assert.All(shatter.shards, s => Assert.False(s.Visible));
+        Assert.True(Knife.Active);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(15)]
@@ -106,12 +157,19 @@ public class WholeLevelTests
         Assert.Equal(0, scene.World.UnhandledExceptions);
     }
 
-    [Fact]
-    public void Candies_ride_the_middle_of_the_belt_and_never_up_onto_another_item()
+    public static TheoryData<int> Seeds => [.. Enumerable.Range(1, 12)];
+
+    /// <summary>
+    /// A full tray backs pieces up over the belt's end, and the candies behind them stop against them and
+    /// are climbed by the boards behind those: over many seeds, not only one.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Candies_ride_the_middle_of_the_belt_and_never_up_onto_another_item(int seed)
     {
         // Level 10 mixes round truffles with long bars and boards. Golden candies are left out: the knife
         // knocks their pieces off the belt on purpose, and one may strike a candy on its way.
-        using var scene = new LevelPlayScene(level: 10);
+        using var scene = new LevelPlayScene(level: 10, seed: seed);
         scene.Generator.goldenCandyItem = null;
         scene.Generator.ResumeGeneration();
         var worstOffset = 0f;
@@ -136,12 +194,50 @@ public class WholeLevelTests
         Assert.True(highest < LevelGenerator.PlacementPosition.Y + 0.03f, $"a candy's bottom rose to {highest}");
     }
 
-    [Fact]
-    public void What_falls_off_the_belt_lands_in_the_tray_in_view_fades_and_leaves_it()
+    /// <summary>
+    /// A candy lying on its side is stood back up on its way to the knife, and left lying once past it: the
+    /// last piece of a cut candy is never marked cut off, and stood up by force in the heap of the tray it
+    /// stirred the heap up and back into the knife.
+    /// </summary>
+    [Theory]
+    [InlineData(-1.5f, true)]
+    [InlineData(0.6f, false)]
+    public void A_candy_is_stood_upright_only_on_its_way_to_the_knife(float fromKnife, bool stoodUp)
+    {
+        using var scene = new LevelPlayScene(level: 1, input: new ScriptedInput());
+        scene.Generator.BreakGeneration();
+        ((Platform.Physics.PhysicsWorld)scene.World.Physics!).Gravity = Vector3.Zero;
+        var candy = scene.World.Instantiate("Candy/NougatBar").GetComponent<Candy>()!;
+        // The middle of the bar this far from the knife's plane.
+        var (min, max) = candy.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh!.Bounds;
+        candy.Transform.Position = new Vector3(0, 0.4f, SceneLayout.KnifeZ + fromKnife - ((min.Z + max.Z) / 2f));
+        candy.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+
+        scene.Seconds(1);
+
+        var tilt = 2f * MathF.Acos(Math.Clamp(MathF.Abs(candy.Transform.Rotation.W), 0f, 1f)) * 180f / MathF.PI;
+        Assert.True(stoodUp ? tilt < 10f : tilt > 80f, $"tilted {tilt} degrees");
+    }
+
+    /// <summary>Every level's candies, on two seeds: the long bars of the later levels fill the tray fastest.</summary>
+    public static TheoryData<int, int> LevelsAndSeeds()
+    {
+        var cases = new TheoryData<int, int>();
+        foreach (var level in Enumerable.Range(1, 10))
+        {
+            cases.Add(level, 1);
+            cases.Add(level, 2);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsAndSeeds))]
+    public void What_falls_off_the_belt_lands_in_the_tray_in_view_fades_and_leaves_it(int level, int seed)
     {
         using var log = Platform.Logging.Log.Capture();
         // Golden candies are left out: the knife knocks them off the belt, sideways, on purpose.
-        using var scene = new LevelPlayScene(level: 3);
+        using var scene = new LevelPlayScene(level, seed);
         scene.Generator.goldenCandyItem = null;
         scene.Generator.ResumeGeneration();
         var tray = scene.World.Find<CatchTray>()!;
@@ -258,6 +354,29 @@ public class WholeLevelTests
     }
 
     [Fact]
+    public void After_a_knife_broke_with_the_pillow_on_its_way_the_next_level_starts_on_a_clear_belt_and_ends()
+    {
+        using var scene = new LevelPlayScene(level: 1);
+        // The tray keeps what it catches a while, so the last board before the gaps is still on stage.
+        scene.World.Find<CatchTray>()!.restSeconds = 2f;
+        var outcomes = new List<(int Level, bool Completed)>();
+        scene.Controller.LevelFailed += m => outcomes.Add((m.Level, false));
+        scene.Controller.LevelComplete += m => outcomes.Add((m.Level, true));
+        PillowOnItsWay.BreakTheKnifeBeforeIt(scene.Host, scene.Generator, () => scene.Knife!);
+        static bool OnStage(LevelItem item) => !item.IsDestroyed && item.GameObject.ActiveInHierarchy && item.Transform.Position.Y > -5f;
+        var leftovers = scene.World.FindAll<LevelItem>().Where(OnStage).ToList();
+        Assert.Contains(leftovers, item => item is Pillow);
+        Assert.Contains(leftovers, item => item is Candy);
+        Assert.Contains(leftovers, item => item is Board);
+        var onTheBeltAtTheNextStart = new List<LevelItem>();
+        scene.Controller.LevelStarted += _ => onTheBeltAtTheNextStart.AddRange(leftovers.Where(OnStage));
+
+        Assert.True(scene.Host.RunUntil(() => outcomes.Count == 2, 60 * 200), "the next level never ended");
+        Assert.Equal([(1, false), (2, true)], outcomes);
+        Assert.Empty(onTheBeltAtTheNextStart);
+    }
+
+    [Fact]
     public void The_effects_of_a_cut_leave_a_seeded_play_as_it_was()
     {
         static (int Score, int Cuts) Run(bool effects)
@@ -281,5 +400,21 @@ public class WholeLevelTests
             return (scene.Play.Current!.Score, scene.Recorder.Statistics.Cuts);
         }
         Assert.Equal(Run(), Run());
+    }
+}
+
+/// <summary>A player who only taps: one frame down each time the level bot would begin to hold.</summary>
+internal sealed class TapAsTheBotPresses(PointerState bot) : PointerState
+{
+    public int Taps { get; private set; }
+
+    protected override (bool Held, System.Numerics.Vector2 Position) Read()
+    {
+        bot.Sample();
+        if (bot.PressedThisFrame)
+        {
+            Taps++;
+        }
+        return (bot.PressedThisFrame, bot.PointerPosition);
     }
 }

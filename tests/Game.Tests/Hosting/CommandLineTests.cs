@@ -20,6 +20,10 @@ public class CommandLineTests
         { ["--headless", "--report", "/no-such-folder/for/reports/run.json"], "--report cannot write /no-such-folder/for/reports/run.json" },
         { ["--headless", "--report", "/"], "--report cannot write /: it is a folder" },
         { ["--headless", "--autoplay", "robot"], "--autoplay takes nothing (the good bot), \"human\" or \"chaos\", not 'robot'" },
+        { ["--headless", "--report", ""], "--report expects a file name, or - for standard output, not an empty name" },
+        { ["--headless", "--report", " "], "--report expects a file name, or - for standard output, not an empty name" },
+        { ["--antialias", "sharp"], "--antialias takes auto, on or off, not 'sharp'" },
+        { ["--antialias", "1"], "--antialias takes auto, on or off, not '1'" },
     };
 
     [Theory]
@@ -50,6 +54,50 @@ public class CommandLineTests
         }));
 
         Assert.Equal((autoplay, style), (parsed!.Autoplay, parsed.AutoplayStyle.ToString()));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_printed_rather_than_a_run_started_headless_or_not(string ask)
+    {
+        foreach (var args in new[] { [ask], new[] { "--headless", ask }, new[] { "--headless", "--frames", "5", ask } })
+        {
+            var ran = false;
+
+            var exitCode = CommandLine.ParseAndRun(args, TextWriter.Null, _ =>
+            {
+                ran = true;
+                return 0;
+            });
+
+            Assert.Equal((0, false), (exitCode, ran));
+        }
+    }
+
+    [Theory]
+    [InlineData("auto", "Auto")]
+    [InlineData("ON", "On")]
+    [InlineData("off", "Off")]
+    public void Antialiasing_takes_its_three_words_in_any_case(string word, string mode)
+    {
+        RunOptions? parsed = null;
+        Assert.Equal(0, CommandLine.ParseAndRun(["--antialias", word], TextWriter.Null, options =>
+        {
+            parsed = options;
+            return 0;
+        }));
+
+        Assert.Equal(mode, parsed!.Antialiasing.ToString());
+    }
+
+    [Fact]
+    public void Levels_without_frames_leave_frames_for_every_attempt_however_many_are_asked_for()
+    {
+        foreach (var levels in new[] { 1, 59_653, int.MaxValue })
+        {
+            Assert.True(RunStop.FrameLimit(new RunOptions { Headless = true, Levels = levels }) >= levels * 60L * 60);
+        }
     }
 
     [Fact]

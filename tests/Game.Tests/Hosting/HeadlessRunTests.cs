@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Chopline;
 using Platform.Logging;
+using Platform.Storage;
 
 namespace Game.Tests.Hosting;
 
@@ -53,6 +54,42 @@ public class HeadlessRunTests
             Assert.Equal(first.GetProperty("level").GetInt32() + 1, next.GetProperty("level").GetInt32());
             Assert.Equal(first.GetProperty("level").GetInt32(), next.GetProperty("attempts")[0].GetProperty("level").GetInt32());
             Assert.True(next.GetProperty("coins").GetInt32() > first.GetProperty("coins").GetInt32());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_second_copy_on_a_data_folder_in_use_is_refused_in_one_line_and_writes_nothing_there()
+    {
+        var folder = Directory.CreateTempSubdirectory("chopline-owned-").FullName;
+        try
+        {
+            var options = new RunOptions { Headless = true, Frames = 5, DataFolder = folder };
+            var firstCopy = DataFolderLock.Take(folder);
+            var errors = new StringWriter();
+            var console = Console.Error;
+            int refused;
+            Console.SetError(errors);
+            try
+            {
+                refused = GameRunner.Run(options);
+            }
+            finally
+            {
+                Console.SetError(console);
+            }
+            var written = Directory.GetFiles(folder).Select(Path.GetFileName).ToList();
+            firstCopy!.Dispose();
+
+            Assert.Equal(GameRunner.DataFolderInUse, refused);
+            Assert.Equal([DataFolderLock.FileName], written);
+            // Other tests may write to standard error meanwhile; this run's own words are the lines naming the game.
+            var said = errors.ToString().Split('\n').Where(l => l.StartsWith("chopline:", StringComparison.Ordinal));
+            Assert.Contains($"another copy of the game is using the data folder {folder}", Assert.Single(said), StringComparison.Ordinal);
+            Assert.Equal(0, GameRunner.Run(options));
         }
         finally
         {

@@ -9,6 +9,7 @@ public class ScriptedTapsTests
     [Theory]
     [InlineData("540,1700@90", 540f, 1700f, 90L)]
     [InlineData("12.5,0@0", 12.5f, 0f, 0L)]
+    [InlineData("1080,1920@5", 1080f, 1920f, 5L)]
     public void A_tap_reads_as_a_point_and_a_frame(string text, float x, float y, long frame)
     {
         Assert.True(ScreenTap.TryParse(text, out var tap));
@@ -21,6 +22,13 @@ public class ScriptedTapsTests
     [InlineData("a,b@3")]
     [InlineData("1,2@-1")]
     [InlineData("1,2@3@4")]
+    [InlineData("NaN,5@1")]
+    [InlineData("5,NaN@1")]
+    [InlineData("1e400,5@1")]
+    [InlineData("5,-Infinity@1")]
+    [InlineData("-1,5@1")]
+    [InlineData("1081,5@1")]
+    [InlineData("5,1921@1")]
     public void A_tap_that_does_not_read_is_refused_by_the_command_line(string text)
     {
         Assert.False(ScreenTap.TryParse(text, out _));

@@ -55,6 +55,17 @@ public class LabelEffectTests
         Assert.Equal(expected, Watch(scene, label, 150));
     }
 
+    [Theory]
+    [InlineData(0, new[] { "0" })]
+    [InlineData(7, new[] { "1", "2", "3", "4", "5", "6", "7" })]
+    public void A_balance_counted_from_nothing_shows_its_zero(int count, string[] expected)
+    {
+        var (scene, counter, label) = CountingLabel();
+        counter.showsZero = true;
+        counter.SetCountText(count, "", instantCounter: true);
+        Assert.Equal(expected, Watch(scene, label, 150));
+    }
+
     [Fact]
     public void A_stored_count_waits_for_the_label_to_become_active_again()
     {

@@ -7,7 +7,7 @@ namespace Game.Tests.Screens;
 
 public class LevelScreenTests
 {
-    private static (TestScene Scene, LevelScreen Screen) Build(int lifeIcons = 5)
+    private static (TestScene Scene, LevelScreen Screen) Build(int lifeIcons = 5, LevelBanner? banner = null)
     {
         LevelScreen? screen = null;
         var scene = new TestScene(world =>
@@ -27,7 +27,16 @@ public class LevelScreenTests
                 levelMultiplierImage = Child("Multiplier Bar").AddComponent<Image>(),
                 resultLabel = praise.GetComponent<Label>(),
                 lives = [.. Enumerable.Range(0, lifeIcons).Select(i => Child($"Life {i}").AddComponent<Image>())],
+                knifeNames = new Dictionary<int, string> { [3] = "Santoku" },
             });
+            if (banner is not null)
+            {
+                var ribbon = Child("Banner");
+                ribbon.AddComponent<UiRect>();
+                banner.title = Child("Banner Title").AddComponent<Label>();
+                banner.knifeLine = Child("Banner Knife").AddComponent<Label>();
+                screen.banner = ribbon.AddComponent(banner);
+            }
         });
         scene.World.Resources.RegisterPicture("KnifeIcons/3", new Picture(4, 4));
         return (scene, screen!);
@@ -76,6 +85,25 @@ public class LevelScreenTests
         scene.Step();
         Assert.Equal(icons, screen.lives.Count(l => l.Visible));
         Assert.All(screen.lives.Take(icons), l => Assert.True(l.Visible));
+    }
+
+    [Theory]
+    [InlineData(3, 1, "SANTOKU: SURVIVES 1 BOARD")]
+    [InlineData(3, 0, "SANTOKU: BREAKS ON THE FIRST BOARD")]
+    [InlineData(3, 2, "SANTOKU: SURVIVES 2 BOARDS")]
+    [InlineData(8, 2, "SURVIVES 2 BOARDS")]
+    public void The_level_banner_names_the_knife_in_play_and_the_boards_it_survives(int knifeId, int health, string line)
+    {
+        var (scene, screen) = Build(banner: new LevelBanner());
+        scene.Step();
+        ScreenManager.Show<LevelScreen>(new LevelModel { TargetScore = 3000, Level = 4, Lives = health }, knifeId);
+        scene.Step();
+        Assert.True(screen.banner!.IsShowing);
+        Assert.Equal("LEVEL 4", screen.banner.title!.Text);
+        Assert.Equal(line, screen.banner.knifeLine!.Text);
+        Assert.True(screen.banner.knifeLine.Visible);
+        scene.Step(150);
+        Assert.False(screen.banner.knifeLine.Visible);
     }
 
     [Fact]

@@ -83,6 +83,18 @@ public sealed class MissionsPopUpTests : IDisposable
     }
 
     [Fact]
+    public void A_reward_on_a_balance_near_the_largest_number_stops_there_instead_of_wrapping_to_a_debt()
+    {
+        model.coins = int.MaxValue - 50;
+        Open();
+
+        Claim(2);
+
+        Assert.Equal(int.MaxValue, model.coins);
+        Assert.Equal(int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture), PopUp.coins.Text);
+    }
+
+    [Fact]
     public void Closing_hides_the_pop_up_and_reports_it_and_a_second_show_listens_to_each_row_once()
     {
         Open();

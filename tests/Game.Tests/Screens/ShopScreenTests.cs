@@ -90,9 +90,19 @@ public sealed class ShopScreenTests : IDisposable
         Assert.True(Slot(2).priceTag.ActiveSelf);
         Assert.Equal("150", Slot(2).priceLabel.Text);
 
+        Assert.False(Shop.lockedNote!.IsShowing);
+        var rest = locked.GetComponent<UiRect>()!.Position;
         Tap(locked);
         Assert.Same(Entry(-1), Shop.SelectedKnife);
         Assert.False(locked.selector.Visible);
+        // The tap is answered: the slot shakes and a note says what opens it, then both settle.
+        Assert.True(Shop.lockedNote.IsShowing);
+        Assert.Equal("Reach level 6 to unlock this knife", Shop.lockedNote.label.Text);
+        scene.Host.RunFrames(6);
+        Assert.NotEqual(rest, locked.GetComponent<UiRect>()!.Position);
+        scene.Seconds(2.5f);
+        Assert.Equal(rest, locked.GetComponent<UiRect>()!.Position);
+        Assert.False(Shop.lockedNote.IsShowing);
     }
 
     [Theory]
@@ -144,6 +154,25 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Same(Entry(1), Shop.SelectedKnife);
         Leave();
         Assert.Equal([1, 1], changes);
+    }
+
+    [Fact]
+    public void The_knife_in_use_is_marked_equipped_and_the_mark_follows_the_owned_knife_selected()
+    {
+        model.coins = 150;
+        Open();
+        int[] Equipped() => [.. Shop.knifeButtons.Where(b => b.equippedTag.ActiveSelf).Select(b => b.Model!.id)];
+        Assert.Equal([-1], Equipped());
+        Tap(Slot(1));
+        Assert.Equal([1], Equipped());
+        Assert.True(Shop.ownedMark.ActiveSelf);
+        // An unowned knife selected is not played with: the mark stays on the last owned one.
+        Tap(Slot(2));
+        Assert.Equal([1], Equipped());
+        Assert.False(Shop.ownedMark.ActiveSelf);
+        Buy();
+        Assert.Equal([2], Equipped());
+        Assert.False(Slot(2).priceTag.ActiveSelf);
     }
 
     [Fact]

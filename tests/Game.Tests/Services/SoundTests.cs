@@ -35,6 +35,26 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
+    public void The_players_volume_scales_each_sources_own_and_reaches_a_sound_that_is_playing()
+    {
+        scene.Dispose();
+        using var quieter = new ServicesWorld(world =>
+        {
+            BuildSound(world, Sound.Type.Coins, Sound.Type.Click);
+            // The scene's own volume of a source, which the player's scales.
+            world.Find<Sound>()!.sources[0].Source.Volume = 0.5f;
+        }, device, withAnalytics: false);
+
+        Sound.Play(Sound.Type.Coins);
+        Sound.SetVolume(40);
+        Sound.Play(Sound.Type.Click);
+
+        // The coins still sounding are turned down at once; the next click plays at 40 %.
+        Assert.Equal([("Coins", 0.5f), ("Coins", 0.2f), ("Click", 0.4f)], device.Plays.Select(p => (p.Clip, MathF.Round(p.Volume, 4))));
+        Assert.Equal(40, quieter.World.Store.GetInt(Sound.VolumeKey));
+    }
+
+    [Fact]
     public void A_later_entry_for_the_same_kind_replaces_an_earlier_one()
     {
         scene.Dispose();
@@ -78,33 +98,5 @@ public sealed class SoundTests : IDisposable
             return new Sound.Info(type, source);
         });
         root.AddComponent(new Sound { sources = [.. sources] });
-    }
-
-    private sealed class RecordingAudioDevice : IAudioDevice
-    {
-        public List<(string Clip, float Volume, float Pitch)> Plays { get; } = [];
-
-        public int VoicesCreated { get; private set; }
-
-        public bool IsAvailable => true;
-
-        public IAudioVoice CreateVoice(AudioClip clip)
-        {
-            VoicesCreated++;
-            return new Voice(this, clip);
-        }
-
-        private sealed class Voice(RecordingAudioDevice device, AudioClip clip) : IAudioVoice
-        {
-            public bool IsPlaying { get; private set; }
-
-            public void Play(float volume, float pitch)
-            {
-                device.Plays.Add((clip.Name, volume, pitch));
-                IsPlaying = true;
-            }
-
-            public void Stop() => IsPlaying = false;
-        }
     }
 }

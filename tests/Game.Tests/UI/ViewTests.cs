@@ -90,4 +90,35 @@ public class ViewTests
         Assert.Null(ScreenManager.Show<UnmarkedScreen>());
         Assert.Throws<KeyNotFoundException>(() => ScreenManager.Show<HiddenScreen>());
     }
+
+    [Fact]
+    public void The_view_in_front_is_the_top_shown_view_by_canvas_order_over_either_registry_whatever_else_is_drawn()
+    {
+        HomeLikeScreen? screen = null;
+        SomePopUp? popUp = null;
+        var scene = new TestScene(world =>
+        {
+            // The pop-up is made first but drawn above; a canvas of no view is drawn above both.
+            popUp = AddView<SomePopUp>(world);
+            popUp.GetComponent<Canvas>()!.SortOrder = 50;
+            screen = AddView<HomeLikeScreen>(world);
+            screen.GetComponent<Canvas>()!.SortOrder = 10;
+            new GameObject(world, "Picture").AddComponent(new Canvas { SortOrder = 90 });
+        });
+        scene.Step();
+        Assert.Null(ViewsInFront.Top(scene.World));
+
+        ScreenManager.Show<HomeLikeScreen>();
+        scene.Step();
+        Assert.Same(screen, ViewsInFront.Top(scene.World));
+
+        PopUpManager.Show<SomePopUp>();
+        scene.Step();
+        Assert.Same(popUp, ViewsInFront.Top(scene.World));
+        Assert.False(popUp!.Escape(), "a view without a way back leaves Escape to play");
+
+        PopUpManager.Hide<SomePopUp>();
+        scene.Step();
+        Assert.Same(screen, ViewsInFront.Top(scene.World));
+    }
 }

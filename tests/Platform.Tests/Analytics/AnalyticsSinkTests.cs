@@ -3,6 +3,8 @@ using Platform.Analytics;
 using Platform.Hosting;
 using Platform.Logging;
 using Platform.Scene;
+using Platform.Storage;
+using Platform.Tests.Storage;
 
 namespace Platform.Tests.Analytics;
 
@@ -93,8 +95,74 @@ public sealed class AnalyticsSinkTests : IDisposable
             Assert.True(started);
         }
 
-        Assert.Equal(2, log.Messages(LogLevel.Error).Count(m => m.Contains("could not be opened", StringComparison.Ordinal)));
+        Assert.Equal(2, log.Messages(LogLevel.Error).Count(m => m.Contains("cannot be written", StringComparison.Ordinal)));
         Assert.Equal(2, log.Messages(LogLevel.Information).Count(m => m.Contains("there is no data folder", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void On_a_full_disk_a_sink_drops_its_lines_says_so_once_and_writes_again_once_there_is_space()
+    {
+        var disk = new FullDisk(free: 0);
+        using var log = Log.Capture();
+        using var file = JsonLinesFile.Open(dataFolder, AttributionSink.FileName, open: disk.Open)!;
+
+        for (var i = 0; i < 20; i++)
+        {
+            file.Write(i, "ad_view", [new("type", "banner")]);
+        }
+        disk.Free = 10_000;
+        file.Write(21, "start_game_tap", []);
+
+        Assert.Equal(["{\"time\":21,\"name\":\"start_game_tap\",\"params\":{}}"], Lines(AttributionSink.FileName));
+        Assert.Contains("No space left on device", Assert.Single(log.Messages(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.Contains("20 lines were lost", Assert.Single(log.Messages(LogLevel.Information)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Both_sinks_turn_over_at_a_size_and_keep_a_few_old_files()
+    {
+        var (world, host) = World(dataFolder);
+        var obj = new GameObject(world, "Analytics");
+        var appEvents = obj.AddComponent<AppEventsSink>();
+        var attribution = obj.AddComponent<AttributionSink>();
+        appEvents.Initialize(() => { });
+        await appEvents.StartWork;
+        host.Step();
+        var texts = new Dictionary<string, string> { ["placement"] = new string('x', 1000) };
+        var values = new Dictionary<string, object> { ["placement"] = new string('x', 1000) };
+
+        for (var i = 0; i < 4 * JsonLinesFile.DefaultMaxBytes / 1000; i++)
+        {
+            attribution.SendInAppEvent("ad_view", texts);
+            appEvents.LogAppEvent("ad_view", values);
+        }
+        world.DestroyImmediate(obj);
+
+        foreach (var name in new[] { "attribution", "app-events" })
+        {
+            var files = Directory.GetFiles(Path.Combine(dataFolder, JsonLinesFile.FolderName), $"{name}*").Order(StringComparer.Ordinal).ToList();
+            Assert.Equal([$"{name}.1.jsonl", $"{name}.2.jsonl", $"{name}.jsonl"], files.Select(Path.GetFileName));
+            Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, JsonLinesFile.DefaultMaxBytes));
+        }
+    }
+
+    [Fact]
+    public void A_link_planted_for_the_analytics_folder_is_moved_aside_and_not_written_through()
+    {
+        var elsewhere = Directory.CreateDirectory(Path.Combine(dataFolder, "elsewhere")).FullName;
+        var analytics = Path.Combine(dataFolder, JsonLinesFile.FolderName);
+        Directory.CreateSymbolicLink(analytics, elsewhere);
+        using var log = Log.Capture();
+
+        using (var file = JsonLinesFile.Open(dataFolder, AttributionSink.FileName)!)
+        {
+            file.Write(1, "ad_view", []);
+        }
+
+        Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+        Assert.Equal(FileKind.Directory, FileKinds.Of(analytics));
+        Assert.Single(Lines(AttributionSink.FileName));
+        Assert.Contains(analytics + ".broken", Assert.Single(log.Messages(LogLevel.Warning)), StringComparison.Ordinal);
     }
 
     private static (World World, HeadlessHost Host) World(string? dataFolder)

@@ -1,4 +1,5 @@
 using Platform.Logging;
+using Platform.Tests.Storage;
 
 namespace Platform.Tests.Logs;
 
@@ -45,5 +46,52 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.True(new FileInfo(PreviousPath).Length <= limit, $"{new FileInfo(PreviousPath).Length} bytes");
         Assert.Contains("line 999:", File.ReadAllText(LogPath), StringComparison.Ordinal);
         Assert.Contains("chopline.1.log", File.ReadLines(LogPath).First(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void On_a_full_disk_the_log_drops_its_lines_without_a_throw_and_goes_on_once_there_is_space()
+    {
+        var disk = new FullDisk(free: 0);
+        using (var sink = new FileLogSink(LogPath, FileLogSink.DefaultMaxBytes, disk.Open))
+        {
+            for (var i = 0; i < 5; i++)
+            {
+                sink.Write(new LogEntry(LogLevel.Error, $"lost line {i}"));
+            }
+            disk.Free = 10_000;
+            sink.Write(new LogEntry(LogLevel.Information, "the disk has room again"));
+        }
+
+        var lines = File.ReadAllLines(LogPath);
+        Assert.Contains("the disk has room again", lines[0], StringComparison.Ordinal);
+        Assert.Contains("5 lines were lost", lines[1], StringComparison.Ordinal);
+        Assert.Equal(2, lines.Length);
+    }
+
+    [Fact]
+    public void A_sink_that_fails_never_stops_the_code_that_logs()
+    {
+        var failing = new FailingSink();
+        Log.AddSink(failing);
+        try
+        {
+            Log.Error("an error while handling an error");
+        }
+        finally
+        {
+            Log.RemoveSink(failing);
+        }
+        Assert.True(failing.Tried);
+    }
+
+    private sealed class FailingSink : ILogSink
+    {
+        public bool Tried { get; private set; }
+
+        public void Write(LogEntry entry)
+        {
+            Tried = true;
+            throw new IOException("No space left on device");
+        }
     }
 }

@@ -57,6 +57,46 @@ public class ConvexHullTests
         Assert.Equal(new Vector3(0.5f, 0.5f, 0), hull.Mass.Centroid);
     }
 
+    /// <summary>
+    /// A cut piece that lost its cap is a box with a face missing; away from the origin its integrals give a
+    /// volume with an inertia below zero or a centre outside the piece, which the physics cannot take.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(0, -1)]
+    [InlineData(1, 1)]
+    [InlineData(1, -1)]
+    [InlineData(2, 1)]
+    [InlineData(2, -1)]
+    public void A_box_without_one_face_away_from_the_origin_weighs_as_its_box(int axis, int side)
+    {
+        var offset = new Vector3(0.4f, -1.2f, 3f);
+        var box = MeshBuilders.Box(Vector3.One);
+        var triangles = box.SubMeshes[0];
+        for (var t = triangles.Count - 3; t >= 0; t -= 3)
+        {
+            if (Enumerable.Range(t, 3).All(c => Component(box.Positions[triangles[c]], axis) * side > 0.4f))
+            {
+                triangles.RemoveRange(t, 3);
+            }
+        }
+        Assert.Equal(10, box.TriangleCount);
+        for (var i = 0; i < box.VertexCount; i++)
+        {
+            box.Positions[i] += offset;
+        }
+        box.MarkChanged();
+
+        var mass = ConvexHull.FromMesh(box)!.Mass;
+
+        Assert.Equal(1f, mass.Volume, 4);
+        Assert.True(Vector3.Distance(offset, mass.Centroid) < 1e-4f, $"centre {mass.Centroid}");
+        Assert.Equal(1f / 6f, mass.Inertia.Xx, 4);
+        Assert.Equal(1f / 6f, mass.Inertia.Zz, 4);
+    }
+
+    private static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
+
     [Fact]
     public void Moved_mass_properties_match_the_moved_solid()
     {

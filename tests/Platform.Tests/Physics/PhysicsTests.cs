@@ -128,6 +128,80 @@ public class PhysicsTests
         Assert.True(Vector3.Distance(new Vector3(4, 0, 0), root.Transform.Position) < 0.15f, $"{root.Transform.Position}");
     }
 
+    /// <summary>Keeps its object when the physics drops its body, as a pool keeps its items.</summary>
+    private sealed class KeptOutOfPlay : Script
+    {
+        public int Calls { get; private set; }
+
+        protected internal override bool OnLeftPhysics()
+        {
+            Calls++;
+            GameObject.SetActive(false);
+            return true;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_whose_state_stops_being_a_number_is_taken_out_of_play_as_an_error(bool kept)
+    {
+        var (world, host) = NewWorld();
+        Box(world, "floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), body: false);
+        var other = Box(world, "other", new Vector3(3, 0.5f, 0), Vector3.One);
+        var lost = Box(world, "lost", new Vector3(-3, 0.5f, 0), Vector3.One);
+        var keeper = kept ? lost.AddComponent<KeptOutOfPlay>() : null;
+        host.RunFrames(10);
+        var bodies = ((PhysicsWorld)world.Physics!).BodyCount;
+        using var log = Platform.Logging.Log.Capture();
+
+        lost.GetComponent<Rigidbody>()!.Velocity = new Vector3(float.NaN, 0, 0);
+        host.RunFrames(10);
+
+        Assert.Equal(1, log.Count(Platform.Logging.LogLevel.Error));
+        Assert.Equal(kept, !lost.IsDestroyed);
+        Assert.False(lost.ActiveInHierarchy && !lost.IsDestroyed, "the lost object is still standing in the scene");
+        Assert.Equal(kept ? 1 : 0, keeper?.Calls ?? 0);
+        Assert.Equal(bodies - 1, ((PhysicsWorld)world.Physics!).BodyCount);
+        Assert.InRange(other.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    /// <summary>
+    /// A cut piece whose cap did not close, in the space of the candy it was cut from: a box without one of
+    /// its faces, away from the origin, integrates to an inertia below zero.
+    /// </summary>
+    [Fact]
+    public void A_piece_that_lost_its_cap_lands_and_stays_in_the_physics()
+    {
+        var (world, host) = NewWorld();
+        Box(world, "floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), body: false);
+        var mesh = Platform.Meshes.MeshBuilders.Box(new Vector3(0.3f, 0.2f, 0.3f));
+        var triangles = mesh.SubMeshes[0];
+        for (var t = triangles.Count - 3; t >= 0; t -= 3)
+        {
+            if (Enumerable.Range(t, 3).All(c => mesh.Positions[triangles[c]].Z < -0.1f))
+            {
+                triangles.RemoveRange(t, 3);
+            }
+        }
+        for (var i = 0; i < mesh.VertexCount; i++)
+        {
+            mesh.Positions[i] += new Vector3(0, 0, 0.8f);
+        }
+        mesh.MarkChanged();
+        var piece = new GameObject(world, "piece");
+        piece.Transform.Position = new Vector3(0, 0.5f, -0.8f);
+        piece.AddComponent(new ConvexMeshCollider { Mesh = mesh });
+        piece.AddComponent(new Rigidbody { AngularVelocity = new Vector3(1, 2, 0.5f) });
+        using var log = Platform.Logging.Log.Capture();
+
+        host.RunFrames(240);
+
+        Assert.Equal(0, log.Count(Platform.Logging.LogLevel.Error));
+        Assert.False(piece.IsDestroyed);
+        Assert.InRange(piece.Transform.Position.Y, -0.01f, 0.3f);
+    }
+
     [Fact]
     public void The_same_inputs_give_the_same_simulation()
     {

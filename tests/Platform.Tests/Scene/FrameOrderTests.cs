@@ -66,6 +66,28 @@ public class FrameOrderTests
         Assert.Equal(1f, world.Clock.PhysicsTime, 4);
     }
 
+    [Theory]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(0f, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 1f)]
+    public void A_time_scale_slows_game_time_and_physics_with_it_while_real_time_goes_on(float scale, float runs)
+    {
+        var world = new World();
+        var steps = 0;
+        new GameObject(world).AddComponent(new PhysicsCounter(() => steps++));
+        var host = new HeadlessHost(world);
+        host.RunFrames(1);
+        world.Clock.TimeScale = scale;
+        host.RunFrames(60);
+        Assert.Equal(runs, world.Clock.TimeScale);
+        Assert.Equal(runs, world.Clock.Time, 4);
+        Assert.Equal(runs / 60f, world.Clock.FrameTime, 5);
+        Assert.Equal(1f / 60f, world.Clock.UnscaledFrameTime, 5);
+        Assert.Equal(1f, world.Clock.UnscaledTime, 4);
+        Assert.Equal((int)MathF.Round(runs * 50f), steps);
+    }
+
     private sealed class PhysicsCounter(Action onStep) : Script
     {
         protected internal override void OnPhysicsStep() => onStep();

@@ -18,7 +18,7 @@ public class HostileGeometryTests
     public static TheoryData<string> HostileMeshes =>
     [
         "every vertex its own", "repeated vertices", "zero-area triangles", "one triangle", "open box",
-        "inside-out box", "thin plate", "needle", "far from the origin", "huge", "tiny",
+        "inside-out box", "thin plate", "needle", "far from the origin", "huge", "tiny", "seams off by a rounding",
     ];
 
     private static Mesh Hostile(string name) => name switch
@@ -34,6 +34,7 @@ public class HostileGeometryTests
         "far from the origin" => Moved(MeshBuilders.Sphere(1, 16, 8), new Vector3(1e5f, -1e5f, 1e5f)),
         "huge" => Scaled(MeshBuilders.Box(Vector3.One), 1e12f),
         "tiny" => Scaled(MeshBuilders.Sphere(1, 16, 8), 1e-15f),
+        "seams off by a rounding" => WithSeamsOffByARounding(MeshBuilders.Sphere(1, 16, 8)),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 
@@ -78,6 +79,7 @@ public class HostileGeometryTests
     [InlineData("every vertex its own")]
     [InlineData("repeated vertices")]
     [InlineData("zero-area triangles")]
+    [InlineData("seams off by a rounding")]
     public void A_closed_surface_with_repeated_or_degenerate_parts_still_cuts_into_closed_pieces(string name)
     {
         var mesh = Hostile(name);
@@ -238,6 +240,29 @@ public class HostileGeometryTests
         }
         copy.Name = $"{mesh.Name} with zero-area triangles";
         return copy;
+    }
+
+    /// <summary>
+    /// What pieces cut again and again come to: every other triangle stands a rounding (a millionth of the
+    /// size) off its neighbours, so no seam meets exactly, as a cap's corners miss the corners of the walls
+    /// they were cut from.
+    /// </summary>
+    private static Mesh WithSeamsOffByARounding(Mesh mesh)
+    {
+        var soup = Unshared(mesh);
+        var (min, max) = soup.Bounds;
+        var off = new Vector3(1, -1, 1) * ((max - min).Length() * 1e-6f);
+        var indices = soup.SubMeshes[0];
+        for (var t = 0; t < indices.Count; t += 6)
+        {
+            for (var c = 0; c < 3; c++)
+            {
+                soup.Positions[indices[t + c]] += off;
+            }
+        }
+        soup.MarkChanged();
+        soup.Name = $"{mesh.Name} with seams off by a rounding";
+        return soup;
     }
 
     private static Mesh OneTriangle()

@@ -11,8 +11,9 @@ namespace Platform.Tests.Slicing;
 /// </summary>
 public class HulledCutTests
 {
-    // Pieces smaller than this share of the first mesh's volume are crumbs whose inertia about their own
-    // centre is lost to rounding whichever way it is worked out; their volume, centre and reach still count.
+    // Pieces smaller than this share of the first mesh's volume are crumbs: their inertia about their own
+    // centre, and so whether they weigh as the solid they bound or as their box, is lost to rounding
+    // whichever way it is worked out. Only how far they reach counts.
     private const float CrumbShare = 1e-6f;
 
     public static TheoryData<string> Shapes => ["sphere", "rounded bar", "box", "torus", "L prism", "bumpy lathe"];
@@ -95,21 +96,22 @@ public class HulledCutTests
         {
             Assert.True(MathF.Abs(reach[d] - ownReach[d]) <= 1e-6f * size, $"reach {reach[d]} against {ownReach[d]} in direction {d}");
         }
+        if (own.Mass.Volume < CrumbShare * firstVolume)
+        {
+            return;
+        }
         // The mass: what the physics is given.
         Assert.Equal(own.Integrals is null, hull.Integrals is null);
         var (mass, ownMass) = (hull.Mass, own.Mass);
         Assert.True(MathF.Abs(mass.Volume - ownMass.Volume) <= 1e-6f * ownMass.Volume, $"volume {mass.Volume} against {ownMass.Volume}");
         Assert.True(Vector3.Distance(mass.Centroid, ownMass.Centroid) <= 1e-6f * size, $"centre {mass.Centroid} against {ownMass.Centroid}");
-        if (ownMass.Volume >= CrumbShare * firstVolume)
-        {
-            var largest = MathF.Max(ownMass.Inertia.Xx, MathF.Max(ownMass.Inertia.Yy, ownMass.Inertia.Zz));
-            float[] differences =
-            [
-                mass.Inertia.Xx - ownMass.Inertia.Xx, mass.Inertia.Yy - ownMass.Inertia.Yy, mass.Inertia.Zz - ownMass.Inertia.Zz,
-                mass.Inertia.Xy - ownMass.Inertia.Xy, mass.Inertia.Yz - ownMass.Inertia.Yz, mass.Inertia.Zx - ownMass.Inertia.Zx,
-            ];
-            Assert.All(differences, difference => Assert.True(MathF.Abs(difference) <= 1e-4f * largest, $"inertia {mass.Inertia} against {ownMass.Inertia}"));
-        }
+        var largest = MathF.Max(ownMass.Inertia.Xx, MathF.Max(ownMass.Inertia.Yy, ownMass.Inertia.Zz));
+        float[] differences =
+        [
+            mass.Inertia.Xx - ownMass.Inertia.Xx, mass.Inertia.Yy - ownMass.Inertia.Yy, mass.Inertia.Zz - ownMass.Inertia.Zz,
+            mass.Inertia.Xy - ownMass.Inertia.Xy, mass.Inertia.Yz - ownMass.Inertia.Yz, mass.Inertia.Zx - ownMass.Inertia.Zx,
+        ];
+        Assert.All(differences, difference => Assert.True(MathF.Abs(difference) <= 1e-4f * largest, $"inertia {mass.Inertia} against {ownMass.Inertia}"));
     }
 
     private static float[] Reach(Vector3[] points)

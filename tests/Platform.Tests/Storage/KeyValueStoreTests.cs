@@ -145,7 +145,7 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(0, files.BytesRead);
         Assert.False(File.Exists(StorePath));
         Assert.Equal(FileKeyValueStore.MaxFileBytes + 1, new FileInfo(StorePath + ".broken").Length);
-        Assert.Contains("bigger than a settings file can be", Assert.Single(log.Messages(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.Contains("bigger than the game ever writes", Assert.Single(log.Messages(LogLevel.Error)), StringComparison.Ordinal);
         store.SetString("savedata", "fresh");
         Assert.Equal("fresh", new FileKeyValueStore(StorePath).GetString("savedata"));
     }
@@ -215,13 +215,110 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetString("savedata", "progress");
         Assert.Single(log.Messages(LogLevel.Error));
 
+        Assert.True(store.WritesFailing);
         files.FailWrite = false;
+        store.RetryWrite();
+        Assert.False(store.WritesFailing);
+        Assert.Equal("progress", new FileKeyValueStore(StorePath).GetString("savedata"));
         store.SetInt("GPDR", 3);
         Assert.True(store.LastWriteSucceeded);
         Assert.Equal(("progress", 3), (new FileKeyValueStore(StorePath).GetString("savedata"), new FileKeyValueStore(StorePath).GetInt("GPDR")));
         files.FailWrite = true;
         store.SetInt("GPDR", 4);
         Assert.Equal(2, log.Count(LogLevel.Error));
+    }
+
+    public static TheoryData<string> NotFiles => ["a named pipe", "a link to a file", "a dangling link"];
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public async Task Anything_but_a_file_at_the_stores_path_is_moved_aside_unread_and_never_written_through(string planted)
+    {
+        var target = Path.Combine(folder, "elsewhere.json");
+        if (planted == "a named pipe")
+        {
+            LineFileTests.MakePipe(StorePath);
+        }
+        else
+        {
+            if (planted == "a link to a file")
+            {
+                File.WriteAllText(target, """{"savedata":"not the game's"}""");
+            }
+            File.CreateSymbolicLink(StorePath, target);
+        }
+        var kind = FileKinds.Of(StorePath);
+        using var log = Log.Capture();
+
+        // Reading a pipe waits for a writer for good.
+        var opening = Task.Run(() => new FileKeyValueStore(StorePath));
+        Assert.Same(opening, await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(20))));
+        var store = await opening;
+        store.SetInt("GPDR", 1);
+
+        Assert.Equal(kind, FileKinds.Of(StorePath + ".broken"));
+        Assert.Equal(FileKind.Regular, FileKinds.Of(StorePath));
+        Assert.Equal(1, new FileKeyValueStore(StorePath).GetInt("GPDR"));
+        Assert.Equal(planted == "a link to a file" ? """{"savedata":"not the game's"}""" : null, File.Exists(target) ? File.ReadAllText(target) : null);
+        Assert.Contains(StorePath + ".broken", Assert.Single(log.Messages(LogLevel.Error)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_write_never_follows_a_link_planted_under_the_temporary_files_name()
+    {
+        var victim = Path.Combine(folder, "victim.txt");
+        File.WriteAllText(victim, "someone else's file");
+        var store = new FileKeyValueStore(StorePath);
+        File.CreateSymbolicLink(StorePath + ".tmp", victim);
+
+        store.SetString("savedata", "progress");
+
+        Assert.True(store.LastWriteSucceeded);
+        Assert.Equal("someone else's file", File.ReadAllText(victim));
+        Assert.Equal("progress", new FileKeyValueStore(StorePath).GetString("savedata"));
+    }
+
+    [Fact]
+    public void Temporary_files_a_killed_write_left_are_removed_at_the_next_start()
+    {
+        File.WriteAllText(StorePath + ".tmp", "half");
+        File.WriteAllText(StorePath + ".a1b2c3d4.tmp", "half");
+        File.WriteAllText(Path.Combine(folder, "window.json.a1b2c3d4.tmp"), "another store's");
+
+        _ = new FileKeyValueStore(StorePath);
+
+        Assert.Equal(["window.json.a1b2c3d4.tmp"], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_saved_text_full_of_quotes_is_written_back_no_bigger_than_json_needs()
+    {
+        var text = string.Concat(Enumerable.Repeat("{\"title\":\"Cut \u00fcber-candies\"},", 40_000));
+        var store = new FileKeyValueStore(StorePath);
+
+        store.SetString("savedata", text);
+
+        Assert.True(store.LastWriteSucceeded);
+        Assert.Equal(text, new FileKeyValueStore(StorePath).GetString("savedata"));
+        var quotes = text.Count(c => c == '"');
+        Assert.InRange(new FileInfo(StorePath).Length, System.Text.Encoding.UTF8.GetByteCount(text) + quotes, System.Text.Encoding.UTF8.GetByteCount(text) + quotes + 100);
+    }
+
+    [Fact]
+    public void Another_stores_file_is_called_by_its_own_name_in_every_message()
+    {
+        var path = Path.Combine(folder, "window.json");
+        File.WriteAllText(path, "{ not json");
+        var files = new FailingFiles();
+        using var log = Log.Capture();
+
+        var store = new FileKeyValueStore(path, files, what: "Window placement file");
+        files.FailWrite = true;
+        store.SetString("placement", "{}");
+
+        Assert.Equal(2, log.Count(LogLevel.Error));
+        Assert.All(log.Messages(LogLevel.Error), m => Assert.StartsWith($"Window placement file {path} ", m, StringComparison.Ordinal));
+        Assert.All(log.Messages(LogLevel.Error), m => Assert.DoesNotContain("settings", m, StringComparison.OrdinalIgnoreCase));
     }
 
     private static string Dump(IKeyValueStore store, params string[] keys) => string.Join(

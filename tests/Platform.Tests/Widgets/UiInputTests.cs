@@ -117,17 +117,24 @@ public class UiInputTests
     }
 
     [Fact]
-    public void A_button_that_is_not_interactable_takes_the_press_and_does_nothing()
+    public void A_button_that_is_not_interactable_takes_the_press_clicks_nothing_and_says_it_refused()
     {
         var clicks = new List<string>();
         AddButton(AddCanvas(0), new RectF(0, 0, 1080, 1920), () => clicks.Add("below"));
         var locked = AddButton(AddCanvas(1), new RectF(400, 800, 280, 200), () => clicks.Add("locked"));
         locked.Interactable = false;
+        var refusals = 0;
+        locked.Refused += () => refusals++;
 
         Tap(new Vector2(540, 900));
 
         Assert.Empty(clicks);
         Assert.False(locked.IsPressed);
+        Assert.Equal(1, refusals);
+        locked.Interactable = true;
+        Tap(new Vector2(540, 900));
+        Assert.Equal(["locked"], clicks);
+        Assert.Equal(1, refusals);
     }
 
     [Theory]

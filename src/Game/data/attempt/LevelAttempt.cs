@@ -74,8 +74,12 @@ public sealed class LevelAttempt(LevelModel model)
 
     public void GoldenCandyStruck() => Model.GoldenCandyEarned = true;
 
-    /// <summary>The health a knife comes back with after a continue: a broken knife (lives −1) survives no further board.</summary>
-    public int HealthAfterContinue => Model.Lives + 1;
+    /// <summary>
+    /// A continue brings the knife back with one more health than it had: a broken knife (lives −1) comes
+    /// back with 0 and survives no further board. The lives follow, so the HUD shows the board it can take.
+    /// Gives the knife's new health.
+    /// </summary>
+    public int ReviveKnife() => ++Model.Lives;
 
     /// <summary>Counting starts (the play tap): the counts start at 0.</summary>
     public void StartCounting()

@@ -42,4 +42,7 @@ public sealed class LevelModel : Model<LevelModel>
     public int Stars { get; set; }
 
     public int Lives { get; set; }
+
+    /// <summary>A completed attempt's coins are in the game model: booked once, by its claim or by a quit before the claim.</summary>
+    public bool RewardPaid { get; set; }
 }

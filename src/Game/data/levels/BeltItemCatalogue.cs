@@ -78,11 +78,34 @@ public sealed class BeltItemCatalogue
         }
         var others = resources.LoadAllAssets(ItemsFolder, GameJson.Records.LevelItemModel);
         return new BeltItemCatalogue(
-            candies,
+            PayingLessTheLongerTheyAre(candies),
             FindItem(others, BoardName, LevelItemType.Board, templates, TemplateNames.Board),
             FindItem(others, EmptyName, LevelItemType.Empty, templates, templateKind: null),
             FindItem(others, PillowName, LevelItemType.Pillow, templates, TemplateNames.Pillow),
             FindItem(others, GoldenCandyName, LevelItemType.GoldenCandy, templates, TemplateNames.Candy));
+    }
+
+    /// <summary>
+    /// The candies that keep the rule of rewards: a longer candy pays less for each piece than a shorter
+    /// one, since it gives more cuts on the belt it takes. Shorter candies are judged first, and one that
+    /// breaks the rule against a kept shorter one is logged and left out.
+    /// </summary>
+    private static List<LevelItemModel> PayingLessTheLongerTheyAre(List<LevelItemModel> candies)
+    {
+        var kept = new List<LevelItemModel>();
+        foreach (var candy in candies.OrderBy(c => c.length))
+        {
+            if (kept.FirstOrDefault(shorter => shorter.length < candy.length && shorter.reward <= candy.reward) is { } shorter)
+            {
+                Log.Error($"Candy definition {CandiesFolder}/{candy.Name} is {candy.length} long and pays {candy.reward} a piece, no less than the shorter {CandiesFolder}/{shorter.Name} ({shorter.length} long, {shorter.reward} a piece); a longer candy pays less a piece. It is left out.");
+            }
+            else
+            {
+                kept.Add(candy);
+            }
+        }
+        // In the order the folder lists them, as before the check.
+        return [.. candies.Where(kept.Contains)];
     }
 
     private static LevelItemModel? FindItem(IReadOnlyList<DataAsset<LevelItemModel>> assets, string name, LevelItemType type, TemplateNames templates, string? templateKind)

@@ -1,6 +1,6 @@
 using System.Text;
 
-/// <summary>A run of belt items; its text lists their kinds, as in "{ Truffle Board Mars}".</summary>
+/// <summary>A run of belt items; its text lists their kinds, as in "{ Truffle Board CaramelDome}".</summary>
 public sealed class LevelSection
 {
     public int size;

@@ -8,7 +8,7 @@ public static class MissionCatalogue
 
     /// <summary>
     /// The sound mission assets in folder order. An asset without a title, with an unknown kind, an id
-    /// already taken, a reward outside 0 to its maximum, a negative target, or no candy names is reported and left out.
+    /// already taken, a reward outside 0 to its maximum, a target below 1, negative progress, or no candy names is reported and left out.
     /// </summary>
     public static IReadOnlyList<MissionModelConfig> Load(ResourceFolders resources, BeltItemCatalogue items)
     {
@@ -56,9 +56,14 @@ public static class MissionCatalogue
         {
             yield return $"the reward {mission.reward} is outside 0 to {MissionModelConfig.MaxReward}";
         }
-        if (mission.amountTotal < 0 || mission.amountDone < 0)
+        if (mission.amountTotal < 1)
         {
-            yield return "its amounts are below 0";
+            // A mission done before it is begun would pay at every claim.
+            yield return $"its target {mission.amountTotal} is below 1";
+        }
+        if (mission.amountDone < 0)
+        {
+            yield return "its progress is below 0";
         }
         if (mission.itemTypes is null || mission.itemTypes.Any(n => n is null))
         {

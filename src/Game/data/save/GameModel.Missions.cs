@@ -8,7 +8,8 @@ public sealed partial class GameModel
 
     /// <summary>
     /// Fills the three slots with missions drawn from the catalogue among those that count every candy
-    /// of the current level. An empty catalogue leaves the slots as they are.
+    /// of the current level, each of another kind than those drawn before it while the catalogue has one.
+    /// An empty catalogue leaves the slots as they are.
     /// </summary>
     public void AssignMissions(RandomSource random)
     {
@@ -17,7 +18,7 @@ public sealed partial class GameModel
             return;
         }
         var chosen = new List<MissionModel>(ActiveMissionSlots);
-        while (chosen.Count < ActiveMissionSlots && DrawUnused(chosen, MissionEligibility.ForAssignment, random) is { } mission)
+        while (chosen.Count < ActiveMissionSlots && DrawUnused(chosen, chosen, MissionEligibility.ForAssignment, random) is { } mission)
         {
             chosen.Add(mission);
         }
@@ -29,8 +30,9 @@ public sealed partial class GameModel
     }
 
     /// <summary>
-    /// Resets the claimed mission and puts in its slot another catalogue mission, one that is not active
-    /// and counts at least one candy of the current level. It is the claimed mission's slot that changes,
+    /// Resets the claimed mission and puts in its slot another catalogue mission, one that is not active,
+    /// counts at least one candy of the current level and, while one is left, is of another kind than the
+    /// two missions that stay. It is the claimed mission's slot that changes,
     /// not the first completed one: with two missions completed, replacing the first would pay one and
     /// take the other away. A mission that is not active and completed changes nothing.
     /// </summary>
@@ -42,7 +44,7 @@ public sealed partial class GameModel
             return;
         }
         var stillActive = missionsActive.Where((_, i) => i != slot).ToList();
-        var replacement = DrawUnused([.. stillActive, claimed], MissionEligibility.ForReplacement, random);
+        var replacement = DrawUnused([.. stillActive, claimed], stillActive, MissionEligibility.ForReplacement, random);
         claimed.ResetProgress();
         if (replacement is null)
         {
@@ -93,7 +95,8 @@ public sealed partial class GameModel
         }
         for (var i = 0; i < slots.Count; i++)
         {
-            if (IsEmptyMissionSlot(slots[i]) && DrawUnused([.. slots.Where(s => !IsEmptyMissionSlot(s))], MissionEligibility.ForAssignment, random) is { } mission)
+            var filled = slots.Where(s => !IsEmptyMissionSlot(s)).ToList();
+            if (IsEmptyMissionSlot(slots[i]) && DrawUnused(filled, filled, MissionEligibility.ForAssignment, random) is { } mission)
             {
                 slots[i] = mission;
             }
@@ -106,10 +109,12 @@ public sealed partial class GameModel
 
     /// <summary>
     /// A uniformly drawn catalogue mission whose id no mission of <paramref name="inUse"/> has, among those
-    /// the rule allows for the current candies. When the rule leaves none, any unused mission will do
-    /// rather than an empty slot; nothing only when the whole catalogue is in use.
+    /// the rule allows for the current candies, and among those of a kind that no mission of
+    /// <paramref name="beside"/> is while there are any: three goals of one kind would ask the same thing
+    /// three times. When the rule leaves none, any unused mission will do rather than an empty slot;
+    /// nothing only when the whole catalogue is in use.
     /// </summary>
-    private MissionModel? DrawUnused(IReadOnlyCollection<MissionModel> inUse, Func<MissionModel, IReadOnlyCollection<string>, bool> rule, RandomSource random)
+    private MissionModel? DrawUnused(IReadOnlyCollection<MissionModel> inUse, IReadOnlyCollection<MissionModel> beside, Func<MissionModel, IReadOnlyCollection<string>, bool> rule, RandomSource random)
     {
         var unused = missions.Where(m => !inUse.Any(u => u.id == m.id)).ToList();
         var candidates = unused.Where(m => rule(m, availableCandies)).ToList();
@@ -117,6 +122,11 @@ public sealed partial class GameModel
         {
             Log.Warning($"No unused mission suits the candies {string.Join(", ", availableCandies)}; one of the others is chosen.");
             candidates = unused;
+        }
+        var newKinds = candidates.Where(m => !beside.Any(b => b.type == m.type)).ToList();
+        if (newKinds.Count > 0)
+        {
+            candidates = newKinds;
         }
         return candidates.Count == 0 ? null : candidates[random.Range(0, candidates.Count)];
     }

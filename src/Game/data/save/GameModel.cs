@@ -25,14 +25,23 @@ public sealed partial class GameModel : Model<GameModel>
     [JsonConverter(typeof(SavedKnivesJsonConverter))]
     public KnifeModel[] knives = [];
 
-    /// <summary>Every mission of the game.</summary>
+    /// <summary>Every mission of the game; saved as each mission's id and progress.</summary>
+    [JsonConverter(typeof(SavedMissionsJsonConverter))]
     public MissionModel[] missions = [];
 
     /// <summary>The three slots the player sees; each holds the same record as its entry in <see cref="missions"/>.</summary>
+    [JsonConverter(typeof(SavedMissionsJsonConverter))]
     public MissionModel[] missionsActive = [];
 
     /// <summary>The candy names of the current level.</summary>
     public string[] availableCandies = [];
+
+    /// <summary>
+    /// The level failed since it was last completed, whose completion is no first try; 0 when the next
+    /// attempt is a first try. Written only when set: a save without it is a save from before any failure.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)]
+    public int failedLevel;
 
     /// <summary>Selects a knife by id; read the selection with <see cref="GetSelectedKnife"/>.</summary>
     [JsonIgnore]
@@ -47,6 +56,9 @@ public sealed partial class GameModel : Model<GameModel>
         add => changed += value;
         remove => changed -= value;
     }
+
+    /// <summary>Pays coins: a balance at the largest whole number stays there rather than wrapping round to a debt.</summary>
+    public void AddCoins(int amount) => coins = (int)Math.Clamp((long)coins + amount, 0, int.MaxValue);
 
     /// <summary>The catalogue entry of the selected knife; the first entry when the id is unknown.</summary>
     public KnifeModel GetSelectedKnife()

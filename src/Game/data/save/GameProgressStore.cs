@@ -6,7 +6,8 @@ using Platform.Storage;
 /// <summary>
 /// Keeps the game model in the key-value store under "savedata": builds the model of a new game, loads
 /// and saves it, and deletes it. A saved text that cannot be read never stops the game: it is kept under
-/// another key, the error is logged, and the game starts fresh.
+/// another key, the error is logged, and the game starts fresh. A text that reads but holds a key twice
+/// is kept the same way, and the game goes on with what it read.
 /// </summary>
 public sealed class GameProgressStore(IKeyValueStore store, GameContent content, RandomSource random)
 {
@@ -44,7 +45,8 @@ public sealed class GameProgressStore(IKeyValueStore store, GameContent content,
 
     /// <summary>
     /// The saved game. The knife list comes from the catalogue again, carrying the saved ownership and
-    /// unlocks by id; the active missions are re-linked to the catalogue records with their ids.
+    /// unlocks by id; so do the missions, carrying the saved progress by id, and the active missions are
+    /// re-linked to the catalogue records with their ids.
     /// </summary>
     public GameModel LoadProgress()
     {
@@ -62,16 +64,16 @@ public sealed class GameProgressStore(IKeyValueStore store, GameContent content,
             KeepBrokenText(text, problem);
             return CreateFreshModel();
         }
+        if (SavedText.RepeatedKey(text) is { } repeated)
+        {
+            KeepCopyOfText(text, $"\"{repeated}\" appears more than once in one object (the last value is kept)");
+        }
         var savedKnives = model.knives;
         model.knives = GetKnives();
         RestoreKnifeFlags(model.knives, savedKnives);
         SavedGameRepair.Repair(model, content);
         KeepLevelPlayable(model);
-        if (model.missions.Length == 0 && content.Missions.Count > 0)
-        {
-            Log.Info("The saved game holds no missions; the mission catalogue starts afresh.");
-            model.missions = MissionCatalogue.Build(content.Missions);
-        }
+        model.missions = RestoreMissionProgress(MissionCatalogue.Build(content.Missions), model.missions);
         model.RelinkActiveMissions();
         model.FillEmptyMissionSlots(random);
         return model;
@@ -90,6 +92,19 @@ public sealed class GameProgressStore(IKeyValueStore store, GameContent content,
                 knife.owned |= savedKnife.owned;
             }
         }
+    }
+
+    /// <summary>The content's missions, each with the progress saved for its id: what one asks for and pays is never the save's.</summary>
+    private static MissionModel[] RestoreMissionProgress(MissionModel[] catalogue, MissionModel[] saved)
+    {
+        foreach (var mission in catalogue)
+        {
+            if (Array.Find(saved, m => m.id == mission.id) is { } savedMission)
+            {
+                mission.amountDone = savedMission.amountDone;
+            }
+        }
+        return catalogue;
     }
 
     /// <summary>A saved level the content no longer has (fewer levels now) becomes the nearest one that exists.</summary>
@@ -114,6 +129,14 @@ public sealed class GameProgressStore(IKeyValueStore store, GameContent content,
         store.SetString(key, text);
         store.DeleteKey(SavedataKey);
         Log.Error($"The saved game could not be read ({problem}). Its text is kept under \"{key}\" and the game starts fresh.");
+    }
+
+    /// <summary>As the settings file does with a file it cannot take whole: the text is kept as it was, and the game goes on with what it read.</summary>
+    private void KeepCopyOfText(string text, string problem)
+    {
+        var key = FreeBrokenKey();
+        store.SetString(key, text);
+        Log.Error($"The saved game cannot be taken whole: {problem}. Its text is kept under \"{key}\" as it was, and the game goes on with what it read.");
     }
 
     private void KeepBrokenInteger()

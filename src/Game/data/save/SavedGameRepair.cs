@@ -2,8 +2,8 @@ using Platform.Logging;
 
 /// <summary>
 /// Mends the values of a saved game that parsed but that this game would never have written: negative
-/// coins, scores or mission progress, mission rewards beyond what a mission may pay, a mission saved
-/// more than once, missions and candy names the content does not have. Each kind of mend is told once, as a warning.
+/// coins, scores or mission progress, a mission saved more than once, missions and candy names the
+/// content does not have. Each kind of mend is told once, as a warning.
 /// </summary>
 internal static class SavedGameRepair
 {
@@ -21,9 +21,9 @@ internal static class SavedGameRepair
         }
         DropRepeatedMissions(model);
         DropUnknownMissions(model, content);
-        if (model.missions.Concat(model.missionsActive).Count(ClampMission) is > 0 and var mended)
+        if (model.missions.Concat(model.missionsActive).Count(StartOverIfBelowZero) is > 0 and var mended)
         {
-            Log.Warning($"The saved game has {mended} missions with progress, target or reward out of bounds; they are brought within bounds.");
+            Log.Warning($"The saved game has {mended} missions with progress below 0; they start over.");
         }
         var unknown = model.availableCandies.Where(name => content.Items.FindCandy(name) is null).ToList();
         if (unknown.Count > 0)
@@ -60,13 +60,13 @@ internal static class SavedGameRepair
     }
 
     /// <summary>True when something had to change.</summary>
-    private static bool ClampMission(MissionModel mission)
+    private static bool StartOverIfBelowZero(MissionModel mission)
     {
-        var done = Math.Max(mission.amountDone, 0);
-        var total = Math.Max(mission.amountTotal, 0);
-        var reward = Math.Clamp(mission.reward, 0, MissionModelConfig.MaxReward);
-        var changed = (done, total, reward) != (mission.amountDone, mission.amountTotal, mission.reward);
-        (mission.amountDone, mission.amountTotal, mission.reward) = (done, total, reward);
-        return changed;
+        if (mission.amountDone >= 0)
+        {
+            return false;
+        }
+        mission.ResetProgress();
+        return true;
     }
 }

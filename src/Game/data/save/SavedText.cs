@@ -1,8 +1,9 @@
+using System.Text.Json;
 using Platform.Serialization;
 
 /// <summary>
 /// Reads a saved game text. Besides text that does not parse or has values of the wrong type, a text
-/// holding null where a list, a mission or a text belongs counts as unreadable: the serialiser lets it
+/// holding null where a list or a text belongs counts as unreadable: the serialiser lets it
 /// through, but the game cannot use it. A key that is missing keeps the new model's value.
 /// </summary>
 internal static class SavedText
@@ -21,6 +22,31 @@ internal static class SavedText
         return model;
     }
 
+    /// <summary>
+    /// The first key that an object of the text holds twice, if any. The serialiser takes the last value
+    /// without a word; the game never writes such a text, so someone or something else did.
+    /// </summary>
+    public static string? RepeatedKey(string text)
+    {
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var objects = new Stack<HashSet<string>>();
+        while (reader.Read())
+        {
+            switch (reader.TokenType)
+            {
+                case JsonTokenType.StartObject:
+                    objects.Push(new HashSet<string>(StringComparer.Ordinal));
+                    break;
+                case JsonTokenType.EndObject:
+                    objects.Pop();
+                    break;
+                case JsonTokenType.PropertyName when !objects.Peek().Add(reader.GetString()!):
+                    return reader.GetString();
+            }
+        }
+        return null;
+    }
+
     private static string? FindMissingValue(GameModel model)
     {
         if (model.knives is null)
@@ -31,22 +57,10 @@ internal static class SavedText
         {
             return "\"availableCandies\" is not a list of names";
         }
-        return FindMissingValue(model.missions, "missions") ?? FindMissingValue(model.missionsActive, "missionsActive");
-    }
-
-    private static string? FindMissingValue(MissionModel[]? missions, string key)
-    {
-        if (missions is null)
+        if (model.missions is null)
         {
-            return $"\"{key}\" holds null";
+            return "\"missions\" holds null";
         }
-        for (var i = 0; i < missions.Length; i++)
-        {
-            if (missions[i] is not { } mission || mission.title is null || mission.itemTypes is null || Array.Exists(mission.itemTypes, t => t is null))
-            {
-                return $"\"{key}\" entry {i} is not a whole mission";
-            }
-        }
-        return null;
+        return model.missionsActive is null ? "\"missionsActive\" holds null" : null;
     }
 }

@@ -4,6 +4,7 @@ using Platform.Input;
 using Platform.Randomness;
 using Platform.Scene;
 using Platform.Widgets;
+using UI;
 
 /// <summary>
 /// Plays the whole game for --autoplay through the pointer a person uses: it looks at what is on the
@@ -13,7 +14,7 @@ using Platform.Widgets;
 /// goes shopping when it can afford a knife: the cheapest unlocked one it does not own. Its choices come
 /// from its own seeded source, so a seeded run repeats exactly.
 /// </summary>
-public sealed class GamePlayerInput : PointerState
+public sealed class GamePlayerInput : PointerState, IPlayer
 {
     /// <summary>How long the player looks at a new screen before it clicks.</summary>
     public const float ThinkSeconds = 0.5f;
@@ -27,7 +28,7 @@ public sealed class GamePlayerInput : PointerState
     private readonly Queue<(bool Held, Vector2 Position)> taps = new();
     private Vector2 position = new(540, 960);
     private object? lookingAt;
-    private Widget? planned;
+    private PlayerPress? planned;
     private float lookingSince;
     private LevelModel? continuedAttempt;
     private bool boughtThisVisit;
@@ -47,12 +48,8 @@ public sealed class GamePlayerInput : PointerState
             position = step.Position;
             return step;
         }
-        if (world.Find<GameController>() is not { } game)
-        {
-            return (false, position);
-        }
         var now = world.Clock.Time;
-        var screen = ScreenInFront(game);
+        var screen = ScreenInFront();
         if (screen != lookingAt)
         {
             lookingAt = screen;
@@ -62,10 +59,10 @@ public sealed class GamePlayerInput : PointerState
         // Game time stands still while the game is paused: the player goes on without waiting for it.
         if (screen is PausedPopUp || now - lookingSince >= ThinkSeconds)
         {
-            planned ??= Choose(game, screen);
-            if (planned is not null && CanClick(planned))
+            planned ??= Choose(screen);
+            if (planned is { } press && CanClick(press.Control))
             {
-                Click(game, planned);
+                Click(press);
                 return (false, position);
             }
         }
@@ -77,72 +74,38 @@ public sealed class GamePlayerInput : PointerState
         return (false, position);
     }
 
-    /// <summary>The view in front of the player: an advert, a screen or pop-up, or the level itself.</summary>
-    private object ScreenInFront(GameController game)
+    public bool BoughtThisVisit => boughtThisVisit;
+
+    /// <summary>The view in front of the player: an advert, a screen or pop-up that waits for a press, or the level itself.</summary>
+    private object? ScreenInFront()
     {
         if (AdvertClose() is { } close)
         {
             return close;
         }
-        // Quick play has no menus, but it pauses too.
-        if (world.Find<PausedPopUp>() is { } paused && IsShown(paused))
-        {
-            return paused;
-        }
-        if (!game.runsGameFlow)
-        {
-            return game.levelController;
-        }
-        Script?[] views = [world.Find<QuitPopUp>(), game.gpdrScreen, world.Find<SettingsPopUp>(), game.missionsPopUp, game.levelFailedScreen, game.levelCompleteScreen, game.shopScreen, game.mainScreen];
-        foreach (var view in views)
-        {
-            if (view is not null && IsShown(view))
-            {
-                return view;
-            }
-        }
-        return game.levelController;
+        return ViewsInFront.Top(world) is IWaitsForPlayer view ? view : world.Find<LevelController>();
     }
 
-    /// <summary>The control a good player presses on this screen, or nothing yet.</summary>
-    private Widget? Choose(GameController game, object screen) => screen switch
+    /// <summary>The control a good player presses in front, or nothing yet.</summary>
+    private PlayerPress? Choose(object? screen) => screen switch
     {
-        Button advertClose => advertClose,
-        PausedPopUp paused => paused.resumeButton,
-        QuitPopUp quit => quit.noButton,
-        GPDRScreen consent => consent.acceptToggle.IsOn ? consent.okButton : consent.acceptToggle,
-        SettingsPopUp settings => settings.closeButton,
-        LevelFailedScreen failed => game.CurrentAttempt is { } attempt && continuedAttempt != attempt && failed.continueButton.Interactable
-            ? failed.continueButton
-            : failed.dismissButton,
-        LevelCompleteScreen complete => complete.doubleButton.Interactable && choices.Range(0f, 1f) < VideoShare
-            ? complete.doubleButton
-            : complete.noThanksButton,
-        MissionsPopUp missions => Array.Find(missions.items, item => item.claimButton.GameObject.ActiveInHierarchy && item.claimButton.Interactable)?.claimButton
-            ?? missions.closeButton,
-        ShopScreen shop => Shopping(shop, game.GameModel),
-        MainScreen home => home.missionsBadge.Visible ? home.missionsButton
-            : KnifeToBuy(game.GameModel) is not null ? home.shopButton
-            : home.tapToPlay.GameObject.GetComponent<PointerDownNotifier>(),
+        Button advertClose => new PlayerPress(advertClose),
+        IWaitsForPlayer view => view.PressFor(this),
         _ => null,
     };
 
-    /// <summary>In the shop: pick the knife to buy, buy it, then leave.</summary>
-    private Widget? Shopping(ShopScreen shop, GameModel? model)
-    {
-        if (boughtThisVisit || KnifeToBuy(model) is not { } knife)
-        {
-            return shop.backButton;
-        }
-        if (shop.SelectedKnife != knife)
-        {
-            return Array.Find(shop.knifeButtons, slot => slot.Model == knife)?.GetComponent<Button>() ?? shop.backButton;
-        }
-        return shop.unlockButton;
-    }
+    public bool TakesVideo() => choices.Range(0f, 1f) < VideoShare;
+
+    public bool HasContinued(LevelModel attempt) => continuedAttempt == attempt;
+
+    public void Continued(LevelModel attempt) => continuedAttempt = attempt;
+
+    public void EntersShop() => boughtThisVisit = false;
+
+    public void Bought() => boughtThisVisit = true;
 
     /// <summary>The cheapest unlocked knife the player can afford and does not own yet.</summary>
-    private static KnifeModel? KnifeToBuy(GameModel? model) =>
+    public KnifeModel? KnifeToBuy(GameModel? model) =>
         model?.knives
             .Where(k => k.unlocked && !k.owned && k.cost <= model.coins && k.id != RandomKnifeModel.RandomId)
             .OrderBy(k => k.cost)
@@ -165,27 +128,14 @@ public sealed class GamePlayerInput : PointerState
         return null;
     }
 
-    private static bool IsShown(Script view) => view.GameObject.GetComponent<Canvas>() is { } canvas && UiLayers.IsShown(canvas);
-
     /// <summary>Whether a press on the control's middle would land on it.</summary>
     private bool CanClick(Widget control) => world.UiInput.HitTest(control.Rect.ScreenRect.Center)?.Control == control;
 
-    private void Click(GameController game, Widget control)
+    private void Click(PlayerPress press)
     {
-        if (control == game.levelFailedScreen.continueButton)
-        {
-            continuedAttempt = game.CurrentAttempt;
-        }
-        if (control == game.mainScreen.shopButton)
-        {
-            boughtThisVisit = false;
-        }
-        if (control == game.shopScreen.unlockButton)
-        {
-            boughtThisVisit = true;
-        }
+        press.Pressed?.Invoke();
         lookingAt = null;
-        var at = control.Rect.ScreenRect.Center;
+        var at = press.Control.Rect.ScreenRect.Center;
         taps.Enqueue((true, at));
         taps.Enqueue((false, at));
     }

@@ -11,7 +11,12 @@ public sealed class CatchTray : Script
 {
     public ItemFader? fader;
 
-    public float restSeconds = 0.5f;
+    /// <summary>
+    /// How long a piece lies in view before it fades. Short: a fast belt of long bars brings a tray's worth of
+    /// slices within a second, and a fuller tray heaps up to the belt's end, where the belt pushes the heap
+    /// out over the front and the candies behind stop against it.
+    /// </summary>
+    public float restSeconds = 0.2f;
 
     /// <summary>How fast what falls into the tray loses its speed along the floor, per second.</summary>
     public float braking = 8f;

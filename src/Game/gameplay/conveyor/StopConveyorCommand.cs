@@ -1,4 +1,5 @@
 using Core;
+using Platform.Scene;
 
 /// <summary>
 /// Slows the belt to a stop: by 0.05 a physics step, or, when given a distance (argument 0, a float), as
@@ -7,6 +8,10 @@ using Core;
 /// </summary>
 public sealed class StopConveyorCommand : Command
 {
+    /// <summary>Stops the belt; with a distance, it comes to rest within it.</summary>
+    public static StopConveyorCommand Run(GameObject target, float? stopWithin = null) =>
+        stopWithin is { } distance ? Execute<StopConveyorCommand>(target, distance) : Execute<StopConveyorCommand>(target);
+
     public const float SlowdownPerStep = 0.05f;
 
     public const float FirmestSlowdownPerStep = 0.1f;

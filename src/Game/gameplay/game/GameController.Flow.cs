@@ -1,12 +1,14 @@
 using System.Collections;
 using System.Numerics;
+using Core;
 using Services;
 using UI;
 
 /// <summary>
-/// The way from the home screen into a level and back: the play tap, the two outcomes with the
-/// interstitial before their result screen, the reward claim, the dismissal, the continue, and the
-/// knife sliding away at the end of a completed level.
+/// The way from the home screen into a level and back, in the order a player meets it: home, the play
+/// tap, the two outcomes with the interstitial before their result screen, the reward claim, the
+/// dismissal, the continue, and the knife sliding away at the end of a completed level. Each way between
+/// screens is a story that waits on the show and hide commands it starts.
 /// </summary>
 public sealed partial class GameController
 {
@@ -15,71 +17,109 @@ public sealed partial class GameController
 
     public event Action<LevelModel, bool>? AttemptEnded;
 
-    private void OnPlayTap() =>
-        Then(ScreenManager.Hide<MainScreen>(), () =>
+    // A completed level from its completion until its reward is claimed: a quit in between books it.
+    private LevelModel? unclaimedLevel;
+
+    /// <summary>The home screen comes up with the model; once it is up, the current level runs behind it, uncounted.</summary>
+    private IEnumerator<Command?> ComeHome()
+    {
+        yield return MainScreen.Show(gameModel);
+        levelGenerator.BeginGeneration(CurrentLevel);
+    }
+
+    private void OnPlayTap() => Story.Tell(PlayLevel());
+
+    /// <summary>The home screen goes; then the attempt starts on the running belt, and from now on its candies count.</summary>
+    private IEnumerator<Command?> PlayLevel()
+    {
+        yield return ScreenManager.Hide<MainScreen>();
+        var levelModel = new LevelModel
         {
-            var levelModel = new LevelModel
-            {
-                Level = gameModel!.level,
-                TargetScore = Random.Range(MinTargetScore, MaxTargetScore),
-            };
-            CurrentAttempt = levelModel;
-            levelController.StartLevel(levelModel, CurrentLevel);
-            levelGenerator.OnLevelStarted();
-        });
+            Level = gameModel.level,
+            TargetScore = Random.Range(MinTargetScore, MaxTargetScore),
+        };
+        CurrentAttempt = levelModel;
+        levelController.StartLevel(levelModel, CurrentLevel);
+        levelGenerator.OnLevelStarted();
+    }
 
     private void OnLevelComplete(LevelModel levelModel)
     {
-        var model = gameModel!;
-        if (levelModel.Score > model.bestScore)
+        if (levelModel.Score > gameModel.bestScore)
         {
-            model.bestScore = levelModel.Score;
+            gameModel.bestScore = levelModel.Score;
         }
-        if (model.level < levels.Count)
+        if (gameModel.level < levels.Count)
         {
-            model.level++;
-            model.availableCandies = [.. CurrentLevel.availableCandies ?? []];
-            foreach (var knife in model.knives)
+            gameModel.level++;
+            gameModel.availableCandies = [.. CurrentLevel.availableCandies ?? []];
+            foreach (var knife in gameModel.knives)
             {
-                if (knife.unlockAfterLevel < model.level)
+                if (knife.unlockAfterLevel < gameModel.level)
                 {
                     knife.unlocked = true;
                 }
             }
         }
-        ShowAdsAndLoadNextLevel(levelModel);
+        unclaimedLevel = levelModel;
+        if (!quitting)
+        {
+            ShowAdsAndLoadNextLevel(levelModel);
+        }
     }
 
     private void ShowAdsAndLoadNextLevel(LevelModel levelModel)
     {
         levelGenerator.BreakGeneration();
-        Ads.ShowInterstitial(levelModel.Level, () => ScreenManager.Show<LevelCompleteScreen>(gameModel!, levelModel));
+        Ads.ShowInterstitial(levelModel.Level, () => LevelCompleteScreen.Show(gameModel, levelModel));
     }
 
     private void OnLevelFailed(LevelModel levelModel) => ShowLevelFailed(levelModel);
 
     private void ShowLevelFailed(LevelModel levelModel) =>
-        Ads.ShowInterstitial(levelModel.Level, () => ScreenManager.Show<LevelFailedScreen>(gameModel!, levelModel));
+        Ads.ShowInterstitial(levelModel.Level, () => LevelFailedScreen.Show(gameModel, levelModel));
 
     private void OnLevelRewardClaimed(int amount)
     {
+        unclaimedLevel = null;
         levelController.RefreshLevelBackground(CurrentLevel);
         levelGenerator.BeginGeneration(CurrentLevel);
-        Then(ScreenManager.Show<MainScreen>(), SaveProgress);
-        OnKnifeChanged(gameModel!.GetSelectedKnife());
+        Story.Tell(SaveWhenHome());
+        // At once, while the home screen comes: the knife slid away is put back as a fresh one.
+        OnKnifeChanged(gameModel.GetSelectedKnife());
         EndAttempt(completed: true);
     }
 
-    private void OnLevelFailDismissed() =>
-        Then(ScreenManager.Hide<LevelScreen>(), () => Then(ScreenManager.Show<MainScreen>(), () =>
+    private IEnumerator<Command?> SaveWhenHome()
+    {
+        yield return ScreenManager.Show<MainScreen>();
+        SaveProgress();
+    }
+
+    private void OnLevelFailDismissed() => Story.Tell(GoHomeAfterFailure());
+
+    /// <summary>The level screen goes, the home screen comes, and the same level restarts behind it with a fresh knife.</summary>
+    private IEnumerator<Command?> GoHomeAfterFailure()
+    {
+        yield return ScreenManager.Hide<LevelScreen>();
+        yield return ScreenManager.Show<MainScreen>();
+        levelGenerator.BreakGeneration();
+        levelController.RefreshLevelBackground(CurrentLevel);
+        levelGenerator.BeginGeneration(CurrentLevel);
+        OnKnifeChanged(gameModel.GetSelectedKnife());
+        SaveProgress();
+        EndAttempt(completed: false);
+    }
+
+    /// <summary>The player leaves the attempt being played for the home screen: it is given up as a dismissed failure is, and saved.</summary>
+    public void GiveUpAttempt()
+    {
+        if (levelController.IsPlaying)
         {
-            levelGenerator.BreakGeneration();
-            levelController.RefreshLevelBackground(CurrentLevel);
-            levelGenerator.BeginGeneration(CurrentLevel);
-            OnKnifeChanged(gameModel!.GetSelectedKnife());
-            SaveProgress();
-            EndAttempt(completed: false);
-        }));
+            levelController.AbandonLevel();
+            OnLevelFailDismissed();
+        }
+    }
 
     /// <summary>The attempt's result is settled and saved: the reward taken or the failure given up.</summary>
     private void EndAttempt(bool completed)
@@ -104,7 +144,7 @@ public sealed partial class GameController
 
     private IEnumerator HideKnifeRoutine()
     {
-        while (knifeRoot.Position.X > knifePositionX - knifeHideDistance)
+        while (knifeRoot.Position.X > Knives.HomeX - knifeHideDistance)
         {
             var p = knifeRoot.Position;
             knifeRoot.Position = new Vector3(p.X - (Time.FrameTime * knifeHideSpeed), p.Y, p.Z);

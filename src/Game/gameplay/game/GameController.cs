@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Core;
 using Platform.Logging;
 using Platform.Scene;
@@ -9,9 +7,8 @@ using UI;
 /// <summary>
 /// Ties the game together. It owns the one game model of the run and the level definitions, decides the
 /// first screen (consent or home), carries the player from the home screen into a level and on to the
-/// results, and owns the knife: it puts a knife made from a catalogue entry under the knife root and
-/// hands it to the knife zone and the camera shake. The game model reaches the store only at the save
-/// points below.
+/// results, and owns the knife through its <see cref="KnifeMount"/>. The game model reaches the store at the save points
+/// of the flow, whenever the coins change, and when the game quits, however it quits.
 /// </summary>
 public sealed partial class GameController : Script, IAttemptSource
 {
@@ -41,87 +38,61 @@ public sealed partial class GameController : Script, IAttemptSource
     public float knifeHideSpeed = 3f;
     public float knifeHideDistance = 5f;
 
-    /// <summary>
-    /// Off when another script plays levels straight away (quick play): the controller then only makes
-    /// knives and neither shows screens nor listens to the level.
-    /// </summary>
-    public bool runsGameFlow = true;
-
+    private readonly Subscriptions subscriptions = new();
     private IReadOnlyList<LevelPrefs> levels = [];
-    private GameModel? gameModel;
+    private GameModel gameModel = new();
     private GameProgressStore? progress;
-    private float knifePositionX;
+    private KnifeMount? knives;
+
+    // Nothing is saved before the player has consented; from then on the coins in the store follow the model's.
+    private bool consentGiven;
+    private int savedCoins;
 
     /// <summary>The game model of the run (loaded or fresh at creation); never replaced.</summary>
-    public GameModel? GameModel => gameModel;
+    public GameModel GameModel => gameModel;
 
-    private LevelPrefs CurrentLevel => levels[Math.Clamp(gameModel!.level, 1, levels.Count) - 1];
+    private LevelPrefs CurrentLevel => levels[Math.Clamp(gameModel.level, 1, levels.Count) - 1];
+
+    private GameProgressStore Progress => progress ??= new GameProgressStore(World.Store, content, Random);
+
+    // Made at creation, when the knife root stands at its home place.
+    private KnifeMount Knives => knives ??= new KnifeMount(World, knifeRoot, knifeZone, cameraShake);
 
     protected override void OnCreate()
     {
-        knifePositionX = knifeRoot.Position.X;
-        if (!runsGameFlow)
-        {
-            return;
-        }
+        // The knife's home across the belt is where its root stands now.
+        _ = Knives;
         levels = content.Levels;
-        progress = new GameProgressStore(World.Store, content, Random);
         if (wipeModelOnRun)
         {
-            progress.DeleteProgress();
+            Progress.DeleteProgress();
         }
-        gameModel = progress.SavedataAvailable() ? progress.LoadProgress() : progress.CreateFreshModel();
+        gameModel = Progress.SavedataAvailable() ? Progress.LoadProgress() : Progress.CreateFreshModel();
+        savedCoins = gameModel.coins;
         levelController.RefreshLevelBackground(CurrentLevel);
     }
 
     protected override void OnEnable()
     {
-        if (!runsGameFlow)
-        {
-            return;
-        }
-        gpdrScreen.Accept += OnGPDRAccept;
-        mainScreen.PlayTap += OnPlayTap;
-        shopScreen.KnifeChanged += OnKnifeChanged;
-        shopScreen.KnifeOwned += OnKnifeOwned;
-        levelCompleteScreen.RewardClaimed += OnLevelRewardClaimed;
-        levelFailedScreen.Dismissed += OnLevelFailDismissed;
-        levelFailedScreen.Continue += OnLevelContinue;
-        levelController.LevelComplete += OnLevelComplete;
-        levelController.LevelFailed += OnLevelFailed;
-        levelController.StopConveyor += OnConveyorStopped;
-        levelGenerator.CuttedCandyCounted += OnCuttedCandyCounted;
-        missionsPopUp.MissionRewardClaim += OnMissionRewardClaim;
-        missionsPopUp.Close += OnMissionsPopUpClose;
+        subscriptions.Listen(h => gpdrScreen.Accept += h, h => gpdrScreen.Accept -= h, OnGPDRAccept);
+        subscriptions.Listen(h => mainScreen.PlayTap += h, h => mainScreen.PlayTap -= h, OnPlayTap);
+        subscriptions.Listen<KnifeModel>(h => shopScreen.KnifeChanged += h, h => shopScreen.KnifeChanged -= h, OnKnifeChanged);
+        subscriptions.Listen(h => shopScreen.KnifeOwned += h, h => shopScreen.KnifeOwned -= h, OnKnifeOwned);
+        subscriptions.Listen<int>(h => levelCompleteScreen.RewardClaimed += h, h => levelCompleteScreen.RewardClaimed -= h, OnLevelRewardClaimed);
+        subscriptions.Listen(h => levelFailedScreen.Dismissed += h, h => levelFailedScreen.Dismissed -= h, OnLevelFailDismissed);
+        subscriptions.Listen(h => levelFailedScreen.Continue += h, h => levelFailedScreen.Continue -= h, OnLevelContinue);
+        subscriptions.Listen<LevelModel>(h => levelController.LevelComplete += h, h => levelController.LevelComplete -= h, OnLevelComplete);
+        subscriptions.Listen<LevelModel>(h => levelController.LevelFailed += h, h => levelController.LevelFailed -= h, OnLevelFailed);
+        subscriptions.Listen(h => levelController.StopConveyor += h, h => levelController.StopConveyor -= h, OnConveyorStopped);
+        subscriptions.Listen<LevelItemModel>(h => levelGenerator.CuttedCandyCounted += h, h => levelGenerator.CuttedCandyCounted -= h, OnCuttedCandyCounted);
+        subscriptions.Listen(h => missionsPopUp.MissionRewardClaim += h, h => missionsPopUp.MissionRewardClaim -= h, OnMissionRewardClaim);
+        subscriptions.Listen(h => missionsPopUp.Close += h, h => missionsPopUp.Close -= h, OnMissionsPopUpClose);
     }
 
-    protected override void OnDisable()
-    {
-        if (!runsGameFlow)
-        {
-            return;
-        }
-        gpdrScreen.Accept -= OnGPDRAccept;
-        mainScreen.PlayTap -= OnPlayTap;
-        shopScreen.KnifeChanged -= OnKnifeChanged;
-        shopScreen.KnifeOwned -= OnKnifeOwned;
-        levelCompleteScreen.RewardClaimed -= OnLevelRewardClaimed;
-        levelFailedScreen.Dismissed -= OnLevelFailDismissed;
-        levelFailedScreen.Continue -= OnLevelContinue;
-        levelController.LevelComplete -= OnLevelComplete;
-        levelController.LevelFailed -= OnLevelFailed;
-        levelController.StopConveyor -= OnConveyorStopped;
-        levelGenerator.CuttedCandyCounted -= OnCuttedCandyCounted;
-        missionsPopUp.MissionRewardClaim -= OnMissionRewardClaim;
-        missionsPopUp.Close -= OnMissionsPopUpClose;
-    }
+    protected override void OnDisable() => subscriptions.Release();
 
     protected override void OnStart()
     {
-        if (!runsGameFlow)
-        {
-            return;
-        }
         if (World.Store.HasKey(ConsentKey) && World.Store.GetInt(ConsentKey) > 0)
         {
             OnGPDRAccept();
@@ -132,53 +103,55 @@ public sealed partial class GameController : Script, IAttemptSource
         }
     }
 
-    /// <summary>Puts a new knife made from the model into the scene; the random knife picks anew each time.</summary>
-    internal Knife? CreateKnife(KnifeModel model)
+    // Coins come and go in many places (rewards, the shop's purchases and video, missions); every change
+    // reaches the store in the frame it was made, so no way of ending the game can lose it.
+    protected override void OnAfterUpdate()
     {
-        var data = model.InGameKnifeData;
-        if (data is null)
+        if (consentGiven && gameModel.coins != savedCoins)
         {
-            Log.Error($"The knife {model.knifeName} has no data to make it from.");
-            return null;
+            SaveProgress();
         }
-        var position = knifeRoot.Position;
-        knifeRoot.Position = new Vector3(knifePositionX, position.Y, position.Z);
-        var copy = World.Instantiate(data.Template, knifeRoot);
-        var knife = copy.GetComponent<Knife>();
-        if (knife is null)
+    }
+
+    // The game is ending: a level completed now is booked, with no advert or screen to show for it.
+    private bool quitting;
+
+    /// <summary>
+    /// The game ends, whichever way (the window closed, Quit?, a stop signal, the session ending): a
+    /// completed level whose reward is not claimed yet is paid its plain reward, and everything the player
+    /// has, the mission progress of a level under way included, is saved.
+    /// </summary>
+    protected override void OnQuit()
+    {
+        if (!consentGiven)
         {
-            Log.Error($"The template {data.Template} has no knife on it.");
-            World.Destroy(copy);
-            return null;
+            return;
         }
-        var templateRotation = copy.Transform.LocalRotation;
-        knife.Id = data.Id;
-        knife.SetHealth(data.Health);
-        // The level controller wakes the knife at the play tap: until then a press is a press on a menu.
-        knife.Enabled = false;
-        knifeZone.Knife = knife;
-        cameraShake.SetKnife(knife);
-        copy.Transform.LocalPosition = Vector3.Zero;
-        copy.Transform.LocalRotation = templateRotation;
-        return knife;
+        quitting = true;
+        // A level that reached its pillow is completed, even if the game ends before its screen comes.
+        levelController.AnnounceFinishingLevel();
+        if (unclaimedLevel is { RewardPaid: false } completed)
+        {
+            completed.RewardPaid = true;
+            var reward = LevelCompleteScreen.PlainReward(completed);
+            gameModel.AddCoins(reward);
+            Log.Info($"The game quit before level {completed.Level}'s reward was claimed; its {reward} coins are booked.");
+        }
+        SaveProgress();
     }
 
     private void OnGPDRAccept()
     {
-        Then(ScreenManager.Show<MainScreen>(gameModel!), () => levelGenerator.BeginGeneration(CurrentLevel));
-        CreateKnife(gameModel!.GetSelectedKnife());
+        consentGiven = true;
+        Story.Tell(ComeHome());
+        Knives.Replace(gameModel.GetSelectedKnife());
         missionsHandler.Initialize(gameModel);
     }
 
     private void OnKnifeChanged(KnifeModel knifeModel)
     {
-        gameModel!.knife = knifeModel.id;
-        if (World.Find<Knife>() is { } old)
-        {
-            // At once, so the new knife is the only one that the next frame finds.
-            World.DestroyImmediate(old.GameObject);
-        }
-        CreateKnife(knifeModel);
+        gameModel.knife = knifeModel.id;
+        Knives.Replace(knifeModel);
         SaveProgress();
     }
 
@@ -194,16 +167,9 @@ public sealed partial class GameController : Script, IAttemptSource
 
     private void OnMissionsPopUpClose() => SaveProgress();
 
-    private void SaveProgress() => progress!.SaveProgress(gameModel!);
-
-    /// <summary>Runs the next step when the transition finishes; a view without transition commands goes on at once.</summary>
-    private static void Then(Command? transition, Action next)
+    private void SaveProgress()
     {
-        if (transition is null)
-        {
-            next();
-            return;
-        }
-        transition.Finish += next;
+        Progress.SaveProgress(gameModel);
+        savedCoins = gameModel.coins;
     }
 }

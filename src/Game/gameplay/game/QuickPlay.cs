@@ -1,4 +1,7 @@
+using System.Collections;
+using Core;
 using Platform.Logging;
+using Platform.Routines;
 using Platform.Scene;
 
 /// <summary>
@@ -7,7 +10,9 @@ using Platform.Scene;
 /// </summary>
 public sealed class QuickPlay : Script, IAttemptSource
 {
-    public required GameController gameController;
+    public required Transform knifeRoot;
+    public required KnifeZone knifeZone;
+    public required CameraShake cameraShake;
     public required LevelController levelController;
     public required LevelGenerator levelGenerator;
     public required GameContent content;
@@ -18,7 +23,9 @@ public sealed class QuickPlay : Script, IAttemptSource
     /// <summary>Start the next level when one is complete or failed.</summary>
     public bool playOnAfterLevel = true;
 
+    private readonly Subscriptions subscriptions = new();
     private KnifeModel[] knives = [];
+    private KnifeMount? mount;
     private int levelIndex;
     private LevelModel? current;
 
@@ -26,6 +33,15 @@ public sealed class QuickPlay : Script, IAttemptSource
 
     /// <summary>The attempt under way, if any.</summary>
     public LevelModel? Current => current;
+
+    /// <summary>The knife over the belt, made anew for every level.</summary>
+    internal KnifeMount Knives => mount ??= new KnifeMount(World, knifeRoot, knifeZone, cameraShake);
+
+    protected override void OnCreate()
+    {
+        // The knife's home across the belt is where its root stands now.
+        _ = Knives;
+    }
 
     protected override void OnStart()
     {
@@ -40,26 +56,18 @@ public sealed class QuickPlay : Script, IAttemptSource
         {
             Log.Warning($"There is no level {startLevel}; level {levelIndex + 1} starts instead.");
         }
-        levelController.LevelComplete += OnLevelComplete;
-        levelController.LevelFailed += OnLevelFailed;
+        subscriptions.Listen<LevelModel>(h => levelController.LevelComplete += h, h => levelController.LevelComplete -= h, OnLevelComplete);
+        subscriptions.Listen<LevelModel>(h => levelController.LevelFailed += h, h => levelController.LevelFailed -= h, OnLevelFailed);
         Play();
     }
 
-    protected override void OnDestroy()
-    {
-        levelController.LevelComplete -= OnLevelComplete;
-        levelController.LevelFailed -= OnLevelFailed;
-    }
+    protected override void OnDestroy() => subscriptions.Release();
 
     private void Play()
     {
         var prefs = content.Levels[levelIndex];
-        if (World.Find<Knife>() is { } old)
-        {
-            World.DestroyImmediate(old.GameObject);
-        }
         // The first catalogue entry is the random knife: every level gets a knife of the catalogue.
-        gameController.CreateKnife(knives[0]);
+        Knives.Replace(knives[0]);
         levelController.RefreshLevelBackground(prefs);
         levelGenerator.BeginGeneration(prefs);
         current = new LevelModel
@@ -84,13 +92,24 @@ public sealed class QuickPlay : Script, IAttemptSource
         PlayNext();
     }
 
+    /// <summary>
+    /// The next level starts on a clear belt, as in the game: what is left of the last one (its boards, its
+    /// pillow, its candies) fades out first, on the belt that stopped at the end.
+    /// </summary>
     private void PlayNext()
     {
         if (playOnAfterLevel)
         {
             levelIndex = (levelIndex + 1) % content.Levels.Count;
-            Play();
+            levelGenerator.BreakGeneration();
+            StartRoutine(PlayWhenClear());
         }
+    }
+
+    private IEnumerator PlayWhenClear()
+    {
+        yield return new WaitUntil(() => levelGenerator.fader is not { Count: > 0 });
+        Play();
     }
 
     private void Finish(LevelModel model, bool completed)

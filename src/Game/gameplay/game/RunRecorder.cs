@@ -1,3 +1,4 @@
+using Core;
 using Platform.Scene;
 
 /// <summary>
@@ -6,6 +7,7 @@ using Platform.Scene;
 /// </summary>
 public sealed class RunRecorder : Script
 {
+    private readonly Subscriptions subscriptions = new();
     private IAttemptSource? attempts;
     private LevelController? level;
     private LevelGenerator? generator;
@@ -29,46 +31,29 @@ public sealed class RunRecorder : Script
         level = World.Find<LevelController>();
         generator = World.Find<LevelGenerator>();
         attempts = World.Find<QuickPlay>() ?? (IAttemptSource?)game;
-        if (attempts is not null)
+        if (attempts is { } source)
         {
-            attempts.AttemptEnded += OnAttemptEnded;
+            subscriptions.Listen<LevelModel, bool>(h => source.AttemptEnded += h, h => source.AttemptEnded -= h, OnAttemptEnded);
         }
-        if (level is not null)
+        if (level is { } controller)
         {
-            level.LevelStarted += OnLevelStarted;
-            level.LevelComplete += OnLevelComplete;
-            level.LevelFailed += OnLevelFailed;
+            subscriptions.Listen<LevelModel>(h => controller.LevelStarted += h, h => controller.LevelStarted -= h, OnLevelStarted);
+            subscriptions.Listen<LevelModel>(h => controller.LevelComplete += h, h => controller.LevelComplete -= h, OnLevelComplete);
+            subscriptions.Listen<LevelModel>(h => controller.LevelFailed += h, h => controller.LevelFailed -= h, OnLevelFailed);
         }
-        if (generator is not null)
+        if (generator is { } items)
         {
-            generator.CandyHit += OnCandyHit;
+            subscriptions.Listen<int>(h => items.CandyHit += h, h => items.CandyHit -= h, OnCandyHit);
         }
-        if (game is { runsGameFlow: true })
+        if (game is { } flow)
         {
-            game.missionsPopUp.MissionRewardClaim += OnMissionRewardClaim;
+            subscriptions.Listen(h => flow.missionsPopUp.MissionRewardClaim += h, h => flow.missionsPopUp.MissionRewardClaim -= h, OnMissionRewardClaim);
         }
     }
 
     protected override void OnDestroy()
     {
-        if (attempts is not null)
-        {
-            attempts.AttemptEnded -= OnAttemptEnded;
-        }
-        if (level is not null)
-        {
-            level.LevelStarted -= OnLevelStarted;
-            level.LevelComplete -= OnLevelComplete;
-            level.LevelFailed -= OnLevelFailed;
-        }
-        if (generator is not null)
-        {
-            generator.CandyHit -= OnCandyHit;
-        }
-        if (game is { runsGameFlow: true })
-        {
-            game.missionsPopUp.MissionRewardClaim -= OnMissionRewardClaim;
-        }
+        subscriptions.Release();
         ListenToKnife(null);
     }
 

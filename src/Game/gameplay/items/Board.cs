@@ -24,6 +24,14 @@ public sealed class Board : LevelItem, IPoolObject
 
     protected override void OnCreate() => rigidbody = GameObject.GetComponent<Rigidbody>();
 
+    /// <summary>Back to the pool as a board that fell off: a pooled board is hidden, never destroyed.</summary>
+    protected override bool OnLeftPhysics()
+    {
+        base.OnLeftPhysics();
+        GameObject.SetActive(false);
+        return true;
+    }
+
     protected override void OnExtendUpdate()
     {
         if (Transform.Position.Y < -20f)

@@ -63,18 +63,32 @@ public sealed class Candy : LevelItem
     protected override void OnExtendUpdate() => ReadyToDestroy?.Invoke(this);
 
     /// <summary>
-    /// Until a piece has been cut off it rides the middle of the belt, upright: a round candy would
-    /// otherwise roll to the side, or on into the item ahead and up onto it.
+    /// On its way to the knife a piece not yet cut off rides the middle of the belt, upright: a round candy
+    /// would otherwise roll to the side, or on into the item ahead and up onto it. Past the knife it is let
+    /// go: the last piece of a candy is never marked cut off, and turned upright by force in the heap of the
+    /// tray, or against the belt as a thin sliver, it would stir the heap up and back into the knife, or
+    /// sink through the belt.
     /// </summary>
     protected override void OnPhysicsStep()
     {
-        if (IsCutted || body is null || Transform.Position.Y < RidingHeight)
+        if (IsCutted || body is null || Transform.Position.Y < RidingHeight || HasPassedTheKnife())
         {
             return;
         }
         var velocity = body.Velocity;
         body.Velocity = new Vector3(-Transform.Position.X * CentringRate, velocity.Y, velocity.Z);
         body.AngularVelocity = TurnBackUpright(Transform.Rotation) * UprightRate;
+    }
+
+    /// <summary>The middle of the piece is beyond the knife's plane, on the side of what the knife has cut off.</summary>
+    private bool HasPassedTheKnife()
+    {
+        if (GameObject.GetComponent<Platform.Rendering.MeshRenderer>()?.Mesh is not { } mesh)
+        {
+            return false;
+        }
+        var (min, max) = mesh.Bounds;
+        return Plane.DotCoordinate(Knife.CutPlane, Vector3.Transform((min + max) / 2f, Transform.WorldMatrix)) < 0f;
     }
 
     /// <summary>The axis and angle (radians) that turn the rotation back to none.</summary>

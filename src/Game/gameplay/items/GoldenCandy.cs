@@ -96,6 +96,13 @@ public sealed class GoldenCandy : LevelItem
             ReadyToDestroy?.Invoke(this);
         }
     }
+
+    /// <summary>Out of play as a piece knocked out of reach: hidden, then reported.</summary>
+    protected override bool OnLeftPhysics()
+    {
+        GameObject.SetActive(false);
+        return base.OnLeftPhysics();
+    }
 }
 
 /// <summary>Whether a piece of one placed golden candy has been struck yet: its bonus is earned once.</summary>

@@ -33,6 +33,17 @@ public sealed class ItemFader : Script
         fading.Add(new Fading(item, Time.Time + after));
     }
 
+    /// <summary>An item put back into play while it was on its way out stays in play, with its own look.</summary>
+    public void Spare(LevelItem item)
+    {
+        var i = fading.FindIndex(entry => entry.Item == item);
+        if (i >= 0)
+        {
+            fading[i].Restore();
+            fading.RemoveAt(i);
+        }
+    }
+
     protected override void OnUpdate()
     {
         var now = Time.Time;

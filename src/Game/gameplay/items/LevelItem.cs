@@ -20,4 +20,14 @@ public abstract class LevelItem : ExtendedBehaviour
     protected override void OnStart() => ApplyExtendUpdate(0.5f, true);
 
     protected override void OnDestroy() => ReadyToDestroy = null;
+
+    /// <summary>
+    /// The physics dropped the item's body: the item reports itself ready to be released, as one that fell
+    /// off the belt does, and is destroyed unless its kind keeps it out of play (a pooled board, the pillow).
+    /// </summary>
+    protected override bool OnLeftPhysics()
+    {
+        ReadyToDestroy?.Invoke(this);
+        return false;
+    }
 }

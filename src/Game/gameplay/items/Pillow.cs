@@ -42,6 +42,21 @@ public sealed class Pillow : LevelItem
 
     public void PlayFinish() => animator?.SetTrigger("Activation");
 
+    /// <summary>
+    /// The one pillow is kept for the next level, hidden until it is put into play again. One still on its
+    /// way counts as arrived: it was placed once the target was passed, and the level must still end.
+    /// </summary>
+    protected override bool OnLeftPhysics()
+    {
+        if (Enabled)
+        {
+            Approached?.Invoke();
+            Enabled = false;
+        }
+        GameObject.SetActive(false);
+        return true;
+    }
+
     protected override void OnEnable() => animator ??= GameObject.GetComponentInChildren<Animator>();
 
     protected override void OnUpdate()

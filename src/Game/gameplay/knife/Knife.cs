@@ -5,7 +5,8 @@ using Platform.Animation;
 /// <summary>
 /// The player's knife. While the pointer is held (and the knife is not stunned) it is active and swings
 /// between the bottom and the top of its stroke; a board that reaches it then costs health and stuns it
-/// for a second, and a knife whose health drops below zero breaks.
+/// for a second, and a knife whose health drops below zero breaks. A press however short makes at least
+/// one whole stroke: a tap lasts a frame or two, less than the knife takes to come down.
 /// </summary>
 public sealed class Knife : ExtendedBehaviour
 {
@@ -14,6 +15,10 @@ public sealed class Knife : ExtendedBehaviour
     private float angleFactor;
     private float direction;
     private bool stunned;
+
+    /// <summary>A press began a stroke that has not yet been down to the bottom and back up to the top.</summary>
+    private bool strokeOwed;
+    private bool strokeReachedBottom;
 
     public event Action? Stunned;
 
@@ -67,6 +72,7 @@ public sealed class Knife : ExtendedBehaviour
             return;
         }
         stunned = true;
+        strokeOwed = false;
         ApplyExtendUpdate(1f, false);
         Stunned?.Invoke();
     }
@@ -103,6 +109,7 @@ public sealed class Knife : ExtendedBehaviour
     protected override void OnEnable()
     {
         stunned = false;
+        strokeOwed = false;
         speed = initialSpeed;
     }
 
@@ -117,7 +124,12 @@ public sealed class Knife : ExtendedBehaviour
         base.OnUpdate();
         // A press on an advert over the game is the advert's, not the knife's.
         var state = State;
-        state.Active = Input.PointerHeld && !stunned && !Services.Ads.IsFullScreenAdShowing;
+        if (Input.PressedThisFrame && !stunned)
+        {
+            strokeOwed = true;
+            strokeReachedBottom = false;
+        }
+        state.Active = (Input.PointerHeld || strokeOwed) && !stunned && !Services.Ads.IsFullScreenAdShowing;
         state.CutInterval = 1f / speed;
     }
 
@@ -142,6 +154,11 @@ public sealed class Knife : ExtendedBehaviour
         }
         var step = Math.Clamp(speed * dt, 0f, 1f);
         angleFactor = Math.Clamp(angleFactor + (step * direction), 0f, 1f);
+        if (State.Active && strokeOwed)
+        {
+            strokeReachedBottom |= angleFactor < 0.05f;
+            strokeOwed = !(strokeReachedBottom && angleFactor > 0.95f);
+        }
         var target = SwingRotation(angleFactor * deflectionAngle);
         Transform.LocalRotation = Quaternion.Lerp(Transform.LocalRotation, target, Math.Clamp(dt * 20f, 0f, 1f));
     }

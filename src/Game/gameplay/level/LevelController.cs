@@ -27,9 +27,11 @@ public sealed class LevelController : Script
     public float pillowFinishTime = 1f;
 
     private LevelAttempt? attempt;
+
+    // Graded at the pillow and not yet announced: the pillow's finish and the HUD's hide are under way.
+    private LevelModel? finishing;
     private LevelPrefs? prefs;
     private Knife? knife;
-    private int heardMultiplier;
 
     public event Action<LevelModel>? LevelStarted;
 
@@ -57,7 +59,7 @@ public sealed class LevelController : Script
         generator.Attempt = attempt;
         StartPlay();
         model.Lives = knife?.GetHealth() ?? 0;
-        ScreenManager.Show<LevelScreen>(model, knife?.Id ?? 0);
+        LevelScreen.Show(model, knife?.Id ?? 0);
         LevelStarted?.Invoke(model);
     }
 
@@ -69,7 +71,16 @@ public sealed class LevelController : Script
             return;
         }
         StartPlay();
-        knife?.SetHealth(attempt.HealthAfterContinue);
+        knife?.SetHealth(attempt.ReviveKnife());
+    }
+
+    /// <summary>Ends the attempt being played without a result: the player gave it up.</summary>
+    public void AbandonLevel()
+    {
+        if (IsPlaying)
+        {
+            FinishPlay();
+        }
     }
 
     public void RefreshLevelBackground(LevelPrefs prefs)
@@ -143,7 +154,7 @@ public sealed class LevelController : Script
             MultiplierChanged?.Invoke(whole);
             if (multiplierLabel is not null)
             {
-                Command.Execute<PulseTransformCommand>(GameObject, multiplierLabel, 0.3f, 0.25f);
+                PulseTransformCommand.Run(GameObject, multiplierLabel, 0.3f, 0.25f);
             }
         }
         var m = attempt.Model.Multiplier;
@@ -154,7 +165,6 @@ public sealed class LevelController : Script
     private void StartPlay()
     {
         attempt?.BeginPlay();
-        heardMultiplier = 1;
         knife = World.Find<Knife>();
         // Switching on makes the subscriptions of play (see OnEnable).
         Enabled = true;
@@ -184,15 +194,8 @@ public sealed class LevelController : Script
         Enabled = false;
     }
 
-    /// <summary>Each step up of the multiplier sounds a note higher than the last; stepping down is silent.</summary>
-    private void OnMultiplierChanged(int multiplier)
-    {
-        if (multiplier > heardMultiplier)
-        {
-            Sound.Play(Sound.Type.LevelUp, ((multiplier - 2) * 0.25f) + 1f);
-        }
-        heardMultiplier = multiplier;
-    }
+    /// <summary>Each multiplier sounds its own note, a higher one the higher it is, whether it rose or fell to it.</summary>
+    private void OnMultiplierChanged(int multiplier) => Sound.Play(Sound.Type.LevelUp, ((multiplier - 2) * 0.25f) + 1f);
 
     private void OnCandyHit(int reward)
     {
@@ -231,10 +234,18 @@ public sealed class LevelController : Script
         }
         if (attempt is { Model: var failed })
         {
-            var stop = Command.Execute<StopConveyorCommand>(GameObject);
-            stop.Finish += () => LevelFailed?.Invoke(failed);
+            var stop = StopConveyorCommand.Run(GameObject);
+            stop.Finish += () => StartRoutine(FailAfterTheBreak(failed));
         }
         FinishPlay();
+    }
+
+    /// <summary>The broken knife has its moment (<see cref="KnifeShatter"/>) before the advert and the result cover it.</summary>
+    private System.Collections.IEnumerator FailAfterTheBreak(LevelModel failed)
+    {
+        var shatter = knife?.GetComponent<KnifeShatter>();
+        yield return new Platform.Routines.WaitUntil(() => shatter is not { IsPlaying: true });
+        LevelFailed?.Invoke(failed);
     }
 
     private void OnGoldenHit()
@@ -254,10 +265,11 @@ public sealed class LevelController : Script
             return;
         }
         completed.GradeStars();
+        finishing = completed.Model;
         StopConveyor?.Invoke();
         // However fast the belt runs, the pillow comes to rest short of the blade, with room for its finish.
         var room = (generator.Pillow?.GapToKnife ?? float.PositiveInfinity) - Pillow.RestClearance;
-        var stop = Command.Execute<StopConveyorCommand>(GameObject, room);
+        var stop = StopConveyorCommand.Run(GameObject, room);
         stop.Finish += () => StartRoutine(PillowRoutine(completed.Model, pillowFinishTime));
         FinishPlay(pillowStopping: true);
     }
@@ -270,19 +282,42 @@ public sealed class LevelController : Script
         var hide = ScreenManager.Hide<LevelScreen>();
         if (hide is null)
         {
-            LevelComplete?.Invoke(completed);
+            Announce(completed);
         }
         else
         {
-            hide.Finish += () => LevelComplete?.Invoke(completed);
+            hide.Finish += () => Announce(completed);
         }
+    }
+
+    /// <summary>
+    /// The game is ending while a completed level still plays its finish at the pillow: it is announced
+    /// now, so that the level counts as completed in what the game saves.
+    /// </summary>
+    public void AnnounceFinishingLevel()
+    {
+        if (finishing is { } completed)
+        {
+            Announce(completed);
+        }
+    }
+
+    /// <summary>A completed level is announced once, at the end of its finish or when the game ends during it.</summary>
+    private void Announce(LevelModel completed)
+    {
+        if (finishing != completed)
+        {
+            return;
+        }
+        finishing = null;
+        LevelComplete?.Invoke(completed);
     }
 
     private void Splash()
     {
         if (splash is not null)
         {
-            Command.Execute<SplashImageCommand>(GameObject, splash, 0.75f, 0.25f);
+            SplashImageCommand.Run(GameObject, splash, 0.75f, 0.25f);
         }
     }
 }

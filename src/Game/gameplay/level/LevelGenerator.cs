@@ -39,6 +39,9 @@ public sealed class LevelGenerator : Script
     private float placementDelay;
     private bool levelStarted;
     private bool completing;
+
+    // The pillow of this generation's ending is on the belt: only its arrival ends the generation.
+    private bool pillowOnItsWay;
     private int countingRound;
     private Ending? ending;
     private GoldenCandyRule? goldenCandyRule;
@@ -63,6 +66,9 @@ public sealed class LevelGenerator : Script
 
     public IReadOnlyList<LevelItem> ActiveItems => activeItems;
 
+    /// <summary>Items and gaps placed on the belt since the start: it grows while the belt has something to bring.</summary>
+    public int ItemsPlaced { get; private set; }
+
     /// <summary>The items waiting to be placed, in order.</summary>
     public IEnumerable<LevelItemModel> QueuedItems => levelItemIndicesQueue;
 
@@ -79,6 +85,9 @@ public sealed class LevelGenerator : Script
 
     public void BeginGeneration(LevelPrefs level)
     {
+        // A pillow still riding the belt belongs to an ending that will not come (the knife broke on its
+        // way, or another level starts): it leaves, and this generation orders its own.
+        TakeOffPillow();
         completing = false;
         currentLevelPrefs = level;
         Enabled = true;
@@ -141,6 +150,7 @@ public sealed class LevelGenerator : Script
     {
         currentItem = null;
         Enabled = false;
+        TakeOffPillow();
         if (fader is not null)
         {
             foreach (var item in activeItems)
@@ -154,7 +164,6 @@ public sealed class LevelGenerator : Script
             activeItems.Clear();
             return;
         }
-        var away = new Vector3(0, -50, 0);
         foreach (var item in activeItems)
         {
             switch (item)
@@ -162,8 +171,8 @@ public sealed class LevelGenerator : Script
                 case Board board:
                     boards?.Push(board);
                     break;
-                case global::Pillow or GoldenCandy:
-                    item.Transform.Position = away;
+                case GoldenCandy:
+                    item.Transform.Position = ItemFader.Away;
                     break;
             }
         }
@@ -277,12 +286,19 @@ public sealed class LevelGenerator : Script
         };
         if (placed is not null)
         {
+            if (placed == Pillow)
+            {
+                // The pillow may still be fading from an earlier ending; it is back in play now.
+                fader?.Spare(placed);
+                pillowOnItsWay = true;
+            }
             placed.Initialize(PlacementPosition);
             activeItems.Add(placed);
         }
         placementTime = time;
         placementDelay = item.length;
         currentItem = null;
+        ItemsPlaced++;
     }
 
     private Candy? MakeCandy(LevelItemModel item)
@@ -360,8 +376,32 @@ public sealed class LevelGenerator : Script
 
     private void OnPillowApproached()
     {
+        if (!pillowOnItsWay)
+        {
+            return;
+        }
+        pillowOnItsWay = false;
         GenerationComplete?.Invoke();
         Enabled = false;
+    }
+
+    /// <summary>Takes the pillow off the belt, if it is on it, so that it can report no arrival: fading out, or at once without a fader.</summary>
+    private void TakeOffPillow()
+    {
+        pillowOnItsWay = false;
+        if (Pillow is null || !activeItems.Remove(Pillow))
+        {
+            return;
+        }
+        Pillow.Enabled = false;
+        if (fader is not null)
+        {
+            fader.Fade(Pillow, 0f);
+        }
+        else
+        {
+            Pillow.Transform.Position = ItemFader.Away;
+        }
     }
 
     /// <summary>What a level ends with, checked once at the start.</summary>

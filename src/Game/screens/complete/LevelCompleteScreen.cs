@@ -15,11 +15,17 @@ using UI;
 /// <see cref="RewardClaimed"/>.
 /// </summary>
 [AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
-public sealed class LevelCompleteScreen : Screen
+public sealed class LevelCompleteScreen : Screen, IWaitsForPlayer
 {
+    /// <summary>Shows the result of the completed level to the player whose coins it pays.</summary>
+    public static Command? Show(GameModel game, LevelModel level) => ScreenManager.Show<LevelCompleteScreen>(game, level);
+
     public const int CoinsPerStar = 100;
     public const int GoldenCandyBonus = 100;
     public const float NoThanksDelay = 2f;
+
+    /// <summary>The best score is the best of any level, not of this one, so it says so.</summary>
+    public const string BestScorePrefix = "BEST OF ALL LEVELS ";
 
     public required TextAppearanceComponent levelScore;
     public required TextAppearanceComponent bestScore;
@@ -36,7 +42,7 @@ public sealed class LevelCompleteScreen : Screen
     public int reward;
     public int goldReward;
     private GameModel? gameModel;
-    private bool rewardBooked;
+    private LevelModel? levelModel;
 
     // Withdrawn when the screen goes away: a video still to come would double a reward already taken.
     private RewardedVideoRequest? doublingVideo;
@@ -44,27 +50,30 @@ public sealed class LevelCompleteScreen : Screen
     /// <summary>Raised with the coins booked, once the screen has hidden.</summary>
     public event Action<int>? RewardClaimed;
 
+    /// <summary>A player takes some rewards through the video, when it is offered.</summary>
+    public PlayerPress? PressFor(IPlayer player) =>
+        new PlayerPress(doubleButton.Interactable && player.TakesVideo() ? doubleButton : noThanksButton);
+
     protected override void OnShowExecutionBegin(object[] args)
     {
         CheckToHideTexts(false);
         sequencePlayer.Play();
         gameModel = args.Length > 0 ? args[0] as GameModel : null;
-        var levelModel = args.Length > 1 ? args[1] as LevelModel : null;
+        levelModel = args.Length > 1 ? args[1] as LevelModel : null;
         if (gameModel is null || levelModel is null)
         {
             Log.Error("The level-complete screen needs the game model and the level model; it shows nothing to claim.");
             return;
         }
-        rewardBooked = false;
         levelScore.SetCountText(levelModel.Score, "", false);
-        bestScore.SetCountText(gameModel.bestScore, "BEST ", false);
+        bestScore.SetCountText(gameModel.bestScore, BestScorePrefix, false);
         gameModelCoins.SetCountText(gameModel.coins, "", false);
         for (var i = 0; i < stars.Length; i++)
         {
             stars[i].Visible = i < levelModel.Stars;
         }
         reward = levelModel.Stars * CoinsPerStar;
-        goldReward = levelModel.GoldenCandyEarned ? GoldenCandyBonus : 0;
+        goldReward = GoldReward(levelModel);
         coins.SetCountText(reward + goldReward, "", false);
         shineRotator.Enabled = true;
         doubleButton.Interactable = Ads.CanShowRewardedVideo;
@@ -82,9 +91,14 @@ public sealed class LevelCompleteScreen : Screen
             (AnalyticsParamName.CoinsEarned, gameModel.coins.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 
+    /// <summary>What a claim without the video books: the stars' coins and the golden candy's bonus.</summary>
+    public static int PlainReward(LevelModel level) => (level.Stars * CoinsPerStar) + GoldReward(level);
+
+    private static int GoldReward(LevelModel level) => level.GoldenCandyEarned ? GoldenCandyBonus : 0;
+
     protected override void OnShowExecutionDone()
     {
-        Command.Execute<SplashTofkaCommand>(tofka.GameObject);
+        SplashTofkaCommand.Run(tofka.GameObject);
         Sound.Play(Sound.Type.LevelComplete);
     }
 
@@ -114,9 +128,11 @@ public sealed class LevelCompleteScreen : Screen
         noThanksButton.GameObject.SetActive(true);
     }
 
+    private bool RewardPaid => levelModel?.RewardPaid ?? true;
+
     private void OnNoThanksButtonClick()
     {
-        if (rewardBooked)
+        if (RewardPaid)
         {
             return;
         }
@@ -132,7 +148,7 @@ public sealed class LevelCompleteScreen : Screen
 
     private void OnVideoReward(string label, float amount)
     {
-        if (rewardBooked)
+        if (RewardPaid)
         {
             return;
         }
@@ -149,7 +165,7 @@ public sealed class LevelCompleteScreen : Screen
     // A video closed after it paid out leaves the buttons alone: the reward of this showing is booked.
     private void OnVideoClosed()
     {
-        if (!rewardBooked)
+        if (!RewardPaid)
         {
             SetButtonsInteractable(true);
         }
@@ -157,13 +173,13 @@ public sealed class LevelCompleteScreen : Screen
 
     private void Book(int total)
     {
-        if (gameModel is null || gameModelCoins.Text is not { } balance)
+        if (gameModel is null || levelModel is null || gameModelCoins.Text is not { } balance)
         {
             return;
         }
-        rewardBooked = true;
-        gameModel.coins += total;
-        var count = Command.Execute<UpdateCoinsLabelCommand>(GameObject, balance, total, gameModel);
+        levelModel.RewardPaid = true;
+        gameModel.AddCoins(total);
+        var count = UpdateCoinsLabelCommand.Run(GameObject, balance, total, gameModel);
         count.Finish += () =>
         {
             var hide = ScreenManager.Hide<LevelCompleteScreen>();

@@ -1,12 +1,15 @@
 using System.Numerics;
 using Core;
 using Platform.Rendering;
+using Platform.Scene;
 using Platform.Widgets;
 
 /// <summary>The mascot's splash: it grows towards twice its size while it fades, then vanishes.</summary>
 [SingleCommand]
 public sealed class SplashTofkaCommand : Command
 {
+    public static SplashTofkaCommand Run(GameObject target) => Execute<SplashTofkaCommand>(target);
+
     public Image? image;
 
     protected override void OnCommandStart(object[]? args)

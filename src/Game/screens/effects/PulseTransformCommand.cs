@@ -1,11 +1,16 @@
 using System.Numerics;
 using Core;
+using Platform.Scene;
 using Platform.Widgets;
 
 /// <summary>Swells a UI placement to 1 + amount in its screen axes and back, once, in one second.</summary>
 [SingleCommand]
 public sealed class PulseTransformCommand : Command
 {
+    /// <summary>Swells the placement on the target's object by the scale for the seconds.</summary>
+    public static PulseTransformCommand Run(GameObject target, UiRect rect, float scale, float seconds) =>
+        Execute<PulseTransformCommand>(target, rect, scale, seconds);
+
     public UiRect? target;
     public float amount;
     public float time;

@@ -1,11 +1,16 @@
 using System.Globalization;
 using Core;
+using Platform.Scene;
 using Platform.Widgets;
 
 /// <summary>Flashes an image at the given opacity and fades it out within half a second; finishes after one second.</summary>
 [SingleCommand]
 public sealed class SplashImageCommand : Command
 {
+    /// <summary>Flashes the image at the opacity, run on the target's object for the seconds.</summary>
+    public static SplashImageCommand Run(GameObject target, Image image, float opacity, float seconds) =>
+        Execute<SplashImageCommand>(target, image, opacity, seconds);
+
     public Image? image;
     public float amount;
     public float time;

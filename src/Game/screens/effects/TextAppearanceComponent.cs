@@ -11,6 +11,9 @@ using Platform.Widgets;
 public sealed class TextAppearanceComponent : Script
 {
     public float textAppearanceDelay = 0.1f;
+
+    /// <summary>A count that starts from zero shows the zero: a balance of no coins reads "0", not nothing.</summary>
+    public bool showsZero;
     private Label? text;
     private int count;
     private string? prefix;
@@ -40,7 +43,7 @@ public sealed class TextAppearanceComponent : Script
     private IEnumerator CountUp(int target, string? before)
     {
         var shownPrefix = before ?? "";
-        Write(shownPrefix);
+        Write(showsZero ? shownPrefix + "0" : shownPrefix);
         var step = Math.Max(1, target / 10);
         var value = 0;
         while (value < target)

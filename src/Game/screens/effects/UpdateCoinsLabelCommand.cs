@@ -1,11 +1,16 @@
 using System.Globalization;
 using Core;
+using Platform.Scene;
 using Platform.Widgets;
 
 /// <summary>Counts a coins label from the old balance up to the model's balance in nine ticks, 0.3 s apart.</summary>
 [SingleCommand]
 public sealed class UpdateCoinsLabelCommand : Command
 {
+    /// <summary>Counts the label up to the model's balance from the balance before the added coins.</summary>
+    public static UpdateCoinsLabelCommand Run(GameObject target, Label label, int added, GameModel model) =>
+        Execute<UpdateCoinsLabelCommand>(target, label, added, model);
+
     private Label? label;
     private int value;
     private GameModel? gameModel;

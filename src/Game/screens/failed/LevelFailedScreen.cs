@@ -1,4 +1,5 @@
 using System.Globalization;
+using Core;
 using Platform.Logging;
 using Platform.Widgets;
 using Services;
@@ -10,8 +11,11 @@ using UI;
 /// itself first, then raises <see cref="Dismissed"/> or <see cref="Continue"/>.
 /// </summary>
 [AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
-public sealed class LevelFailedScreen : Screen
+public sealed class LevelFailedScreen : Screen, IWaitsForPlayer
 {
+    /// <summary>Shows the failed level to the player, with its offer to continue.</summary>
+    public static Command? Show(GameModel game, LevelModel level) => ScreenManager.Show<LevelFailedScreen>(game, level);
+
     public required Label levelScore;
     public required Label bestScore;
     public required Button dismissButton;
@@ -20,9 +24,18 @@ public sealed class LevelFailedScreen : Screen
     // Withdrawn when the screen goes away, so a video that loads after the player gave up is never shown.
     private RewardedVideoRequest? continueVideo;
 
+    // The attempt shown, which a continue resumes.
+    private LevelModel? attempt;
+
     public event Action? Dismissed;
 
     public event Action? Continue;
+
+    /// <summary>A player continues an attempt once, while the video can be had, and otherwise gives up.</summary>
+    public PlayerPress? PressFor(IPlayer player) =>
+        attempt is { } shown && !player.HasContinued(shown) && continueButton.Interactable
+            ? new PlayerPress(continueButton, () => player.Continued(shown))
+            : new PlayerPress(dismissButton);
 
     protected override void OnShowExecutionBegin(object[] args)
     {
@@ -33,8 +46,9 @@ public sealed class LevelFailedScreen : Screen
             Log.Error("The level-failed screen needs the game model and the level model.");
             return;
         }
+        attempt = levelModel;
         levelScore.Text = levelModel.Score.ToString(CultureInfo.InvariantCulture);
-        bestScore.Text = "BEST " + gameModel.bestScore.ToString(CultureInfo.InvariantCulture);
+        bestScore.Text = LevelCompleteScreen.BestScorePrefix + gameModel.bestScore.ToString(CultureInfo.InvariantCulture);
         dismissButton.Interactable = true;
         dismissButton.AddListener(OnDismissButtonClick);
         continueButton.Interactable = true;

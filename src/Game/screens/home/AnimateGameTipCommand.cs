@@ -1,12 +1,16 @@
 using System.Numerics;
 using Core;
 using Platform.Rendering;
+using Platform.Scene;
 using Platform.Widgets;
 
 /// <summary>The home screen's hint: the ring and the hand swap between released and pressed once a second.</summary>
 [SingleCommand]
 public sealed class AnimateGameTipCommand : Command
 {
+    public static AnimateGameTipCommand Run(GameObject target, Image circle, Image hand, Picture[] circleFrames) =>
+        Execute<AnimateGameTipCommand>(target, circle, hand, circleFrames);
+
     public Image? circle;
     public Image? hand;
     public Picture[] circleFrames = [];

@@ -10,8 +10,11 @@ using UI;
 /// press starts the level. While it is up a hint invites the player to press and the banner shows.
 /// </summary>
 [AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
-public sealed class MainScreen : Screen
+public sealed class MainScreen : Screen, IWaitsForPlayer
 {
+    /// <summary>Shows the home screen for the player's model, which it keeps for later shows.</summary>
+    public static Command? Show(GameModel model) => ScreenManager.Show<MainScreen>(model);
+
     public required Button settingsButton;
     public required Button shopButton;
     public required Button missionsButton;
@@ -39,6 +42,20 @@ public sealed class MainScreen : Screen
     /// <summary>The model the screen was last shown with; it passes it on to the shop and the missions.</summary>
     public GameModel? GameModel => gameModel;
 
+    /// <summary>Escape on the home screen asks whether to quit the game.</summary>
+    public override bool Escape()
+    {
+        PopUpManager.Show<QuitPopUp>();
+        return true;
+    }
+
+    /// <summary>At home a player claims missions first, goes shopping when a knife can be had, and else plays.</summary>
+    public PlayerPress? PressFor(IPlayer player) =>
+        missionsBadge.Visible ? new PlayerPress(missionsButton)
+        : player.KnifeToBuy(gameModel) is not null ? new PlayerPress(shopButton, player.EntersShop)
+        : tapToPlay.GameObject.GetComponent<PointerDownNotifier>() is { } tap ? new PlayerPress(tap)
+        : null;
+
     protected override void OnShowExecutionBegin(object[] args)
     {
         if (args.Length > 0)
@@ -57,7 +74,7 @@ public sealed class MainScreen : Screen
     protected override void OnShowExecutionDone()
     {
         Ads.ShowBanner();
-        tipCommand = Command.Execute<AnimateGameTipCommand>(GameObject, circle, hand, circleFrames);
+        tipCommand = AnimateGameTipCommand.Run(GameObject, circle, hand, circleFrames);
         Analytics.SendEvent(AnalyticsEvent.HomeScreenView);
     }
 
@@ -90,7 +107,7 @@ public sealed class MainScreen : Screen
     {
         if (gameModel is { } model && ScreenManager.Hide<MainScreen>() is { } hide)
         {
-            hide.Finish += () => ScreenManager.Show<ShopScreen>(model);
+            hide.Finish += () => ShopScreen.Show(model);
         }
         Sound.Play(Sound.Type.Click);
     }
@@ -99,7 +116,7 @@ public sealed class MainScreen : Screen
     {
         if (gameModel is { } model)
         {
-            PopUpManager.Show<MissionsPopUp>(model);
+            MissionsPopUp.Show(model);
         }
         Sound.Play(Sound.Type.Click);
     }

@@ -5,12 +5,14 @@ using Platform.Scene;
 using Platform.Widgets;
 
 /// <summary>
-/// The "LEVEL N" banner a level begins with: a ribbon that sweeps in from the left, holds a moment and
-/// sweeps out to the right, fading as it goes.
+/// The "LEVEL N" banner a level begins with, and under it the knife in play and what it takes (the random
+/// knife draws a new one each level, so this is where the player learns which): a ribbon that sweeps in
+/// from the left, holds a moment and sweeps out to the right, fading as it goes.
 /// </summary>
 public sealed class LevelBanner : Script
 {
     public Label? title;
+    public Label? knifeLine;
     public Image? ribbon;
 
     public float inSeconds = 0.35f;
@@ -24,15 +26,20 @@ public sealed class LevelBanner : Script
     private Vector2 home;
     private Color titleColor;
     private Color titleOutline;
+    private Color knifeLineColor;
     private Color ribbonColor;
 
     public bool IsShowing => age < inSeconds + holdSeconds + outSeconds;
 
-    public void Show(int level)
+    public void Show(int level, string knife)
     {
         if (title is not null)
         {
             title.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", level);
+        }
+        if (knifeLine is not null)
+        {
+            knifeLine.Text = knife;
         }
         age = 0f;
         Place();
@@ -44,6 +51,7 @@ public sealed class LevelBanner : Script
         home = rect?.Position ?? Vector2.Zero;
         titleColor = title?.Color ?? Color.White;
         titleOutline = title?.OutlineColor ?? Color.Clear;
+        knifeLineColor = knifeLine?.Color ?? Color.White;
         ribbonColor = ribbon?.Color ?? Color.White;
         SetVisible(false);
     }
@@ -98,6 +106,10 @@ public sealed class LevelBanner : Script
             title.Color = titleColor.WithAlpha(alpha);
             title.OutlineColor = titleOutline.WithAlpha(titleOutline.A * alpha);
         }
+        if (knifeLine is not null)
+        {
+            knifeLine.Color = knifeLineColor.WithAlpha(alpha);
+        }
         if (ribbon is not null)
         {
             ribbon.Color = ribbonColor.WithAlpha(ribbonColor.A * alpha);
@@ -109,6 +121,10 @@ public sealed class LevelBanner : Script
         if (title is not null)
         {
             title.Visible = visible;
+        }
+        if (knifeLine is not null)
+        {
+            knifeLine.Visible = visible;
         }
         if (ribbon is not null)
         {

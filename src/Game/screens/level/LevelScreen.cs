@@ -11,6 +11,9 @@ using UI;
 [AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
 public sealed class LevelScreen : Screen
 {
+    /// <summary>Shows the HUD of the attempt, played with the knife of that id.</summary>
+    public static Command? Show(LevelModel level, int knifeId) => ScreenManager.Show<LevelScreen>(level, knifeId);
+
     public Image? levelProgress;
     public Label? levelInfo;
     public Label? levelScore;
@@ -21,6 +24,9 @@ public sealed class LevelScreen : Screen
 
     /// <summary>The "LEVEL N" banner shown as the level begins.</summary>
     public LevelBanner? banner;
+
+    /// <summary>The knives' names by catalogue id, for the banner to say which knife plays.</summary>
+    public IReadOnlyDictionary<int, string> knifeNames = new Dictionary<int, string>();
     private LevelModel? model;
     private LevelModel? watched;
     private Command? resultCommand;
@@ -37,29 +43,37 @@ public sealed class LevelScreen : Screen
         }
         if (resultCommand is { IsDestroyed: false })
         {
-            resultCommand.Finish += () => resultCommand = Command.Execute<ShowCutResultLabelCommand>(resultLabel.GameObject);
+            resultCommand.Finish += () => resultCommand = ShowCutResultLabelCommand.Run(resultLabel.GameObject);
             return;
         }
-        resultCommand = Command.Execute<ShowCutResultLabelCommand>(resultLabel.GameObject);
+        resultCommand = ShowCutResultLabelCommand.Run(resultLabel.GameObject);
     }
 
     protected override void OnShowExecutionBegin(object[] args)
     {
+        var knifeId = args.Length > 1 && args[1] is int id ? id : (int?)null;
         if (args.Length > 0 && args[0] is LevelModel levelModel)
         {
             model = levelModel;
             Watch(levelModel);
             OnModelChanged(levelModel);
-            banner?.Show(levelModel.Level);
+            banner?.Show(levelModel.Level, KnifeLine(knifeId, levelModel.Lives));
         }
-        if (args.Length > 1 && args[1] is int knifeId)
+        if (knifeId is { } shownKnife)
         {
-            var icon = World.Resources.LoadPicture($"KnifeIcons/{knifeId.ToString(CultureInfo.InvariantCulture)}");
+            var icon = World.Resources.LoadPicture($"KnifeIcons/{shownKnife.ToString(CultureInfo.InvariantCulture)}");
             foreach (var life in lives)
             {
                 life.Picture = icon;
             }
         }
+    }
+
+    /// <summary>"SANTOKU: SURVIVES 1 BOARD": the knife's health is the attempt's lives, set before the show.</summary>
+    private string KnifeLine(int? knifeId, int health)
+    {
+        var survives = KnifeHealthText.Survives(health).ToUpperInvariant();
+        return knifeId is { } id && knifeNames.TryGetValue(id, out var name) ? $"{name.ToUpperInvariant()}: {survives}" : survives;
     }
 
     protected override void OnShowExecutionDone()

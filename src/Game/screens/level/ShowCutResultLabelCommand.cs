@@ -1,11 +1,14 @@
 using System.Numerics;
 using Core;
+using Platform.Scene;
 using Platform.Widgets;
 
 /// <summary>Pops a praise word: grows it by halving steps, holds it half a second, shrinks it away.</summary>
 [SingleCommand]
 public sealed class ShowCutResultLabelCommand : SignalizedCommand<ShowCutResultLabelCommand>
 {
+    public static ShowCutResultLabelCommand Run(GameObject target) => Execute<ShowCutResultLabelCommand>(target);
+
     public enum ProgressState
     {
         Maximization = 0,

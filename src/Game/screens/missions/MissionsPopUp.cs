@@ -1,4 +1,5 @@
 using System.Globalization;
+using Core;
 using Platform.Widgets;
 using Services;
 using UI;
@@ -8,8 +9,11 @@ using UI;
 /// pays its reward and puts another mission in its row.
 /// </summary>
 [AppearenceCommands(typeof(PopUp.ShowCommand), typeof(PopUp.HideCommand))]
-public sealed class MissionsPopUp : PopUp
+public sealed class MissionsPopUp : PopUp, IWaitsForPlayer
 {
+    /// <summary>Opens the player's missions.</summary>
+    public static Command? Show(GameModel model) => PopUpManager.Show<MissionsPopUp>(model);
+
     public required Button closeButton;
     public required Label coins;
     public required MissionItem[] items;
@@ -19,6 +23,12 @@ public sealed class MissionsPopUp : PopUp
     public event Action? MissionRewardClaim;
 
     public event Action? Close;
+
+    protected override Button? EscapeControl => closeButton;
+
+    /// <summary>A player claims every completed mission, then closes.</summary>
+    public PlayerPress? PressFor(IPlayer player) =>
+        new PlayerPress(Array.Find(items, item => item.claimButton.GameObject.ActiveInHierarchy && item.claimButton.Interactable)?.claimButton ?? closeButton);
 
     protected override void OnShowExecutionBegin(object[] args)
     {
@@ -68,7 +78,7 @@ public sealed class MissionsPopUp : PopUp
         {
             return;
         }
-        gameModel.coins += mission.reward;
+        gameModel.AddCoins(mission.reward);
         gameModel.RefreshCompletedMissions(mission, World.Random);
         Sound.Play(Sound.Type.LevelUp);
         Refresh();

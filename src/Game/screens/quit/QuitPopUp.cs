@@ -2,12 +2,17 @@ using Platform.Widgets;
 using Services;
 using UI;
 
-/// <summary>"Quit?" over the home screen: yes ends the game (it saves on the way out), no goes back.</summary>
+/// <summary>"QUIT?" over the home screen: yes ends the game (it saves on the way out), no goes back.</summary>
 [AppearenceCommands(typeof(PopUp.ShowCommand), typeof(PopUp.HideCommand))]
-public sealed class QuitPopUp : PopUp
+public sealed class QuitPopUp : PopUp, IWaitsForPlayer
 {
     public required Button yesButton;
     public required Button noButton;
+
+    protected override Button? EscapeControl => noButton;
+
+    /// <summary>A player who asked to quit by mistake stays.</summary>
+    public PlayerPress? PressFor(IPlayer player) => new PlayerPress(noButton);
 
     protected override void OnShowExecutionBegin(object[] args)
     {

@@ -6,7 +6,7 @@ using Platform.Widgets;
 /// <summary>
 /// One slot of the shop's grid: the knife's picture, the frame that marks the selection, and a tag
 /// that says what the knife still needs: its price while it is for sale, the level that unlocks it
-/// while it is locked (with the slot's empty picture instead of the knife).
+/// while it is locked (with the slot's empty picture instead of the knife), or that it is the knife in use.
 /// </summary>
 public sealed class KnifeButton : Script
 {
@@ -17,6 +17,9 @@ public sealed class KnifeButton : Script
     public required GameObject priceTag;
     public required Label priceLabel;
 
+    /// <summary>Shown on the knife the player plays with.</summary>
+    public required GameObject equippedTag;
+
     /// <summary>The level that unlocks the knife, shown while it is locked.</summary>
     public required Label unlockLabel;
 
@@ -25,6 +28,9 @@ public sealed class KnifeButton : Script
     private KnifeModel? model;
 
     public event Action<KnifeModel>? Click;
+
+    /// <summary>Raised with the entry when the slot is tapped while it cannot be chosen: a locked knife.</summary>
+    public event Action<KnifeModel>? LockedTap;
 
     public KnifeModel? Model => model;
 
@@ -53,15 +59,39 @@ public sealed class KnifeButton : Script
 
     public void SetSelector(bool value) => selector.Visible = value;
 
+    public void SetEquipped(bool value) => equippedTag.SetActive(value);
+
     protected override void OnCreate()
     {
         emptySprite = icon.Picture;
         button = GetComponent<Button>();
     }
 
-    protected override void OnEnable() => button?.AddListener(OnClick);
+    protected override void OnEnable()
+    {
+        if (button is not null)
+        {
+            button.AddListener(OnClick);
+            button.Refused += OnRefused;
+        }
+    }
 
-    protected override void OnDisable() => button?.RemoveListener(OnClick);
+    protected override void OnDisable()
+    {
+        if (button is not null)
+        {
+            button.RemoveListener(OnClick);
+            button.Refused -= OnRefused;
+        }
+    }
+
+    private void OnRefused()
+    {
+        if (model is not null)
+        {
+            LockedTap?.Invoke(model);
+        }
+    }
 
     private void OnClick()
     {

@@ -14,9 +14,14 @@ using UI;
 /// owned knife selected); a purchase is reported at once.
 /// </summary>
 [AppearenceCommands(typeof(Screen.ShowCommand), typeof(Screen.HideCommand))]
-public sealed class ShopScreen : Screen
+public sealed class ShopScreen : Screen, IWaitsForPlayer
 {
+    /// <summary>Opens the shop on the player's knives and coins.</summary>
+    public static Command? Show(GameModel model) => ScreenManager.Show<ShopScreen>(model);
+
     public const int AdvertReward = 150;
+
+    protected override Button? EscapeControl => backButton;
 
     private static readonly Color TooFewCoinsTint = new(0.72f, 0.68f, 0.76f);
 
@@ -33,12 +38,25 @@ public sealed class ShopScreen : Screen
     public required Label knifeName;
     public required Label knifeInfo;
 
-    /// <summary>Stands where the unlock button would be while the selected knife is owned.</summary>
+    /// <summary>Stands where the unlock button would be while the selected knife is owned: leaving plays it, so it reads "equipped".</summary>
     public required GameObject ownedMark;
+
+    /// <summary>Says, for a moment, why a locked knife's slot did nothing.</summary>
+    public ToastLabel? lockedNote;
+
+    /// <summary>How many slots one page of the grid shows; the others wait on the pages the page keys turn to.</summary>
+    public int slotsPerPage = int.MaxValue;
+
+    /// <summary>The keys that turn the grid's pages; none when every slot fits on one.</summary>
+    public Button? previousPageButton;
+
+    /// <inheritdoc cref="previousPageButton"/>
+    public Button? nextPageButton;
 
     private GameModel? gameModel;
     private KnifeModel? selectedKnife;
     private KnifeModel? lastAvailableKnife;
+    private int page;
 
     // Withdrawn when the shop is left, so a video that loads later never plays over the rest of the game.
     private RewardedVideoRequest? coinsVideo;
@@ -48,6 +66,20 @@ public sealed class ShopScreen : Screen
     public event Action? KnifeOwned;
 
     public KnifeModel? SelectedKnife => selectedKnife;
+
+    /// <summary>In the shop a player picks the knife to buy, buys it, then leaves.</summary>
+    public PlayerPress? PressFor(IPlayer player)
+    {
+        if (player.BoughtThisVisit || player.KnifeToBuy(gameModel) is not { } knife)
+        {
+            return new PlayerPress(backButton);
+        }
+        if (SelectedKnife != knife)
+        {
+            return new PlayerPress(Array.Find(knifeButtons, slot => slot.Model == knife)?.GetComponent<Button>() ?? backButton);
+        }
+        return new PlayerPress(unlockButton, player.Bought);
+    }
 
     protected override void OnShowExecutionBegin(object[] args)
     {
@@ -61,11 +93,11 @@ public sealed class ShopScreen : Screen
         for (var i = 0; i < knifeButtons.Length; i++)
         {
             var slot = knifeButtons[i];
-            slot.GameObject.SetActive(i < knives.Length);
             if (i < knives.Length)
             {
                 slot.Initialize(knives[i]);
                 slot.Click += OnKnifeButtonClick;
+                slot.LockedTap += OnLockedKnifeTap;
                 slot.Interactable = knives[i].unlocked;
             }
         }
@@ -73,7 +105,11 @@ public sealed class ShopScreen : Screen
         backButton.AddListener(OnBackButtonClick);
         unlockButton.AddListener(OnUnlockButtonClick);
         watchAdButton.AddListener(OnWatchAdButtonClick);
+        previousPageButton?.AddListener(OnPreviousPageClick);
+        nextPageButton?.AddListener(OnNextPageClick);
         var knife = gameModel.GetSelectedKnife();
+        // The page that holds the knife in play, so the shop opens on it.
+        ShowPage(Math.Max(0, Array.FindIndex(knifeButtons, slot => slot.Model?.id == knife.id)) / slotsPerPage);
         SelectKnife(knife);
         lastAvailableKnife = knife;
     }
@@ -86,14 +122,42 @@ public sealed class ShopScreen : Screen
         foreach (var slot in knifeButtons)
         {
             slot.Click -= OnKnifeButtonClick;
+            slot.LockedTap -= OnLockedKnifeTap;
         }
         backButton.RemoveListener(OnBackButtonClick);
         unlockButton.RemoveListener(OnUnlockButtonClick);
         watchAdButton.RemoveListener(OnWatchAdButtonClick);
+        previousPageButton?.RemoveListener(OnPreviousPageClick);
+        nextPageButton?.RemoveListener(OnNextPageClick);
         var knife = selectedKnife is { owned: true } ? selectedKnife : lastAvailableKnife;
         if (knife is not null)
         {
             KnifeChanged?.Invoke(knife);
+        }
+    }
+
+    private int OfferedSlots => Math.Min(gameModel?.knives.Length ?? 0, knifeButtons.Length);
+
+    private int PageCount => Math.Max(1, (OfferedSlots + slotsPerPage - 1) / slotsPerPage);
+
+    private void OnPreviousPageClick() => ShowPage(page - 1);
+
+    private void OnNextPageClick() => ShowPage(page + 1);
+
+    private void ShowPage(int number)
+    {
+        page = Math.Clamp(number, 0, PageCount - 1);
+        for (var i = 0; i < knifeButtons.Length; i++)
+        {
+            knifeButtons[i].GameObject.SetActive(i < OfferedSlots && i / slotsPerPage == page);
+        }
+        if (previousPageButton is not null)
+        {
+            previousPageButton.Interactable = page > 0;
+        }
+        if (nextPageButton is not null)
+        {
+            nextPageButton.Interactable = page < PageCount - 1;
         }
     }
 
@@ -107,6 +171,7 @@ public sealed class ShopScreen : Screen
         SlotOf(knife)?.SetSelector(true);
         unlockButton.GameObject.SetActive(!knife.owned);
         ownedMark.SetActive(knife.owned);
+        ShowEquipped();
         if (knife.unlocked)
         {
             costLabel.Text = knife.cost.ToString(CultureInfo.InvariantCulture);
@@ -122,6 +187,17 @@ public sealed class ShopScreen : Screen
             lastAvailableKnife = selectedKnife;
         }
         SelectKnife(knife);
+        Sound.Play(Sound.Type.Click);
+    }
+
+    /// <summary>A locked slot shakes its head, and a note says which level opens it.</summary>
+    private void OnLockedKnifeTap(KnifeModel knife)
+    {
+        if (SlotOf(knife) is { } slot && slot.GetComponent<UiRect>() is { } place)
+        {
+            ShakeTransformCommand.Run(slot.GameObject, place, 16f);
+        }
+        lockedNote?.Show(string.Format(CultureInfo.InvariantCulture, "Reach level {0} to unlock this knife", knife.unlockAfterLevel + 1));
         Sound.Play(Sound.Type.Click);
     }
 
@@ -154,8 +230,8 @@ public sealed class ShopScreen : Screen
             AdvertOver();
             return;
         }
-        gameModel.coins += AdvertReward;
-        var count = Command.Execute<UpdateCoinsLabelCommand>(GameObject, coins, AdvertReward, gameModel);
+        gameModel.AddCoins(AdvertReward);
+        var count = UpdateCoinsLabelCommand.Run(GameObject, coins, AdvertReward, gameModel);
         count.Finish += AdvertOver;
         ShowAffordable();
     }
@@ -175,6 +251,16 @@ public sealed class ShopScreen : Screen
             hide.Finish += () => ScreenManager.Show<MainScreen>();
         }
         Sound.Play(Sound.Type.Click);
+    }
+
+    /// <summary>The slot of the knife that leaving would play with carries the equipped tag, and no other.</summary>
+    private void ShowEquipped()
+    {
+        var inUse = selectedKnife is { owned: true } ? selectedKnife : lastAvailableKnife;
+        foreach (var slot in knifeButtons)
+        {
+            slot.SetEquipped(slot.Model is { } shown && inUse is not null && shown.id == inUse.id);
+        }
     }
 
     private KnifeButton? SlotOf(KnifeModel knife) => Array.Find(knifeButtons, slot => slot.Model?.id == knife.id);
@@ -207,12 +293,6 @@ public sealed class ShopScreen : Screen
         {
             return "A different knife every level";
         }
-        return knife.InGameKnifeData?.Health switch
-        {
-            null => "",
-            0 => "Breaks on the first board",
-            1 => "Survives 1 board",
-            var health => $"Survives {health.Value.ToString(CultureInfo.InvariantCulture)} boards",
-        };
+        return knife.InGameKnifeData is { } data ? KnifeHealthText.Survives(data.Health) : "";
     }
 }

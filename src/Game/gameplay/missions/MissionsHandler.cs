@@ -5,7 +5,8 @@ using Platform.Scene;
 /// The mission tracker of the scene. At the start of a level it takes the active missions that are not
 /// completed yet, one list per kind, and advances them as play reports: cut candies of their kinds as the
 /// generator books them, completed levels, and levels completed without a failure of that level before.
-/// Progress is written into the game model's records, so it reaches the store at the next save.
+/// Progress is written into the game model's records, and whether the current level has failed into the
+/// model itself, so both reach the store at the next save and a restart spoils no first try.
 /// </summary>
 public sealed class MissionsHandler : Script
 {
@@ -29,7 +30,16 @@ public sealed class MissionsHandler : Script
     public IReadOnlyList<List<MissionModel>> TrackedMissions => trackedMissions;
 
     /// <summary>The game controller hands the model over once the player has given consent.</summary>
-    public void Initialize(GameModel model) => gameModel = model;
+    public void Initialize(GameModel model)
+    {
+        gameModel = model;
+        // A failure saved before the game was closed still spoils that level's first try.
+        if (model.failedLevel > 0)
+        {
+            currentLevelNumber = model.failedLevel;
+            firstTryLevel = false;
+        }
+    }
 
     public void OnLevelStarted(LevelModel level)
     {
@@ -39,6 +49,7 @@ public sealed class MissionsHandler : Script
             currentLevelNumber = level.Level;
             firstTryLevel = true;
         }
+        KeepFirstTry();
         if (gameModel is null)
         {
             return;
@@ -53,7 +64,11 @@ public sealed class MissionsHandler : Script
     }
 
     /// <summary>A continue or a dismissal follows a failure, so either spoils the first try of the level.</summary>
-    public void OnLevelFailed(LevelModel level) => firstTryLevel = false;
+    public void OnLevelFailed(LevelModel level)
+    {
+        firstTryLevel = false;
+        KeepFirstTry();
+    }
 
     public void OnLevelComplete(LevelModel level)
     {
@@ -63,12 +78,18 @@ public sealed class MissionsHandler : Script
             Advance(MissionType.CompleteLevelsAtFirstTry);
         }
         currentLevelNumber = 0;
+        KeepFirstTry();
         // The level is over: candies still sinking off the belt count for nothing.
         ClearTrackedMissions();
     }
 
     public void OnCuttedCandyCounted(LevelItemModel candy) =>
         Advance(MissionType.CutCandies, mission => mission.itemTypes.Contains(candy.Name, StringComparer.Ordinal));
+
+    /// <summary>No kind of mission counts golden candies, so a golden candy's hit advances none.</summary>
+    public void OnGoldeCandyHit()
+    {
+    }
 
     public void ClearTrackedMissions()
     {
@@ -103,6 +124,14 @@ public sealed class MissionsHandler : Script
         if (levelGenerator is not null)
         {
             levelGenerator.CuttedCandyCounted -= OnCuttedCandyCounted;
+        }
+    }
+
+    private void KeepFirstTry()
+    {
+        if (gameModel is not null)
+        {
+            gameModel.failedLevel = firstTryLevel ? 0 : currentLevelNumber;
         }
     }
 
