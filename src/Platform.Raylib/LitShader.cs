@@ -36,7 +36,25 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    // Powers are taken by multiplying: a software renderer pays for pow() at every pixel.
+    // The light on a surface of normal n seen along toEye, worked out per pixel or per vertex: what
+    // multiplies the surface's colour and what is added on top (the highlight and the rim). Powers are
+    // taken by multiplying: a software renderer pays for pow() at every pixel.
+    private const string Shading = """
+        void Shade(vec3 n, vec3 toEye, out vec3 light, out vec3 added)
+        {
+            float diffuse = max((dot(n, toLight) + 0.1) / 1.1, 0.0);
+            float h = max(dot(n, normalize(toLight + toEye)), 0.0);
+            float h2 = h * h;
+            float h8 = h2 * h2 * h2 * h2;
+            float h32 = h8 * h8 * h8 * h8;
+            float highlight = h32 * h8 * 0.25;
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = edge * edge * edge * 0.12;
+            light = ambientColor + lightColor * diffuse;
+            added = lightColor * highlight + vec3(rim);
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
@@ -51,6 +69,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform float lit;
         out vec4 finalColor;
+        """ + "\n" + Shading + "\n" + """
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
@@ -59,18 +78,10 @@ internal sealed class LitShader : IDisposable
                 finalColor = base;
                 return;
             }
-            vec3 n = normalize(fragNormal);
-            vec3 toEye = normalize(viewPosition - fragPosition);
-            float diffuse = max((dot(n, toLight) + 0.1) / 1.1, 0.0);
-            float h = max(dot(n, normalize(toLight + toEye)), 0.0);
-            float h2 = h * h;
-            float h8 = h2 * h2 * h2 * h2;
-            float h32 = h8 * h8 * h8 * h8;
-            float highlight = h32 * h8 * 0.25;
-            float edge = 1.0 - max(dot(n, toEye), 0.0);
-            float rim = edge * edge * edge * 0.12;
-            vec3 color = base.rgb * (ambientColor + lightColor * diffuse) + lightColor * highlight + vec3(rim);
-            finalColor = vec4(color, base.a);
+            vec3 light;
+            vec3 added;
+            Shade(normalize(fragNormal), normalize(viewPosition - fragPosition), light, added);
+            finalColor = vec4(base.rgb * light + added, base.a);
         }
         """;
 
@@ -92,21 +103,11 @@ internal sealed class LitShader : IDisposable
         out vec4 fragColor;
         out vec3 fragLight;
         out vec3 fragAdded;
+        """ + "\n" + Shading + "\n" + """
         void main()
         {
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
-            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            vec3 toEye = normalize(viewPosition - position);
-            float diffuse = max((dot(n, toLight) + 0.1) / 1.1, 0.0);
-            float h = max(dot(n, normalize(toLight + toEye)), 0.0);
-            float h2 = h * h;
-            float h8 = h2 * h2 * h2 * h2;
-            float h32 = h8 * h8 * h8 * h8;
-            float highlight = h32 * h8 * 0.25;
-            float edge = 1.0 - max(dot(n, toEye), 0.0);
-            float rim = edge * edge * edge * 0.12;
-            fragLight = ambientColor + lightColor * diffuse;
-            fragAdded = lightColor * highlight + vec3(rim);
+            Shade(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))), normalize(viewPosition - position), fragLight, fragAdded);
             fragTexCoord = vertexTexCoord + uvOffset;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
