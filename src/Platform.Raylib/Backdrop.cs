@@ -18,9 +18,8 @@ internal sealed class Backdrop(UiDrawer ui, GpuTextures textures, Raylib_cs.Colo
     private readonly List<FlatQuad> kept = [];
     private List<FlatQuad> drawn = [];
     private List<FlatQuad> previous = [];
-    private RenderTexture2D target;
+    private readonly WindowTexture keeper = new("The backdrop cannot be kept in a texture on this display; it is drawn every frame.");
     private int keptUploads = -1;
-    private bool refused;
 
     /// <summary>Draws the backdrop into <paramref name="area"/> of the window, under the scissor that clips to it.</summary>
     public void Draw(List<Canvas> canvases, Letterbox letterbox, Rendering.Color background, Rectangle area, long frame)
@@ -35,7 +34,7 @@ internal sealed class Backdrop(UiDrawer ui, GpuTextures textures, Raylib_cs.Colo
         drawn.Insert(0, Fill(area, SceneDrawer.ToRaylib(background)));
         var width = Rl.GetRenderWidth();
         var height = Rl.GetRenderHeight();
-        var sized = target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height;
+        var sized = keeper.IsSized(width, height);
         var stillKept = sized && keptUploads == textures.Uploads && FlatQuad.SameAs(drawn, kept);
         if (stillKept || (FlatQuad.SameAs(drawn, previous) && Keep(width, height, area)))
         {
@@ -48,13 +47,7 @@ internal sealed class Backdrop(UiDrawer ui, GpuTextures textures, Raylib_cs.Colo
         }
     }
 
-    public void Dispose()
-    {
-        if (target.Id != 0)
-        {
-            Rl.UnloadRenderTexture(target);
-        }
-    }
+    public void Dispose() => keeper.Dispose();
 
     /// <summary>
     /// Draws this frame's quads into the texture, which is as big as the window so the quads' window
@@ -63,27 +56,11 @@ internal sealed class Backdrop(UiDrawer ui, GpuTextures textures, Raylib_cs.Colo
     /// </summary>
     private bool Keep(int width, int height, Rectangle area)
     {
-        if (width <= 0 || height <= 0 || refused)
+        if (!keeper.Ready(width, height))
         {
             return false;
         }
-        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
-        {
-            if (target.Id != 0)
-            {
-                Rl.UnloadRenderTexture(target);
-            }
-            target = Rl.LoadRenderTexture(width, height);
-            if (target.Id == 0)
-            {
-                refused = true;
-                Log.Info("The backdrop cannot be kept in a texture on this display; it is drawn every frame.");
-                return false;
-            }
-        }
-        // A texture has no scissor of its own: the window's is lifted while drawing into it.
-        Rl.EndScissorMode();
-        Rl.BeginTextureMode(target);
+        keeper.BeginDrawing();
         Rl.ClearBackground(under);
         foreach (var quad in drawn)
         {
@@ -102,8 +79,7 @@ internal sealed class Backdrop(UiDrawer ui, GpuTextures textures, Raylib_cs.Colo
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        // Textures drawn into are stored bottom row first.
-        Rl.DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), Vector2.Zero, Raylib_cs.Color.White);
+        keeper.Draw(Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }

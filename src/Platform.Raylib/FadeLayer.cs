@@ -18,8 +18,7 @@ internal sealed class FadeLayer : IDisposable
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
-    private RenderTexture2D target;
-    private bool refused;
+    private readonly WindowTexture layer = new("Views cannot be faded through a texture on this display; they fade widget by widget.");
 
     /// <summary>
     /// Starts drawing into the layer, cleared; false (and the caller draws as it comes) when there is no
@@ -27,30 +26,12 @@ internal sealed class FadeLayer : IDisposable
     /// </summary>
     public bool Begin()
     {
-        var width = Rl.GetRenderWidth();
-        var height = Rl.GetRenderHeight();
-        if (refused || width <= 0 || height <= 0)
+        if (!layer.Ready(Rl.GetRenderWidth(), Rl.GetRenderHeight()))
         {
             return false;
         }
-        if (target.Id == 0 || target.Texture.Width != width || target.Texture.Height != height)
-        {
-            if (target.Id != 0)
-            {
-                Rl.UnloadRenderTexture(target);
-            }
-            target = Rl.LoadRenderTexture(width, height);
-            if (target.Id == 0)
-            {
-                refused = true;
-                Log.Info("Views cannot be faded through a texture on this display; they fade widget by widget.");
-                return false;
-            }
-        }
         Rlgl.DrawRenderBatchActive();
-        // A texture has no scissor of its own: the window's is lifted while drawing into it.
-        Rl.EndScissorMode();
-        Rl.BeginTextureMode(target);
+        layer.BeginDrawing();
         Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // Colours blend as usual; the coverage adds up as it would on the window, so the texture ends up
         // holding colour already multiplied by its coverage.
@@ -68,17 +49,9 @@ internal sealed class FadeLayer : IDisposable
         Rl.BeginScissorMode((int)MathF.Round(area.X), (int)MathF.Round(area.Y), Math.Max((int)MathF.Round(area.Width), 1), Math.Max((int)MathF.Round(area.Height), 1));
         var a = (byte)Math.Clamp((int)MathF.Round(opacity * 255f), 0, 255);
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // Textures drawn into are stored bottom row first.
-        Rl.DrawTextureRec(target.Texture, new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height), Vector2.Zero, new Raylib_cs.Color(a, a, a, a));
+        layer.Draw(new Raylib_cs.Color(a, a, a, a));
         Rl.EndBlendMode();
     }
 
-    public void Dispose()
-    {
-        if (target.Id != 0)
-        {
-            Rl.UnloadRenderTexture(target);
-            target = default;
-        }
-    }
+    public void Dispose() => layer.Dispose();
 }
