@@ -10,7 +10,7 @@ public sealed class SavedKnivesJsonConverter : JsonConverter<KnifeModel[]>
 {
     public override KnifeModel[] Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        Expect(ref reader, JsonTokenType.StartArray, "an array of knives");
+        SavedJson.Expect(ref reader, JsonTokenType.StartArray, "an array of knives");
         var knives = new List<KnifeModel>();
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
@@ -38,7 +38,7 @@ public sealed class SavedKnivesJsonConverter : JsonConverter<KnifeModel[]>
 
     private static KnifeModel? ReadKnife(ref Utf8JsonReader reader)
     {
-        Expect(ref reader, JsonTokenType.StartObject, "a knife object");
+        SavedJson.Expect(ref reader, JsonTokenType.StartObject, "a knife object");
         var knife = new KnifeModel();
         var hasId = false;
         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
@@ -48,11 +48,7 @@ public sealed class SavedKnivesJsonConverter : JsonConverter<KnifeModel[]>
             switch (key)
             {
                 case "id":
-                    if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var id))
-                    {
-                        throw new JsonException($"A knife id holds {reader.TokenType}, not a whole number.");
-                    }
-                    knife.id = id;
+                    knife.id = SavedJson.WholeNumber(ref reader, "A knife id");
                     hasId = true;
                     break;
                 case "unlocked":
@@ -75,12 +71,4 @@ public sealed class SavedKnivesJsonConverter : JsonConverter<KnifeModel[]>
         JsonTokenType.False => false,
         _ => throw new JsonException($"A knife flag holds {reader.TokenType}, not true or false."),
     };
-
-    private static void Expect(ref Utf8JsonReader reader, JsonTokenType token, string what)
-    {
-        if (reader.TokenType != token)
-        {
-            throw new JsonException($"Expected {what}, found {reader.TokenType}.");
-        }
-    }
 }

@@ -10,7 +10,7 @@ public sealed class SavedMissionsJsonConverter : JsonConverter<MissionModel[]>
 {
     public override MissionModel[] Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        Expect(ref reader, JsonTokenType.StartArray, "an array of missions");
+        SavedJson.Expect(ref reader, JsonTokenType.StartArray, "an array of missions");
         var missions = new List<MissionModel>();
         while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
         {
@@ -34,7 +34,7 @@ public sealed class SavedMissionsJsonConverter : JsonConverter<MissionModel[]>
 
     private static MissionModel ReadMission(ref Utf8JsonReader reader)
     {
-        Expect(ref reader, JsonTokenType.StartObject, "a mission object");
+        SavedJson.Expect(ref reader, JsonTokenType.StartObject, "a mission object");
         var mission = new MissionModel();
         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
         {
@@ -43,10 +43,10 @@ public sealed class SavedMissionsJsonConverter : JsonConverter<MissionModel[]>
             switch (key)
             {
                 case "id":
-                    mission.id = ReadWholeNumber(ref reader, "A mission id");
+                    mission.id = SavedJson.WholeNumber(ref reader, "A mission id");
                     break;
                 case "amountDone":
-                    mission.amountDone = ReadWholeNumber(ref reader, "A mission's progress");
+                    mission.amountDone = SavedJson.WholeNumber(ref reader, "A mission's progress");
                     break;
                 default:
                     reader.Skip();
@@ -54,18 +54,5 @@ public sealed class SavedMissionsJsonConverter : JsonConverter<MissionModel[]>
             }
         }
         return mission;
-    }
-
-    private static int ReadWholeNumber(ref Utf8JsonReader reader, string what) =>
-        reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var number)
-            ? number
-            : throw new JsonException($"{what} holds {reader.TokenType}, not a whole number.");
-
-    private static void Expect(ref Utf8JsonReader reader, JsonTokenType token, string what)
-    {
-        if (reader.TokenType != token)
-        {
-            throw new JsonException($"Expected {what}, found {reader.TokenType}.");
-        }
     }
 }
