@@ -132,6 +132,7 @@ public static class GameScene
         StartupPhases.Mark("scene laid out");
         // Play may begin on the very first frame: nothing of the belt's looks is left to make in it.
         looks.Ready.Wait();
+        looks.PaintCutFacesAhead(world.Resources);
         StartupPhases.Mark("belt looks ready");
         prepared.Code.Wait();
         StartupPhases.Mark("code ready");
