@@ -1,12 +1,11 @@
 using System.Numerics;
 using Platform.Meshes;
-using Platform.Physics;
 using Platform.Resources;
 using Platform.Slicing;
 
 /// <summary>
 /// The looks of the belt's items (each candy, the board, the pillow, the golden candy), made side by side
-/// on workers from the content alone, with the knives' parts, a rehearsal of the physics and of a level's first frames besides.
+/// on workers from the content alone.
 /// They are pure functions of the content and are all waited for before the first frame, so making them
 /// on workers changes nothing a seeded run does. Looks are made once and shared by every copy: a cut
 /// gives a piece new meshes, it never edits them.
@@ -62,11 +61,6 @@ public sealed class BeltLooks
             looks.candies[candy] = Make(() => Rehearsed(CandyArt.Shared(candy.Name, candy.length)));
         }
         looks.all.AddRange([.. looks.candies.Values, looks.Board ?? Task.CompletedTask, looks.Pillow ?? Task.CompletedTask, looks.GoldenCandy ?? Task.CompletedTask]);
-#pragma warning disable RS0030
-        looks.all.Add(Task.Run(KnifeArt.Prepare));
-        looks.all.Add(Task.Run(PhysicsWorld.Rehearse));
-        looks.all.Add(Task.Run(FirstFramesRehearsal.Run));
-#pragma warning restore RS0030
         return looks;
     }
 

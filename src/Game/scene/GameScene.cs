@@ -134,6 +134,8 @@ public static class GameScene
         looks.Ready.Wait();
         looks.PaintCutFacesAhead(world.Resources);
         StartupPhases.Mark("belt looks ready");
+        prepared.Rehearsals.Wait();
+        StartupPhases.Mark("rehearsals done");
         prepared.Code.Wait();
         StartupPhases.Mark("code ready");
         prepared.Templates.Wait();
