@@ -14,7 +14,7 @@ internal static class CommandLine
 {
     public const int UsageError = 2;
 
-    public static int Run(string[] args) => Run(args, Console.Error);
+    public static int Run(string[] args) => Run(args, new StandardError());
 
     /// <summary>Runs the game, or writes why the command line cannot start it to <paramref name="errors"/>.</summary>
     public static int Run(string[] args, TextWriter errors) =>

@@ -112,7 +112,6 @@ internal static class GameRunner
         var measurement = new RunMeasurement();
         world.BuildScene(sceneName);
         StartupPhases.Mark("scene built");
-        StartupHeap.Settle();
         return PlayHeadless(world, options, counter, signals, measurement, recording);
     }
 
@@ -129,6 +128,10 @@ internal static class GameRunner
         {
             while ((ending = stop.Check(measurement.Frames)) is null)
             {
+                if (measurement.Frames == 1)
+                {
+                    StartupHeap.Settle();
+                }
                 measurement.BeginFrame();
                 host.Step();
                 measurement.EndFrame();

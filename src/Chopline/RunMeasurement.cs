@@ -15,7 +15,7 @@ internal sealed class RunMeasurement
     private readonly long allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
     private readonly int[] collectionsAtStart = Collections();
     private RunRecorder? recorder;
-    private double firstFrameSeconds;
+    private long firstFrameEnded;
     private long mainThreadAllocatedAtStart;
     private int cutsBefore;
 
@@ -67,7 +67,9 @@ internal sealed class RunMeasurement
 
     private void EndFirstFrame()
     {
-        firstFrameSeconds = SinceProcessStart();
+        // Only the clock is read here: the process's start time and the local time zone it is given in take
+        // the first frame some milliseconds to look up, so the report does that once the run is over.
+        firstFrameEnded = Stopwatch.GetTimestamp();
         StartupPhases.Mark("first frame");
         StartupPhases.WriteTo(Console.Error);
     }
@@ -77,7 +79,7 @@ internal sealed class RunMeasurement
         Seed = options.Seed,
         Ended = ending,
         Frames = Frames,
-        FirstFrameSeconds = firstFrameSeconds,
+        FirstFrameSeconds = firstFrameEnded == 0 ? 0 : SinceProcessStart() - Stopwatch.GetElapsedTime(firstFrameEnded).TotalSeconds,
         WallSeconds = wall.Elapsed.TotalSeconds,
         FrameMs = Steps.Percentiles(),
         CutFrameMs = Steps.CutFramePercentiles(),

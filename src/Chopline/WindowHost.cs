@@ -59,7 +59,6 @@ internal static class WindowHost
         var measurement = new RunMeasurement { DrawsFrames = true };
         world.BuildScene(sceneName);
         StartupPhases.Mark("scene built");
-        StartupHeap.Settle();
 
         // A bot's run has the watchdog of a headless one; a player may look at a screen as long as they like.
         var stop = new RunStop(world, options, signals, watched: options.Autoplay && !options.Demo);
@@ -70,7 +69,11 @@ internal static class WindowHost
         try
         {
             // What the first frame did not show (the knives' icons) is painted while the player looks at it.
-            ending = PacedFrames.Play(world, new PacedRaylibWindow(window, options), schedule, stop, measurement, afterFirstFrame: () => _ = world.Resources.PaintAhead());
+            ending = PacedFrames.Play(world, new PacedRaylibWindow(window, options), schedule, stop, measurement, afterFirstFrame: () =>
+            {
+                StartupHeap.Settle();
+                _ = world.Resources.PaintAhead();
+            });
         }
         catch (Exception e)
         {

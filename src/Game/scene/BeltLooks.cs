@@ -1,11 +1,11 @@
 using System.Numerics;
 using Platform.Meshes;
-using Platform.Physics;
+using Platform.Resources;
 using Platform.Slicing;
 
 /// <summary>
 /// The looks of the belt's items (each candy, the board, the pillow, the golden candy), made side by side
-/// on workers from the content alone, with the knives' parts, a rehearsal of the physics and of a level's first frames besides.
+/// on workers from the content alone.
 /// They are pure functions of the content and are all waited for before the first frame, so making them
 /// on workers changes nothing a seeded run does. Looks are made once and shared by every copy: a cut
 /// gives a piece new meshes, it never edits them.
@@ -30,6 +30,23 @@ public sealed class BeltLooks
 
     internal Task<CandyLook> Candy(LevelItemModel candy) => candies[candy];
 
+    /// <summary>
+    /// Puts the candies' cut faces among the pictures painted once the first frame is out (see
+    /// <see cref="ResourceFolders.PaintAhead"/>): a cut face is first drawn at the first cut, long after, and
+    /// a run that never draws never needs it. Painted during start-up, they took the workers from the looks
+    /// that the first frame waits for. Call it once the looks are ready.
+    /// </summary>
+    public void PaintCutFacesAhead(ResourceFolders resources)
+    {
+        foreach (var (candy, look) in candies)
+        {
+            if (look.Result.Inside.Texture is { } cutFace)
+            {
+                resources.RegisterPicture(CutFacePath(candy), cutFace);
+            }
+        }
+    }
+
     public static BeltLooks StartMaking(GameContent content)
     {
         var items = content.Items;
@@ -41,24 +58,17 @@ public sealed class BeltLooks
         };
         foreach (var candy in items.Candies)
         {
-            var look = Make(() => Rehearsed(CandyArt.Shared(candy.Name, candy.length)));
-            looks.candies[candy] = look;
-            // Its cut face's picture is painted beside the rest of start-up, waited for by nothing: it is
-            // first drawn at the first cut, long after, and a run that never draws never needs it.
-            _ = look.ContinueWith(static made => made.Result.Inside.Texture?.Pixels, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+            looks.candies[candy] = Make(() => Rehearsed(CandyArt.Shared(candy.Name, candy.length)));
         }
         looks.all.AddRange([.. looks.candies.Values, looks.Board ?? Task.CompletedTask, looks.Pillow ?? Task.CompletedTask, looks.GoldenCandy ?? Task.CompletedTask]);
-#pragma warning disable RS0030
-        looks.all.Add(Task.Run(KnifeArt.Prepare));
-        looks.all.Add(Task.Run(PhysicsWorld.Rehearse));
-        looks.all.Add(Task.Run(FirstFramesRehearsal.Run));
-#pragma warning restore RS0030
         return looks;
     }
 
 #pragma warning disable RS0030
     private static Task<T> Make<T>(Func<T> build) => Task.Run(build);
 #pragma warning restore RS0030
+
+    internal static string CutFacePath(LevelItemModel candy) => $"cut faces/{candy.template}";
 
     /// <summary>
     /// A candy's look with its hull worked out (every placed candy's collider takes it) and cut once, so

@@ -48,6 +48,11 @@ internal static class FirstFramesRehearsal
     /// linked on its first call, some microseconds each, and a level's first frame calls them by the
     /// thousand. Nothing runs, so nothing of the game's is touched; generic code is left to its first use.
     /// A method that cannot be readied is left to its first call, and the log says how many there were.
+    /// Left out are the methods only their own type can call (private ones, and those of private nested types
+    /// and of the compiler's closures and iterators): the precompiled image holds those only where precompiled
+    /// code calls them, and the rest (private setters, one-line helpers, the members of small private
+    /// records, inlined wherever they are used) are never called at all, so readying them would compile
+    /// hundreds of them from their IL at every start, for nothing.
     /// </summary>
     // Whatever the trimmed game left out is never called, so there is nothing of it to ready.
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Readies only the methods that are there.")]
@@ -60,11 +65,15 @@ internal static class FirstFramesRehearsal
         {
             foreach (var type in assembly.GetTypes())
             {
-                if (type.ContainsGenericParameters || type.IsInterface)
+                if (type.ContainsGenericParameters || type.IsInterface || !VisibleBeyondItsType(type))
                 {
                     continue;
                 }
-                IEnumerable<MethodBase> methods = [.. type.GetMethods(EveryMethod).Where(m => !m.IsAbstract && !m.ContainsGenericParameters), .. type.GetConstructors(EveryMethod)];
+                IEnumerable<MethodBase> methods =
+                [
+                    .. type.GetMethods(EveryMethod).Where(m => !m.IsAbstract && !m.ContainsGenericParameters && !m.IsPrivate),
+                    .. type.GetConstructors(EveryMethod).Where(c => !c.IsPrivate),
+                ];
                 foreach (var method in methods)
                 {
                     try
@@ -82,6 +91,18 @@ internal static class FirstFramesRehearsal
         {
             Platform.Logging.Log.Info($"{unready.Count} methods are linked at their first call instead of ahead: {string.Join(", ", unready.Take(5))}");
         }
+    }
+
+    private static bool VisibleBeyondItsType(Type type)
+    {
+        for (Type? each = type; each is not null; each = each.DeclaringType)
+        {
+            if (each.IsNestedPrivate || each.IsDefined(typeof(CompilerGeneratedAttribute), inherit: false))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static void RehearseLibraryCode()

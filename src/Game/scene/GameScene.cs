@@ -28,6 +28,10 @@ public static class GameScene
         var houseAdverts = new HouseAdverts();
         ServiceObjects.Build(world, options, houseAdverts);
         StartupPhases.Mark("services");
+        // The stage needs none of the content, so it is built while the content is still being read: its
+        // objects come in the same order as ever, as registering the content's templates and icons makes none.
+        var stage = StageBuilder.Build(world);
+        StartupPhases.Mark("stage built");
         var content = prepared.Content.GetAwaiter().GetResult();
         if (content.FatalProblem is { } problem)
         {
@@ -38,7 +42,6 @@ public static class GameScene
         GameTemplates.Register(world.Templates, content, looks);
         KnifeIcons.RegisterAll(world.Resources, content.Knives.Select(k => (k.id, k.template)));
 
-        var stage = StageBuilder.Build(world);
         var hud = LevelHudBuilder.Build(world, content.Knives.ToDictionary(k => k.id, k => k.knifeName ?? ""));
 
         var knifeRoot = new GameObject(world, "Knife Root");
@@ -132,7 +135,10 @@ public static class GameScene
         StartupPhases.Mark("scene laid out");
         // Play may begin on the very first frame: nothing of the belt's looks is left to make in it.
         looks.Ready.Wait();
+        looks.PaintCutFacesAhead(world.Resources);
         StartupPhases.Mark("belt looks ready");
+        prepared.Rehearsals.Wait();
+        StartupPhases.Mark("rehearsals done");
         prepared.Code.Wait();
         StartupPhases.Mark("code ready");
         prepared.Templates.Wait();

@@ -3,7 +3,7 @@ using Platform.Resources;
 /// <summary>
 /// What the game scene needs that depends on the content files alone, started on workers before the scene
 /// is built: the content read and checked, then the belt's looks made from it, and beside them the game's
-/// code readied for its first calls. Started before the window opens, all are made while the window sets up.
+/// code readied for its first calls and the rehearsals of what the first frames of play do. Started before the window opens, all are made while the window sets up.
 /// </summary>
 public sealed class ScenePreparation
 {
@@ -12,11 +12,12 @@ public sealed class ScenePreparation
     private static readonly Lazy<Task> CodeReadied = new(() => Task.Run(FirstFramesRehearsal.PrepareCode));
 #pragma warning restore RS0030
 
-    private ScenePreparation(Task<GameContent> content, Task<BeltLooks> looks, Task code, Task templates)
+    private ScenePreparation(Task<GameContent> content, Task<BeltLooks> looks, Task code, Task rehearsals, Task templates)
     {
         Content = content;
         Looks = looks;
         Code = code;
+        Rehearsals = rehearsals;
         Templates = templates;
     }
 
@@ -28,6 +29,9 @@ public sealed class ScenePreparation
     /// <summary>Ends when the game's code is ready for its first calls (see <see cref="FirstFramesRehearsal.PrepareCode"/>).</summary>
     public Task Code { get; }
 
+    /// <summary>Ends when the knives' parts are made and the physics and a level's first frames have been rehearsed.</summary>
+    public Task Rehearsals { get; }
+
     /// <summary>Ends when the templates have been copied once (see <see cref="TemplateRehearsal"/>); never faults.</summary>
     public Task Templates { get; }
 
@@ -35,11 +39,16 @@ public sealed class ScenePreparation
     {
         // First, as it needs nothing and takes longest: the scene waits for it before its first frame.
         var code = CodeReadied.Value;
+        // Needing no content, these start at once beside its reading: started after it, as they were, they
+        // were still running when everything else the first frame waits for was done.
+#pragma warning disable RS0030
+        var rehearsals = Task.WhenAll(Task.Run(KnifeArt.Prepare), Task.Run(Platform.Physics.PhysicsWorld.Rehearse), Task.Run(FirstFramesRehearsal.Run));
+#pragma warning restore RS0030
         var content = GameContent.StartLoading(resources);
         // Made from whatever content was read; content the game cannot start with is refused by the scene.
         var looks = content.ContinueWith(read => BeltLooks.StartMaking(read.Result), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         var templates = looks.ContinueWith(made => RehearseTemplates(content.Result, made.Result), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default).Unwrap();
-        return new ScenePreparation(content, looks, code, templates);
+        return new ScenePreparation(content, looks, code, rehearsals, templates);
     }
 
     private static async Task RehearseTemplates(GameContent content, BeltLooks looks)

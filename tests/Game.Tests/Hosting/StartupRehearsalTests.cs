@@ -50,6 +50,29 @@ public class StartupRehearsalTests
         world.Shutdown();
     }
 
+    [Fact]
+    public async Task The_candies_cut_faces_wait_for_the_pictures_painted_once_the_first_frame_is_out()
+    {
+        var resources = new DirectoryResources(Path.Combine(AppContext.BaseDirectory, "content"));
+        var prepared = ScenePreparation.Start(resources);
+        var scenes = new SceneRegistry();
+        GameScene.Register(scenes, new GameSceneOptions { QuickPlayLevel = 1, Prepared = prepared });
+        var world = new World(new WorldOptions { Scenes = scenes, Resources = resources });
+
+        world.BuildScene(GameScene.Name);
+        var looks = await prepared.Looks;
+        var cutFaces = (await prepared.Content).Items.Candies
+            .Select(candy => (Path: BeltLooks.CutFacePath(candy), Picture: looks.Candy(candy).Result.Inside.Texture))
+            .Where(face => face.Picture is not null)
+            .ToList();
+        Assert.NotEmpty(cutFaces);
+        Assert.All(cutFaces, face => Assert.Same(face.Picture, resources.LoadPicture(face.Path)));
+        await resources.PaintAhead();
+
+        Assert.All(cutFaces, face => Assert.True(face.Picture!.IsPainted));
+        world.Shutdown();
+    }
+
     private static IEnumerable<string> Everything(LogCapture log) =>
         new[] { LogLevel.Information, LogLevel.Warning, LogLevel.Error }.SelectMany(log.Messages);
 }
