@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Text.Json;
 using Chopline.Benchmarks.Game;
 
 namespace Chopline.Benchmarks.Play;
@@ -10,7 +11,8 @@ namespace Chopline.Benchmarks.Play;
 /// with the human-like bot, one seeded attempt a run of the built game (<c>--level L --levels 1 --autoplay
 /// human --seed S</c>), and the good bot G times (2 unless told), and prints the share of attempts
 /// completed per group of ten levels against what each group is meant to give, then per level the share
-/// completed, the median length of an attempt in game seconds and the median stars of a completed one. With
+/// completed, the median length of an attempt in game seconds and the median stars of a completed one, and
+/// names every run that logged errors or exceptions or was still going after ten minutes of game time. With
 /// <c>--baseline</c> the same table comes first for that other build of the game (the content it ships
 /// with), so before and after are measured in one run on one machine.
 /// </summary>
@@ -18,6 +20,12 @@ internal static class DifficultyCommand
 {
     private const int Levels = 30;
     private const int GroupSize = 10;
+
+    /// <summary>Ten minutes of game time: an attempt still going then has failed, whatever held it up.</summary>
+    private const int FrameCap = 36_000;
+
+    /// <summary>A run that plays its frames this slowly is caught in something (a fault every step, say) and is cut off.</summary>
+    private static readonly TimeSpan WallCap = TimeSpan.FromMinutes(3);
 
     /// <summary>What each group of ten levels is meant to give the human-like player.</summary>
     private static readonly string[] Targets = ["at least 90%", "about 70%", "40% to 60%"];
@@ -68,7 +76,13 @@ internal static class DifficultyCommand
         Console.WriteLine("(s: median seconds of all attempts; *: median stars of the completed ones)");
         var botFailed = all.Where(l => bot[l].Any(a => !a.Completed)).ToList();
         Console.WriteLine(botFailed.Count == 0 ? "good bot: every level completed" : $"good bot: FAILED levels {string.Join(", ", botFailed)}");
-        return botFailed.Count == 0 ? 0 : 1;
+        var faulty = all.SelectMany(l => human[l].Select((a, i) => (Run: $"level {l} seed {i + 1} human", a)).Concat(bot[l].Select((a, i) => (Run: $"level {l} seed {i + 1} good", a))))
+            .Where(r => r.a.Stuck || r.a.Faults > 0).ToList();
+        foreach (var (run, attempt) in faulty)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"FAULT {run}: {(attempt.Stuck ? "never ended before the frame cap or the wall-clock cap, " : "")}{attempt.Faults} errors and exceptions logged"));
+        }
+        return botFailed.Count == 0 && faulty.Count == 0 ? 0 : 1;
     }
 
     private static string Row(List<int> levels, Func<int, string> cell) => string.Join(" ", levels.Select(l => cell(l).PadLeft(3)));
@@ -99,16 +113,28 @@ internal static class DifficultyCommand
         var runs = Enumerable.Range(1, Levels).Where(options.Plays).SelectMany(level => Enumerable.Range(1, attempts).Select(seed => (level, seed)));
         Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 3) }, run =>
         {
-            string[] arguments = ["--headless", "--level", Text(run.level), "--levels", "1", "--seed", Text(run.seed), "--report", "-", "--autoplay", .. player is null ? Array.Empty<string>() : [player]];
-            var report = GameProcess.Report(GameProcess.Run(arguments, executable: executable));
-            var attempt = report.GetProperty("attempts").EnumerateArray().First();
-            results.Add((run.level, run.seed, new Attempt(attempt.GetProperty("completed").GetBoolean(), attempt.GetProperty("seconds").GetDouble(), attempt.GetProperty("stars").GetInt32())));
+            string[] arguments = ["--headless", "--level", Text(run.level), "--levels", "1", "--seed", Text(run.seed), "--frames", Text(FrameCap), "--report", "-", "--autoplay", .. player is null ? Array.Empty<string>() : [player]];
+            var finished = GameProcess.Run(arguments, executable: executable, timeout: WallCap);
+            if (finished.TimedOut)
+            {
+                results.Add((run.level, run.seed, new Attempt(false, double.PositiveInfinity, 0, Faults: 0, Stuck: true)));
+                return;
+            }
+            var report = GameProcess.Report(finished);
+            var faults = report.GetProperty("errors").GetInt32() + report.GetProperty("exceptions").GetInt32();
+            var attempt = report.GetProperty("attempts").EnumerateArray().FirstOrDefault();
+            results.Add((run.level, run.seed, attempt.ValueKind == JsonValueKind.Object
+                ? new Attempt(attempt.GetProperty("completed").GetBoolean(), attempt.GetProperty("seconds").GetDouble(), attempt.GetProperty("stars").GetInt32(), faults, Stuck: false)
+                : new Attempt(false, report.GetProperty("gameSeconds").GetDouble(), 0, faults, Stuck: true)));
         });
         return Enumerable.Range(1, Levels).ToDictionary(l => l, l => results.Where(r => r.Level == l).OrderBy(r => r.Seed).Select(r => r.Attempt).ToList());
     }
 
-    /// <summary>One attempt: whether it was completed, how long it lasted in game time and the stars it earned.</summary>
-    private sealed record Attempt(bool Completed, double Seconds, int Stars);
+    /// <summary>
+    /// One attempt: whether it was completed, how long it lasted in game time, the stars it earned, the
+    /// errors and exceptions its run logged, and whether it never ended before the frame cap.
+    /// </summary>
+    private sealed record Attempt(bool Completed, double Seconds, int Stars, int Faults, bool Stuck);
 
     private static string Text(int number) => number.ToString(CultureInfo.InvariantCulture);
 
