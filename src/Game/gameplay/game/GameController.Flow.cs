@@ -35,7 +35,7 @@ public sealed partial class GameController
         {
             model.bestScore = levelModel.Score;
         }
-        if (model.level < levels.Count)
+        if (model.level < EndlessLevels.LastNumber)
         {
             model.level++;
             model.availableCandies = [.. CurrentLevel.availableCandies ?? []];

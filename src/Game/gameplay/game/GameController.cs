@@ -47,7 +47,6 @@ public sealed partial class GameController : Script, IAttemptSource
     /// </summary>
     public bool runsGameFlow = true;
 
-    private IReadOnlyList<LevelPrefs> levels = [];
     private GameModel? gameModel;
     private GameProgressStore? progress;
     private float knifePositionX;
@@ -55,7 +54,7 @@ public sealed partial class GameController : Script, IAttemptSource
     /// <summary>The game model of the run (loaded or fresh at creation); never replaced.</summary>
     public GameModel? GameModel => gameModel;
 
-    private LevelPrefs CurrentLevel => levels[Math.Clamp(gameModel!.level, 1, levels.Count) - 1];
+    private LevelPrefs CurrentLevel => content.Level(gameModel!.level);
 
     protected override void OnCreate()
     {
@@ -64,7 +63,6 @@ public sealed partial class GameController : Script, IAttemptSource
         {
             return;
         }
-        levels = content.Levels;
         progress = new GameProgressStore(World.Store, content, Random);
         if (wipeModelOnRun)
         {

@@ -19,7 +19,7 @@ public sealed class QuickPlay : Script, IAttemptSource
     public bool playOnAfterLevel = true;
 
     private KnifeModel[] knives = [];
-    private int levelIndex;
+    private int levelNumber;
     private LevelModel? current;
 
     public event Action<LevelModel, bool>? AttemptEnded;
@@ -35,10 +35,11 @@ public sealed class QuickPlay : Script, IAttemptSource
             return;
         }
         knives = KnifeCatalogue.Build(content.Knives, Random);
-        levelIndex = Math.Clamp(startLevel - 1, 0, content.Levels.Count - 1);
-        if (startLevel - 1 != levelIndex)
+        // Past the level files every number is an endless level.
+        levelNumber = Math.Clamp(startLevel, 1, EndlessLevels.LastNumber);
+        if (startLevel != levelNumber)
         {
-            Log.Warning($"There is no level {startLevel}; level {levelIndex + 1} starts instead.");
+            Log.Warning($"There is no level {startLevel}; level {levelNumber} starts instead.");
         }
         levelController.LevelComplete += OnLevelComplete;
         levelController.LevelFailed += OnLevelFailed;
@@ -53,7 +54,7 @@ public sealed class QuickPlay : Script, IAttemptSource
 
     private void Play()
     {
-        var prefs = content.Levels[levelIndex];
+        var prefs = content.Level(levelNumber);
         if (World.Find<Knife>() is { } old)
         {
             World.DestroyImmediate(old.GameObject);
@@ -88,7 +89,7 @@ public sealed class QuickPlay : Script, IAttemptSource
     {
         if (playOnAfterLevel)
         {
-            levelIndex = (levelIndex + 1) % content.Levels.Count;
+            levelNumber = Math.Min(levelNumber + 1, EndlessLevels.LastNumber);
             Play();
         }
     }
