@@ -18,10 +18,10 @@ public static class EndlessLevels
     public const float MaxExtraSpeed = 0.3f;
 
     /// <summary>Share of boards added for each level past the files, over the level file it is made from.</summary>
-    public const float BoardShareStep = 0.004f;
+    public const float BoardShareStep = 0.002f;
 
     /// <summary>The most board share the endless levels add.</summary>
-    public const float MaxExtraBoardShare = 0.06f;
+    public const float MaxExtraBoardShare = 0.03f;
 
     /// <summary>The highest level number the game counts to; beyond it the endless level stays that one.</summary>
     public const int LastNumber = 1_000_000;
