@@ -109,9 +109,11 @@ public class WholeLevelTests
     [Fact]
     public void Candies_ride_the_middle_of_the_belt_and_never_up_onto_another_item()
     {
-        // Level 10 mixes round truffles with long bars and boards. Golden candies are left out: the knife
-        // knocks their pieces off the belt on purpose, and one may strike a candy on its way.
+        // Level 10 mixes round truffles with long bars and boards, and only level 10 is looked at. Golden
+        // candies are left out: the knife knocks their pieces off the belt on purpose, and one may strike a
+        // candy on its way.
         using var scene = new LevelPlayScene(level: 10);
+        scene.Play.playOnAfterLevel = false;
         scene.Generator.goldenCandyItem = null;
         scene.Generator.ResumeGeneration();
         var worstOffset = 0f;
