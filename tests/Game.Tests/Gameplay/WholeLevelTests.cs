@@ -170,6 +170,7 @@ public class WholeLevelTests
         // Level 10 mixes round truffles with long bars and boards. Golden candies are left out: the knife
         // knocks their pieces off the belt on purpose, and one may strike a candy on its way.
         using var scene = new LevelPlayScene(level: 10, seed: seed);
+        scene.Play.playOnAfterLevel = false;
         scene.Generator.goldenCandyItem = null;
         scene.Generator.ResumeGeneration();
         var worstOffset = 0f;
