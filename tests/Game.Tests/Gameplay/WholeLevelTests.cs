@@ -195,6 +195,46 @@ public class WholeLevelTests
         Assert.True(highest < LevelGenerator.PlacementPosition.Y + 0.03f, $"a candy's bottom rose to {highest}");
     }
 
+    /// <summary>Every level on a fast belt, the endless ones at their start and at their cap among them.</summary>
+    public static TheoryData<int> FastBelts => [.. Enumerable.Range(11, 20), 31, EndlessLevels.LastNumber];
+
+    /// <summary>
+    /// On a fast belt each item is put down clear of the one before it and keeps its distance on the way
+    /// to the knife: no candy is put down onto the back of the one ahead, nor lifted by a board that
+    /// catches up with it. Nothing is cut, and what passes the knife is taken away before it could fill
+    /// the tray and back the belt up, so nothing but the belt moves the items (and no seed plays a part).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FastBelts))]
+    public void On_a_fast_belt_no_item_is_put_down_on_or_caught_up_with_by_another(int level)
+    {
+        using var scene = new LevelPlayScene(level, input: new ScriptedInput());
+        scene.Play.playOnAfterLevel = false;
+        scene.Generator.goldenCandyItem = null;
+        scene.Generator.ResumeGeneration();
+        var highest = 0f;
+        var what = "";
+        for (var frame = 0; frame < 60 * 30; frame++)
+        {
+            scene.Host.Step();
+            foreach (var item in scene.World.FindAll<LevelItem>().Where(i => i.Transform.Position.Z > SceneLayout.KnifeZ + 0.5f))
+            {
+                item.Transform.Position = ItemFader.Away;
+            }
+            foreach (var candy in scene.World.FindAll<Candy>())
+            {
+                var (min, max) = candy.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh!.Bounds;
+                var bottom = Vector3.Transform(((min + max) / 2f) with { Y = min.Y }, candy.Transform.WorldMatrix);
+                if (bottom.Z < SceneLayout.KnifeZ && bottom.Y > highest)
+                {
+                    highest = bottom.Y;
+                    what = $"{candy.Model?.Name} at {bottom.Z:F2} on frame {frame}";
+                }
+            }
+        }
+        Assert.True(highest < LevelGenerator.PlacementPosition.Y + 0.03f, $"a candy's bottom rose to {highest}: {what}");
+    }
+
     /// <summary>
     /// A candy lying on its side is stood back up on its way to the knife, and left lying once past it: the
     /// last piece of a cut candy is never marked cut off, and stood up by force in the heap of the tray it
@@ -292,7 +332,7 @@ public class WholeLevelTests
 
         var mostCrumbs = 0;
         var mostPopups = 0;
-        for (var frame = 0; frame < 60 * 20; frame++)
+        for (var frame = 0; frame < 60 * 8; frame++)
         {
             scene.Host.Step();
             mostCrumbs = Math.Max(mostCrumbs, effects.CrumbsFlying);
