@@ -374,6 +374,37 @@ public class WholeLevelTests
         Assert.InRange(speedAtComplete, -0.01f, 0.025f);
     }
 
+    /// <summary>Fast late levels under the human-like player, whose slips send pieces flying back from the knife.</summary>
+    public static TheoryData<int, int> LateLevelsAndSeeds()
+    {
+        var cases = new TheoryData<int, int>();
+        foreach (var seed in Enumerable.Range(20, 10))
+        {
+            cases.Add(29, seed);
+        }
+        foreach (var (level, seed) in (ReadOnlySpan<(int, int)>)[(14, 6), (17, 1), (20, 3), (25, 7)])
+        {
+            cases.Add(level, seed);
+        }
+        return cases;
+    }
+
+    /// <summary>
+    /// Every attempt ends, whatever is thrown about: a piece thrown back from the knife once wedged the
+    /// pillow against a rail short of the knife, with the belt running on and the level never ending.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LateLevelsAndSeeds))]
+    public void Every_attempt_of_the_human_like_player_ends(int level, int seed)
+    {
+        using var scene = new LevelPlayScene(level, seed);
+        scene.World.Input = new HumanLikeInput(scene.World, seed);
+        var ended = false;
+        scene.Play.AttemptEnded += (_, _) => ended = true;
+        Assert.True(scene.Host.RunUntil(() => ended, 60 * 60 * 5), $"level {level} on seed {seed} never ended");
+        Assert.Equal(0, scene.World.UnhandledExceptions);
+    }
+
     [Fact]
     public void A_continue_after_a_failure_keeps_the_score_and_comes_back_with_no_health_to_spare()
     {
