@@ -13,8 +13,11 @@ internal static class GameProcess
 {
     public static string Executable { get; } = Environment.GetEnvironmentVariable("CHOPLINE_EXE") is { Length: > 0 } exe ? exe : FindBuild();
 
-    /// <summary>Runs the game (this build unless another executable is given) to its end and returns what it printed.</summary>
-    public static Finished Run(IReadOnlyList<string> arguments, bool window = false, string? executable = null)
+    /// <summary>
+    /// Runs the game (this build unless another executable is given) to its end and returns what it printed;
+    /// a run still going after <paramref name="timeout"/> (by the wall clock) is killed and says so.
+    /// </summary>
+    public static Finished Run(IReadOnlyList<string> arguments, bool window = false, string? executable = null, TimeSpan? timeout = null)
     {
         executable ??= Executable;
         var start = new ProcessStartInfo(window ? "xvfb-run" : executable)
@@ -38,9 +41,14 @@ internal static class GameProcess
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{start.FileName} did not start.");
         var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var timedOut = !process.WaitForExit(timeout ?? Timeout.InfiniteTimeSpan);
+        if (timedOut)
+        {
+            process.Kill(entireProcessTree: true);
+        }
         process.WaitForExit();
-        return new Finished(process.ExitCode, output, error.Result, clock.Elapsed);
+        return new Finished(process.ExitCode, output.Result, error.Result, clock.Elapsed, timedOut);
     }
 
     /// <summary>The JSON report a run printed with <c>--report -</c>: the last object in its output.</summary>
@@ -73,5 +81,5 @@ internal static class GameProcess
         throw new InvalidOperationException("The game's build was not found; set CHOPLINE_EXE to its executable.");
     }
 
-    public sealed record Finished(int ExitCode, string Output, string Error, TimeSpan Wall);
+    public sealed record Finished(int ExitCode, string Output, string Error, TimeSpan Wall, bool TimedOut = false);
 }

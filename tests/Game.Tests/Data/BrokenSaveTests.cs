@@ -126,16 +126,18 @@ public class BrokenSaveTests
 
     [Theory]
     [InlineData(0, 1)]
+    [InlineData(-7, 1)]
     [InlineData(2, 2)]
-    [InlineData(9, 2)]
-    public void A_saved_level_the_content_no_longer_has_becomes_the_nearest_level(int savedLevel, int expectedLevel)
+    [InlineData(9, 9)]
+    [InlineData(int.MaxValue, EndlessLevels.LastNumber)]
+    public void A_saved_level_no_game_reaches_becomes_the_nearest_level_and_one_past_the_files_stays(int savedLevel, int expectedLevel)
     {
         keyValues.SetString(GameProgressStore.SavedataKey, $$"""{"level":{{savedLevel}},"availableCandies":["Truffle"]}""");
 
         var model = store.LoadProgress();
 
         Assert.Equal(expectedLevel, model.level);
-        Assert.Equal(savedLevel == expectedLevel ? ["Truffle"] : [.. DataFixture.Content().Levels[expectedLevel - 1].availableCandies!], model.availableCandies);
+        Assert.Equal(savedLevel == expectedLevel ? ["Truffle"] : [.. DataFixture.Content().Level(expectedLevel).availableCandies!], model.availableCandies);
     }
 
     public static TheoryData<string, string> SavesToMend => new()

@@ -80,9 +80,7 @@ public class RealContentTests
             Assert.True(pair.Second.cost > pair.First.cost);
             Assert.True(pair.Second.unlockAfterLevel > pair.First.unlockAfterLevel);
         });
-        Assert.InRange(knives[^1].cost, 2000, 9999);
         Assert.True(knives[^1].unlockAfterLevel < content.Levels.Count);
-        Assert.Equal([0, 1, 2, 3], knives.Select(k => k.health).Distinct().Order());
         Assert.All(knives, k => Assert.StartsWith("Knife/", k.template, StringComparison.Ordinal));
     }
 

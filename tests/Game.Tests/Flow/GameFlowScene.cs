@@ -117,9 +117,17 @@ internal sealed class GameFlowScene : IDisposable
         Pointer.Mode = PointerMode.Bot;
     }
 
-    /// <summary>Plays the attempt with the level bot until the level controller reports an outcome.</summary>
+    /// <summary>
+    /// Plays the attempt with the level bot until the level controller reports an outcome. Holding through
+    /// the boards is the way to break the knife: the knife in play is first left with no board to spare, so
+    /// the first board breaks it, however many the knife the random entry drew would survive.
+    /// </summary>
     public LevelModel PlayUntilOutcome(bool holdThroughBoards = false)
     {
+        if (holdThroughBoards)
+        {
+            Knife?.SetHealth(0);
+        }
         LevelModel? outcome = null;
         void Done(LevelModel model) => outcome = model;
         Level.LevelComplete += Done;

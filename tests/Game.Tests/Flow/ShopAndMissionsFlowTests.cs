@@ -55,8 +55,8 @@ public sealed class ShopAndMissionsFlowTests : IDisposable
     private List<string> Purchases() => ServicesWorld.AttributionEventsIn(dataFolder).Where(e => e.StartsWith("buy_item_tap", StringComparison.Ordinal)).ToList();
 
     [Theory]
-    [InlineData(150, true)]
-    [InlineData(149, false)]
+    [InlineData(300, true)]
+    [InlineData(299, false)]
     public void A_knife_bought_with_exactly_its_price_is_the_one_in_play_after_leaving_and_after_a_restart(int coins, bool bought)
     {
         var store = new MemoryKeyValueStore();
@@ -76,11 +76,11 @@ public sealed class ShopAndMissionsFlowTests : IDisposable
         var inPlay = bought ? 2 : 1;
         Assert.Equal(bought, paring.owned);
         Assert.Equal(bought ? 0 : coins, game.Model.coins);
-        Assert.Equal(bought ? ["buy_item_tap {\"item_type\":\"knife\",\"coins\":\"150\"}"] : [], Purchases());
+        Assert.Equal(bought ? ["buy_item_tap {\"item_type\":\"knife\",\"coins\":\"300\"}"] : [], Purchases());
         Assert.Equal(inPlay, game.Knife!.Id);
         Assert.Single(game.World.FindAll<Knife>());
         Assert.Equal(inPlay, SavedKnifeId(store));
-        Assert.Equal(bought ? "0" : "149", game.Find<MainScreen>().coinsLabel.Text);
+        Assert.Equal(bought ? "0" : "299", game.Find<MainScreen>().coinsLabel.Text);
 
         var next = Start(store);
         Assert.Equal(inPlay, next.Knife!.Id);

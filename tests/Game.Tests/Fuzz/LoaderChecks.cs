@@ -66,7 +66,7 @@ public static class LoaderChecks
         var store = new GameProgressStore(keyValues, content, new RandomSource(1));
         var model = store.LoadProgress();
         Require(model.coins >= 0 && model.bestScore >= 0, $"coins {model.coins}, best score {model.bestScore}");
-        Require(model.level >= 1 && model.level <= content.Levels.Count, $"level {model.level}");
+        Require(model.level >= 1 && model.level <= EndlessLevels.LastNumber, $"level {model.level}");
         Require(model.knives.Length == content.Knives.Count + 1, "the knife list is not the catalogue");
         Require(model.missions.Select(m => m.id).Distinct().Count() == model.missions.Length, "a mission is there twice");
         Require(model.missions.All(m => m.amountDone >= 0 && m.amountTotal >= 1 && m.reward is >= 0 and <= MissionModelConfig.MaxReward), "a mission is out of bounds");

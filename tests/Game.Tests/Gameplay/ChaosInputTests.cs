@@ -16,11 +16,15 @@ public class ChaosInputTests
     {
         var scenes = new SceneRegistry();
         GameScene.Register(scenes, new GameSceneOptions());
+        // The first levels are won by careless play as well: from a save at level 11 it both wins and loses,
+        // and a mission ten candies short of done soon has a reward to claim.
+        var store = new MemoryKeyValueStore();
+        store.SetString(GameProgressStore.SavedataKey, """{"level":11,"missionsActive":[{"id":1,"amountDone":190}]}""");
         var world = new World(new WorldOptions
         {
             Seed = 3,
             Scenes = scenes,
-            Store = new MemoryKeyValueStore(),
+            Store = store,
             Resources = new DirectoryResources(Path.Combine(AppContext.BaseDirectory, "content")),
         });
         var player = new ChaosInput(world, 3);

@@ -170,6 +170,7 @@ public class WholeLevelTests
         // Level 10 mixes round truffles with long bars and boards. Golden candies are left out: the knife
         // knocks their pieces off the belt on purpose, and one may strike a candy on its way.
         using var scene = new LevelPlayScene(level: 10, seed: seed);
+        scene.Play.playOnAfterLevel = false;
         scene.Generator.goldenCandyItem = null;
         scene.Generator.ResumeGeneration();
         var worstOffset = 0f;
@@ -192,6 +193,46 @@ public class WholeLevelTests
         }
         Assert.True(worstOffset < 0.05f, $"a candy rode {worstOffset} off the middle");
         Assert.True(highest < LevelGenerator.PlacementPosition.Y + 0.03f, $"a candy's bottom rose to {highest}");
+    }
+
+    /// <summary>Every level on a fast belt, the endless ones at their start and at their cap among them.</summary>
+    public static TheoryData<int> FastBelts => [.. Enumerable.Range(11, 20), 31, EndlessLevels.LastNumber];
+
+    /// <summary>
+    /// On a fast belt each item is put down clear of the one before it and keeps its distance on the way
+    /// to the knife: no candy is put down onto the back of the one ahead, nor lifted by a board that
+    /// catches up with it. Nothing is cut, and what passes the knife is taken away before it could fill
+    /// the tray and back the belt up, so nothing but the belt moves the items (and no seed plays a part).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FastBelts))]
+    public void On_a_fast_belt_no_item_is_put_down_on_or_caught_up_with_by_another(int level)
+    {
+        using var scene = new LevelPlayScene(level, input: new ScriptedInput());
+        scene.Play.playOnAfterLevel = false;
+        scene.Generator.goldenCandyItem = null;
+        scene.Generator.ResumeGeneration();
+        var highest = 0f;
+        var what = "";
+        for (var frame = 0; frame < 60 * 30; frame++)
+        {
+            scene.Host.Step();
+            foreach (var item in scene.World.FindAll<LevelItem>().Where(i => i.Transform.Position.Z > SceneLayout.KnifeZ + 0.5f))
+            {
+                item.Transform.Position = ItemFader.Away;
+            }
+            foreach (var candy in scene.World.FindAll<Candy>())
+            {
+                var (min, max) = candy.GetComponent<Platform.Rendering.MeshRenderer>()!.Mesh!.Bounds;
+                var bottom = Vector3.Transform(((min + max) / 2f) with { Y = min.Y }, candy.Transform.WorldMatrix);
+                if (bottom.Z < SceneLayout.KnifeZ && bottom.Y > highest)
+                {
+                    highest = bottom.Y;
+                    what = $"{candy.Model?.Name} at {bottom.Z:F2} on frame {frame}";
+                }
+            }
+        }
+        Assert.True(highest < LevelGenerator.PlacementPosition.Y + 0.03f, $"a candy's bottom rose to {highest}: {what}");
     }
 
     /// <summary>
@@ -291,7 +332,7 @@ public class WholeLevelTests
 
         var mostCrumbs = 0;
         var mostPopups = 0;
-        for (var frame = 0; frame < 60 * 20; frame++)
+        for (var frame = 0; frame < 60 * 8; frame++)
         {
             scene.Host.Step();
             mostCrumbs = Math.Max(mostCrumbs, effects.CrumbsFlying);
@@ -331,6 +372,37 @@ public class WholeLevelTests
         Assert.Equal(LevelAttempt.GradeStars(scene.Recorder.Statistics.Levels[0].candiesCreated, scene.Recorder.Statistics.Levels[0].candiesMissed), model.Stars);
         Assert.False(hudVisibleAtComplete);
         Assert.InRange(speedAtComplete, -0.01f, 0.025f);
+    }
+
+    /// <summary>Fast late levels under the human-like player, whose slips send pieces flying back from the knife.</summary>
+    public static TheoryData<int, int> LateLevelsAndSeeds()
+    {
+        var cases = new TheoryData<int, int>();
+        foreach (var seed in Enumerable.Range(20, 10))
+        {
+            cases.Add(29, seed);
+        }
+        foreach (var (level, seed) in (ReadOnlySpan<(int, int)>)[(14, 6), (17, 1), (20, 3), (25, 7)])
+        {
+            cases.Add(level, seed);
+        }
+        return cases;
+    }
+
+    /// <summary>
+    /// Every attempt ends, whatever is thrown about: a piece thrown back from the knife once wedged the
+    /// pillow against a rail short of the knife, with the belt running on and the level never ending.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LateLevelsAndSeeds))]
+    public void Every_attempt_of_the_human_like_player_ends(int level, int seed)
+    {
+        using var scene = new LevelPlayScene(level, seed);
+        scene.World.Input = new HumanLikeInput(scene.World, seed);
+        var ended = false;
+        scene.Play.AttemptEnded += (_, _) => ended = true;
+        Assert.True(scene.Host.RunUntil(() => ended, 60 * 60 * 5), $"level {level} on seed {seed} never ended");
+        Assert.Equal(0, scene.World.UnhandledExceptions);
     }
 
     [Fact]

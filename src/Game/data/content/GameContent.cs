@@ -22,6 +22,13 @@ public sealed class GameContent
     /// <summary>The playable levels; slot i holds the level numbered i + 1.</summary>
     public IReadOnlyList<LevelPrefs> Levels { get; }
 
+    /// <summary>
+    /// Level <paramref name="number"/> as it is played: a level file, or past the last one an endless level
+    /// made from them. Numbers below 1 give level 1.
+    /// </summary>
+    public LevelPrefs Level(int number) =>
+        number <= Levels.Count ? Levels[Math.Max(number, 1) - 1] : EndlessLevels.Make(Levels, number);
+
     public IReadOnlyList<KnifeModelConfig> Knives { get; }
 
     public IReadOnlyList<MissionModelConfig> Missions { get; }

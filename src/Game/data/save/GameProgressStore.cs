@@ -79,7 +79,7 @@ public sealed class GameProgressStore(IKeyValueStore store, GameContent content,
         return model;
     }
 
-    private string[] CandiesOf(int levelNumber) => [.. content.Levels[levelNumber - 1].availableCandies ?? []];
+    private string[] CandiesOf(int levelNumber) => [.. content.Level(levelNumber).availableCandies ?? []];
 
     /// <summary>Nothing sets a knife's flags back to false, so a flag saved as true stays true.</summary>
     private static void RestoreKnifeFlags(KnifeModel[] catalogue, KnifeModel[] saved)
@@ -107,13 +107,16 @@ public sealed class GameProgressStore(IKeyValueStore store, GameContent content,
         return catalogue;
     }
 
-    /// <summary>A saved level the content no longer has (fewer levels now) becomes the nearest one that exists.</summary>
+    /// <summary>
+    /// A saved level no game reaches becomes the nearest one that does. Past the level files every number
+    /// is a level (an endless one), so a save from a game with more files goes on where it was.
+    /// </summary>
     private void KeepLevelPlayable(GameModel model)
     {
-        var playable = Math.Clamp(model.level, 1, content.Levels.Count);
+        var playable = Math.Clamp(model.level, 1, EndlessLevels.LastNumber);
         if (playable != model.level)
         {
-            Log.Warning($"The saved game is at level {model.level}, but there are levels 1 to {content.Levels.Count}; it goes on at level {playable}.");
+            Log.Warning($"The saved game is at level {model.level}, but the levels run from 1 to {EndlessLevels.LastNumber}; it goes on at level {playable}.");
             model.level = playable;
             model.availableCandies = CandiesOf(playable);
         }

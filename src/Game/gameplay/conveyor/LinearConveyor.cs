@@ -8,6 +8,9 @@ public sealed class LinearConveyor : BeltSegment
 
     public void ChangeSpeed(float speed) => this.speed = speed;
 
+    /// <summary>How fast what lies on the segment is carried, in distance units a second.</summary>
+    public System.Numerics.Vector3 SurfaceVelocity => Transform.Forward * (speed / distance);
+
     protected override void OnStart() => RefreshReferences();
 
     protected override void OnPhysicsStep()

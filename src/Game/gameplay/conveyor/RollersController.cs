@@ -8,6 +8,9 @@ public sealed class RollersController : Script
 
     public float Speed => speed;
 
+    /// <summary>How fast the belt carries what lies on it (the first straight segment's surface).</summary>
+    public System.Numerics.Vector3 SurfaceVelocity => conveyors.Length > 0 ? conveyors[0].SurfaceVelocity : System.Numerics.Vector3.Zero;
+
     public void SetSpeed(float speed)
     {
         this.speed = speed;

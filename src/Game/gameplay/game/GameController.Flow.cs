@@ -49,7 +49,7 @@ public sealed partial class GameController
         {
             gameModel.bestScore = levelModel.Score;
         }
-        if (gameModel.level < levels.Count)
+        if (gameModel.level < EndlessLevels.LastNumber)
         {
             gameModel.level++;
             gameModel.availableCandies = [.. CurrentLevel.availableCandies ?? []];

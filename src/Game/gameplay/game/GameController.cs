@@ -39,7 +39,6 @@ public sealed partial class GameController : Script, IAttemptSource
     public float knifeHideDistance = 5f;
 
     private readonly Subscriptions subscriptions = new();
-    private IReadOnlyList<LevelPrefs> levels = [];
     private GameModel gameModel = new();
     private GameProgressStore? progress;
     private KnifeMount? knives;
@@ -51,7 +50,7 @@ public sealed partial class GameController : Script, IAttemptSource
     /// <summary>The game model of the run (loaded or fresh at creation); never replaced.</summary>
     public GameModel GameModel => gameModel;
 
-    private LevelPrefs CurrentLevel => levels[Math.Clamp(gameModel.level, 1, levels.Count) - 1];
+    private LevelPrefs CurrentLevel => content.Level(gameModel.level);
 
     private GameProgressStore Progress => progress ??= new GameProgressStore(World.Store, content, Random);
 
@@ -62,7 +61,6 @@ public sealed partial class GameController : Script, IAttemptSource
     {
         // The knife's home across the belt is where its root stands now.
         _ = Knives;
-        levels = content.Levels;
         if (wipeModelOnRun)
         {
             Progress.DeleteProgress();

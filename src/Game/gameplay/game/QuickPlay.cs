@@ -26,7 +26,7 @@ public sealed class QuickPlay : Script, IAttemptSource
     private readonly Subscriptions subscriptions = new();
     private KnifeModel[] knives = [];
     private KnifeMount? mount;
-    private int levelIndex;
+    private int levelNumber;
     private LevelModel? current;
 
     public event Action<LevelModel, bool>? AttemptEnded;
@@ -51,10 +51,11 @@ public sealed class QuickPlay : Script, IAttemptSource
             return;
         }
         knives = KnifeCatalogue.Build(content.Knives, Random);
-        levelIndex = Math.Clamp(startLevel - 1, 0, content.Levels.Count - 1);
-        if (startLevel - 1 != levelIndex)
+        // Past the level files every number is an endless level.
+        levelNumber = Math.Clamp(startLevel, 1, EndlessLevels.LastNumber);
+        if (startLevel != levelNumber)
         {
-            Log.Warning($"There is no level {startLevel}; level {levelIndex + 1} starts instead.");
+            Log.Warning($"There is no level {startLevel}; level {levelNumber} starts instead.");
         }
         subscriptions.Listen<LevelModel>(h => levelController.LevelComplete += h, h => levelController.LevelComplete -= h, OnLevelComplete);
         subscriptions.Listen<LevelModel>(h => levelController.LevelFailed += h, h => levelController.LevelFailed -= h, OnLevelFailed);
@@ -65,7 +66,7 @@ public sealed class QuickPlay : Script, IAttemptSource
 
     private void Play()
     {
-        var prefs = content.Levels[levelIndex];
+        var prefs = content.Level(levelNumber);
         // The first catalogue entry is the random knife: every level gets a knife of the catalogue.
         Knives.Replace(knives[0]);
         levelController.RefreshLevelBackground(prefs);
@@ -100,7 +101,7 @@ public sealed class QuickPlay : Script, IAttemptSource
     {
         if (playOnAfterLevel)
         {
-            levelIndex = (levelIndex + 1) % content.Levels.Count;
+            levelNumber = Math.Min(levelNumber + 1, EndlessLevels.LastNumber);
             levelGenerator.BreakGeneration();
             StartRoutine(PlayWhenClear());
         }

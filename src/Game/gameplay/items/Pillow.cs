@@ -12,6 +12,7 @@ public sealed class Pillow : LevelItem
     public const float RestClearance = 0.3f;
 
     private Knife? knife;
+    private RollersController? belt;
 
     public event Action? Approached;
 
@@ -28,6 +29,7 @@ public sealed class Pillow : LevelItem
         GameObject.SetActive(true);
         Enabled = true;
         knife = World.Find<Knife>();
+        belt = World.Find<RollersController>();
     }
 
     /// <summary>How far the pillow's front still is from the knife's plane (along the belt).</summary>
@@ -55,6 +57,23 @@ public sealed class Pillow : LevelItem
         }
         GameObject.SetActive(false);
         return true;
+    }
+
+    /// <summary>
+    /// On its way the pillow rides no slower than the belt, pushing aside what lies in its way: a piece
+    /// thrown back from the knife could wedge it against a rail short of the knife, and the level never end.
+    /// </summary>
+    protected override void OnPhysicsStep()
+    {
+        if (rb is null || belt is null)
+        {
+            return;
+        }
+        var beltSpeed = belt.SurfaceVelocity.Z;
+        if (rb.Velocity.Z < beltSpeed)
+        {
+            rb.Velocity = rb.Velocity with { Z = beltSpeed };
+        }
     }
 
     protected override void OnEnable() => animator ??= GameObject.GetComponentInChildren<Animator>();

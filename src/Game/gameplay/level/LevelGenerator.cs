@@ -293,12 +293,27 @@ public sealed class LevelGenerator : Script
                 pillowOnItsWay = true;
             }
             placed.Initialize(PlacementPosition);
+            CarryAlong(placed);
             activeItems.Add(placed);
         }
         placementTime = time;
         placementDelay = item.length;
         currentItem = null;
         ItemsPlaced++;
+    }
+
+    /// <summary>
+    /// An item is put down moving as the belt does. Put down at rest, it would slip until the belt had
+    /// brought it up to speed, the longer the faster the belt, and so fall behind the belt's length it is
+    /// spaced by: on a fast belt the next item was put down onto its back, and a board, quicker to take
+    /// the belt's speed than a candy, caught up with the candy ahead of it and lifted it.
+    /// </summary>
+    private void CarryAlong(LevelItem placed)
+    {
+        if (placed.GetComponent<Platform.Physics.Rigidbody>() is { IsKinematic: false } body)
+        {
+            body.Velocity = rollersController.SurfaceVelocity;
+        }
     }
 
     private Candy? MakeCandy(LevelItemModel item)
