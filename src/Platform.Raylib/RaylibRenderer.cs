@@ -72,7 +72,8 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
         Rl.BeginDrawing();
         try
         {
-            Rl.ClearBackground(Bars);
+            ClearDepth();
+            DrawBars(x, y, width, height);
             Rl.BeginScissorMode(x, y, width, height);
             backdrop.Draw(canvases, letterbox, camera?.BackgroundColor ?? Rendering.Color.Black, new Rectangle(x, y, width, height), frame);
             if (camera is not null)
@@ -93,6 +94,29 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
         }
         meshes.ReleaseUnused(frame);
         textures.ReleaseUnused(frame);
+    }
+
+    /// <summary>
+    /// Clears the depth alone: every pixel's colour is drawn anew (the bars, and the backdrop over the whole
+    /// area). A software renderer waits at the first drawing after a clear of the window's colour for the
+    /// clear to be done, a pause of its own in every frame and a long one when the machine is busy.
+    /// </summary>
+    private static void ClearDepth()
+    {
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    /// <summary>The window outside the letterboxed area, in the bars' colour.</summary>
+    private static void DrawBars(int x, int y, int width, int height)
+    {
+        var windowWidth = Rl.GetRenderWidth();
+        var windowHeight = Rl.GetRenderHeight();
+        Rl.DrawRectangle(0, 0, windowWidth, y, Bars);
+        Rl.DrawRectangle(0, y + height, windowWidth, windowHeight - (y + height), Bars);
+        Rl.DrawRectangle(0, y, x, height, Bars);
+        Rl.DrawRectangle(x + width, y, windowWidth - (x + width), height, Bars);
     }
 
     private void DrawScene(World world, Camera camera, int x, int y, int width, int height, long frame, float blend)
