@@ -1,6 +1,7 @@
 using System.Numerics;
 using Platform.Meshes;
 using Platform.Physics;
+using Platform.Rendering;
 using Platform.Slicing;
 
 /// <summary>
@@ -43,10 +44,11 @@ public sealed class BeltLooks
         {
             var look = Make(() => Rehearsed(CandyArt.Shared(candy.Name, candy.length)));
             looks.candies[candy] = look;
-            // Its cut face's picture is painted beside the rest of start-up, waited for by nothing: it is
-            // first drawn at the first cut, long after, and a run that never draws never needs it.
-            _ = look.ContinueWith(static made => made.Result.Inside.Texture?.Pixels, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+            PaintAhead(look, static made => made.Materials);
         }
+        PaintAhead(looks.Board, static made => [made.Material]);
+        PaintAhead(looks.Pillow, static made => [made.Material]);
+        PaintAhead(looks.GoldenCandy, static made => made.Materials);
         looks.all.AddRange([.. looks.candies.Values, looks.Board ?? Task.CompletedTask, looks.Pillow ?? Task.CompletedTask, looks.GoldenCandy ?? Task.CompletedTask]);
 #pragma warning disable RS0030
         looks.all.Add(Task.Run(KnifeArt.Prepare));
@@ -59,6 +61,25 @@ public sealed class BeltLooks
 #pragma warning disable RS0030
     private static Task<T> Make<T>(Func<T> build) => Task.Run(build);
 #pragma warning restore RS0030
+
+    /// <summary>
+    /// Paints the pictures of a look beside the rest of start-up, waited for by nothing: a cut face is first
+    /// drawn at the first cut, the board's wood and the golden candy's coat when the first one comes down
+    /// the belt, and a frame that painted one there would take several frames' time. A run that never draws
+    /// never needs them.
+    /// </summary>
+    private static void PaintAhead<T>(Task<T>? look, Func<T, IReadOnlyList<Material>> materials) =>
+        _ = look?.ContinueWith(
+            made =>
+            {
+                foreach (var material in materials(made.Result))
+                {
+                    _ = material.Texture?.Pixels;
+                }
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.OnlyOnRanToCompletion,
+            TaskScheduler.Default);
 
     /// <summary>
     /// A candy's look with its hull worked out (every placed candy's collider takes it) and cut once, so
