@@ -15,6 +15,7 @@ public sealed class BeltLooks
 {
     private readonly Dictionary<LevelItemModel, Task<CandyLook>> candies = new(ReferenceEqualityComparer.Instance);
     private readonly List<Task> all = [];
+    private readonly List<Task> paintings = [];
 
     private BeltLooks()
     {
@@ -28,6 +29,9 @@ public sealed class BeltLooks
 
     /// <summary>Ends when every look is ready.</summary>
     public Task Ready => Task.WhenAll(all);
+
+    /// <summary>Ends when every look's pictures are painted (see <see cref="PaintAhead"/>); nothing in the game waits for it.</summary>
+    internal Task PaintedAhead => Task.WhenAll(paintings);
 
     internal Task<CandyLook> Candy(LevelItemModel candy) => candies[candy];
 
@@ -44,11 +48,11 @@ public sealed class BeltLooks
         {
             var look = Make(() => Rehearsed(CandyArt.Shared(candy.Name, candy.length)));
             looks.candies[candy] = look;
-            PaintAhead(look, static made => made.Materials);
+            looks.PaintAhead(look, static made => made.Materials);
         }
-        PaintAhead(looks.Board, static made => [made.Material]);
-        PaintAhead(looks.Pillow, static made => [made.Material]);
-        PaintAhead(looks.GoldenCandy, static made => made.Materials);
+        looks.PaintAhead(looks.Board, static made => [made.Material]);
+        looks.PaintAhead(looks.Pillow, static made => [made.Material]);
+        looks.PaintAhead(looks.GoldenCandy, static made => made.Materials);
         looks.all.AddRange([.. looks.candies.Values, looks.Board ?? Task.CompletedTask, looks.Pillow ?? Task.CompletedTask, looks.GoldenCandy ?? Task.CompletedTask]);
 #pragma warning disable RS0030
         looks.all.Add(Task.Run(KnifeArt.Prepare));
@@ -68,8 +72,13 @@ public sealed class BeltLooks
     /// the belt, and a frame that painted one there would take several frames' time. A run that never draws
     /// never needs them.
     /// </summary>
-    private static void PaintAhead<T>(Task<T>? look, Func<T, IReadOnlyList<Material>> materials) =>
-        _ = look?.ContinueWith(
+    private void PaintAhead<T>(Task<T>? look, Func<T, IReadOnlyList<Material>> materials)
+    {
+        if (look is null)
+        {
+            return;
+        }
+        paintings.Add(look.ContinueWith(
             made =>
             {
                 foreach (var material in materials(made.Result))
@@ -79,7 +88,8 @@ public sealed class BeltLooks
             },
             CancellationToken.None,
             TaskContinuationOptions.OnlyOnRanToCompletion,
-            TaskScheduler.Default);
+            TaskScheduler.Default));
+    }
 
     /// <summary>
     /// A candy's look with its hull worked out (every placed candy's collider takes it) and cut once, so
