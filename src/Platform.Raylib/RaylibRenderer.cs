@@ -72,10 +72,10 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
         Rl.BeginDrawing();
         try
         {
-            ClearDepth();
             DrawBars(x, y, width, height);
             Rl.BeginScissorMode(x, y, width, height);
             backdrop.Draw(canvases, letterbox, camera?.BackgroundColor ?? Rendering.Color.Black, new Rectangle(x, y, width, height), frame);
+            ClearDepth();
             if (camera is not null)
             {
                 DrawScene(world, camera, x, y, width, height, frame, blend);
@@ -97,15 +97,20 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
     }
 
     /// <summary>
-    /// Clears the depth alone: every pixel's colour is drawn anew (the bars, and the backdrop over the whole
-    /// area). A software renderer waits at the first drawing after a clear of the window's colour for the
-    /// clear to be done, a pause of its own in every frame and a long one when the machine is busy.
+    /// Clears the depth alone, over the whole window, once the frame has begun drawing: every pixel's colour
+    /// is drawn anew (the bars, and the backdrop over the whole area). A software renderer holds a clear
+    /// made before the frame's first drawing and, at that drawing, waits until the clear is done: a pause of
+    /// its own in every frame, and a long one when the machine is busy. A clear in the middle of a frame
+    /// goes into the frame's work like any drawing.
     /// </summary>
     private static void ClearDepth()
     {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableScissorTest();
     }
 
     /// <summary>The window outside the letterboxed area, in the bars' colour.</summary>
