@@ -10,9 +10,10 @@ namespace Platform.Raylib;
 /// the same from frame to frame it is kept in a texture and copied into the frame in one pass: on a
 /// software renderer every layer over the whole window costs about as much as the belt itself, and the
 /// backdrop (a gradient and a pattern over it) changes only while a level's look fades in. While it
-/// changes it is drawn as it comes; once it holds still for a frame it is kept again.
+/// changes it is drawn as it comes; once it holds still for a frame it is kept again. Either way it covers
+/// every pixel of its area, so the window's colour needs no clearing under it.
 /// </summary>
-/// <param name="under">What the window is cleared to before the backdrop is drawn.</param>
+/// <param name="under">What the area is cleared to before a backdrop that is not kept is drawn (the bars' colour).</param>
 internal sealed class Backdrop(UiDrawer ui, GpuTextures textures, Raylib_cs.Color under) : IDisposable
 {
     private readonly List<FlatQuad> kept = [];
@@ -27,6 +28,7 @@ internal sealed class Backdrop(UiDrawer ui, GpuTextures textures, Raylib_cs.Colo
         (previous, drawn) = (drawn, previous);
         if (!ui.RecordBehindScene(canvases, letterbox, frame, drawn))
         {
+            Rl.ClearBackground(under);
             Rl.DrawRectangleRec(area, SceneDrawer.ToRaylib(background));
             ui.Draw(canvases, behindScene: true, letterbox, frame);
             return;
@@ -41,6 +43,7 @@ internal sealed class Backdrop(UiDrawer ui, GpuTextures textures, Raylib_cs.Colo
             Copy();
             return;
         }
+        Rl.ClearBackground(under);
         foreach (var quad in drawn)
         {
             QuadPainter.Draw(quad);

@@ -72,9 +72,10 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
         Rl.BeginDrawing();
         try
         {
-            Rl.ClearBackground(Bars);
+            DrawBars(x, y, width, height);
             Rl.BeginScissorMode(x, y, width, height);
             backdrop.Draw(canvases, letterbox, camera?.BackgroundColor ?? Rendering.Color.Black, new Rectangle(x, y, width, height), frame);
+            ClearDepth();
             if (camera is not null)
             {
                 DrawScene(world, camera, x, y, width, height, frame, blend);
@@ -93,6 +94,34 @@ internal sealed class RaylibRenderer(SceneDrawer scene, UiDrawer ui, GpuMeshes m
         }
         meshes.ReleaseUnused(frame);
         textures.ReleaseUnused(frame);
+    }
+
+    /// <summary>
+    /// Clears the depth alone, over the whole window, once the frame has begun drawing: every pixel's colour
+    /// is drawn anew (the bars, and the backdrop over the whole area). A software renderer holds a clear
+    /// made before the frame's first drawing and, at that drawing, waits until the clear is done: a pause of
+    /// its own in every frame, and a long one when the machine is busy. A clear in the middle of a frame
+    /// goes into the frame's work like any drawing.
+    /// </summary>
+    private static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableScissorTest();
+    }
+
+    /// <summary>The window outside the letterboxed area, in the bars' colour.</summary>
+    private static void DrawBars(int x, int y, int width, int height)
+    {
+        var windowWidth = Rl.GetRenderWidth();
+        var windowHeight = Rl.GetRenderHeight();
+        Rl.DrawRectangle(0, 0, windowWidth, y, Bars);
+        Rl.DrawRectangle(0, y + height, windowWidth, windowHeight - (y + height), Bars);
+        Rl.DrawRectangle(0, y, x, height, Bars);
+        Rl.DrawRectangle(x + width, y, windowWidth - (x + width), height, Bars);
     }
 
     private void DrawScene(World world, Camera camera, int x, int y, int width, int height, long frame, float blend)

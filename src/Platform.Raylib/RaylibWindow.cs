@@ -141,6 +141,14 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Where the window is and how big, or was before it went full screen, and whether it is full screen.</summary>
     public WindowPlacement Placement => IsFullScreen ? (windowed ?? CurrentPlacement()) with { fullScreen = true } : CurrentPlacement();
 
+    /// <summary>
+    /// The size of <see cref="Placement"/> without asking the display where the window is: a question that
+    /// waits for the display's answer, which a screen showing the size asks every frame.
+    /// </summary>
+    public PixelSize WindowedSize => IsFullScreen && windowed is { } before
+        ? new PixelSize(before.width, before.height)
+        : new PixelSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+
     internal static bool IsFullScreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     private static WindowPlacement CurrentPlacement()

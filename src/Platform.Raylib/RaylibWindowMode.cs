@@ -15,7 +15,7 @@ internal sealed class RaylibWindowMode(RaylibWindow window) : IWindowMode
 
     public bool IsFullScreen => RaylibWindow.IsFullScreen;
 
-    public PixelSize Size => window.Placement is var placement ? new PixelSize(placement.width, placement.height) : default;
+    public PixelSize Size => window.WindowedSize;
 
     public IReadOnlyList<PixelSize> Sizes
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Platform.Meshes;
+using Platform.Rendering;
 using Platform.Resources;
 using Platform.Slicing;
 
@@ -31,18 +32,44 @@ public sealed class BeltLooks
     internal Task<CandyLook> Candy(LevelItemModel candy) => candies[candy];
 
     /// <summary>
-    /// Puts the candies' cut faces among the pictures painted once the first frame is out (see
-    /// <see cref="ResourceFolders.PaintAhead"/>): a cut face is first drawn at the first cut, long after, and
-    /// a run that never draws never needs it. Painted during start-up, they took the workers from the looks
-    /// that the first frame waits for. Call it once the looks are ready.
+    /// Puts the pictures of the belt's items among those painted once the first frame is out (see
+    /// <see cref="ResourceFolders.PaintAhead"/>): a cut face is first drawn at the first cut, the board's wood
+    /// and the golden candy's coat when the first of them comes down the belt, and a frame that painted one
+    /// there would take several frames' time. Painted during start-up, they took the workers from the looks
+    /// that the first frame waits for; a run that never draws never needs them. Call it once the looks are
+    /// ready.
     /// </summary>
-    public void PaintCutFacesAhead(ResourceFolders resources)
+    public void PaintPicturesAhead(ResourceFolders resources)
     {
         foreach (var (candy, look) in candies)
         {
             if (look.Result.Inside.Texture is { } cutFace)
             {
                 resources.RegisterPicture(CutFacePath(candy), cutFace);
+            }
+            Register(resources, candy.Name, look.Result.Materials);
+        }
+        if (Board is { } board)
+        {
+            Register(resources, "board", [board.Result.Material]);
+        }
+        if (Pillow is { } pillow)
+        {
+            Register(resources, "pillow", [pillow.Result.Material]);
+        }
+        if (GoldenCandy is { } golden)
+        {
+            Register(resources, "golden candy", golden.Result.Materials);
+        }
+    }
+
+    private static void Register(ResourceFolders resources, string item, IEnumerable<Material> materials)
+    {
+        foreach (var material in materials)
+        {
+            if (material.Texture is { } picture)
+            {
+                resources.RegisterPicture($"belt looks/{item}/{material.Name}", picture);
             }
         }
     }

@@ -135,7 +135,7 @@ public static class GameScene
         StartupPhases.Mark("scene laid out");
         // Play may begin on the very first frame: nothing of the belt's looks is left to make in it.
         looks.Ready.Wait();
-        looks.PaintCutFacesAhead(world.Resources);
+        looks.PaintPicturesAhead(world.Resources);
         StartupPhases.Mark("belt looks ready");
         prepared.Rehearsals.Wait();
         StartupPhases.Mark("rehearsals done");
