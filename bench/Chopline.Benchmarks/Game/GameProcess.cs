@@ -15,10 +15,25 @@ internal static class GameProcess
 
     /// <summary>
     /// Runs the game (this build unless another executable is given) to its end and returns what it printed;
-    /// a run still going after <paramref name="timeout"/> (by the wall clock) is killed and says so.
+    /// a run still going after <paramref name="timeout"/> (by the wall clock) is killed and says so. A window
+    /// run not given a data folder gets a new one of its own: in the player's folder it would find the
+    /// settings and window place of whoever played last, leave its recording there, and be refused while
+    /// another copy of the game has that folder open.
     /// </summary>
     public static Finished Run(IReadOnlyList<string> arguments, bool window = false, string? executable = null, TimeSpan? timeout = null)
     {
+        if (window && !arguments.Contains("--data-dir"))
+        {
+            var data = Directory.CreateTempSubdirectory("chopline-bench-");
+            try
+            {
+                return Run([.. arguments, "--data-dir", data.FullName], window, executable, timeout);
+            }
+            finally
+            {
+                data.Delete(recursive: true);
+            }
+        }
         executable ??= Executable;
         var start = new ProcessStartInfo(window ? "xvfb-run" : executable)
         {
