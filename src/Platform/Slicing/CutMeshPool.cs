@@ -15,10 +15,10 @@ internal static class CutMeshPool
     // Enough for every piece on a busy belt; beyond it, meshes are left to the collector.
     private const int MostKept = 128;
 
-    // A level's end hands back every piece on the belt at once, and on the levels of big candies a hundred
-    // pieces' meshes take four megabytes, which the next level's first cuts would take back only slowly.
-    // Play itself hands meshes back about as fast as it cuts: a few dozen pieces' worth keeps its cuts
-    // from allocating.
+    // A level's end hands back every piece on the belt at once: on the levels of big candies a hundred
+    // meshes, four megabytes of room, which would wait there until the next level's belt fills up again.
+    // Kept to a megabyte, that level's first cuts make new meshes instead: half as much again allocated
+    // over a level of play, and no more collections of the oldest generation.
     private const long MostBytesKept = 1L * 1024 * 1024;
 
     private static readonly MeshPool Free = new(MostKept, MostBytesKept);
