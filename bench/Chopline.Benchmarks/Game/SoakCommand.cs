@@ -18,9 +18,12 @@ namespace Chopline.Benchmarks.Game;
 /// </summary>
 internal static class SoakCommand
 {
-    // What an attempt may leave beyond the first attempt's: the pieces still in flight when it ends
-    // differ a little (200 attempts of seed 1 stay within 2 objects and half a megabyte). A leak of one
-    // object an attempt breaks the first within 26 attempts, one of 40 kilobytes the second within 200.
+    // What an attempt may leave beyond the first attempt's. The pieces still in flight when it ends differ
+    // a little (70 attempts of seed 1 stay within 5 objects). The first attempt's heap is the smallest:
+    // later levels' bigger candies leave each worker thread's cutter with room for the largest cut it made
+    // and the pool of cut meshes with up to its megabyte (70 attempts of seed 1 stay within 5.2 MB of the
+    // first). A leak of one object an attempt breaks the first within 26 attempts; one of 300 kilobytes
+    // breaks the second within 20, one of 50 within 70.
     private const int ObjectAllowance = 25;
     private const long HeapAllowanceBytes = 8L * 1024 * 1024;
 

@@ -56,6 +56,20 @@ public sealed class Mesh
 
     public int TriangleCount => SubMeshes.Sum(s => s.Count) / 3;
 
+    /// <summary>The bytes its lists' room takes, filled or not: what keeping the mesh for later costs.</summary>
+    internal long RoomBytes
+    {
+        get
+        {
+            var bytes = Positions.RoomBytes + Normals.RoomBytes + Uvs.RoomBytes + Colors.RoomBytes;
+            foreach (var s in SubMeshes)
+            {
+                bytes += s.RoomBytes;
+            }
+            return bytes;
+        }
+    }
+
     public void MarkChanged() => Version++;
 
     public MeshList<int> SubMesh(int index)

@@ -39,6 +39,9 @@ public sealed class MeshList<T> : IReadOnlyList<T>, ListRoom.IRoomed
     /// <summary>How many items fit without the list moving to a larger array.</summary>
     internal int Capacity => capacity;
 
+    /// <summary>The bytes that room takes.</summary>
+    internal long RoomBytes => (long)capacity * Unsafe.SizeOf<T>();
+
     int ListRoom.IRoomed.ItemSize => Unsafe.SizeOf<T>();
 
     private ref T First => ref Unsafe.As<byte, T>(ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(storage), start));

@@ -15,22 +15,22 @@ internal static class CutMeshPool
     // Enough for every piece on a busy belt; beyond it, meshes are left to the collector.
     private const int MostKept = 128;
 
-    private static readonly Stack<Mesh> Free = new();
+    // A level's end hands back every piece on the belt at once: on the levels of big candies a hundred
+    // meshes, four megabytes of room, which would wait there until the next level's belt fills up again.
+    // Kept to a megabyte, that level's first cuts make new meshes instead: half as much again allocated
+    // over a level of play, and no more collections of the oldest generation.
+    private const long MostBytesKept = 1L * 1024 * 1024;
+
+    private static readonly MeshPool Free = new(MostKept, MostBytesKept);
 
     /// <summary>A mesh with no vertices and <paramref name="subMeshCount"/> empty sub-meshes, from the pool if it holds one.</summary>
     public static Mesh Take(string name, int subMeshCount)
     {
-        Mesh? mesh;
-        lock (Free)
-        {
-            Free.TryPop(out mesh);
-        }
-        if (mesh is null)
+        if (Free.TryTake() is not { } mesh)
         {
             return new Mesh(name, subMeshCount) { IsPooled = true };
         }
         mesh.Name = name;
-        mesh.InPool = false;
         mesh.SubMesh(subMeshCount - 1);
         if (mesh.SubMeshes.Count > subMeshCount)
         {
@@ -42,19 +42,9 @@ internal static class CutMeshPool
     /// <summary>Hands back a mesh that nothing draws, collides with or cuts any more; meshes the pool did not make are left alone.</summary>
     public static void Give(Mesh mesh)
     {
-        if (!mesh.IsPooled)
+        if (mesh.IsPooled)
         {
-            return;
-        }
-        lock (Free)
-        {
-            if (mesh.InPool || Free.Count >= MostKept)
-            {
-                return;
-            }
-            mesh.InPool = true;
-            mesh.Recycle();
-            Free.Push(mesh);
+            Free.Give(mesh);
         }
     }
 }
