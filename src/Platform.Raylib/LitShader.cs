@@ -12,7 +12,8 @@ namespace Platform.Raylib;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    // What the mesh and the renderer hand both vertex shaders.
+    private const string VertexInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -22,6 +23,9 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 uvOffset;
+        """ + "\n";
+
+    private const string VertexSource = VertexInputs + """
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
@@ -85,16 +89,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string PerVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec2 uvOffset;
+    private const string PerVertexSource = VertexInputs + """
         uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
